@@ -1,0 +1,23 @@
+using Steelshift;
+
+namespace Steelshift.Content;
+
+/// <summary>The game's scenes in build order and its resources.</summary>
+public sealed class SteelshiftContent : IGameContent
+{
+    public const int MainMenu = 0;
+    public const int ProvingGround = 1;
+    public const int City = 2;
+
+    public IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        Scenes.MainMenuScene.Definition,
+        Scenes.ProvingGroundScene.Definition,
+        Scenes.CityScene.Definition,
+    ];
+
+    public void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+    }
+}

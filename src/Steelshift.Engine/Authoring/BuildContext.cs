@@ -1,0 +1,59 @@
+namespace Steelshift;
+
+/// <summary>
+/// The objects built from one template or one scene. Designer values are applied once everything is
+/// built, so they may refer to any object of it by path.
+/// </summary>
+public sealed class BuildContext
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Action> deferred = [];
+
+    internal void Register(SceneObject obj)
+    {
+        if (obj.Transform.Parent is null) roots.Add(obj);
+    }
+
+    internal void Defer(Action apply) => deferred.Add(apply);
+
+    /// <summary>An object by path from a root: "Robot", "Robot/Mesh/Arm".</summary>
+    public SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != rootName) continue;
+            if (slash < 0) return root;
+            var found = root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null) return found.SceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>A component on the object at the path; null, with a warning, if either is missing.</summary>
+    public T? Get<T>(string path) where T : class
+    {
+        var obj = Find(path);
+        var component = obj?.GetComponent<T>();
+        if (component is null) Log.Warning($"Authoring: no {typeof(T).Name} at '{path}'");
+        return component;
+    }
+
+    /// <summary>Applies the designer values, in authoring order.</summary>
+    internal void Complete()
+    {
+        for (var i = 0; i < deferred.Count; i++)
+        {
+            try
+            {
+                deferred[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Authoring: a designer value failed to apply: {e}");
+            }
+        }
+        deferred.Clear();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Steelshift;
+
+public abstract partial class Behaviour
+{
+    /// <summary>Pending scheduled calls of this behaviour, so cancelling by name stays local.</summary>
+    internal List<ScheduledCall>? ScheduledCalls { get; set; }
+
+    /// <summary>Calls this behaviour's method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string methodName, float delay) => Engine.Current?.Scheduler.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the method after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds of game time.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        Engine.Current?.Scheduler.Schedule(this, methodName, delay, repeatRate);
+
+    public void CancelInvoke(string methodName) => Scheduler.Cancel(this, methodName);
+
+    public void CancelInvoke() => Scheduler.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => Scheduler.IsPending(this, methodName);
+
+    public bool IsInvoking() => Scheduler.IsPending(this, null);
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Steelshift;
+
+/// <summary>
+/// Base of everything the engine owns by identity: scene objects, components and data assets.
+/// A destroyed object is still a live C# reference; test it with <see cref="ObjectExtensions.Exists"/>.
+/// </summary>
+public abstract class EngineObject
+{
+    private string name = "";
+
+    public virtual string Name
+    {
+        get => name;
+        set => name = value ?? "";
+    }
+
+    /// <summary>True once the end-of-frame destruction (or an immediate one) has happened.</summary>
+    internal bool IsDestroyed { get; set; }
+
+    public static void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        Engine.Current?.Destruction.Queue(obj, delay);
+    }
+
+    /// <summary>Destroys at once, skipping the end-of-frame queue. For tools and tests.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        Destruction.DestroyNow(obj);
+    }
+
+    public static T Instantiate<T>(T original) where T : EngineObject =>
+        Cloner.Instantiate(original, null, null, null);
+
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
+        Cloner.Instantiate(original, null, null, parent);
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where T : EngineObject =>
+        Cloner.Instantiate(original, position, rotation, parent);
+
+    /// <summary>Keeps a root object (and its tree) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(EngineObject obj)
+    {
+        var target = obj switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        if (target is null || target.IsDestroyed) return;
+        Engine.Current?.SceneManagerState.MakePersistent(target.Transform.Root.SceneObject);
+    }
+}

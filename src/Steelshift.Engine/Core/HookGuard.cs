@@ -1,0 +1,39 @@
+namespace Steelshift;
+
+/// <summary>Runs hooks so that a fault in one is logged with its object and component and the frame goes on.</summary>
+internal sealed class HookGuard
+{
+    /// <summary>Hooks that threw since the engine started.</summary>
+    public int Faults { get; private set; }
+
+    public void Run(Behaviour b, Hook hook)
+    {
+        try
+        {
+            b.RunHook(hook);
+        }
+        catch (Exception e)
+        {
+            Faults++;
+            Report(b, hook.ToString(), e);
+        }
+    }
+
+    public void Run(Behaviour b, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Faults++;
+            Report(b, what, e);
+        }
+    }
+
+    public static void Report(Component c, string what, Exception e) =>
+        Log.Error($"{c}: {what} failed on object '{SafeName(c)}' in component {c.GetType().Name}: {e}");
+
+    private static string SafeName(Component c) => c.Name;
+}

@@ -1,0 +1,8 @@
+namespace Steelshift;
+
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}

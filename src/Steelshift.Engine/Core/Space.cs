@@ -1,0 +1,7 @@
+namespace Steelshift;
+
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}

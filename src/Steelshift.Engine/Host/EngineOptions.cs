@@ -1,0 +1,31 @@
+namespace Steelshift;
+
+/// <summary>How an engine is set up: seed, timing, content, storage and log.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Real seconds per headless frame.</summary>
+    public float FrameDeltaTime { get; set; } = 1f / 60f;
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Scenes and resources; null runs an empty world.</summary>
+    public IGameContent? Content { get; set; }
+
+    /// <summary>The build index to load before the first frame; null loads none.</summary>
+    public int? StartScene { get; set; }
+
+    /// <summary>Where preferences live; null keeps them in memory only.</summary>
+    public PreferenceStore? Preferences { get; set; }
+
+    /// <summary>Lines at or above this level are echoed to the console; null echoes nothing.</summary>
+    public LogLevel? ConsoleLogLevel { get; set; } = LogLevel.Warning;
+
+    public string? LogFile { get; set; }
+
+    /// <summary>Scripted or test input, fed after the devices every frame.</summary>
+    public IInputSource? InputSource { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace Steelshift;
+
+public enum PreferenceKind
+{
+    Int = 0,
+    Float = 1,
+    String = 2,
+}

@@ -1,0 +1,70 @@
+namespace Steelshift;
+
+/// <summary>
+/// Persistent key-value ints, floats and strings. A key holds one kind at a time; reading it as
+/// another kind gives the default. Changes are kept in memory and written by <see cref="FlushIfDirty"/>.
+/// </summary>
+public abstract class PreferenceStore
+{
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+
+    public bool IsDirty { get; private set; }
+
+    public int Count => values.Count;
+
+    public IEnumerable<KeyValuePair<string, PreferenceValue>> Values => values;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+
+    public bool HasKey(string key) => key is not null && values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (key is not null && values.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>Writes the values if any changed since the last write; called at the end of every frame.</summary>
+    public void FlushIfDirty()
+    {
+        if (!IsDirty) return;
+        IsDirty = false;
+        Write(values);
+    }
+
+    protected abstract void Write(IReadOnlyDictionary<string, PreferenceValue> snapshot);
+
+    /// <summary>Replaces the values without marking them changed (loading).</summary>
+    protected void Load(IEnumerable<KeyValuePair<string, PreferenceValue>> loaded)
+    {
+        values.Clear();
+        foreach (var pair in loaded) values[pair.Key] = pair.Value;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        IsDirty = true;
+    }
+}

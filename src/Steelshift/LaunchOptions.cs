@@ -1,0 +1,20 @@
+namespace Steelshift.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public float? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public int? Scene { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? DataDir { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? Channel { get; init; }
+    public string? Script { get; init; }
+    public string? Report { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+}
