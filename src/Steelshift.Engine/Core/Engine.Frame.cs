@@ -43,8 +43,29 @@ public sealed partial class Engine
         SceneManagerState.EndOfFrame();
     }
 
-    /// <summary>The immediate-mode interface pass, run by the platform once per rendered frame.</summary>
-    internal void RunGuiPass() => Lifecycle.OnGui.Run(Guard);
+    /// <summary>Paints the screen-space canvases, set by the interface layer.</summary>
+    internal Action<IPainter2D>? PaintCanvases { get; set; }
+
+    /// <summary>The painter of the interface pass in progress; null outside it.</summary>
+    internal IPainter2D? CurrentPainter { get; private set; }
+
+    /// <summary>
+    /// The screen-space interface, painted by the platform after the 3D pass once per rendered frame:
+    /// canvases first, then the immediate-mode hooks on top.
+    /// </summary>
+    internal void PaintInterface(IPainter2D painter)
+    {
+        CurrentPainter = painter;
+        try
+        {
+            PaintCanvases?.Invoke(painter);
+            Lifecycle.OnGui.Run(Guard);
+        }
+        finally
+        {
+            CurrentPainter = null;
+        }
+    }
 
     internal void NotifySceneUnloaded()
     {

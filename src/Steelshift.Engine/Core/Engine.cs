@@ -37,7 +37,9 @@ public sealed partial class Engine : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Input = new InputState();
         SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
-        CreateSystems();
+        CreatePhysics();
+        CreateRendering();
+        CreateInterface();
         options.Content?.Register(this);
         if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
     }
@@ -160,5 +162,10 @@ public sealed partial class Engine : IDisposable
     /// <summary>Engine modules that must keep a static clear it here; one engine's state never reaches the next.</summary>
     internal static event Action? StaticReset;
 
-    partial void CreateSystems();
+    // Each engine module adds its systems in its own file.
+    partial void CreatePhysics();
+
+    partial void CreateRendering();
+
+    partial void CreateInterface();
 }
