@@ -31,8 +31,11 @@ internal static class Cloner
         };
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = CloneTree(sourceObject, map);
+        // Copying adds the cloned lists and arrays to the map, so walk a snapshot of the components.
+        var pairs = new List<(Component From, Component To)>();
         foreach (var pair in map)
-            if (pair.Key is Component from && pair.Value is Component to && from is not Transform) CopyAuthored(from, to, map);
+            if (pair.Key is Component from && pair.Value is Component to && from is not Transform) pairs.Add((from, to));
+        foreach (var (from, to) in pairs) CopyAuthored(from, to, map);
         clone.Name = sourceObject.Name + "(Clone)";
 
         var engine = Engine.Current;
