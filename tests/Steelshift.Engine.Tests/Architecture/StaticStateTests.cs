@@ -24,6 +24,7 @@ public sealed class StaticStateTests
         ["Steelshift.Cloner.AuthoredFields"] = "the authored fields of a type: a fact about the type",
         ["Steelshift.Cloner.AllFields"] = "the fields of a plain data type: a fact about the type",
         ["Steelshift.Cloner.Factories"] = "how to construct a component type: a fact about the type",
+        ["Steelshift.Cloner.ReferenceHolders"] = "whether a struct type holds references: a fact about the type",
     };
 
     private static readonly Type[] ImmutableGenerics =

@@ -17,8 +17,17 @@ public sealed class ClonerTests
         public Transform? Marker;
     }
 
+    public struct Wheel
+    {
+        public Transform? Hub;
+        public float Radius;
+    }
+
     private sealed class Gun : Behaviour
     {
+        public Wheel[] Wheels = [];
+        public Wheel Spare;
+        public Dictionary<string, Transform> Sockets = new(StringComparer.OrdinalIgnoreCase);
         public float Range = 5f;
         public Transform? Muzzle;
         public Transform? Outside;
@@ -58,6 +67,9 @@ public sealed class ClonerTests
                 g.Barrels = [ctx.Find("Turret/Barrel")!.Transform];
                 g.Counts = [1, 2, 3];
                 g.Stage = new Stage { Title = "Opening", Marker = ctx.Find("Turret/Barrel/Muzzle")!.Transform };
+                g.Wheels = [new Wheel { Hub = ctx.Find("Turret/Barrel")!.Transform, Radius = 0.4f }];
+                g.Spare = new Wheel { Hub = ctx.Find("Turret/Barrel/Muzzle")!.Transform, Radius = 0.3f };
+                g.Sockets["Muzzle"] = ctx.Find("Turret/Barrel/Muzzle")!.Transform;
                 g.SetAmmo(9);
                 g.Heat = 50;
                 g.Enabled = false;
@@ -105,6 +117,11 @@ public sealed class ClonerTests
         Assert.NotSame(source.Stage, gun.Stage);
         Assert.Equal("Opening", gun.Stage.Title);
         Assert.Same(muzzle, gun.Stage.Marker);
+        Assert.Same(barrel, gun.Wheels[0].Hub);
+        Assert.Equal(0.4f, gun.Wheels[0].Radius);
+        Assert.Same(muzzle, gun.Spare.Hub);
+        Assert.NotSame(source.Sockets, gun.Sockets);
+        Assert.Same(muzzle, gun.Sockets["MUZZLE"]);
 
         Assert.Equal(new Vector3(10, 1, 2), barrel.Position);
         Assert.Equal("Barrel", barrel.SceneObject.Tag);
