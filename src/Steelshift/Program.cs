@@ -24,6 +24,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        var content = new SteelshiftContent();
+        if (options.Scene is { } scene && scene >= content.BuildList.Count)
+        {
+            Console.Error.WriteLine($"Steelshift: --scene {scene} is not in the build list (0 to {content.BuildList.Count - 1})");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
         if (!options.Headless)
         {
             Console.Error.WriteLine("Steelshift: the window is not built yet; run with --headless --seconds S");
@@ -42,6 +49,7 @@ public static class Program
         if (options.Frames is { } frames)
             for (var i = 0; i < frames && !engine.HasQuit; i++) engine.Step();
         else engine.RunFor(options.Seconds ?? 0f);
+        engine.Quit();
         var seconds = wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{engine.SceneManagerState.ActiveScene.Name}'"));

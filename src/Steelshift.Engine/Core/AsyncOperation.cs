@@ -18,5 +18,5 @@ public class AsyncOperation : YieldInstruction
         Completed?.Invoke(this);
     }
 
-    internal override bool KeepWaiting(Clock clock) => !IsDone;
+    internal override bool KeepWaiting(Clock clock, WaitStart start) => !IsDone;
 }

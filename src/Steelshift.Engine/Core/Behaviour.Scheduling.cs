@@ -5,6 +5,9 @@ public abstract partial class Behaviour
     /// <summary>Pending scheduled calls of this behaviour, so cancelling by name stays local.</summary>
     internal List<ScheduledCall>? ScheduledCalls { get; set; }
 
+    /// <summary>This behaviour's scheduled methods as delegates, made on first use.</summary>
+    internal Dictionary<string, Action>? ScheduledActions { get; set; }
+
     /// <summary>Calls this behaviour's method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay) => Engine.Current?.Scheduler.Schedule(this, methodName, delay, -1f);
 

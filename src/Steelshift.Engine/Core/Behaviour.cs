@@ -26,6 +26,9 @@ public abstract partial class Behaviour : Component
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>Waiting in the engine's list of behaviours to start.</summary>
+    internal bool StartQueued { get; set; }
+
     /// <summary>On creation, or on the first activation of an object created inactive.</summary>
     protected virtual void Awake()
     {

@@ -9,14 +9,15 @@ namespace Steelshift;
 /// <summary>
 /// Clones templates. Each component is constructed fresh (its initialisers run), then its authored
 /// fields (public ones and those marked <see cref="AuthoredAttribute"/>) are copied. References to
-/// objects inside the cloned tree point to their clones; references outside stay. Lists, arrays and
-/// [Serializable] plain data are copied per clone; other objects (assets, data assets) are shared.
+/// objects inside the cloned tree point to their clones; references outside stay. Lists, arrays, dictionaries,
+/// structs and [Serializable] plain data are copied per clone; other objects (assets, data assets) are shared.
 /// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AllFields = new();
     private static readonly ConcurrentDictionary<Type, Func<Component>> Factories = new();
+    private static readonly ConcurrentDictionary<Type, bool> ReferenceHolders = new();
 
     public static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent)
         where T : EngineObject
@@ -31,8 +32,11 @@ internal static class Cloner
         };
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = CloneTree(sourceObject, map);
+        // Copying adds the cloned lists and arrays to the map, so walk a snapshot of the components.
+        var pairs = new List<(Component From, Component To)>();
         foreach (var pair in map)
-            if (pair.Key is Component from && pair.Value is Component to && from is not Transform) CopyAuthored(from, to, map);
+            if (pair.Key is Component from && pair.Value is Component to && from is not Transform) pairs.Add((from, to));
+        foreach (var (from, to) in pairs) CopyAuthored(from, to, map);
         clone.Name = sourceObject.Name + "(Clone)";
 
         var engine = Engine.Current;
@@ -100,8 +104,10 @@ internal static class Cloner
     {
         switch (value)
         {
-            case null or string or ValueType or Delegate or Type:
+            case null or string or Delegate or Type:
                 return value;
+            case ValueType:
+                return HoldsReferences(value.GetType()) ? RemapStruct(value, map) : value;
             case EngineObject e:
                 return map.TryGetValue(e, out var mapped) ? mapped : e;
         }
@@ -111,7 +117,8 @@ internal static class Cloner
         {
             var copy = (Array)array.Clone();
             map[value] = copy;
-            if (!type.GetElementType()!.IsValueType || NeedsDeepCopy(type.GetElementType()!))
+            var element = type.GetElementType()!;
+            if (!element.IsValueType || HoldsReferences(element))
                 for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
             return copy;
         }
@@ -121,6 +128,16 @@ internal static class Cloner
             var copy = (IList)Activator.CreateInstance(type, source.Count)!;
             map[value] = copy;
             foreach (var item in source) copy.Add(Remap(item, map));
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            // A shared dictionary would carry one clone's run-time changes into every other.
+            var source = (IDictionary)value;
+            var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+            var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+            map[value] = copy;
+            foreach (DictionaryEntry entry in source) copy.Add(Remap(entry.Key, map)!, Remap(entry.Value, map));
             return copy;
         }
         if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
@@ -134,9 +151,19 @@ internal static class Cloner
         return value;
     }
 
-    private static bool NeedsDeepCopy(Type elementType) => !elementType.IsPrimitive && !elementType.IsEnum
-        && elementType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Any(f => !f.FieldType.IsValueType);
+    /// <summary>A struct with reference fields (say, a wheel with its transform) is copied field by field so they remap too.</summary>
+    private static object RemapStruct(object value, Dictionary<object, object> map)
+    {
+        var copy = RuntimeHelpers.GetUninitializedObject(value.GetType());
+        foreach (var field in AllFields.GetOrAdd(value.GetType(), static t => FieldsOf(t, all: true)))
+            field.SetValue(copy, Remap(field.GetValue(value), map));
+        return copy;
+    }
+
+    private static bool HoldsReferences(Type valueType) =>
+        ReferenceHolders.GetOrAdd(valueType, static t => !t.IsPrimitive && !t.IsEnum
+            && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Any(f => !f.FieldType.IsValueType || (f.FieldType != t && HoldsReferences(f.FieldType))));
 
     private static FieldInfo[] FindAuthored(Type type) => FieldsOf(type, all: false);
 

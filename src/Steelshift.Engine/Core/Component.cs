@@ -10,6 +10,8 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    internal bool IsAttached => owner is not null;
+
     public override string Name
     {
         get => owner?.Name ?? "";

@@ -7,18 +7,23 @@ public sealed class Coroutine : YieldInstruction
 {
     private readonly Stack<IEnumerator> stack = new();
     private YieldInstruction? waitingOn;
+    private WaitStart waitStart;
 
-    internal Coroutine(Behaviour owner, IEnumerator routine)
+    internal Coroutine(Behaviour owner, IEnumerator routine, int startFrame)
     {
         Owner = owner;
+        StartFrame = startFrame;
         stack.Push(routine);
     }
+
+    /// <summary>The frame in which the sequence started (and ran its first step).</summary>
+    internal int StartFrame { get; }
 
     public Behaviour Owner { get; }
 
     public bool IsFinished { get; private set; }
 
-    internal override bool KeepWaiting(Clock clock) => !IsFinished;
+    internal override bool KeepWaiting(Clock clock, WaitStart start) => !IsFinished;
 
     internal void Stop()
     {
@@ -35,7 +40,7 @@ public sealed class Coroutine : YieldInstruction
         if (IsFinished) return false;
         if (waitingOn is not null)
         {
-            if (waitingOn.KeepWaiting(clock)) return true;
+            if (waitingOn.KeepWaiting(clock, waitStart)) return true;
             waitingOn = null;
         }
         Advance(clock, guard);
@@ -73,9 +78,9 @@ public sealed class Coroutine : YieldInstruction
                     stack.Push(nested);
                     continue;
                 case YieldInstruction wait:
-                    wait.Begin(clock);
-                    if (!wait.KeepWaiting(clock)) continue;
+                    // Every wait lasts at least until the next frame, so a loop that waits no time cannot stall one.
                     waitingOn = wait;
+                    waitStart = new WaitStart(clock.GameTime, clock.RealTime);
                     return;
                 default:
                     // Any other value waits one frame.

@@ -6,28 +6,28 @@ namespace Steelshift;
 internal sealed class CoroutineRunner(Engine engine)
 {
     private readonly List<Coroutine> running = [];
-    private readonly List<Coroutine> started = [];
 
-    public int Count => running.Count + started.Count;
+    public int Count => running.Count;
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner, routine);
+        var co = new Coroutine(owner, routine, engine.Clock.FrameCount);
         (owner.Coroutines ??= []).Add(co);
         co.Advance(engine.Clock, engine.Guard);
-        if (!co.IsFinished) started.Add(co);
+        if (!co.IsFinished) running.Add(co);
         return co;
     }
 
     public void Tick()
     {
-        // Sequences started during this frame already ran their first step.
+        var frame = engine.Clock.FrameCount;
+        // Sequences started during this frame already ran their first step; those started from
+        // inside this loop are appended and skipped the same way.
         for (var i = 0; i < running.Count; i++)
         {
-            running[i].Tick(engine.Clock, engine.Guard);
+            var co = running[i];
+            if (co.StartFrame != frame) co.Tick(engine.Clock, engine.Guard);
         }
-        running.AddRange(started);
-        started.Clear();
         running.RemoveAll(static c => c.IsFinished);
     }
 }

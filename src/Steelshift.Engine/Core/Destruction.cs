@@ -80,9 +80,8 @@ internal sealed class Destruction(Engine engine)
             {
                 if (b.IsAwake && b.Hooks.Has(Hook.OnDestroy)) engine.Guard.Run(b, Hook.OnDestroy);
                 engine.Lifecycle.Forget(b);
-                engine.Scheduler.Forget(b);
             }
-            else Scheduler.Cancel(b, null);
+            Scheduler.Forget(b);
         }
         c.OnEngineDestroy();
         c.IsDestroyed = true;

@@ -24,24 +24,39 @@ public sealed partial class Engine : IDisposable
         this.platform = platform;
         Clock = new Clock();
         Logger = new Logger(() => Clock.FrameCount, options.ConsoleLogLevel);
-        if (options.LogFile is { } logFile) Logger.OpenFile(logFile);
-        Guard = new HookGuard();
-        Lifecycle = new Lifecycle(this);
-        Scheduler = new Scheduler(this);
-        Coroutines = new CoroutineRunner(this);
-        Destruction = new Destruction(this);
-        Find = new ObjectFinder(this);
-        Random = new RandomSource(options.Seed);
-        Layers = new LayerNames();
-        Resources = new ResourceRegistry();
-        Preferences = options.Preferences ?? new MemoryPreferenceStore();
-        Input = new InputState();
-        SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
-        CreatePhysics();
-        CreateRendering();
-        CreateInterface();
-        options.Content?.Register(this);
-        if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
+        try
+        {
+            if (options.LogFile is { } logFile) Logger.OpenFile(logFile);
+            Guard = new HookGuard();
+            Lifecycle = new Lifecycle(this);
+            Scheduler = new Scheduler(this);
+            Coroutines = new CoroutineRunner(this);
+            Destruction = new Destruction(this);
+            Find = new ObjectFinder(this);
+            Random = new RandomSource(options.Seed);
+            Layers = new LayerNames();
+            Resources = new ResourceRegistry();
+            Preferences = options.Preferences ?? new MemoryPreferenceStore();
+            Input = new InputState();
+            SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
+            CreatePhysics();
+            CreateRendering();
+            CreateInterface();
+            options.Content?.Register(this);
+            if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
+        }
+        catch
+        {
+            // A half-built engine must not block the next one; the first fault is the one to report.
+            try
+            {
+                Dispose();
+            }
+            catch
+            {
+            }
+            throw;
+        }
     }
 
     /// <summary>The running engine, or null.</summary>
@@ -122,7 +137,7 @@ public sealed partial class Engine : IDisposable
         if (quitting) return;
         quitting = true;
         Lifecycle.ApplicationQuit.Run(Guard);
-        Preferences.FlushIfDirty();
+        Preferences.Save();
     }
 
     internal T? GetSystem<T>() where T : EngineSystem
@@ -145,8 +160,9 @@ public sealed partial class Engine : IDisposable
         disposed = true;
         try
         {
-            Preferences.FlushIfDirty();
+            // OnDestroy hooks may still save preferences.
             SceneManagerState.UnloadAll();
+            Preferences.Save();
             foreach (var s in systems) s.Dispose();
             systems.Clear();
             platform.Dispose();

@@ -5,7 +5,10 @@ namespace Steelshift;
 /// </summary>
 internal sealed class Lifecycle(Engine engine)
 {
-    private readonly List<Behaviour> pendingStart = [];
+    // Behaviours that went live and wait for Start. Entries that stop being live stay in the list and
+    // are skipped, so a Start that disables another behaviour never shifts the list under the loop.
+    private List<Behaviour> pendingStart = [];
+    private List<Behaviour> starting = [];
 
     public HookList Update { get; } = new(Hook.Update);
     public HookList FixedUpdate { get; } = new(Hook.FixedUpdate);
@@ -56,6 +59,7 @@ internal sealed class Lifecycle(Engine engine)
 
     public void RefreshLive(Component c)
     {
+        if (!c.IsAttached) return;
         var obj = c.SceneObject;
         var live = obj.Scene is not null && obj.ActiveInHierarchy && !c.IsDestroyed && c.IsAwake
             && (c is not Behaviour b || b.Enabled);
@@ -73,14 +77,17 @@ internal sealed class Lifecycle(Engine engine)
             if (b.Hooks.Has(Hook.OnEnable)) engine.Guard.Run(b, Hook.OnEnable);
             if (!b.IsLive) return;
             if (b.HasStarted) Register(b);
-            else if (!pendingStart.Contains(b)) pendingStart.Add(b);
+            else if (!b.StartQueued)
+            {
+                b.StartQueued = true;
+                pendingStart.Add(b);
+            }
         }
         else
         {
             if (c is Behaviour b)
             {
                 Unregister(b);
-                pendingStart.Remove(b);
                 if (b.Hooks.Has(Hook.OnDisable)) engine.Guard.Run(b, Hook.OnDisable);
             }
             c.OnEngineDisable();
@@ -91,22 +98,23 @@ internal sealed class Lifecycle(Engine engine)
     public void RunPendingStarts()
     {
         // Starts may enable further behaviours; those start in this same pass.
-        for (var i = 0; i < pendingStart.Count; i++)
+        while (pendingStart.Count > 0)
         {
-            var b = pendingStart[i];
-            if (b.HasStarted || !b.IsLive) continue;
-            b.HasStarted = true;
-            if (b.Hooks.Has(Hook.Start)) engine.Guard.Run(b, Hook.Start);
-            if (b.IsLive) Register(b);
+            (starting, pendingStart) = (pendingStart, starting);
+            for (var i = 0; i < starting.Count; i++)
+            {
+                var b = starting[i];
+                b.StartQueued = false;
+                if (b.HasStarted || !b.IsLive) continue;
+                b.HasStarted = true;
+                if (b.Hooks.Has(Hook.Start)) engine.Guard.Run(b, Hook.Start);
+                if (b.IsLive) Register(b);
+            }
+            starting.Clear();
         }
-        pendingStart.Clear();
     }
 
-    public void Forget(Behaviour b)
-    {
-        pendingStart.Remove(b);
-        Unregister(b);
-    }
+    public void Forget(Behaviour b) => Unregister(b);
 
     private void Register(Behaviour b)
     {

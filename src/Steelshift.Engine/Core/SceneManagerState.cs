@@ -10,6 +10,7 @@ internal sealed class SceneManagerState
     private readonly IReadOnlyList<SceneDefinition> buildList;
     private readonly Scene persistent = new("DontDestroyOnLoad", -1);
     private readonly Scene[] loaded = new Scene[2];
+    private readonly List<AsyncOperation> superseded = [];
     private int? pendingLoad;
     private BackgroundLoad? background;
 
@@ -48,6 +49,7 @@ internal sealed class SceneManagerState
             op.Complete();
             return op;
         }
+        if (background is not null) superseded.Add(background.Operation);
         background = new BackgroundLoad(index, buildList[index], op);
         return op;
     }
@@ -68,12 +70,18 @@ internal sealed class SceneManagerState
         if (pendingLoad is { } index)
         {
             pendingLoad = null;
+            if (background is not null) superseded.Add(background.Operation);
             background = null;
             LoadNow(index);
             return;
         }
         if (background is not { } load) return;
-        if (!load.BuildSome(RootsPerFrame)) return;
+        // The frame that builds the last roots shows 0.9; the scene replaces the old one a frame later.
+        if (!load.IsBuilt)
+        {
+            load.BuildSome(RootsPerFrame);
+            return;
+        }
         background = null;
         Activate(load.Index, load.Built, load.Context);
         load.Operation.Complete();
@@ -94,6 +102,9 @@ internal sealed class SceneManagerState
         // Every object joins before any wakes, so Awake can find the whole scene.
         foreach (var root in roots) root.MoveToScene(ActiveScene);
         foreach (var root in roots) engine.Lifecycle.Introduce(root, ActiveScene);
+        // Loads that a later one replaced end with it, so nothing waits on them for ever.
+        foreach (var op in superseded) op.Complete();
+        superseded.Clear();
     }
 
     private void Unload(Scene scene)
@@ -121,13 +132,14 @@ internal sealed class SceneManagerState
         public List<SceneObject> Built { get; } = [];
         public BuildContext Context { get; } = new();
 
-        /// <summary>Builds a few more roots; true once all are built.</summary>
-        public bool BuildSome(int count)
+        public bool IsBuilt => roots is not null && next >= roots.Count;
+
+        /// <summary>Builds a few more roots.</summary>
+        public void BuildSome(int count)
         {
             roots ??= definition.Roots().ToList();
             for (var i = 0; i < count && next < roots.Count; i++) Built.Add(roots[next++].BuildDetached(Context));
             Operation.Progress = roots.Count == 0 ? 0.9f : 0.9f * next / roots.Count;
-            return next >= roots.Count;
         }
     }
 }

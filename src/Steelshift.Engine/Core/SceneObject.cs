@@ -199,6 +199,10 @@ public sealed class SceneObject : EngineObject
             {
                 Log.Error($"{b}: {methodName} failed: {e.InnerException}");
             }
+            catch (ArgumentException)
+            {
+                Log.Error($"{b}: {methodName} does not take a {argument!.GetType().Name}");
+            }
         }
     }
 

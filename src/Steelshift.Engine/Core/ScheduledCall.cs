@@ -1,16 +1,36 @@
 namespace Steelshift;
 
-/// <summary>One pending call of a behaviour's own method, by name, in game time.</summary>
-internal sealed class ScheduledCall(Behaviour target, string methodName, Action action, double due, float rate, long order)
+/// <summary>One pending call of a behaviour's own method, by name, in game time. Pooled by the scheduler.</summary>
+internal sealed class ScheduledCall
 {
-    public Behaviour Target { get; } = target;
-    public string MethodName { get; } = methodName;
-    public Action Action { get; } = action;
-    public double Due { get; set; } = due;
+    public Behaviour Target { get; private set; } = null!;
+    public string MethodName { get; private set; } = "";
+    public Action Action { get; private set; } = null!;
+    public double Due { get; set; }
 
     /// <summary>Seconds between repeats; negative for a single call.</summary>
-    public float Rate { get; } = rate;
+    public float Rate { get; private set; }
 
-    public long Order { get; set; } = order;
+    /// <summary>When it was scheduled; breaks ties between calls due at the same time.</summary>
+    public long Order { get; private set; }
+
     public bool Cancelled { get; set; }
+
+    public void Set(Behaviour target, string methodName, Action action, double due, float rate, long order)
+    {
+        Target = target;
+        MethodName = methodName;
+        Action = action;
+        Due = due;
+        Rate = rate;
+        Order = order;
+        Cancelled = false;
+    }
+
+    public void Clear()
+    {
+        Target = null!;
+        Action = null!;
+        MethodName = "";
+    }
 }

@@ -5,16 +5,16 @@ namespace Steelshift;
 
 /// <summary>
 /// Scheduled calls by method name. Due calls run after Update, in order of due time and then of
-/// scheduling; they follow game time, so a time scale of 0 holds them.
+/// scheduling; they follow game time, so a time scale of 0 holds them. A repeating call runs once for
+/// every period that has passed, so a rate shorter than the frame loses no calls.
 /// </summary>
 internal sealed class Scheduler(Engine engine)
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
-    private readonly PriorityQueue<ScheduledCall, (double, long)> queue = new();
-    private readonly Dictionary<(Behaviour, string), Action> delegates = [];
-    private readonly List<ScheduledCall> due = [];
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> queue = new();
+    private readonly Stack<ScheduledCall> pool = new();
     private long order;
 
     public int PendingCount => queue.Count;
@@ -24,12 +24,18 @@ internal sealed class Scheduler(Engine engine)
         if (target.IsDestroyed) return;
         var action = Resolve(target, methodName);
         if (action is null) return;
+        if (!float.IsFinite(delay) || !float.IsFinite(rate))
+        {
+            Log.Error($"{target}: cannot schedule {methodName} after {delay} s every {rate} s");
+            return;
+        }
         if (rate >= 0f && rate < 1e-5f)
         {
             Log.Error($"{target}: InvokeRepeating of {methodName} needs a repeat rate above zero");
             return;
         }
-        var call = new ScheduledCall(target, methodName, action, engine.Clock.GameTime + Math.Max(0f, delay), rate, order++);
+        var call = pool.Count > 0 ? pool.Pop() : new ScheduledCall();
+        call.Set(target, methodName, action, engine.Clock.GameTime + Math.Max(0f, delay), rate, order++);
         (target.ScheduledCalls ??= []).Add(call);
         queue.Enqueue(call, (call.Due, call.Order));
     }
@@ -41,6 +47,7 @@ internal sealed class Scheduler(Engine engine)
         for (var i = calls.Count - 1; i >= 0; i--)
         {
             if (methodName is not null && calls[i].MethodName != methodName) continue;
+            // The call leaves the queue when it comes due.
             calls[i].Cancelled = true;
             calls.RemoveAt(i);
         }
@@ -55,41 +62,51 @@ internal sealed class Scheduler(Engine engine)
         return false;
     }
 
-    /// <summary>Runs every call due by now; a repeating call runs at most once per frame.</summary>
+    /// <summary>Runs every call due by now; calls scheduled meanwhile wait for the next frame.</summary>
     public void RunDue()
     {
         var now = engine.Clock.GameTime;
-        due.Clear();
-        while (queue.TryPeek(out _, out var key) && key.Item1 <= now) due.Add(queue.Dequeue());
-        foreach (var call in due)
+        var limit = order;
+        // Calls scheduled during this pass are due no earlier than now and come after every older
+        // call due by now, so stopping at the first of them leaves nothing due behind it.
+        while (queue.TryPeek(out var call, out var key) && key.Due <= now && key.Order < limit)
         {
-            if (call.Cancelled || call.Target.IsDestroyed) continue;
-            if (call.Rate < 0f) call.Target.ScheduledCalls?.Remove(call);
+            queue.Dequeue();
+            if (call.Cancelled || call.Target.IsDestroyed)
+            {
+                Recycle(call);
+                continue;
+            }
+            if (call.Rate < 0f)
+            {
+                call.Target.ScheduledCalls?.Remove(call);
+                engine.Guard.Run(call.Target, call.MethodName, call.Action);
+                Recycle(call);
+            }
             else
             {
                 call.Due += call.Rate;
-                call.Order = order++;
                 queue.Enqueue(call, (call.Due, call.Order));
+                engine.Guard.Run(call.Target, call.MethodName, call.Action);
             }
-            engine.Guard.Run(call.Target, call.MethodName, call.Action);
         }
-        due.Clear();
     }
 
-    public void Forget(Behaviour target)
+    public static void Forget(Behaviour target)
     {
         Cancel(target, null);
-        if (delegates.Count == 0) return;
-        List<(Behaviour, string)>? stale = null;
-        foreach (var key in delegates.Keys)
-            if (key.Item1 == target) (stale ??= []).Add(key);
-        if (stale is null) return;
-        foreach (var key in stale) delegates.Remove(key);
+        target.ScheduledActions = null;
     }
 
-    private Action? Resolve(Behaviour target, string methodName)
+    private void Recycle(ScheduledCall call)
     {
-        if (delegates.TryGetValue((target, methodName), out var cached)) return cached;
+        call.Clear();
+        pool.Push(call);
+    }
+
+    private static Action? Resolve(Behaviour target, string methodName)
+    {
+        if (methodName is not null && target.ScheduledActions?.TryGetValue(methodName, out var cached) == true) return cached;
         var type = target.GetType();
         var method = string.IsNullOrEmpty(methodName) ? null : Methods.GetOrAdd((type, methodName), static k => FindMethod(k.Item1, k.Item2));
         if (method is null)
@@ -98,7 +115,7 @@ internal sealed class Scheduler(Engine engine)
             return null;
         }
         var action = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-        delegates[(target, methodName)] = action;
+        (target.ScheduledActions ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName!] = action;
         return action;
     }
 

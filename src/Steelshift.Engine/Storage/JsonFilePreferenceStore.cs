@@ -27,7 +27,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
 
     public static JsonFilePreferenceStore InFolder(string folder) => new(Path.Combine(folder, "preferences.json"));
 
-    protected override void Write(IReadOnlyDictionary<string, PreferenceValue> snapshot)
+    protected override bool Write(IReadOnlyDictionary<string, PreferenceValue> snapshot)
     {
         var temp = FilePath + ".tmp";
         try
@@ -42,11 +42,13 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
             BeforeRename?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
             writeFailureReported = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailureReported) Log.Warning($"Preferences: cannot write '{FilePath}': {e.Message}");
+            if (!writeFailureReported) Log.Warning($"Preferences: cannot write '{FilePath}': {e.Message}; will try again");
             writeFailureReported = true;
+            return false;
         }
     }
 
@@ -55,11 +57,13 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         var leftover = FilePath + ".tmp";
         if (File.Exists(leftover)) TryDelete(leftover);
         if (!File.Exists(FilePath)) return;
+        // Anything the file can do to the parser counts as corrupt (duplicate keys surface as ArgumentException).
         try
         {
             Load(Parse(File.ReadAllBytes(FilePath)));
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException
+            or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"Preferences: '{FilePath}' is unreadable ({e.Message}); starting empty and keeping it as .corrupt");
             SetAside();
@@ -113,10 +117,12 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("the top level is not an object");
         var result = new List<KeyValuePair<string, PreferenceValue>>();
         Read(root, "ints", n => PreferenceValue.Of(n.GetValue<int>()), result);
-        Read(root, "floats", n => PreferenceValue.Of(n.GetValue<float>()), result);
+        Read(root, "floats", n => PreferenceValue.Of(Finite(n.GetValue<float>())), result);
         Read(root, "strings", n => PreferenceValue.Of(n.GetValue<string>()), result);
         return result;
     }
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : throw new FormatException($"{value} is not a finite number");
 
     private static void Read(JsonObject root, string section, Func<JsonNode, PreferenceValue> convert,
         List<KeyValuePair<string, PreferenceValue>> into)

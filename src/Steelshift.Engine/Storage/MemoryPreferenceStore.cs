@@ -5,5 +5,9 @@ public sealed class MemoryPreferenceStore : PreferenceStore
 {
     public int WriteCount { get; private set; }
 
-    protected override void Write(IReadOnlyDictionary<string, PreferenceValue> snapshot) => WriteCount++;
+    protected override bool Write(IReadOnlyDictionary<string, PreferenceValue> snapshot)
+    {
+        WriteCount++;
+        return true;
+    }
 }

@@ -7,6 +7,8 @@ namespace Steelshift;
 public abstract class PreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private int backoff;
+    private int skips;
 
     public bool IsDirty { get; private set; }
 
@@ -43,15 +45,43 @@ public abstract class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the values if any changed since the last write; called at the end of every frame.</summary>
+    /// <summary>
+    /// Writes the values if any changed since the last write; called at the end of every frame. After a
+    /// failed write the next attempts come ever less often (up to every 600th call), so a full disk is
+    /// not hammered every frame while the changes stay pending.
+    /// </summary>
     public void FlushIfDirty()
     {
         if (!IsDirty) return;
-        IsDirty = false;
-        Write(values);
+        if (skips > 0)
+        {
+            skips--;
+            return;
+        }
+        Attempt();
     }
 
-    protected abstract void Write(IReadOnlyDictionary<string, PreferenceValue> snapshot);
+    /// <summary>Writes pending changes now, whatever earlier failures were.</summary>
+    public void Save()
+    {
+        if (IsDirty) Attempt();
+    }
+
+    /// <summary>Stores the values; false if they could not be stored and should be tried again.</summary>
+    protected abstract bool Write(IReadOnlyDictionary<string, PreferenceValue> snapshot);
+
+    private void Attempt()
+    {
+        if (Write(values))
+        {
+            IsDirty = false;
+            backoff = 0;
+            skips = 0;
+            return;
+        }
+        backoff = Math.Min(backoff * 2 + 1, 600);
+        skips = backoff;
+    }
 
     /// <summary>Replaces the values without marking them changed (loading).</summary>
     protected void Load(IEnumerable<KeyValuePair<string, PreferenceValue>> loaded)

@@ -24,5 +24,5 @@ public static class Preferences
     public static void DeleteAll() => S.DeleteAll();
 
     /// <summary>Writes now instead of at the end of the frame.</summary>
-    public static void Save() => S.FlushIfDirty();
+    public static void Save() => S.Save();
 }

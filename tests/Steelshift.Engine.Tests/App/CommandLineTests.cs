@@ -1,0 +1,58 @@
+using Steelshift.App;
+using Xunit;
+
+namespace Steelshift.EngineTests.App;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(
+            ["--headless", "--seconds", "2.5", "--frames", "10", "--scene", "2", "--seed", "-7", "--data-dir", "/tmp/x",
+             "--fullscreen", "--width", "800", "--height", "600", "--channel", "beta", "--script", "s.txt",
+             "--report", "r.json", "--screenshot", "shot.png"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true,
+            Seconds = 2.5f,
+            Frames = 10,
+            Scene = 2,
+            Seed = -7,
+            DataDir = "/tmp/x",
+            Fullscreen = true,
+            Width = 800,
+            Height = 600,
+            Channel = "beta",
+            Script = "s.txt",
+            Report = "r.json",
+            Screenshot = "shot.png",
+        }, o);
+        Assert.Equal(new LaunchOptions(), CommandLine.Parse([], out _));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--seconds")]
+    [InlineData("--seconds", "--headless")]
+    [InlineData("--headless", "--seconds", "soon")]
+    [InlineData("--headless", "--seconds", "0")]
+    [InlineData("--headless", "--seconds", "-5")]
+    [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "Infinity")]
+    [InlineData("--headless", "--seconds", "5,5")]
+    [InlineData("--headless")]
+    [InlineData("--scene", "-1")]
+    [InlineData("--scene", "1.5")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--width", "0")]
+    [InlineData("--seconds=5")]
+    public void Unknown_or_malformed_options_are_refused_with_a_reason(params string[] args)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}

@@ -1,0 +1,202 @@
+using Xunit;
+
+namespace Steelshift.EngineTests.Core;
+
+public sealed class LifecycleTests
+{
+    // One fixed step per frame keeps the expected journals short.
+    private static Engine NewEngine() => Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 0.02f });
+
+    private static HookRecorder Spawn(string name, Journal journal)
+    {
+        var obj = new SceneObject(name);
+        var r = new HookRecorder { Journal = journal };
+        obj.AddComponent(r);
+        return r;
+    }
+
+    [Fact]
+    public void An_object_created_in_the_scene_runs_awake_enable_start_then_the_frame_hooks_in_order()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        Spawn("A", journal);
+        Assert.Equal(["A.Awake", "A.OnEnable"], journal);
+
+        engine.Step();
+        engine.Step();
+
+        Assert.Equal(
+            ["A.Awake", "A.OnEnable", "A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate",
+             "A.FixedUpdate", "A.Update", "A.LateUpdate"],
+            journal);
+    }
+
+    [Fact]
+    public void An_object_instantiated_in_update_wakes_at_once_and_starts_before_its_first_update_next_frame()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var template = new ObjectDef("B").With<HookRecorder>(r => r.Journal = journal).BuildTemplate();
+        var a = Spawn("A", journal);
+        engine.Step();
+        journal.Clear();
+        a.OnUpdate = _ =>
+        {
+            journal.Add("instantiate");
+            var clone = EngineObject.Instantiate(template);
+            clone.Name = "B";
+        };
+
+        engine.Step();
+        engine.Step();
+
+        // The clone's hooks carry the name it had when they ran: "B(Clone)" until it was renamed.
+        Assert.Equal(
+            ["A.FixedUpdate", "A.Update", "instantiate", "B(Clone).Awake", "B(Clone).OnEnable", "A.LateUpdate",
+             "B.Start", "A.FixedUpdate", "B.FixedUpdate", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate"],
+            journal);
+    }
+
+    [Fact]
+    public void Start_runs_once_even_across_disable_and_deactivation()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var r = Spawn("A", journal);
+        engine.Step();
+        r.Enabled = false;
+        engine.Step();
+        r.Enabled = true;
+        r.SceneObject.SetActive(false);
+        engine.Step();
+        r.SceneObject.SetActive(true);
+        engine.Step();
+
+        Assert.Single(journal, "A.Start");
+        Assert.Single(journal, "A.Awake");
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_its_tree_and_reactivating_enables_it_again()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var parent = Spawn("P", journal);
+        var child = Spawn("C", journal);
+        child.Transform.SetParent(parent.Transform);
+        engine.Step();
+        journal.Clear();
+
+        parent.SceneObject.SetActive(false);
+        Assert.Equal(["P.OnDisable", "C.OnDisable"], journal);
+        Assert.False(child.SceneObject.ActiveInHierarchy);
+        Assert.True(child.SceneObject.ActiveSelf);
+        journal.Clear();
+        engine.Step();
+        Assert.Empty(journal);
+
+        parent.SceneObject.SetActive(true);
+        Assert.Equal(["P.OnEnable", "C.OnEnable"], journal);
+        journal.Clear();
+        engine.Step();
+        Assert.Equal(["P.FixedUpdate", "C.FixedUpdate", "P.Update", "C.Update", "P.LateUpdate", "C.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void An_object_created_inactive_wakes_only_when_first_activated()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var obj = new SceneObject("A");
+        obj.SetActive(false);
+        obj.AddComponent(new HookRecorder { Journal = journal });
+        engine.Step();
+        Assert.Empty(journal);
+
+        obj.SetActive(true);
+        engine.Step();
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void A_disabled_behaviour_misses_its_frame_hooks_and_start_waits_until_it_is_enabled()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var obj = new SceneObject("A");
+        var r = new HookRecorder { Journal = journal };
+        r.Enabled = false;
+        obj.AddComponent(r);
+        engine.Step();
+        Assert.Equal(["A.Awake"], journal);
+
+        r.Enabled = true;
+        engine.Step();
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate"], journal);
+    }
+
+    private sealed class DisablesOther : Behaviour
+    {
+        public Behaviour? Other { get; set; }
+
+        protected override void Start()
+        {
+            if (Other is not null) Other.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_start_that_disables_an_earlier_starter_does_not_make_later_ones_miss_their_start()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var first = Spawn("First", journal);
+        var disabler = new SceneObject("Disabler").AddComponent<DisablesOther>();
+        disabler.Other = first;
+        Spawn("Last", journal);
+
+        engine.Step();
+
+        Assert.Contains("Last.Start", journal);
+        Assert.Contains("Last.Update", journal);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_hook_that_throws_is_logged_with_object_and_component_and_the_frame_goes_on()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        new SceneObject("Faulty").AddComponent<Thrower>();
+        Spawn("After", journal);
+
+        engine.Step();
+        engine.Step();
+
+        Assert.Equal(2, journal.Count(j => j == "After.Update"));
+        Assert.Equal(2, journal.Count(j => j == "After.LateUpdate"));
+        var errors = engine.Logger.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Faulty", errors[0].Message, StringComparison.Ordinal);
+        Assert.Contains("Thrower", errors[0].Message, StringComparison.Ordinal);
+        Assert.Contains("Update", errors[0].Message, StringComparison.Ordinal);
+        Assert.Contains("boom", errors[0].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Enabling_a_behaviour_in_its_constructor_or_before_it_is_attached_does_not_throw()
+    {
+        using var engine = NewEngine();
+        var r = new HookRecorder();
+        r.Enabled = false;
+        r.Enabled = true;
+        new SceneObject("A").AddComponent(r);
+        engine.Step();
+        Assert.Contains("A.Update", r.Journal);
+    }
+}

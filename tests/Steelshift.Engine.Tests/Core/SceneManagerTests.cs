@@ -1,0 +1,140 @@
+using Xunit;
+
+namespace Steelshift.EngineTests.Core;
+
+public sealed class SceneManagerTests
+{
+    private static SceneDefinition Scene(string name, int roots) =>
+        new(name, () => Enumerable.Range(0, roots).Select(i => new ObjectDef($"{name}{i}").With<HookRecorder>()));
+
+    private static Engine NewEngine(params SceneDefinition[] scenes) =>
+        Engine.CreateHeadless(new EngineOptions { Content = new TestContent(scenes), StartScene = 0 });
+
+    [Fact]
+    public void A_background_load_reports_rising_progress_across_frames_then_replaces_the_scene()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("City", 10));
+        var menuObject = SceneObject.Find("Menu0");
+        Assert.NotNull(menuObject);
+
+        var op = SceneManager.LoadSceneAsync(1);
+        var progress = new List<float>();
+        while (!op.IsDone)
+        {
+            Assert.True(menuObject.Exists());
+            Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+            progress.Add(op.Progress);
+            engine.Step();
+            Assert.True(progress.Count < 100);
+        }
+
+        Assert.True(progress.Count >= 3, $"done after {progress.Count} frames");
+        for (var i = 1; i < progress.Count; i++) Assert.True(progress[i] > progress[i - 1], $"progress {string.Join(", ", progress)}");
+        Assert.All(progress, p => Assert.InRange(p, 0f, 0.9f));
+        Assert.Equal(0.9f, progress[^1], 1e-6f);
+        Assert.Equal(1f, op.Progress);
+        Assert.False(menuObject.Exists());
+        Assert.Equal("City", SceneManager.ActiveScene.Name);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(10, SceneManager.ActiveScene.ObjectCount);
+    }
+
+    [Fact]
+    public void Even_a_tiny_scene_loads_over_more_than_one_frame()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("Small", 1));
+        var op = SceneManager.LoadSceneAsync(1);
+        var completedOn = -1;
+        op.Completed += _ => completedOn = Time.FrameCount;
+        engine.Step();
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress);
+        engine.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(2, completedOn);
+    }
+
+    [Fact]
+    public void Objects_kept_with_dont_destroy_on_load_survive_both_kinds_of_load_without_waking_again()
+    {
+        using var engine = NewEngine(Scene("Menu", 2), Scene("City", 3));
+        var journal = new Journal();
+        var keeper = new SceneObject("Keeper");
+        keeper.AddComponent(new HookRecorder { Journal = journal });
+        var child = new SceneObject("KeeperChild");
+        child.Transform.SetParent(keeper.Transform);
+        // Asking on a child keeps its whole tree.
+        EngineObject.DontDestroyOnLoad(child);
+        engine.Step();
+        journal.Clear();
+
+        var op = SceneManager.LoadSceneAsync(1);
+        engine.RunUntil(() => op.IsDone, 5f);
+        Assert.Equal("City", SceneManager.ActiveScene.Name);
+        SceneManager.LoadScene(0);
+        engine.Step();
+
+        Assert.True(keeper.Exists());
+        Assert.True(child.Exists());
+        Assert.Same(keeper, SceneObject.Find("Keeper"));
+        Assert.DoesNotContain("Keeper.Awake", journal);
+        Assert.DoesNotContain("Keeper.OnDisable", journal);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Load_scene_replaces_the_scene_at_the_end_of_the_frame()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("City", 2));
+        var journal = new Journal();
+        var caller = new SceneObject("Caller");
+        var r = new HookRecorder { Journal = journal };
+        caller.AddComponent(r);
+        engine.Step();
+        journal.Clear();
+
+        var sawOldSceneInLateFrame = false;
+        r.OnUpdate = _ =>
+        {
+            SceneManager.LoadScene(1);
+            sawOldSceneInLateFrame = SceneManager.ActiveScene.Name == "Menu" && caller.Exists();
+        };
+        engine.Step();
+
+        Assert.True(sawOldSceneInLateFrame);
+        Assert.Contains("Caller.LateUpdate", journal);
+        Assert.Equal(["Caller.OnDisable", "Caller.OnDestroy"], journal.TakeLast(6).Where(j => j.StartsWith("Caller.On", StringComparison.Ordinal)));
+        Assert.False(caller.Exists());
+        Assert.Equal("City", SceneManager.ActiveScene.Name);
+        var cityObject = SceneObject.Find("City0")!.GetComponent<HookRecorder>()!;
+        Assert.Equal(["City0.Awake", "City0.OnEnable"], cityObject.Journal);
+        engine.Step();
+        Assert.Equal(["City0.Awake", "City0.OnEnable", "City0.Start", "City0.Update", "City0.LateUpdate"],
+            cityObject.Journal.Where(j => !j.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_unknown_build_index_is_logged_and_changes_nothing()
+    {
+        using var engine = NewEngine(Scene("Menu", 1));
+        SceneManager.LoadScene(3);
+        var op = SceneManager.LoadSceneAsync(-1);
+        engine.Step();
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.True(SceneObject.Find("Menu0").Exists());
+        Assert.True(op.IsDone);
+        Assert.Equal(2, engine.Logger.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("build index", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_background_load_replaced_by_another_load_still_completes()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("City", 20), Scene("Other", 1));
+        var first = SceneManager.LoadSceneAsync(1);
+        engine.Step();
+        var second = SceneManager.LoadSceneAsync(2);
+        engine.RunUntil(() => second.IsDone, 2f);
+        Assert.True(first.IsDone);
+        Assert.Equal("Other", SceneManager.ActiveScene.Name);
+    }
+}

@@ -1,0 +1,199 @@
+using Xunit;
+
+namespace Steelshift.EngineTests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "steelshift-prefs-" + Guid.NewGuid().ToString("N"));
+
+    private string FilePath => Path.Combine(folder, "preferences.json");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("volume", "plain")]
+    [InlineData("ключ", "значение")]
+    [InlineData("名前", "ゲーム 🚗🤖")]
+    [InlineData("quote\"back\\slash/tab\tnew\nline", "{\"not\": json}")]
+    [InlineData("", "")]
+    [InlineData("زر", "\u200F\u0000\uFEFF")]
+    [InlineData("emoji 👩‍👩‍👧", "𝔘𝔫𝔦𝔠𝔬𝔡𝔢")]
+    public void Keys_and_values_of_any_text_round_trip_through_the_file(string key, string value)
+    {
+        var store = JsonFilePreferenceStore.InFolder(folder);
+        store.SetString(key, value);
+        store.SetInt(key + "#int", int.MinValue);
+        store.SetFloat(key + "#float", 0.1f);
+        store.FlushIfDirty();
+
+        var reloaded = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal(value, reloaded.GetString(key));
+        Assert.Equal(int.MinValue, reloaded.GetInt(key + "#int"));
+        Assert.Equal(0.1f, reloaded.GetFloat(key + "#float"));
+        Assert.Equal(3, reloaded.Count);
+    }
+
+    [Fact]
+    public void A_key_holds_one_kind_and_reading_another_kind_gives_the_default()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("k", 5);
+        Assert.Equal("fallback", store.GetString("k", "fallback"));
+        Assert.Equal(2.5f, store.GetFloat("k", 2.5f));
+        store.SetString("k", "text");
+        Assert.Equal(0, store.GetInt("k"));
+        Assert.True(store.HasKey("k"));
+        store.DeleteKey("k");
+        Assert.False(store.HasKey("k"));
+    }
+
+    [Fact]
+    public void Values_are_written_at_the_end_of_a_frame_that_changed_one_and_not_otherwise()
+    {
+        var store = new MemoryPreferenceStore();
+        using var engine = Engine.CreateHeadless(new EngineOptions { Preferences = store });
+        engine.Step();
+        Assert.Equal(0, store.WriteCount);
+        Preferences.SetInt("score", 10);
+        Preferences.SetInt("score", 11);
+        engine.Step();
+        engine.Step();
+        Assert.Equal(1, store.WriteCount);
+        Preferences.SetInt("score", 11);
+        engine.Step();
+        Assert.Equal(1, store.WriteCount);
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
+    [InlineData("{\"ints\": {\"a\": 1.5}}")]
+    [InlineData("{\"ints\": [1]}")]
+    [InlineData("{\"floats\": {\"a\": 1e999}}")]
+    [InlineData("{\"strings\": {\"a\": 1, \"a\": 2}}")]
+    [InlineData("{\"strings\": {\"a\": null}}")]
+    public void A_corrupt_file_loads_as_empty_is_kept_aside_and_warns(string content)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, content);
+        using var engine = Engine.CreateHeadless();
+
+        var store = new JsonFilePreferenceStore(FilePath);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Contains(engine.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(".corrupt", StringComparison.Ordinal));
+
+        store.SetInt("fresh", 1);
+        store.FlushIfDirty();
+        Assert.Equal(1, new JsonFilePreferenceStore(FilePath).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void Invalid_utf8_in_the_file_counts_as_corrupt()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(FilePath, [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D]);
+        using var engine = Engine.CreateHeadless();
+        var store = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal(0, store.Count);
+        Assert.True(File.Exists(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_renaming_leaves_the_old_file_whole()
+    {
+        var store = JsonFilePreferenceStore.InFolder(folder);
+        store.SetString("name", "old");
+        store.FlushIfDirty();
+        var before = File.ReadAllBytes(FilePath);
+
+        store.SetString("name", "new");
+        store.SetInt("extra", 1);
+        store.BeforeRename = temp =>
+        {
+            Assert.True(File.Exists(temp));
+            Assert.Equal(before, File.ReadAllBytes(FilePath));
+            throw new SimulatedCrashException();
+        };
+        Assert.Throws<SimulatedCrashException>(store.FlushIfDirty);
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        var reloaded = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal("old", reloaded.GetString("name"));
+        Assert.False(reloaded.HasKey("extra"));
+        // The next start clears the leftover temporary file.
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => f != FilePath);
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_once_and_tried_again_later()
+    {
+        var store = JsonFilePreferenceStore.InFolder(folder);
+        using var engine = Engine.CreateHeadless(new EngineOptions { Preferences = store });
+        var failures = 1;
+        store.BeforeRename = _ =>
+        {
+            if (failures-- > 0) throw new IOException("disk full");
+        };
+        Preferences.SetInt("score", 7);
+        engine.Step();
+        engine.Step();
+        Assert.True(store.IsDirty);
+        Preferences.Save();
+        Assert.False(store.IsDirty);
+        Assert.Equal(7, new JsonFilePreferenceStore(FilePath).GetInt("score"));
+        Assert.Single(engine.Logger.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Text_that_is_not_valid_unicode_never_stops_the_frame()
+    {
+        var store = JsonFilePreferenceStore.InFolder(folder);
+        using var engine = Engine.CreateHeadless(new EngineOptions { Preferences = store });
+        Preferences.SetString("lone \uD800 surrogate", "also \uDC00 lone");
+        engine.Step();
+        Assert.Equal("also \uDC00 lone", Preferences.GetString("lone \uD800 surrogate"));
+        Assert.True(File.Exists(FilePath));
+        Assert.NotNull(new JsonFilePreferenceStore(FilePath));
+    }
+
+    [Fact]
+    public void The_data_dir_option_puts_the_preferences_file_in_that_folder()
+    {
+        var options = global::Steelshift.App.CommandLine.Parse(["--headless", "--seconds", "1", "--data-dir", folder], out var error);
+        Assert.Null(error);
+        var engineOptions = global::Steelshift.App.Program.EngineOptionsFor(options!);
+        var store = Assert.IsType<JsonFilePreferenceStore>(engineOptions.Preferences);
+        Assert.Equal(Path.GetFullPath(FilePath), store.FilePath);
+    }
+
+    [Fact]
+    public void The_default_data_folder_follows_the_xdg_rules()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/somewhere/data");
+            Assert.Equal("/somewhere/data/Steelshift", DataFolder.Default());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/path");
+            Assert.EndsWith("/.local/share/Steelshift", DataFolder.Default(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+
+    private sealed class SimulatedCrashException : Exception
+    {
+    }
+}
