@@ -12,7 +12,9 @@ internal sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> events = [];
     private readonly List<Behaviour> receivers = [];
     private readonly List<PendingCollision> pendingCollisions = [];
-    private readonly HashSet<(ulong, ulong)> pendingKeys = [];
+    private readonly Dictionary<(ulong, ulong), (ulong Pair, Collider A, Collider B)> liveArbiters = [];
+    private readonly Dictionary<ulong, int> pairContacts = [];
+    private readonly List<(ulong, ulong)> scratchArbiters = [];
     private Dictionary<ulong, (Collider A, Collider B)> touching = [];
     private Dictionary<ulong, (Collider A, Collider B)> touchingNow = [];
     private bool dispatching;
@@ -26,7 +28,6 @@ internal sealed partial class PhysicsWorld
         SyncIn(dt);
         BuildPendingJoints();
         pendingCollisions.Clear();
-        pendingKeys.Clear();
         world.Step(dt, bodies.Count >= MultithreadThreshold);
         SyncOut();
         FollowTriggers();
@@ -202,6 +203,8 @@ internal sealed partial class PhysicsWorld
     private void EndPairsOf(Collider c)
     {
         if (touching.Count == 0) return;
+        // An object that went inactive hears nothing more; the other party still hears the exit.
+        var silent = c.SceneObject.ActiveInHierarchy ? null : c;
         scratchKeys.Clear();
         foreach (var pair in touching)
             if (pair.Value.A == c || pair.Value.B == c) scratchKeys.Add(pair.Key);
@@ -209,7 +212,7 @@ internal sealed partial class PhysicsWorld
         {
             var (a, b) = touching[key];
             touching.Remove(key);
-            events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b, null, null, 0f));
+            events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b, null, null, 0f, silent));
         }
     }
 
@@ -217,24 +220,61 @@ internal sealed partial class PhysicsWorld
 
     // ---- collisions ----
 
-    private readonly record struct PendingCollision(RigidBody Body1, RigidBody Body2, ulong Key1, ulong Key2, Vector3 RelativeVelocity);
+    private readonly record struct PendingCollision(Collider A, Collider B, RigidBody Body1, ulong Key1, ulong Key2, Vector3 RelativeVelocity);
 
+    /// <summary>
+    /// Contacts come per shape pair (a mesh has one shape per triangle); a collider pair enters when its
+    /// first shape pair starts touching and stays in until the last one lets go.
+    /// </summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
         var key = (data.Key.Key1, data.Key.Key2);
-        if (!pendingKeys.Add(key)) return;
+        if (liveArbiters.ContainsKey(key)) return;
+        if (!shapeOwners.TryGetValue(key.Key1, out var c1) || !shapeOwners.TryGetValue(key.Key2, out var c2)) return;
+        var pair = PairKey(c1, c2);
+        liveArbiters[key] = (pair, c1, c2);
+        var count = pairContacts.GetValueOrDefault(pair) + 1;
+        pairContacts[pair] = count;
+        if (count != 1) return;
         var b1 = arbiter.Body1;
-        var b2 = arbiter.Body2;
-        var relative = (b2.Velocity - b1.Velocity).ToNumerics();
-        pendingCollisions.Add(new PendingCollision(b1, b2, key.Key1, key.Key2, relative));
+        var relative = (arbiter.Body2.Velocity - b1.Velocity).ToNumerics();
+        pendingCollisions.Add(new PendingCollision(c1, c2, b1, key.Key1, key.Key2, relative));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!liveArbiters.Remove((data.Key.Key1, data.Key.Key2), out var entry)) return;
+        LetGo(entry.Pair);
+    }
+
+    private void LetGo(ulong pair)
+    {
+        var count = pairContacts.GetValueOrDefault(pair) - 1;
+        if (count > 0) pairContacts[pair] = count;
+        else pairContacts.Remove(pair);
+    }
+
+    /// <summary>Removed shapes end their contacts without an end event: forget them here.</summary>
+    private void ForgetContactsOf(Collider c)
+    {
+        if (liveArbiters.Count == 0) return;
+        scratchArbiters.Clear();
+        foreach (var entry in liveArbiters)
+            if (entry.Value.A == c || entry.Value.B == c) scratchArbiters.Add(entry.Key);
+        foreach (var key in scratchArbiters)
+        {
+            liveArbiters.Remove(key, out var entry);
+            LetGo(entry.Pair);
+        }
     }
 
     private void QueueCollisions()
     {
         foreach (var pending in pendingCollisions)
         {
-            if (!shapeOwners.TryGetValue(pending.Key1, out var c1) || !shapeOwners.TryGetValue(pending.Key2, out var c2)) continue;
+            var (c1, c2) = (pending.A, pending.B);
             if (c1.State is null || c2.State is null) continue;
             if (c1.State.Link.Body != pending.Body1) (c1, c2) = (c2, c1);
             ContactPoint[] forFirst = [];
@@ -299,8 +339,8 @@ internal sealed partial class PhysicsWorld
                             var a = (Collider)e.A;
                             var b = e.B!;
                             var hook = e.Kind == PhysicsEventKind.TriggerEnter ? Hook.OnTriggerEnter : Hook.OnTriggerExit;
-                            Deliver(a, hook, b, null);
-                            Deliver(b, hook, a, null);
+                            if (e.Silent != a) Deliver(a, hook, b, null);
+                            if (e.Silent != b) Deliver(b, hook, a, null);
                             break;
                         }
                     case PhysicsEventKind.CollisionEnter:

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> scratchColliders = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
     private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
     private int nextColliderId = 1;
     private bool disposed;
 
@@ -39,6 +40,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             BroadPhaseFilter = layerFilter,
         };
         beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         rayPre = RayPreFilter;
         rayPostAll = RayPostCollect;
         engine.LayerChanged += OnLayerChanged;
@@ -135,6 +137,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         var state = c.State;
         if (state is null) return;
+        ForgetContactsOf(c);
         foreach (var shape in state.Shapes) shapeOwners.Remove(shape.ShapeId);
         if (state.OwnsBody)
         {
@@ -324,6 +327,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         var link = new BodyLink(body) { Owner = rb, Layer = rb.SceneObject.Layer };
         body.Tag = link;
         body.BeginCollide += beginCollide;
+        body.EndCollide += endCollide;
         var rs = new RigidbodyState(link)
         {
             LastLocalPosition = rb.Transform.LocalPosition,
