@@ -1,0 +1,22 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Steelshift;
+
+/// <summary>A collider's backend: its shapes and the body that holds them.</summary>
+internal sealed class ColliderState(BodyLink link)
+{
+    public BodyLink Link { get; } = link;
+
+    public List<RigidBodyShape> Shapes { get; } = [];
+
+    /// <summary>The rigid body the collider moves with (also for triggers, which keep a body of their own).</summary>
+    public Rigidbody? Rigidbody { get; set; }
+
+    /// <summary>True for static and trigger colliders, which follow their transform.</summary>
+    public bool OwnsBody => Link.Owner is null;
+
+    public Vector3 LastPosition { get; set; }
+
+    public Quaternion LastRotation { get; set; }
+}

@@ -1,0 +1,13 @@
+namespace Steelshift;
+
+public sealed partial class Engine
+{
+    /// <summary>The physics backend of this engine.</summary>
+    internal PhysicsWorld? PhysicsWorld { get; private set; }
+
+    partial void CreatePhysics()
+    {
+        PhysicsWorld = new PhysicsWorld(this);
+        AddSystem(PhysicsWorld);
+    }
+}

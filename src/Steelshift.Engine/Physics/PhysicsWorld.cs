@@ -1,0 +1,493 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Steelshift;
+
+/// <summary>
+/// The physics backend of one engine: builds bodies and shapes for live rigid bodies and colliders,
+/// steps the simulation inside each fixed step, finds trigger overlaps and dispatches the hooks.
+/// </summary>
+internal sealed partial class PhysicsWorld : EngineSystem
+{
+    private const float DefaultFriction = 0.5f;
+    private const float MinimumExtent = 1e-3f;
+
+    private readonly Engine engine;
+    private readonly World world;
+    private readonly LayerCollisionFilter layerFilter = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> statics = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> scratchColliders = [];
+    private readonly List<RigidBodyShape> scratchShapes = [];
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
+    private int nextColliderId = 1;
+    private bool disposed;
+
+    public PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+            BroadPhaseFilter = layerFilter,
+        };
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
+        rayPre = RayPreFilter;
+        rayPostAll = RayPostCollect;
+        engine.LayerChanged += OnLayerChanged;
+    }
+
+    /// <summary>The backend world, for benchmarks that compare against it.</summary>
+    internal World Backend => world;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set
+        {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Log.Warning($"Physics: ignored a gravity that is not a number ({value})");
+                return;
+            }
+            world.Gravity = value.ToJitter();
+            foreach (var rb in bodies) rb.State!.Link.Body.SetActivationState(true);
+        }
+    }
+
+    public bool Collides(int layerA, int layerB) => layerFilter.Collides(layerA, layerB);
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        if (layerA is < 0 or > 31 || layerB is < 0 or > 31)
+        {
+            Log.Warning($"Physics: layers {layerA} and {layerB} must be 0..31");
+            return;
+        }
+        if (layerFilter.Collides(layerA, layerB) == collide) return;
+        layerFilter.Set(layerA, layerB, collide);
+        // Pairs already touching keep their contacts until the cache is cleared.
+        foreach (var rb in bodies)
+        {
+            var link = rb.State!.Link;
+            if (link.Layer == layerA || link.Layer == layerB) link.Body.ClearContactCache();
+        }
+        foreach (var c in statics)
+        {
+            var link = c.State!.Link;
+            if (link.Layer == layerA || link.Layer == layerB) link.Body.ClearContactCache();
+        }
+    }
+
+    /// <summary>The rigid body a collider belongs to: on its object or the nearest above it.</summary>
+    public static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Rigidbody>() is { } rb) return rb;
+        return null;
+    }
+
+    private static Rigidbody? FindLiveRigidbody(Collider c, Rigidbody? except = null)
+    {
+        for (var t = c.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Rigidbody>() is { } rb && rb != except)
+                return rb.State is not null ? rb : null;
+        return null;
+    }
+
+    // ---- colliders ----
+
+    public void AddCollider(Collider c)
+    {
+        if (disposed || c.State is not null) return;
+        if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
+        var rb = FindLiveRigidbody(c);
+        if (rb is not null && !c.IsTrigger && c is MeshCollider)
+            Log.Warning($"{c}: a mesh collider cannot move with the rigid body of {rb.SceneObject.Name}; it stays static");
+        if (rb is not null && !c.IsTrigger && c is not MeshCollider) AttachToBody(c, rb);
+        else CreateOwnBody(c, rb);
+    }
+
+    /// <summary>Takes the collider out of the world; the other party of each overlap it had gets its exit.</summary>
+    public void RemoveCollider(Collider c)
+    {
+        if (c.State is null) return;
+        EndPairsOf(c);
+        Detach(c);
+        Dispatch();
+    }
+
+    public void RebuildCollider(Collider c)
+    {
+        if (disposed) return;
+        Detach(c);
+        if (c.IsLive) AddCollider(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        var state = c.State;
+        if (state is null) return;
+        ForgetContactsOf(c);
+        foreach (var shape in state.Shapes) shapeOwners.Remove(shape.ShapeId);
+        if (state.OwnsBody)
+        {
+            if (state.Link.Body.IsValid) world.Remove(state.Link.Body);
+            if (c.IsTrigger || state.Link.IsTrigger) triggers.Remove(c);
+            statics.Remove(c);
+        }
+        else if (state.Link.Owner is { State: { } rs } owner)
+        {
+            var body = state.Link.Body;
+            foreach (var shape in state.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Update);
+            rs.Colliders.Remove(c);
+            ApplyMass(owner);
+        }
+        c.State = null;
+    }
+
+    private void AttachToBody(Collider c, Rigidbody rb)
+    {
+        var rs = rb.State!;
+        var rbRotation = rb.Transform.Rotation;
+        var inverse = Quaternion.Inverse(rbRotation);
+        var offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+        var rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+        scratchShapes.Clear();
+        BuildShapes(c, offset, rotation, c.Transform.LossyScale, scratchShapes);
+        var state = new ColliderState(rs.Link) { Rigidbody = rb };
+        var body = rs.Link.Body;
+        foreach (var shape in scratchShapes)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Update);
+            state.Shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+        c.State = state;
+        rs.Colliders.Add(c);
+        ApplyMass(rb);
+    }
+
+    private void CreateOwnBody(Collider c, Rigidbody? attached)
+    {
+        scratchShapes.Clear();
+        BuildShapes(c, Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale, scratchShapes);
+        if (scratchShapes.Count == 0) return;
+        var position = c.Transform.Position;
+        var rotation = c.Transform.Rotation;
+        if (!Rigidbody.IsFinite(position) || !Rigidbody.IsFinite(rotation))
+        {
+            Log.Warning($"{c}: its transform is not a number; the collider stays out of the physics world");
+            return;
+        }
+        var body = world.CreateRigidBody();
+        body.Position = position.ToJitter();
+        body.Orientation = rotation.ToJitter();
+        var link = new BodyLink(body) { Single = c, Layer = c.SceneObject.Layer, IsTrigger = c.IsTrigger };
+        body.Tag = link;
+        body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Friction = DefaultFriction;
+        var state = new ColliderState(link) { Rigidbody = attached, LastPosition = position, LastRotation = rotation };
+        foreach (var shape in scratchShapes)
+        {
+            state.Shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+        c.State = state;
+        if (c.IsTrigger) triggers.Add(c);
+        else statics.Add(c);
+    }
+
+    /// <summary>Shapes for a collider, placed at <paramref name="offset"/>/<paramref name="rotation"/> in the body's frame.</summary>
+    private static void BuildShapes(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> into)
+    {
+        scale = new Vector3(SafeScale(scale.X), SafeScale(scale.Y), SafeScale(scale.Z));
+        switch (c)
+        {
+            case BoxCollider box:
+                {
+                    var size = box.Size * scale;
+                    size = new Vector3(Extent(c, size.X, "size"), Extent(c, size.Y, "size"), Extent(c, size.Z, "size"));
+                    into.Add(Place(new BoxShape(size.ToJitter()), offset + Vector3.Transform(box.Center * scale, rotation), rotation));
+                    break;
+                }
+            case SphereCollider sphere:
+                {
+                    var radius = Extent(c, sphere.Radius, "radius") * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                    into.Add(Place(new SphereShape(radius), offset + Vector3.Transform(sphere.Center * scale, rotation), rotation));
+                    break;
+                }
+            case CapsuleCollider capsule:
+                {
+                    var (along, across, axis) = capsule.Direction switch
+                    {
+                        0 => (scale.X, MathF.Max(scale.Y, scale.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f)),
+                        2 => (scale.Z, MathF.Max(scale.X, scale.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
+                        _ => (scale.Y, MathF.Max(scale.X, scale.Z), Quaternion.Identity),
+                    };
+                    var radius = Extent(c, capsule.Radius, "radius") * across;
+                    var height = Extent(c, capsule.Height, "height") * along;
+                    var shape = new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius));
+                    into.Add(Place(shape, offset + Vector3.Transform(capsule.Center * scale, rotation), Quaternion.Normalize(rotation * axis)));
+                    break;
+                }
+            case MeshCollider mesh:
+                BuildMesh(mesh, scale, into);
+                break;
+            default:
+                Log.Warning($"{c}: this collider type has no physics shape");
+                break;
+        }
+    }
+
+    private static void BuildMesh(MeshCollider mesh, Vector3 scale, List<RigidBodyShape> into)
+    {
+        var vertices = mesh.Vertices;
+        var indices = mesh.Triangles;
+        if (indices.Count < 3) return;
+        var points = new JVector[vertices.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var v = vertices[i] * scale;
+            points[i] = Rigidbody.IsFinite(v) ? v.ToJitter() : JVector.Zero;
+        }
+        var valid = new List<int>(indices.Count);
+        var dropped = 0;
+        for (var i = 0; i + 2 < indices.Count; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], d = indices[i + 2];
+            if ((uint)a >= (uint)points.Length || (uint)b >= (uint)points.Length || (uint)d >= (uint)points.Length)
+            {
+                dropped++;
+                continue;
+            }
+            valid.Add(a);
+            valid.Add(b);
+            valid.Add(d);
+        }
+        if (dropped > 0 || indices.Count % 3 != 0)
+            Log.Warning($"{mesh}: dropped {dropped} triangles with indices outside the {points.Length} vertices");
+        if (valid.Count == 0) return;
+        var triangleMesh = new TriangleMesh(points, valid.ToArray(), true);
+        into.AddRange(TriangleShape.CreateAllShapes(triangleMesh));
+    }
+
+    private static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        var turned = MathF.Abs(rotation.W) < 1f - 1e-7f;
+        if (offset.LengthSquared() < 1e-12f && !turned) return shape;
+        return turned
+            ? new TransformedShape(shape, offset.ToJitter(), JitterMath.RotationMatrix(rotation))
+            : new TransformedShape(shape, offset.ToJitter());
+    }
+
+    private static float SafeScale(float s)
+    {
+        var a = MathF.Abs(s);
+        return float.IsFinite(a) && a > 1e-4f ? a : 1e-4f;
+    }
+
+    /// <summary>A size or radius, clamped to a small positive value with a warning naming the collider.</summary>
+    private static float Extent(Collider c, float value, string what)
+    {
+        if (float.IsFinite(value) && value >= MinimumExtent) return value;
+        if (!c.SizeWarned)
+        {
+            c.SizeWarned = true;
+            Log.Warning($"{c}: {what} {value} is not a positive number; using {MinimumExtent}");
+        }
+        return MinimumExtent;
+    }
+
+    // ---- rigid bodies ----
+
+    public void AddRigidbody(Rigidbody rb)
+    {
+        if (disposed || rb.State is not null) return;
+        var position = rb.Transform.Position;
+        var rotation = rb.Transform.Rotation;
+        if (!Rigidbody.IsFinite(position) || !Rigidbody.IsFinite(rotation))
+        {
+            Log.Warning($"{rb}: its transform is not a number; the body stays out of the physics world");
+            return;
+        }
+        var body = world.CreateRigidBody();
+        body.Position = position.ToJitter();
+        body.Orientation = rotation.ToJitter();
+        var link = new BodyLink(body) { Owner = rb, Layer = rb.SceneObject.Layer };
+        body.Tag = link;
+        body.BeginCollide += beginCollide;
+        body.EndCollide += endCollide;
+        var rs = new RigidbodyState(link)
+        {
+            LastLocalPosition = rb.Transform.LocalPosition,
+            LastLocalRotation = rb.Transform.LocalRotation,
+        };
+        rb.State = rs;
+        bodies.Add(rb);
+
+        scratchColliders.Clear();
+        rb.SceneObject.CollectInChildren(scratchColliders, false);
+        foreach (var c in scratchColliders)
+        {
+            if (!c.IsLive || FindRigidbody(c) != rb) continue;
+            if (c.State is { } cs && (cs.Link.IsTrigger || c is MeshCollider))
+            {
+                cs.Rigidbody = rb;
+                continue;
+            }
+            Detach(c);
+            AddCollider(c);
+        }
+        ApplySettings(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.InitialVelocity.ToJitter();
+            body.AngularVelocity = rb.InitialAngularVelocity.ToJitter();
+        }
+    }
+
+    public void RemoveRigidbody(Rigidbody rb)
+    {
+        var rs = rb.State;
+        if (rs is null) return;
+        DropJointsOf(rb);
+        var owned = rs.Colliders.ToArray();
+        foreach (var c in owned) Detach(c);
+        var body = rs.Link.Body;
+        if (body.IsValid) world.Remove(body);
+        rb.State = null;
+        bodies.Remove(rb);
+        rb.ClearPending();
+        foreach (var c in triggers)
+            if (c.State!.Rigidbody == rb) c.State.Rigidbody = FindLiveRigidbody(c, rb);
+        foreach (var c in statics)
+            if (c.State!.Rigidbody == rb) c.State.Rigidbody = FindLiveRigidbody(c, rb);
+        // Its colliders stay in the world: as static ones, or as part of a rigid body further up.
+        foreach (var c in owned)
+            if (c.IsLive && !disposed) AddCollider(c);
+    }
+
+    public void ChangeMotion(Rigidbody rb)
+    {
+        if (rb.State is not { } rs) return;
+        var body = rs.Link.Body;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb.ClearPending();
+        ApplySettings(rb);
+        body.SetActivationState(true);
+    }
+
+    public void RefreshBody(Rigidbody rb)
+    {
+        if (rb.State is not null) ApplySettings(rb);
+    }
+
+    private void ApplySettings(Rigidbody rb)
+    {
+        var body = rb.State!.Link.Body;
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion) body.MotionType = motion;
+        if (!rb.IsKinematic) body.AffectedByGravity = rb.UseGravity;
+        body.Friction = DefaultFriction;
+        body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.Linear | MotionAxes.Angular;
+        ApplyDamping(rb);
+        ApplyMass(rb);
+    }
+
+    /// <summary>Drag per second turned into the library's per-step damping, so drag 0 keeps the speed.</summary>
+    private void ApplyDamping(Rigidbody rb)
+    {
+        var dt = engine.Clock.FixedDeltaTime;
+        rb.State!.DampingStep = dt;
+        rb.State.Link.Body.Damping = (PerStep(rb.Drag, dt), PerStep(rb.AngularDrag, dt));
+    }
+
+    private static float PerStep(float drag, float dt) => drag * dt / (1f + drag * dt);
+
+    private static void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.State!.Link.Body;
+        body.SetMassInertia(rb.Mass);
+    }
+
+    public void Teleport(Rigidbody rb)
+    {
+        if (disposed || rb.State is not { } rs) return;
+        var body = rs.Link.Body;
+        body.Position = rb.Transform.Position.ToJitter();
+        body.Orientation = rb.Transform.Rotation.ToJitter();
+        rs.LastLocalPosition = rb.Transform.LocalPosition;
+        rs.LastLocalRotation = rb.Transform.LocalRotation;
+    }
+
+    public void Wake(Rigidbody rb)
+    {
+        if (!disposed && rb.State is { } rs && !rb.IsKinematic) rs.Link.Body.SetActivationState(true);
+    }
+
+    public Vector3 CenterOfMass(Rigidbody rb) =>
+        !disposed && rb.State is { } rs ? rs.Link.Body.Position.ToNumerics() : rb.Transform.Position;
+
+    public static Vector3 GetVelocity(Rigidbody rb) => rb.State!.Link.Body.Velocity.ToNumerics();
+
+    public static Vector3 GetAngularVelocity(Rigidbody rb) => rb.State!.Link.Body.AngularVelocity.ToNumerics();
+
+    public static void SetVelocity(Rigidbody rb, Vector3 v)
+    {
+        if (rb.IsKinematic) return;
+        var body = rb.State!.Link.Body;
+        body.Velocity = v.ToJitter();
+        body.SetActivationState(true);
+    }
+
+    public static void SetAngularVelocity(Rigidbody rb, Vector3 w)
+    {
+        if (rb.IsKinematic) return;
+        var body = rb.State!.Link.Body;
+        body.AngularVelocity = w.ToJitter();
+        body.SetActivationState(true);
+    }
+
+    public static bool IsSleeping(Rigidbody rb) => !rb.State!.Link.Body.IsActive;
+
+    public static void SetAwake(Rigidbody rb, bool awake) => rb.State!.Link.Body.SetActivationState(awake);
+
+    private void OnLayerChanged(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            switch (component)
+            {
+                case Rigidbody { State: { } rs }:
+                    rs.Link.Layer = obj.Layer;
+                    rs.Link.Body.ClearContactCache();
+                    break;
+                case Collider { State: { OwnsBody: true } cs }:
+                    cs.Link.Layer = obj.Layer;
+                    cs.Link.Body.ClearContactCache();
+                    break;
+            }
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        engine.LayerChanged -= OnLayerChanged;
+        world.Dispose();
+        base.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Steelshift;
+
+/// <summary>A rigid body's backend: the body and the colliders that make up its shape.</summary>
+internal sealed class RigidbodyState(BodyLink link)
+{
+    public BodyLink Link { get; } = link;
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The transform's local pose as last written or read, to notice code moving it.</summary>
+    public Vector3 LastLocalPosition { get; set; }
+
+    public Quaternion LastLocalRotation { get; set; }
+
+    /// <summary>The step length the damping was derived from.</summary>
+    public float DampingStep { get; set; }
+}

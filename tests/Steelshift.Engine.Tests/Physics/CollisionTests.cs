@@ -1,0 +1,83 @@
+using System.Numerics;
+using Steelshift;
+using Xunit;
+
+namespace Steelshift.EngineTests.Physics;
+
+public sealed class CollisionTests
+{
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(8f)]
+    public void Collision_enter_carries_the_impact_speed_contacts_and_the_other_party(float height)
+    {
+        using var engine = PhysicsScene.Create();
+        var floor = PhysicsScene.MeshFloor();
+        var floorLog = floor.SceneObject.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScene.DynamicBox("Crate", new Vector3(0, height + 0.5f, 0));
+        var crateLog = crate.SceneObject.AddComponent<PhysicsRecorder>();
+
+        engine.RunFor(0.3f + MathF.Sqrt(2f * height / 9.81f));
+
+        var hit = Assert.Single(crateLog.Collisions);
+        Assert.Same(floor, hit.Collider);
+        Assert.Same(floor.SceneObject, hit.SceneObject);
+        var impact = MathF.Sqrt(2f * 9.81f * height);
+        // The other party rises toward the falling crate.
+        Assert.InRange(hit.RelativeVelocity.Y, impact * 0.9f, impact * 1.08f);
+        Assert.InRange(hit.RelativeVelocity.Length(), impact * 0.9f, impact * 1.08f);
+        Assert.NotEmpty(hit.Contacts);
+        foreach (var contact in hit.Contacts)
+        {
+            Assert.True(Vector3.Dot(contact.Normal, Vector3.UnitY) > 0.99f, $"normal {contact.Normal}");
+            Assert.InRange(contact.Point.Y, -0.05f, 0.05f);
+            Assert.InRange(MathF.Abs(contact.Point.X), 0f, 0.55f);
+            Assert.Same(crate.GetComponent<BoxCollider>(), contact.ThisCollider);
+        }
+
+        var seenByFloor = Assert.Single(floorLog.Collisions);
+        Assert.Same(crate.GetComponent<BoxCollider>(), seenByFloor.Collider);
+        Assert.Same(crate, seenByFloor.Rigidbody);
+        Assert.Equal(-hit.RelativeVelocity, seenByFloor.RelativeVelocity);
+        Assert.True(Vector3.Dot(seenByFloor.GetContact(0).Normal, -Vector3.UnitY) > 0.99f);
+    }
+
+    [Fact]
+    public void Two_bodies_meeting_head_on_report_their_closing_speed_once_each()
+    {
+        using var engine = PhysicsScene.Create();
+        var a = PhysicsScene.DynamicSphere("A", new Vector3(-3, 0, 0), gravity: false);
+        var b = PhysicsScene.DynamicSphere("B", new Vector3(3, 0, 0), gravity: false);
+        var logA = a.SceneObject.AddComponent<PhysicsRecorder>();
+        var logB = b.SceneObject.AddComponent<PhysicsRecorder>();
+        a.Velocity = new Vector3(5, 0, 0);
+        b.Velocity = new Vector3(-5, 0, 0);
+
+        engine.RunFor(1f);
+
+        Assert.Equal(["collision B"], logA.Events);
+        Assert.Equal(["collision A"], logB.Events);
+        Assert.Equal(-10f, logA.Collisions[0].RelativeVelocity.X, 2);
+        Assert.Equal(10f, logB.Collisions[0].RelativeVelocity.X, 2);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_collision_hook_is_logged_and_the_other_party_still_hears_of_it()
+    {
+        using var engine = PhysicsScene.Create();
+        var floor = PhysicsScene.MeshFloor();
+        var floorLog = floor.SceneObject.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScene.DynamicBox("Crate", new Vector3(0, 1, 0));
+        crate.SceneObject.AddComponent<Thrower>();
+
+        engine.RunFor(1f);
+
+        Assert.Single(floorLog.Collisions);
+        Assert.Contains(engine.Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom", StringComparison.Ordinal));
+    }
+}

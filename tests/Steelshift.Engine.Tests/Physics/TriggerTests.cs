@@ -1,0 +1,169 @@
+using System.Numerics;
+using Steelshift;
+using Xunit;
+
+namespace Steelshift.EngineTests.Physics;
+
+public sealed class TriggerTests
+{
+    public enum Ending
+    {
+        LeavesTheVolume,
+        DestroyedInside,
+        ColliderDisabledInside,
+        DeactivatedInside,
+        VolumeDisabled,
+        VolumeDestroyed,
+    }
+
+    [Theory]
+    [InlineData(Ending.LeavesTheVolume)]
+    [InlineData(Ending.DestroyedInside)]
+    [InlineData(Ending.ColliderDisabledInside)]
+    [InlineData(Ending.DeactivatedInside)]
+    [InlineData(Ending.VolumeDisabled)]
+    [InlineData(Ending.VolumeDestroyed)]
+    public void Enter_and_exit_arrive_once_per_crossing_on_both_parties(Ending ending)
+    {
+        using var engine = PhysicsScene.Create();
+        var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
+        var zoneLog = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var ball = PhysicsScene.DynamicSphere("Ball", new Vector3(-5, 0, 0), gravity: false);
+        var ballLog = ball.SceneObject.AddComponent<PhysicsRecorder>();
+        ball.Velocity = new Vector3(4, 0, 0);
+
+        engine.RunUntil(() => zoneLog.Enters == 1, 2f);
+        Assert.Equal(["enter Ball"], zoneLog.Events);
+        Assert.Equal(["enter Zone"], ballLog.Events);
+        engine.RunFor(0.1f);
+
+        switch (ending)
+        {
+            case Ending.LeavesTheVolume: engine.RunFor(2f); break;
+            case Ending.DestroyedInside: EngineObject.Destroy(ball.SceneObject); break;
+            case Ending.ColliderDisabledInside: ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case Ending.DeactivatedInside: ball.SceneObject.SetActive(false); break;
+            case Ending.VolumeDisabled: zone.Enabled = false; break;
+            case Ending.VolumeDestroyed: EngineObject.Destroy(zone.SceneObject); break;
+        }
+        engine.RunFor(0.5f);
+
+        // The party that is gone or deactivated hears nothing; the other hears its exit once.
+        var zoneGone = ending is Ending.VolumeDestroyed;
+        var ballGone = ending is Ending.DestroyedInside or Ending.DeactivatedInside;
+        Assert.Equal(zoneGone ? ["enter Ball"] : ["enter Ball", "exit Ball"], zoneLog.Events);
+        Assert.Equal(ballGone ? ["enter Zone"] : ["enter Zone", "exit Zone"], ballLog.Events);
+    }
+
+    [Fact]
+    public void A_body_that_falls_asleep_inside_a_volume_stays_inside()
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.MeshFloor();
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        zone.IsTrigger = true;
+        var zoneLog = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScene.DynamicBox("Crate", new Vector3(0, 4, 0));
+
+        engine.RunFor(5f);
+
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(["enter Crate"], zoneLog.Events);
+
+        crate.Velocity = new Vector3(10, 3, 0);
+        engine.RunFor(1f);
+        Assert.Equal(["enter Crate", "exit Crate"], zoneLog.Events);
+    }
+
+    [Fact]
+    public void A_volume_does_not_stop_bodies_and_re_entering_counts_again()
+    {
+        using var engine = PhysicsScene.Create();
+        var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 1f);
+        var log = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var ball = PhysicsScene.DynamicSphere("Ball", new Vector3(-3, 0, 0), 0.25f, gravity: false);
+
+        ball.Velocity = new Vector3(6, 0, 0);
+        engine.RunFor(1f);
+        Assert.Equal(6f, ball.Velocity.X, 3);
+        ball.Velocity = new Vector3(-6, 0, 0);
+        engine.RunFor(1f);
+
+        Assert.Equal(["enter Ball", "exit Ball", "enter Ball", "exit Ball"], log.Events);
+    }
+
+    private sealed class QuestGiver : Behaviour
+    {
+        public int Entered { get; private set; }
+
+        protected override void Awake()
+        {
+            var zone = SceneObject.AddComponent<SphereCollider>();
+            zone.Radius = 3f;
+            zone.IsTrigger = true;
+        }
+
+        protected override void OnTriggerEnter(Collider other) => Entered++;
+    }
+
+    [Fact]
+    public void A_sphere_trigger_added_before_the_first_frame_works_on_the_first_step()
+    {
+        using var engine = PhysicsScene.Create();
+        var player = PhysicsScene.DynamicSphere("Player", new Vector3(1, 0, 0), gravity: false);
+        var giver = new SceneObject("Giver").AddComponent<QuestGiver>();
+
+        Assert.Single(Steelshift.Physics.OverlapSphere(Vector3.Zero, 0.1f));
+        engine.Step();
+
+        Assert.Equal(1, giver.Entered);
+        Assert.NotNull(player);
+    }
+
+    private sealed class DamageVolume : Behaviour
+    {
+        public List<string> Hits { get; } = [];
+
+        protected override void Start() => Invoke(nameof(ActivateDamage), 0.5f);
+
+        private void ActivateDamage() => SceneObject.GetComponent<BoxCollider>()!.Enabled = true;
+
+        protected override void OnTriggerEnter(Collider other) => Hits.Add(other.Tag);
+    }
+
+    [Fact]
+    public void A_volume_enabled_after_a_delay_reports_what_is_already_inside()
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.MeshFloor();
+        var player = PhysicsScene.DynamicBox("Player", new Vector3(0, 0.5f, 0));
+        player.SceneObject.Tag = "Player";
+        var volume = new SceneObject("Fire");
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3, 3, 3);
+        box.Enabled = false;
+        var damage = volume.AddComponent<DamageVolume>();
+
+        engine.RunFor(0.4f);
+        Assert.Empty(damage.Hits);
+        engine.RunFor(0.3f);
+
+        Assert.Equal(["Player"], damage.Hits);
+    }
+
+    [Fact]
+    public void Static_volumes_ignore_static_geometry_and_layer_pairs_turned_off()
+    {
+        using var engine = PhysicsScene.Create();
+        var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
+        var log = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        PhysicsScene.StaticBox("Kerb", Vector3.Zero, Vector3.One);
+        Steelshift.Physics.IgnoreLayerCollision(0, 9);
+        PhysicsScene.DynamicBox("Ghost", new Vector3(0.5f, 0, 0), gravity: false, layer: 9);
+
+        engine.RunFor(0.2f);
+
+        Assert.Empty(log.Events);
+    }
+}
