@@ -5,7 +5,7 @@ namespace Steelshift.Content.Scenes;
 
 /// <summary>
 /// A test range for the renderer: a tiled ground, an avenue lined with blocks of many sizes, a sun,
-/// haze, a fountain of particles, a spinning star and a beam between two pylons. Two yellow
+/// haze, a fountain of particles, a spinning star and a beam between two pylons. Two pale
 /// markers stand in the avenue, one near and one far, to show the fog.
 /// </summary>
 public static class ProvingGroundScene
@@ -14,8 +14,8 @@ public static class ProvingGroundScene
     public static readonly Vector3 CameraEuler = new(12f, 0f, 0f);
     public static readonly Color Sky = new(0.28f, 0.50f, 0.84f);
     public static readonly Color Horizon = new(0.70f, 0.79f, 0.90f);
-    public static readonly Color Fog = new(0.60f, 0.68f, 0.78f);
-    public static readonly Color Marker = new(1f, 0.82f, 0.12f);
+    public static readonly Color Fog = new(0.58f, 0.66f, 0.76f);
+    public static readonly Color Marker = new(0.96f, 0.93f, 0.84f);
 
     public static SceneDefinition Definition { get; } = new("Proving Ground", Build);
 
