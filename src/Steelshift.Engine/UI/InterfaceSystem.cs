@@ -132,19 +132,20 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         if (!obj.ActiveInHierarchy) return;
         var list = obj.Components;
         var mask = MaskOf(obj);
+        var clipped = false;
+        if (mask is not null && obj.Transform is RectTransform mrt)
+        {
+            // The mask shapes its own graphic too: a round minimap's backdrop is a disc.
+            var r = paint.ScreenRect(mrt, out _, corners);
+            paint.Painter.PushClip(r);
+            if (mask.Circle) paint.PushCircle(r.Center, MathF.Min(r.Width, r.Height) / 2f);
+            clipped = true;
+        }
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             if (mask is { ShowMaskGraphic: false }) continue;
             g.Paint(paint);
-        }
-        var clipped = false;
-        if (mask is not null && obj.Transform is RectTransform mrt)
-        {
-            var r = paint.ScreenRect(mrt, out _, corners);
-            paint.Painter.PushClip(r);
-            if (mask.Circle) paint.PushCircle(r.Center, MathF.Min(r.Width, r.Height) / 2f);
-            clipped = true;
         }
         var kids = obj.Transform.Children;
         for (var i = 0; i < kids.Count; i++) PaintObject(kids[i].SceneObject);
@@ -159,18 +160,20 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     {
         if (!obj.ActiveInHierarchy) return;
         var list = obj.Components;
+        var mask = MaskOf(obj);
+        var outside = mask is not null && obj.Transform is RectTransform mrt && !InsideMask(mask, mrt, point);
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             var d = depth++;
+            if (outside) continue;
             if (!g.RaycastTarget || g.RectTransform is not { } rt) continue;
             var local = rt.InverseTransformPoint(new Vector3(point, 0f));
             var lp = new Vector2(local.X, local.Y);
             if (!rt.Rect.Contains(lp) || !g.IsRaycastLocationValid(lp)) continue;
             results.Add(new RaycastResult(obj, g, canvas.SortingOrder, d, point));
         }
-        var mask = MaskOf(obj);
-        if (mask is not null && obj.Transform is RectTransform mrt && !InsideMask(mask, mrt, point)) return;
+        if (outside) return;
         var kids = obj.Transform.Children;
         for (var i = 0; i < kids.Count; i++) Collect(canvas, kids[i].SceneObject, point, results);
     }

@@ -9,7 +9,7 @@ namespace Steelshift;
 public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     private Vector3 rest;
-    private bool hasRest;
+    private bool displaced;
 
     [field: Authored] public float MovementRange { get; set; } = 100f;
 
@@ -24,6 +24,8 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        // The rest point is wherever the layout put the knob while it was centred.
+        if (!displaced) rest = Transform.Position;
         if (eventData is not null) MoveTo(eventData.Position);
     }
 
@@ -33,24 +35,21 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
     }
 
     /// <summary>Recentres; callable without event data (a weapon releasing the stick).</summary>
-    public void OnPointerUp(PointerEventData? eventData)
-    {
-        EnsureRest();
-        Transform.Position = rest;
-        Write(Vector2.Zero);
-    }
+    public void OnPointerUp(PointerEventData? eventData) => Recentre();
 
-    protected override void OnEnable() => EnsureRest();
+    protected override void OnDisable() => Recentre();
 
-    protected override void OnDisable()
+    private void Recentre()
     {
-        if (hasRest) Transform.Position = rest;
+        if (displaced) Transform.Position = rest;
+        displaced = false;
         Write(Vector2.Zero);
     }
 
     private void MoveTo(Vector2 pointer)
     {
-        EnsureRest();
+        if (!displaced) rest = Transform.Position;
+        displaced = true;
         var range = MovementRange > 0f ? MovementRange : 1f;
         var offset = pointer - new Vector2(rest.X, rest.Y);
         if (AxesToUse == JoystickAxes.OnlyHorizontal) offset.Y = 0f;
@@ -58,13 +57,6 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
         if (offset.Length() > range) offset = Vector2.Normalize(offset) * range;
         Transform.Position = rest + new Vector3(offset, 0f);
         Write(offset / range);
-    }
-
-    private void EnsureRest()
-    {
-        if (hasRest) return;
-        rest = Transform.Position;
-        hasRest = true;
     }
 
     private void Write(Vector2 value)
