@@ -14,6 +14,7 @@ public sealed partial class Engine
         Input.BeginFrame();
         platform.PollInput(Input);
         Options.InputSource?.Feed(Input, Clock.FrameCount);
+        ProcessInterfaceInput();
 
         Lifecycle.RunPendingStarts();
         while (Clock.TryBeginFixedStep())
@@ -46,6 +47,9 @@ public sealed partial class Engine
     /// <summary>Paints the screen-space canvases, set by the interface layer.</summary>
     internal Action<IPainter2D>? PaintCanvases { get; set; }
 
+    /// <summary>Paints what the immediate-mode hooks asked for, in depth order; set by the interface layer.</summary>
+    internal Action<IPainter2D>? FinishInterface { get; set; }
+
     /// <summary>The painter of the interface pass in progress; null outside it.</summary>
     internal IPainter2D? CurrentPainter { get; private set; }
 
@@ -60,6 +64,7 @@ public sealed partial class Engine
         {
             PaintCanvases?.Invoke(painter);
             Lifecycle.OnGui.Run(Guard);
+            FinishInterface?.Invoke(painter);
         }
         finally
         {

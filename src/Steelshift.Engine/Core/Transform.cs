@@ -39,7 +39,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkDirty(); LocalPositionChanged(); }
     }
 
     public Quaternion LocalRotation
@@ -223,6 +223,11 @@ public class Transform : Component
         if (parent is null) return;
         parent.children.Remove(this);
         parent.children.Insert(0, this);
+    }
+
+    /// <summary>A rect transform keeps its anchored position in step with its local position.</summary>
+    internal virtual void LocalPositionChanged()
+    {
     }
 
     /// <summary>Detaches without touching activation or poses; used by destruction.</summary>

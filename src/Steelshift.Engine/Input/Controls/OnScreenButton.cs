@@ -1,0 +1,13 @@
+namespace Steelshift;
+
+/// <summary>Holds a virtual button while the pointer presses this object.</summary>
+public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    [field: Authored] public string ButtonName { get; set; } = "Jump";
+
+    public void OnPointerDown(PointerEventData eventData) => Engine.Current?.VirtualInput.Press(ButtonName);
+
+    public void OnPointerUp(PointerEventData? eventData) => Engine.Current?.VirtualInput.Release(ButtonName);
+
+    protected override void OnDisable() => Engine.Current?.VirtualInput.Release(ButtonName);
+}

@@ -1,0 +1,18 @@
+namespace Steelshift;
+
+/// <summary>A named axis: a value set by on-screen controls and scripts, and the devices' value from the input map.</summary>
+internal sealed class VirtualAxis(string name)
+{
+    public string Name { get; } = name;
+
+    /// <summary>Set by controls and scripts; holds until changed.</summary>
+    public float Value;
+
+    /// <summary>Movement written for one frame only (a touch pad's drag).</summary>
+    public float FrameValue;
+
+    public int FrameValueFrame = -1;
+
+    /// <summary>This frame's value from the devices.</summary>
+    public float Device;
+}

@@ -1,0 +1,165 @@
+namespace Steelshift;
+
+/// <summary>
+/// The named axes and buttons of one engine. An edge (pressed, released) made during a frame's input
+/// phase belongs to that frame; one made later, or between frames, to the next frame, so every hook
+/// of one whole frame sees it.
+/// </summary>
+internal sealed class VirtualInputState(Engine engine)
+{
+    private readonly Dictionary<string, VirtualAxis> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualButton> buttons = new(StringComparer.Ordinal);
+    private int inputDoneFrame = -1;
+
+    public InputMap Map { get; } = InputMap.CreateDefault();
+
+    private int Frame => engine.Clock.FrameCount;
+
+    /// <summary>The frame an edge made now belongs to.</summary>
+    private int EdgeFrame => inputDoneFrame == Frame ? Frame + 1 : Frame;
+
+    public VirtualAxis Axis(string name)
+    {
+        if (!axes.TryGetValue(name, out var axis))
+        {
+            axis = new VirtualAxis(name);
+            axes.Add(name, axis);
+        }
+        return axis;
+    }
+
+    public VirtualButton Button(string name)
+    {
+        if (!buttons.TryGetValue(name, out var button))
+        {
+            button = new VirtualButton(name);
+            buttons.Add(name, button);
+        }
+        return button;
+    }
+
+    public bool HasAxis(string name) => axes.ContainsKey(name);
+
+    public bool HasButton(string name) => buttons.ContainsKey(name);
+
+    /// <summary>Controls and scripts win while they hold a value; otherwise the devices speak.</summary>
+    public float GetAxis(string name)
+    {
+        if (name is null || !axes.TryGetValue(name, out var axis)) return 0f;
+        if (axis.FrameValueFrame == Frame && axis.FrameValue != 0f) return axis.FrameValue;
+        return axis.Value != 0f ? axis.Value : axis.Device;
+    }
+
+    public float GetDeviceAxis(string name) =>
+        name is not null && axes.TryGetValue(name, out var axis) ? axis.Device : 0f;
+
+    public bool GetDeviceButton(string name) =>
+        name is not null && buttons.TryGetValue(name, out var b) && b.DeviceHeld;
+
+    public void SetAxis(string name, float value) => Axis(name).Value = float.IsFinite(value) ? value : 0f;
+
+    public void SetFrameAxis(string name, float value)
+    {
+        var axis = Axis(name);
+        axis.FrameValue = float.IsFinite(value) ? value : 0f;
+        axis.FrameValueFrame = EdgeFrame;
+    }
+
+    public bool GetButton(string name) =>
+        name is not null && buttons.TryGetValue(name, out var b) && (b.Held || b.DeviceHeld);
+
+    public bool GetButtonDown(string name) =>
+        name is not null && buttons.TryGetValue(name, out var b) && (b.PressedFrame == Frame || b.DevicePressedFrame == Frame);
+
+    public bool GetButtonUp(string name) =>
+        name is not null && buttons.TryGetValue(name, out var b) && (b.ReleasedFrame == Frame || b.DeviceReleasedFrame == Frame);
+
+    public void Press(string name)
+    {
+        var b = Button(name);
+        if (b.Held) return;
+        b.Held = true;
+        b.PressedFrame = EdgeFrame;
+    }
+
+    public void Release(string name)
+    {
+        var b = Button(name);
+        if (!b.Held) return;
+        b.Held = false;
+        b.ReleasedFrame = EdgeFrame;
+    }
+
+    /// <summary>Drives the named axes and buttons from the devices through the map; ends the input phase.</summary>
+    public void MapDevices(InputState input, bool pointerOnInterface)
+    {
+        if (input.GetMouseButtonDown(Map.LookLockToggle) && !pointerOnInterface)
+            input.CursorLocked = !input.CursorLocked;
+        if (input.GetKeyDown(Key.Escape)) input.CursorLocked = false;
+        var looking = input.CursorLocked || input.GetMouseButton(MouseButton.Right);
+
+        foreach (var axis in axes.Values) axis.Device = 0f;
+        var rows = Map.Axes;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var axis = Axis(row.Name);
+            switch (row.Kind)
+            {
+                case BindingKind.Keys:
+                    var v = (input.GetKey(row.Positive) ? 1f : 0f) - (input.GetKey(row.Negative) ? 1f : 0f);
+                    axis.Device = Mathf.Clamp(axis.Device + v * row.Scale, -1f, 1f);
+                    break;
+                case BindingKind.GamepadAxis:
+                    for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+                    {
+                        var raw = input.GetGamepadAxis(pad, row.PadAxis);
+                        if (MathF.Abs(raw) <= row.DeadZone) continue;
+                        axis.Device = Mathf.Clamp(axis.Device + raw * row.Scale, -1f, 1f);
+                    }
+                    break;
+                case BindingKind.MouseLookX:
+                    if (looking) axis.Device += input.MouseDelta.X * row.Scale;
+                    break;
+                case BindingKind.MouseLookY:
+                    if (looking) axis.Device += input.MouseDelta.Y * row.Scale;
+                    break;
+                case BindingKind.Scroll:
+                    axis.Device += input.MouseScroll.Y * row.Scale;
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        foreach (var b in buttons.Values) b.DeviceHeld = false;
+        var buttonRows = Map.Buttons;
+        for (var i = 0; i < buttonRows.Count; i++)
+        {
+            var row = buttonRows[i];
+            var b = Button(row.Name);
+            b.DeviceHeld |= row.Kind switch
+            {
+                BindingKind.Keys => input.GetKey(row.Positive),
+                // A press that began on the interface belongs to the interface, not the world.
+                BindingKind.MouseButton => input.GetMouseButton(row.Mouse) && !pointerOnInterface,
+                BindingKind.GamepadButton => AnyPad(input, row.PadButton),
+                _ => false,
+            };
+        }
+        foreach (var b in buttons.Values)
+        {
+            if (b.DeviceHeld && !b.DeviceWasHeld) b.DevicePressedFrame = Frame;
+            if (!b.DeviceHeld && b.DeviceWasHeld) b.DeviceReleasedFrame = Frame;
+            b.DeviceWasHeld = b.DeviceHeld;
+        }
+        inputDoneFrame = Frame;
+    }
+
+    private static bool AnyPad(InputState input, GamepadButton button)
+    {
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+            if (input.GetGamepadButton(pad, button)) return true;
+        return false;
+    }
+}

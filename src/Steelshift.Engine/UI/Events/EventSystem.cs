@@ -1,0 +1,29 @@
+namespace Steelshift;
+
+/// <summary>
+/// Routes the mouse and touches to the interface: enter, exit, down, up, click and drags, one receiver
+/// per pointer. Needs a live instance in the scene; pointer input goes through its
+/// <see cref="PointerInputModule"/> (defaults when it has none).
+/// </summary>
+public sealed class EventSystem : Behaviour
+{
+    /// <summary>The live event system, or null.</summary>
+    public static EventSystem? Current => Engine.Current?.Interface.CurrentEventSystem;
+
+    /// <summary>All graphics under the event's position across every canvas with a raycaster, the frontmost first.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        ArgumentNullException.ThrowIfNull(eventData);
+        results.Clear();
+        if (IsActiveAndEnabled) Engine.Current?.Interface.RaycastAll(eventData, results);
+    }
+
+    /// <summary>Whether the pointer is over an interface graphic or its press began on one.</summary>
+    public bool IsPointerOverInterface(int pointerId = PointerEventData.MousePointerId) =>
+        IsActiveAndEnabled && (Engine.Current?.Interface.Pointers.IsOverInterface(pointerId) ?? false);
+
+    internal override void OnEngineEnable() => Engine.Current?.Interface.EventSystems.Add(this);
+
+    internal override void OnEngineDisable() => Engine.Current?.Interface.EventSystems.Remove(this);
+}

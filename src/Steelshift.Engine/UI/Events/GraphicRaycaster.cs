@@ -1,0 +1,19 @@
+namespace Steelshift;
+
+/// <summary>Finds the graphics of its canvas under a screen point, front to back.</summary>
+public sealed class GraphicRaycaster : Behaviour
+{
+    /// <summary>Appends the hits for the event's position to <paramref name="results"/>, the frontmost first.</summary>
+    public void Raycast(PointerEventData eventData, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        ArgumentNullException.ThrowIfNull(results);
+        var canvas = GetComponent<Canvas>();
+        if (canvas is null || !canvas.IsActiveAndEnabled || !IsActiveAndEnabled) return;
+        Engine.Current?.Interface.Raycast(canvas, eventData.Position, results);
+    }
+
+    internal override void OnEngineEnable() => Engine.Current?.Interface.Raycasters.Add(this);
+
+    internal override void OnEngineDisable() => Engine.Current?.Interface.Raycasters.Remove(this);
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Steelshift;
+
+/// <summary>
+/// The live canvases, raycasters and event systems of one engine: lays canvases out to the screen,
+/// routes the pointer at the start of the frame and paints the overlay canvases after the 3D pass.
+/// </summary>
+internal sealed class InterfaceSystem(Engine engine) : EngineSystem
+{
+    private static readonly Comparison<RaycastResult> FrontToBack = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? b.SortingOrder.CompareTo(a.SortingOrder) : b.Depth.CompareTo(a.Depth);
+
+    private static readonly IComparer<RaycastResult> FrontToBackComparer = Comparer<RaycastResult>.Create(FrontToBack);
+
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> roots = [];
+    private readonly UiPaintContext paint = new();
+    private readonly Vector2[] corners = new Vector2[4];
+    private int sequence;
+    private int depth;
+
+    public List<GraphicRaycaster> Raycasters { get; } = [];
+
+    public List<EventSystem> EventSystems { get; } = [];
+
+    public PointerProcessor Pointers { get; } = new();
+
+    public EventSystem? CurrentEventSystem => EventSystems.Count > 0 ? EventSystems[0] : null;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public void AddCanvas(Canvas canvas)
+    {
+        canvas.Sequence = sequence++;
+        canvases.Add(canvas);
+    }
+
+    public void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>The input phase: lay out, route the pointer, then map the devices to the named axes.</summary>
+    public void ProcessInput(InputState input)
+    {
+        Layout();
+        if (CurrentEventSystem is { } system) Pointers.Process(input, system);
+        engine.VirtualInput.MapDevices(input, Pointers.MouseOnInterface);
+    }
+
+    /// <summary>Fits every root canvas to the screen (through its scaler) and places every rectangle.</summary>
+    public void Layout()
+    {
+        roots.Clear();
+        foreach (var c in canvases)
+            if (c.IsRootCanvas) roots.Add(c);
+        // Few canvases: an insertion sort keeps ties in registration order without allocating.
+        for (var i = 1; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, roots[j])) { roots[j + 1] = roots[j]; j--; }
+            roots[j + 1] = c;
+        }
+        int w = engine.ScreenWidth, h = engine.ScreenHeight;
+        foreach (var c in roots)
+        {
+            if (c.Transform is not RectTransform rt) continue;
+            if (c.RenderMode != RenderMode.WorldSpace)
+            {
+                var scaler = c.GetComponent<CanvasScaler>();
+                var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ScaleFor(w, h) : c.ScaleFactor;
+                if (!(scale > 0f) || !float.IsFinite(scale)) scale = 1f;
+                c.ScaleFactor = scale;
+                rt.SetRoot(new Vector2(w / scale, h / scale), new Vector2(w / 2f, h / 2f), scale);
+            }
+            var kids = rt.Children;
+            for (var i = 0; i < kids.Count; i++)
+                if (kids[i] is RectTransform child) child.ApplyTree();
+        }
+    }
+
+    /// <summary>Paints the overlay canvases in sorting order; graphics in hierarchy order.</summary>
+    public void Paint(IPainter2D painter)
+    {
+        Layout();
+        paint.Begin(painter);
+        try
+        {
+            foreach (var c in roots)
+                if (c.RenderMode != RenderMode.WorldSpace && c.IsActiveAndEnabled) PaintObject(c.SceneObject);
+        }
+        finally
+        {
+            paint.End();
+        }
+    }
+
+    /// <summary>Hits of one canvas's graphics at a screen point, appended front to back.</summary>
+    public void Raycast(Canvas canvas, Vector2 point, List<RaycastResult> results)
+    {
+        if (canvas.RenderMode == RenderMode.WorldSpace) return;
+        var start = results.Count;
+        depth = 0;
+        Collect(canvas, canvas.SceneObject, point, results);
+        results.Sort(start, results.Count - start, FrontToBackComparer);
+    }
+
+    public void RaycastAll(PointerEventData data, List<RaycastResult> results)
+    {
+        // The frontmost canvas first; within a canvas, the last drawn first.
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var canvas = roots[i];
+            if (!canvas.IsActiveAndEnabled || canvas.RenderMode == RenderMode.WorldSpace || !HasRaycaster(canvas)) continue;
+            Raycast(canvas, data.Position, results);
+        }
+    }
+
+    public override void SceneUnloaded() => Pointers.Clear();
+
+    private bool HasRaycaster(Canvas canvas)
+    {
+        foreach (var r in Raycasters)
+            if (r.SceneObject == canvas.SceneObject && r.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.Sequence < b.Sequence;
+
+    private void PaintObject(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var list = obj.Components;
+        var mask = MaskOf(obj);
+        var clipped = false;
+        if (mask is not null && obj.Transform is RectTransform mrt)
+        {
+            // The mask shapes its own graphic too: a round minimap's backdrop is a disc.
+            var r = paint.ScreenRect(mrt, out _, corners);
+            paint.Painter.PushClip(r);
+            if (mask.Circle) paint.PushCircle(r.Center, MathF.Min(r.Width, r.Height) / 2f);
+            clipped = true;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (mask is { ShowMaskGraphic: false }) continue;
+            g.Paint(paint);
+        }
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) PaintObject(kids[i].SceneObject);
+        if (clipped)
+        {
+            if (mask!.Circle) paint.PopCircle();
+            paint.Painter.PopClip();
+        }
+    }
+
+    private void Collect(Canvas canvas, SceneObject obj, Vector2 point, List<RaycastResult> results)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var list = obj.Components;
+        var mask = MaskOf(obj);
+        var outside = mask is not null && obj.Transform is RectTransform mrt && !InsideMask(mask, mrt, point);
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            var d = depth++;
+            if (outside) continue;
+            if (!g.RaycastTarget || g.RectTransform is not { } rt) continue;
+            var local = rt.InverseTransformPoint(new Vector3(point, 0f));
+            var lp = new Vector2(local.X, local.Y);
+            if (!rt.Rect.Contains(lp) || !g.IsRaycastLocationValid(lp)) continue;
+            results.Add(new RaycastResult(obj, g, canvas.SortingOrder, d, point));
+        }
+        if (outside) return;
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) Collect(canvas, kids[i].SceneObject, point, results);
+    }
+
+    private static bool InsideMask(Mask mask, RectTransform rt, Vector2 point)
+    {
+        var local = rt.InverseTransformPoint(new Vector3(point, 0f));
+        var lp = new Vector2(local.X, local.Y);
+        var r = rt.Rect;
+        if (!r.Contains(lp)) return false;
+        if (!mask.Circle) return true;
+        var radius = MathF.Min(r.Width, r.Height) / 2f;
+        return Vector2.DistanceSquared(lp, r.Center) <= radius * radius;
+    }
+
+    private static Mask? MaskOf(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Mask { IsActiveAndEnabled: true } m) return m;
+        return null;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.EngineTests.UI;
+using Xunit;
+
+namespace Steelshift.EngineTests.Input;
+
+public sealed class VirtualInputTests
+{
+    private sealed class ButtonWatcher : Behaviour
+    {
+        public List<int> DownFrames { get; } = [];
+
+        protected override void Update()
+        {
+            if (VirtualInput.GetButtonDown("Jump")) DownFrames.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void An_axis_set_positive_reads_one_until_it_is_set_to_zero()
+    {
+        using var ui = new UiFixture();
+        VirtualInput.SetAxisPositive("Vertical");
+        ui.Frame();
+        Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
+        ui.Frame();
+        Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
+        VirtualInput.SetAxisZero("Vertical");
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+        Assert.Equal(0f, VirtualInput.GetAxis("No Such Axis"));
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.W }, "Vertical", 1f)]
+    [InlineData(new[] { Key.S }, "Vertical", -1f)]
+    [InlineData(new[] { Key.Up }, "Vertical", 1f)]
+    [InlineData(new[] { Key.W, Key.S }, "Vertical", 0f)]
+    [InlineData(new[] { Key.W, Key.Up }, "Vertical", 1f)]
+    [InlineData(new[] { Key.A }, "Horizontal", -1f)]
+    [InlineData(new[] { Key.Right }, "Horizontal", 1f)]
+    [InlineData(new[] { Key.W }, "Horizontal", 0f)]
+    public void Keys_drive_the_named_axes_through_the_map(Key[] keys, string axis, float expected)
+    {
+        using var ui = new UiFixture();
+        ui.Frame(i => { foreach (var k in keys) i.SetKey(k, true); });
+        Assert.Equal(expected, VirtualInput.GetAxis(axis));
+        Assert.Equal(expected, Steelshift.Input.GetAxis(axis));
+        ui.Frame(i => { foreach (var k in keys) i.SetKey(k, false); });
+        Assert.Equal(0f, VirtualInput.GetAxis(axis));
+    }
+
+    [Fact]
+    public void An_on_screen_value_wins_over_the_keyboard_while_it_is_not_zero()
+    {
+        using var ui = new UiFixture();
+        VirtualInput.SetAxis("Horizontal", -0.5f);
+        ui.Frame(i => i.SetKey(Key.D, true));
+        Assert.Equal(-0.5f, VirtualInput.GetAxis("Horizontal"));
+        VirtualInput.SetAxisZero("Horizontal");
+        Assert.Equal(1f, VirtualInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void The_gamepad_sticks_and_buttons_feed_the_same_names()
+    {
+        using var ui = new UiFixture();
+        ui.Frame(i =>
+        {
+            i.SetGamepadConnected(0, true);
+            i.SetGamepadAxis(0, GamepadAxis.LeftY, -0.8f);
+            i.SetGamepadAxis(0, GamepadAxis.LeftX, 0.1f); // inside the dead zone
+            i.SetGamepadButton(0, GamepadButton.FaceDown, true);
+        });
+        Assert.Equal(0.8f, VirtualInput.GetAxis("Vertical"), 4);
+        Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
+        Assert.True(VirtualInput.GetButtonDown("Jump"));
+        ui.Frame();
+        Assert.False(VirtualInput.GetButtonDown("Jump"));
+        Assert.True(VirtualInput.GetButton("Jump"));
+    }
+
+    [Fact]
+    public void Mouse_movement_looks_only_while_the_right_button_is_held_or_the_pointer_is_locked()
+    {
+        using var ui = new UiFixture();
+        ui.MouseMove(100, 100);
+        ui.MouseMove(120, 90);
+        Assert.Equal(0f, VirtualInput.GetAxis("Mouse X"));
+        ui.Frame(i => { i.SetMouseButton(MouseButton.Right, true); i.SetMousePosition(new Vector2(150, 100)); });
+        Assert.Equal(3f, VirtualInput.GetAxis("Mouse X"), 4);
+        Assert.Equal(1f, VirtualInput.GetAxis("Mouse Y"), 4);
+        ui.Frame(i => { i.SetMouseButton(MouseButton.Right, false); i.SetMouseButton(MouseButton.Middle, true); });
+        Assert.True(Steelshift.Input.CursorLocked);
+        ui.Frame(i => i.AddMouseDelta(new Vector2(-10, 0)));
+        Assert.Equal(-1f, VirtualInput.GetAxis("Mouse X"), 4);
+        ui.Frame(i => i.SetKey(Key.Escape, true));
+        Assert.False(Steelshift.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void Scroll_notches_drive_the_scroll_wheel_axis()
+    {
+        using var ui = new UiFixture();
+        ui.Frame(i => i.AddScroll(new Vector2(0, 2)));
+        Assert.Equal(0.2f, Steelshift.Input.GetAxis("Mouse ScrollWheel"), 4);
+        ui.Frame();
+        Assert.Equal(0f, Steelshift.Input.GetAxis("Mouse ScrollWheel"));
+    }
+
+    [Fact]
+    public void A_button_pressed_between_frames_or_during_updates_is_down_for_one_whole_frame()
+    {
+        using var ui = new UiFixture();
+        var watcher = new SceneObject("Watcher").AddComponent<ButtonWatcher>();
+        ui.Frame(); // frame 1
+        VirtualInput.SetButtonDown("Jump");
+        ui.Frame(); // frame 2 sees it
+        ui.Frame();
+        VirtualInput.SetButtonUp("Jump");
+        Assert.False(VirtualInput.GetButtonUp("Jump")); // belongs to the next frame
+        ui.Frame();
+        Assert.True(VirtualInput.GetButtonUp("Jump"));
+        Assert.Equal([2], watcher.DownFrames);
+    }
+}
