@@ -9,12 +9,13 @@ public readonly record struct Ray
     {
         Origin = origin;
         var length = direction.Length();
-        Direction = length > 1e-12f ? direction / length : Vector3.UnitZ;
+        // A degenerate direction stays zero so that queries along it find nothing.
+        Direction = length > 1e-12f && float.IsFinite(length) ? direction / length : Vector3.Zero;
     }
 
     public Vector3 Origin { get; }
 
-    /// <summary>Always of unit length.</summary>
+    /// <summary>Of unit length, or zero when built from a zero or non-finite direction.</summary>
     public Vector3 Direction { get; }
 
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Steelshift.EngineTests.Math;
+namespace Steelshift.EngineTests.Maths;
 
 public sealed class RotationTests
 {
