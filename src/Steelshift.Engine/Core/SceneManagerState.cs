@@ -109,8 +109,18 @@ internal sealed class SceneManagerState
 
     private void Unload(Scene scene)
     {
-        var roots = scene.RootObjects.ToList();
-        foreach (var root in roots) Destruction.DestroyNow(root);
+        // OnDestroy may make new objects (an explosion where an enemy was); they go with the scene too,
+        // or they would live on, unseen, in a scene that no longer exists.
+        for (var pass = 0; scene.ObjectCount > 0; pass++)
+        {
+            if (pass == 8)
+            {
+                Log.Warning($"SceneManager: objects made while '{scene.Name}' unloaded kept making more; {scene.ObjectCount} left");
+                break;
+            }
+            var roots = scene.RootObjects.ToList();
+            foreach (var root in roots) Destruction.DestroyNow(root);
+        }
         scene.Compact();
         if (scene == ActiveScene) engine.NotifySceneUnloaded();
     }

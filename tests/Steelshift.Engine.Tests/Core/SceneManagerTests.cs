@@ -137,4 +137,26 @@ public sealed class SceneManagerTests
         Assert.True(first.IsDone);
         Assert.Equal("Other", SceneManager.ActiveScene.Name);
     }
+
+    private sealed class LeavesWreck : Behaviour
+    {
+        protected override void OnDestroy() => _ = new SceneObject("Wreck").AddComponent<HookRecorder>();
+    }
+
+    [Fact]
+    public void Objects_made_by_on_destroy_while_a_scene_unloads_go_with_it()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("City", 1));
+        var enemy = new SceneObject("Enemy").AddComponent<LeavesWreck>();
+        engine.Step();
+        SceneManager.LoadScene(1);
+        engine.Step();
+
+        Assert.False(enemy.Exists());
+        Assert.Null(SceneObject.Find("Wreck"));
+        Assert.Equal(1, SceneManager.ActiveScene.ObjectCount);
+        engine.Step();
+        // Only the new scene's recorder updates: no wreck lives on outside every scene.
+        Assert.Equal(1, engine.Lifecycle.Update.Count);
+    }
 }
