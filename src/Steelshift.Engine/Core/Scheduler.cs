@@ -13,7 +13,7 @@ internal sealed class Scheduler(Engine engine)
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
-    private readonly ScheduleHeap queue = new();
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> queue = new();
     private readonly Stack<ScheduledCall> pool = new();
     private long order;
 
@@ -37,7 +37,7 @@ internal sealed class Scheduler(Engine engine)
         var call = pool.Count > 0 ? pool.Pop() : new ScheduledCall();
         call.Set(target, methodName, action, engine.Clock.GameTime + Math.Max(0f, delay), rate, order++);
         (target.ScheduledCalls ??= []).Add(call);
-        queue.Push(call);
+        queue.Enqueue(call, (call.Due, call.Order));
     }
 
     public static void Cancel(Behaviour target, string? methodName)
@@ -69,9 +69,9 @@ internal sealed class Scheduler(Engine engine)
         var limit = order;
         // Calls scheduled during this pass are due no earlier than now and come after every older
         // call due by now, so stopping at the first of them leaves nothing due behind it.
-        while (queue.TryPeek(out var call, out var due, out var scheduled) && due <= now && scheduled < limit)
+        while (queue.TryPeek(out var call, out var key) && key.Due <= now && key.Order < limit)
         {
-            queue.Pop();
+            queue.Dequeue();
             if (call.Cancelled || call.Target.IsDestroyed)
             {
                 Recycle(call);
@@ -86,7 +86,7 @@ internal sealed class Scheduler(Engine engine)
             else
             {
                 call.Due += call.Rate;
-                queue.Push(call);
+                queue.Enqueue(call, (call.Due, call.Order));
                 engine.Guard.Run(call.Target, call.MethodName, call.Action);
             }
         }
