@@ -12,9 +12,9 @@ public abstract partial class Behaviour
     {
         var engine = Engine.Current;
         if (engine is null || routine is null) return null;
-        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+        if (!SceneObject.ActiveInHierarchy || SceneObject.Scene is null || IsDestroyed)
         {
-            Log.Warning($"{this}: a timed sequence cannot start on an inactive object");
+            Log.Warning($"{this}: a timed sequence cannot start on an inactive, destroyed or template object");
             return null;
         }
         return engine.Coroutines.Start(this, routine);

@@ -58,7 +58,9 @@ internal sealed class Destruction(Engine engine)
 
     private static void DestroyObject(SceneObject so)
     {
-        if (so.IsDestroyed) return;
+        // An OnDestroy may destroy its own object again: the teardown in progress finishes it.
+        if (so.IsDestroyed || so.IsBeingDestroyed) return;
+        so.IsBeingDestroyed = true;
         var children = so.Transform.Children.ToArray();
         foreach (var child in children) DestroyObject(child.SceneObject);
         var components = so.Components.ToArray();
@@ -70,7 +72,8 @@ internal sealed class Destruction(Engine engine)
 
     private static void DestroyComponent(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.IsBeingDestroyed) return;
+        c.IsBeingDestroyed = true;
         var engine = Engine.Current;
         if (engine is not null && c.IsLive) engine.Lifecycle.SetLive(c, false);
         if (c is Behaviour b)

@@ -24,39 +24,24 @@ public sealed partial class Engine : IDisposable
         this.platform = platform;
         Clock = new Clock();
         Logger = new Logger(() => Clock.FrameCount, options.ConsoleLogLevel);
-        try
-        {
-            if (options.LogFile is { } logFile) Logger.OpenFile(logFile);
-            Guard = new HookGuard();
-            Lifecycle = new Lifecycle(this);
-            Scheduler = new Scheduler(this);
-            Coroutines = new CoroutineRunner(this);
-            Destruction = new Destruction(this);
-            Find = new ObjectFinder(this);
-            Random = new RandomSource(options.Seed);
-            Layers = new LayerNames();
-            Resources = new ResourceRegistry();
-            Preferences = options.Preferences ?? new MemoryPreferenceStore();
-            Input = new InputState();
-            SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
-            CreatePhysics();
-            CreateRendering();
-            CreateInterface();
-            options.Content?.Register(this);
-            if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
-        }
-        catch
-        {
-            // A half-built engine must not block the next one; the first fault is the one to report.
-            try
-            {
-                Dispose();
-            }
-            catch
-            {
-            }
-            throw;
-        }
+        if (options.LogFile is { } logFile) Logger.OpenFile(logFile);
+        Guard = new HookGuard();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Destruction = new Destruction(this);
+        Find = new ObjectFinder(this);
+        Random = new RandomSource(options.Seed);
+        Layers = new LayerNames();
+        Resources = new ResourceRegistry();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Input = new InputState();
+        SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
+        CreatePhysics();
+        CreateRendering();
+        CreateInterface();
+        options.Content?.Register(this);
+        if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
     }
 
     /// <summary>The running engine, or null.</summary>
@@ -66,10 +51,36 @@ public sealed partial class Engine : IDisposable
     public static Engine CreateHeadless(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        return new Engine(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight));
+        return Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight));
     }
 
-    internal static Engine CreateWith(EngineOptions options, IPlatform platform) => new(options, platform);
+    internal static Engine CreateWith(EngineOptions options, IPlatform platform) => Construct(options, platform);
+
+    /// <summary>A half-built engine (content that throws while registering) must not block the next one.</summary>
+    private static Engine Construct(EngineOptions options, IPlatform platform)
+    {
+        var running = current;
+        try
+        {
+            return new Engine(options, platform);
+        }
+        catch
+        {
+            if (running is null && current is { } halfBuilt)
+            {
+                try
+                {
+                    halfBuilt.Dispose();
+                }
+                catch
+                {
+                    // The first fault is the one to report.
+                }
+                current = null;
+            }
+            throw;
+        }
+    }
 
     internal static Engine Require() =>
         current ?? throw new InvalidOperationException("No engine is running: create one with Engine.CreateHeadless");

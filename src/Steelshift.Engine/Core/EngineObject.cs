@@ -19,6 +19,9 @@ public abstract class EngineObject
     /// <summary>True once the end-of-frame destruction (or an immediate one) has happened.</summary>
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Its teardown (OnDisable, OnDestroy) is running.</summary>
+    internal bool IsBeingDestroyed { get; set; }
+
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;

@@ -34,7 +34,20 @@ public sealed class ResourceRegistry
     /// <summary>The item at the path if it is of type T; otherwise null and one warning per path.</summary>
     public T? Load<T>(string path) where T : EngineObject
     {
-        if (path is not null && !items.ContainsKey(path) && lazy.Remove(path, out var factory)) items[path] = factory();
+        if (path is not null && !items.ContainsKey(path) && lazy.Remove(path, out var factory))
+        {
+            try
+            {
+                items[path] = factory();
+            }
+            catch (Exception e)
+            {
+                // A broken template reads as missing (once), not as a fault in whoever loads it.
+                Log.Error($"Resources: '{path}' failed to build: {e}");
+                reportedMissing.Add(path);
+                return null;
+            }
+        }
         if (path is not null && items.TryGetValue(path, out var item) && item is T typed) return typed;
         if (reportedMissing.Add(path ?? "")) Log.Warning($"Resources: nothing of type {typeof(T).Name} at '{path}'");
         return null;

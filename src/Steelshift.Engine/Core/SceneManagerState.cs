@@ -59,8 +59,38 @@ internal sealed class SceneManagerState
     {
         if (!IsValid(index)) return;
         var context = new BuildContext();
-        var roots = buildList[index].Roots().Select(def => def.BuildDetached(context)).ToList();
+        var roots = new List<SceneObject>();
+        foreach (var def in ReadRoots(buildList[index]))
+            if (Build(def, context) is { } root) roots.Add(root);
         Activate(index, roots, context);
+    }
+
+    /// <summary>The roots of a scene; a faulty generator loses the roots from its fault on, not the frame.</summary>
+    private static List<ObjectDef> ReadRoots(SceneDefinition definition)
+    {
+        var list = new List<ObjectDef>();
+        try
+        {
+            foreach (var def in definition.Roots()) list.Add(def);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"SceneManager: scene '{definition.Name}' failed after {list.Count} roots: {e}");
+        }
+        return list;
+    }
+
+    private static SceneObject? Build(ObjectDef def, BuildContext context)
+    {
+        try
+        {
+            return def.BuildDetached(context);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"SceneManager: '{def.Name}' could not be built: {e}");
+            return null;
+        }
     }
 
     public void EndOfFrame()
@@ -109,8 +139,18 @@ internal sealed class SceneManagerState
 
     private void Unload(Scene scene)
     {
-        var roots = scene.RootObjects.ToList();
-        foreach (var root in roots) Destruction.DestroyNow(root);
+        // OnDestroy may make new objects (an explosion where an enemy was); they go with the scene too,
+        // or they would live on, unseen, in a scene that no longer exists.
+        for (var pass = 0; scene.ObjectCount > 0; pass++)
+        {
+            if (pass == 8)
+            {
+                Log.Warning($"SceneManager: objects made while '{scene.Name}' unloaded kept making more; {scene.ObjectCount} left");
+                break;
+            }
+            var roots = scene.RootObjects.ToList();
+            foreach (var root in roots) Destruction.DestroyNow(root);
+        }
         scene.Compact();
         if (scene == ActiveScene) engine.NotifySceneUnloaded();
     }
@@ -137,8 +177,9 @@ internal sealed class SceneManagerState
         /// <summary>Builds a few more roots.</summary>
         public void BuildSome(int count)
         {
-            roots ??= definition.Roots().ToList();
-            for (var i = 0; i < count && next < roots.Count; i++) Built.Add(roots[next++].BuildDetached(Context));
+            roots ??= ReadRoots(definition);
+            for (var i = 0; i < count && next < roots.Count; i++)
+                if (Build(roots[next++], Context) is { } root) Built.Add(root);
             Operation.Progress = roots.Count == 0 ? 0.9f : 0.9f * next / roots.Count;
         }
     }

@@ -81,4 +81,38 @@ public sealed class DestructionTests
         Assert.False(r.Exists());
         Assert.Null(obj.GetComponent<HookRecorder>());
     }
+
+    private sealed class SelfDestroyer : Behaviour
+    {
+        public int Destroys { get; private set; }
+
+        protected override void OnDestroy()
+        {
+            Destroys++;
+            DestroyImmediate(SceneObject);
+            DestroyImmediate(Transform.Parent?.SceneObject);
+            Destroy(SceneObject);
+        }
+    }
+
+    [Fact]
+    public void An_on_destroy_that_destroys_its_own_object_or_parent_again_runs_once()
+    {
+        using var engine = Engine.CreateHeadless();
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C");
+        child.Transform.SetParent(parent.Transform);
+        var a = child.AddComponent<SelfDestroyer>();
+        var b = parent.AddComponent<SelfDestroyer>();
+        engine.Step();
+
+        EngineObject.Destroy(child);
+        engine.Step();
+        engine.Step();
+
+        Assert.Equal(1, a.Destroys);
+        Assert.Equal(1, b.Destroys);
+        Assert.False(child.Exists());
+        Assert.False(parent.Exists());
+    }
 }

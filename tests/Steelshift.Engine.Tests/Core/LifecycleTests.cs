@@ -199,4 +199,33 @@ public sealed class LifecycleTests
         engine.Step();
         Assert.Contains("A.Update", r.Journal);
     }
+
+    [Fact]
+    public void Behaviours_switched_during_a_pass_are_never_called_twice_and_leave_at_once()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var a = Spawn("A", journal);
+        var b = Spawn("B", journal);
+        var c = Spawn("C", journal);
+        engine.Step();
+        journal.Clear();
+
+        a.OnUpdate = _ =>
+        {
+            // B leaves before its turn; A itself goes out and back in, which must not run it twice.
+            b.Enabled = false;
+            a.Enabled = false;
+            a.Enabled = true;
+            EngineObject.DestroyImmediate(c.SceneObject);
+        };
+        engine.Step();
+
+        Assert.Equal(["A.FixedUpdate", "B.FixedUpdate", "C.FixedUpdate", "A.Update", "B.OnDisable", "A.OnDisable",
+            "A.OnEnable", "C.OnDisable", "C.OnDestroy", "A.LateUpdate"], journal);
+        journal.Clear();
+        b.Enabled = true;
+        engine.Step();
+        Assert.Equal(["B.OnEnable", "A.FixedUpdate", "B.FixedUpdate", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate"], journal);
+    }
 }

@@ -137,4 +137,62 @@ public sealed class SceneManagerTests
         Assert.True(first.IsDone);
         Assert.Equal("Other", SceneManager.ActiveScene.Name);
     }
+
+    private sealed class LeavesWreck : Behaviour
+    {
+        protected override void OnDestroy() => _ = new SceneObject("Wreck").AddComponent<HookRecorder>();
+    }
+
+    [Fact]
+    public void Objects_made_by_on_destroy_while_a_scene_unloads_go_with_it()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("City", 1));
+        var enemy = new SceneObject("Enemy").AddComponent<LeavesWreck>();
+        engine.Step();
+        SceneManager.LoadScene(1);
+        engine.Step();
+
+        Assert.False(enemy.Exists());
+        Assert.Null(SceneObject.Find("Wreck"));
+        Assert.Equal(1, SceneManager.ActiveScene.ObjectCount);
+        engine.Step();
+        // Only the new scene's recorder updates: no wreck lives on outside every scene.
+        Assert.Equal(1, engine.Lifecycle.Update.Count);
+    }
+
+    private static IEnumerable<ObjectDef> FaultyRoots()
+    {
+        yield return new ObjectDef("Good");
+        throw new InvalidOperationException("generator bug");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_whose_generator_fails_loads_what_it_got_and_logs_the_fault(bool background)
+    {
+        using var engine = NewEngine(Scene("Menu", 1), new SceneDefinition("Broken", FaultyRoots));
+        var handlerRan = false;
+        if (background)
+        {
+            var op = SceneManager.LoadSceneAsync(1);
+            op.Completed += _ => throw new InvalidOperationException("handler bug");
+            op.Completed += _ => handlerRan = true;
+            engine.RunUntil(() => op.IsDone, 1f);
+            Assert.True(handlerRan);
+            var late = false;
+            op.Completed += _ => late = true;
+            Assert.True(late);
+        }
+        else
+        {
+            SceneManager.LoadScene(1);
+            engine.Step();
+        }
+
+        Assert.Equal("Broken", SceneManager.ActiveScene.Name);
+        Assert.NotNull(SceneObject.Find("Good"));
+        Assert.Contains(engine.Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("generator bug", StringComparison.Ordinal));
+        Assert.Equal(background, engine.Logger.Entries.Any(e => e.Message.Contains("handler bug", StringComparison.Ordinal)));
+    }
 }

@@ -168,4 +168,51 @@ public sealed class TransformTests
         t.LocalEulerAngles = new Vector3(0, 450, 0);
         Near(new Vector3(0, 90, 0), t.LocalEulerAngles);
     }
+
+    private static Vector3 WorldFromLocals(Transform t)
+    {
+        var m = Matrix4x4.Identity;
+        for (var x = t; x is not null; x = x.Parent)
+            m *= Matrix4x4.CreateScale(x.LocalScale) * Matrix4x4.CreateFromQuaternion(x.LocalRotation) * Matrix4x4.CreateTranslation(x.LocalPosition);
+        return m.Translation;
+    }
+
+    private static Quaternion RotationFromLocals(Transform t)
+    {
+        var q = Quaternion.Identity;
+        for (var x = t; x is not null; x = x.Parent) q = x.LocalRotation * q;
+        return q;
+    }
+
+    [Fact]
+    public void The_cached_world_pose_always_matches_the_chain_of_local_poses()
+    {
+        using var engine = Engine.CreateHeadless();
+        var random = new System.Random(7);
+        float R() => (float)(random.NextDouble() * 10 - 5);
+        var all = Enumerable.Range(0, 6).Select(i => new SceneObject("T" + i).Transform).ToArray();
+        for (var step = 0; step < 2000; step++)
+        {
+            var t = all[random.Next(all.Length)];
+            switch (random.Next(7))
+            {
+                case 0: t.LocalPosition = new Vector3(R(), R(), R()); break;
+                case 1: t.LocalRotation = Rotation.Euler(R() * 30, R() * 30, R() * 30); break;
+                case 2: t.LocalScale = new Vector3(0.5f + random.Next(3) * 0.5f); break;
+                case 3: t.Position = new Vector3(R(), R(), R()); break;
+                case 4: t.Rotation = Rotation.Euler(R() * 30, R() * 30, R() * 30); break;
+                case 5:
+                    var parent = random.Next(3) == 0 ? null : all[random.Next(all.Length)];
+                    if (parent is null || !parent.IsChildOf(t)) t.SetParent(parent, random.Next(2) == 0);
+                    break;
+                default: _ = all[random.Next(all.Length)].Position; break;
+            }
+            foreach (var x in all)
+            {
+                var expected = WorldFromLocals(x);
+                Assert.True(Vector3.Distance(expected, x.Position) < 1e-3f * (1 + expected.Length()), $"step {step}: {x.Name} at {x.Position}, expected {expected}");
+                Assert.True(Rotation.Angle(RotationFromLocals(x), x.Rotation) < 0.05f, $"step {step}: {x.Name} rotation");
+            }
+        }
+    }
 }

@@ -36,6 +36,41 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(3, reloaded.Count);
     }
 
+    private static string RandomText(System.Random random)
+    {
+        var length = random.Next(0, 12);
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < length; i++)
+        {
+            // Any Unicode scalar value: every plane, controls included, surrogate code points excluded.
+            int scalar;
+            do scalar = random.Next(4) == 0 ? random.Next(0, 0x80) : random.Next(0, 0x110000);
+            while (scalar is >= 0xD800 and <= 0xDFFF);
+            text.Append(char.ConvertFromUtf32(scalar));
+        }
+        return text.ToString();
+    }
+
+    [Fact]
+    public void Random_unicode_keys_and_values_round_trip()
+    {
+        var random = new System.Random(2024);
+        var expected = new Dictionary<string, string>(StringComparer.Ordinal);
+        var store = JsonFilePreferenceStore.InFolder(folder);
+        for (var i = 0; i < 300; i++)
+        {
+            var key = RandomText(random);
+            var value = RandomText(random);
+            expected[key] = value;
+            store.SetString(key, value);
+        }
+        store.FlushIfDirty();
+
+        var reloaded = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal(expected.Count, reloaded.Count);
+        foreach (var (key, value) in expected) Assert.Equal(value, reloaded.GetString(key, "<missing>"));
+    }
+
     [Fact]
     public void A_key_holds_one_kind_and_reading_another_kind_gives_the_default()
     {
