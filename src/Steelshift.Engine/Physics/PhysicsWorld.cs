@@ -110,6 +110,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (disposed || c.State is not null) return;
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
+        collidersAdded = true;
         var rb = FindLiveRigidbody(c);
         if (rb is not null && !c.IsTrigger && c is MeshCollider)
             Log.Warning($"{c}: a mesh collider cannot move with the rigid body of {rb.SceneObject.Name}; it stays static");
