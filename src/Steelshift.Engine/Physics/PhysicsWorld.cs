@@ -387,6 +387,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
         body.AngularVelocity = JVector.Zero;
         rb.ClearPending();
         ApplySettings(rb);
+        // A kinematic body followed its transform; as a dynamic one it starts from there without a teleport.
+        rs.LastLocalPosition = rb.Transform.LocalPosition;
+        rs.LastLocalRotation = rb.Transform.LocalRotation;
         body.SetActivationState(true);
     }
 

@@ -155,7 +155,7 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests and the solver skips it.</summary>
     public bool IsSleeping => State is not null && PhysicsWorld.IsSleeping(this);
 
-    /// <summary>Velocity and position the initial values would have at the start (before the body exists).</summary>
+    /// <summary>Velocities set before the body joined the world, given to it when it does.</summary>
     internal Vector3 InitialVelocity => velocity;
 
     internal Vector3 InitialAngularVelocity => angularVelocity;
