@@ -405,6 +405,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (body.MotionType != motion) body.MotionType = motion;
         if (!rb.IsKinematic) body.AffectedByGravity = rb.UseGravity;
         body.Friction = DefaultFriction;
+        body.EnableCcd = rb.ContinuousCollision;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.Linear | MotionAxes.Angular;
         ApplyDamping(rb);
         ApplyMass(rb);

@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     [Authored] private bool useGravity = true;
     [Authored] private bool isKinematic;
     [Authored] private bool freezeRotation;
+    [Authored] private bool continuousCollision;
 
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -89,6 +90,13 @@ public sealed class Rigidbody : Component
         set { freezeRotation = value; World?.RefreshBody(this); }
     }
 
+    /// <summary>Sweeps fast bodies (rockets, debris) between steps so they cannot pass through thin walls.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; World?.RefreshBody(this); }
+    }
+
     /// <summary>World-space velocity in units per second.</summary>
     public Vector3 Velocity
     {
@@ -150,6 +158,23 @@ public sealed class Rigidbody : Component
             Transform.Rotation = value;
             World?.Teleport(this);
         }
+    }
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/>: a kinematic body travels there during the next step,
+    /// pushing what is in its way; a dynamic one is placed there at once.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (isKinematic && IsFinite(position)) Transform.Position = position;
+        else Position = position;
+    }
+
+    /// <summary>Turns the body to <paramref name="rotation"/>, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (isKinematic && IsFinite(rotation)) Transform.Rotation = rotation;
+        else Rotation = rotation;
     }
 
     /// <summary>True while the body rests and the solver skips it.</summary>

@@ -80,4 +80,22 @@ public sealed class CollisionTests
         Assert.Single(floorLog.Collisions);
         Assert.Contains(engine.Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_fast_rocket_with_continuous_collision_stops_at_a_thin_wall(bool continuous, bool hits)
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.StaticBox("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f));
+        var rocket = PhysicsScene.DynamicSphere("Rocket", Vector3.Zero, 0.05f, gravity: false);
+        rocket.ContinuousCollision = continuous;
+        var log = rocket.SceneObject.AddComponent<PhysicsRecorder>();
+        rocket.Velocity = new Vector3(0, 0, 300);
+
+        engine.RunFor(0.2f);
+
+        Assert.Equal(hits, rocket.Transform.Position.Z < 10f);
+        Assert.Equal(hits ? ["collision Wall"] : [], log.Events);
+    }
 }

@@ -47,6 +47,27 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_turned_by_code_is_turned_in_the_world_after_the_next_step()
+    {
+        using var engine = PhysicsScene.Create();
+        var bar = PhysicsScene.DynamicBox("Barrier", Vector3.Zero);
+        bar.GetComponent<BoxCollider>()!.Size = new Vector3(4, 1, 0.2f);
+        bar.IsKinematic = true;
+        engine.Step();
+        Assert.True(Steelshift.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY));
+
+        bar.MoveRotation(Rotation.Euler(0, 90, 0));
+        engine.Step();
+
+        Assert.False(Steelshift.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY));
+        Assert.True(Steelshift.Physics.Raycast(new Vector3(0, 5, 1.5f), -Vector3.UnitY));
+        Assert.Equal(MathF.PI / 2f / 0.02f, bar.AngularVelocity.Length(), 1);
+        Assert.Equal(Vector3.Zero, bar.Transform.Position);
+        engine.Step();
+        Assert.Equal(Vector3.Zero, bar.AngularVelocity);
+    }
+
+    [Fact]
     public void Toggling_kinematic_mid_flight_holds_the_body_and_then_lets_it_fall_from_rest()
     {
         using var engine = PhysicsScene.Create();
