@@ -96,10 +96,21 @@ internal sealed class SceneManagerState
         foreach (var root in roots) engine.Lifecycle.Introduce(root, ActiveScene);
     }
 
+    /// <summary>True while a scene's objects are being destroyed for a switch or shutdown (no physics exits then).</summary>
+    public bool IsUnloading { get; private set; }
+
     private void Unload(Scene scene)
     {
         var roots = scene.RootObjects.ToList();
-        foreach (var root in roots) Destruction.DestroyNow(root);
+        IsUnloading = true;
+        try
+        {
+            foreach (var root in roots) Destruction.DestroyNow(root);
+        }
+        finally
+        {
+            IsUnloading = false;
+        }
         scene.Compact();
         if (scene == ActiveScene) engine.NotifySceneUnloaded();
     }

@@ -123,6 +123,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (c.State is null) return;
         EndPairsOf(c);
+        // A scene being torn down tells nobody: the other parties go with it.
+        if (engine.SceneManagerState.IsUnloading && !dispatching) events.Clear();
         Detach(c);
         Dispatch();
     }

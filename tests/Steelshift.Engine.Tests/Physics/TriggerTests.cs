@@ -166,4 +166,20 @@ public sealed class TriggerTests
 
         Assert.Empty(log.Events);
     }
+
+    [Fact]
+    public void Tearing_the_scene_down_sends_no_exits()
+    {
+        var engine = PhysicsScene.Create();
+        var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
+        var zoneLog = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var ball = PhysicsScene.DynamicSphere("Ball", Vector3.Zero, gravity: false);
+        var ballLog = ball.SceneObject.AddComponent<PhysicsRecorder>();
+        engine.Step();
+
+        engine.Dispose();
+
+        Assert.Equal(["enter Ball"], zoneLog.Events);
+        Assert.Equal(["enter Zone"], ballLog.Events);
+    }
 }
