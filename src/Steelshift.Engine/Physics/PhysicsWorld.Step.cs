@@ -19,8 +19,8 @@ internal sealed partial class PhysicsWorld
     private Dictionary<ulong, (Collider A, Collider B)> touchingNow = [];
     private bool dispatching;
 
-    /// <summary>A collider joined since the last trigger pass: resting pairs must be tested afresh.</summary>
-    private bool collidersAdded;
+    /// <summary>A collider joined or layers changed since the last trigger pass: resting pairs must be tested afresh.</summary>
+    private bool retestTriggers;
 
     /// <summary>Bodies above this count step on the library's worker threads (the deterministic mode keeps results equal).</summary>
     public int MultithreadThreshold { get; set; } = 200;
@@ -179,7 +179,7 @@ internal sealed partial class PhysicsWorld
             var ts = trigger.State!;
             var tb = ts.Link.Body;
             // Nothing that rests can change an overlap with a volume that did not move: keep last step's answer.
-            var still = !ts.Moved && !collidersAdded;
+            var still = !ts.Moved && !retestTriggers;
             ts.Moved = false;
             foreach (var shape in ts.Shapes)
             {
@@ -202,7 +202,7 @@ internal sealed partial class PhysicsWorld
                 }
             }
         }
-        collidersAdded = false;
+        retestTriggers = false;
         foreach (var pair in touchingNow)
             if (!touching.ContainsKey(pair.Key))
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.Value.A, pair.Value.B, null, null, 0f));

@@ -75,6 +75,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
         if (layerFilter.Collides(layerA, layerB) == collide) return;
         layerFilter.Set(layerA, layerB, collide);
+        retestTriggers = true;
         // Pairs already touching keep their contacts until the cache is cleared.
         foreach (var rb in bodies)
         {
@@ -110,7 +111,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (disposed || c.State is not null) return;
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
-        collidersAdded = true;
+        retestTriggers = true;
         var rb = FindLiveRigidbody(c);
         if (rb is not null && !c.IsTrigger && c is MeshCollider)
             Log.Warning($"{c}: a mesh collider cannot move with the rigid body of {rb.SceneObject.Name}; it stays static");
@@ -473,6 +474,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     private void OnLayerChanged(SceneObject obj)
     {
+        retestTriggers = true;
         foreach (var component in obj.Components)
         {
             switch (component)
