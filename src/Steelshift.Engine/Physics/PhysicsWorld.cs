@@ -166,6 +166,11 @@ internal sealed partial class PhysicsWorld : EngineSystem
         var inverse = Quaternion.Inverse(rbRotation);
         var offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
         var rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+        if (!Rigidbody.IsFinite(offset) || !Rigidbody.IsFinite(rotation))
+        {
+            Log.Warning($"{c}: its transform is not a number; the collider stays out of the physics world");
+            return;
+        }
         scratchShapes.Clear();
         BuildShapes(c, offset, rotation, c.Transform.LossyScale, scratchShapes);
         var state = new ColliderState(rs.Link) { Rigidbody = rb };
@@ -222,13 +227,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
                 {
                     var size = box.Size * scale;
                     size = new Vector3(Extent(c, size.X, "size"), Extent(c, size.Y, "size"), Extent(c, size.Z, "size"));
-                    into.Add(Place(new BoxShape(size.ToJitter()), offset + Vector3.Transform(box.Center * scale, rotation), rotation));
+                    into.Add(Place(new BoxShape(size.ToJitter()), offset + Vector3.Transform(Center(c, box.Center) * scale, rotation), rotation));
                     break;
                 }
             case SphereCollider sphere:
                 {
                     var radius = Extent(c, sphere.Radius, "radius") * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                    into.Add(Place(new SphereShape(radius), offset + Vector3.Transform(sphere.Center * scale, rotation), rotation));
+                    into.Add(Place(new SphereShape(radius), offset + Vector3.Transform(Center(c, sphere.Center) * scale, rotation), rotation));
                     break;
                 }
             case CapsuleCollider capsule:
@@ -242,7 +247,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
                     var radius = Extent(c, capsule.Radius, "radius") * across;
                     var height = Extent(c, capsule.Height, "height") * along;
                     var shape = new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius));
-                    into.Add(Place(shape, offset + Vector3.Transform(capsule.Center * scale, rotation), Quaternion.Normalize(rotation * axis)));
+                    into.Add(Place(shape, offset + Vector3.Transform(Center(c, capsule.Center) * scale, rotation), Quaternion.Normalize(rotation * axis)));
                     break;
                 }
             case MeshCollider mesh:
@@ -260,11 +265,14 @@ internal sealed partial class PhysicsWorld : EngineSystem
         var indices = mesh.Triangles;
         if (indices.Count < 3) return;
         var points = new JVector[vertices.Count];
+        var bad = 0;
         for (var i = 0; i < points.Length; i++)
         {
             var v = vertices[i] * scale;
-            points[i] = Rigidbody.IsFinite(v) ? v.ToJitter() : JVector.Zero;
+            if (Rigidbody.IsFinite(v)) points[i] = v.ToJitter();
+            else bad++;
         }
+        if (bad > 0) Log.Warning($"{mesh}: {bad} vertices are not numbers; they sit at the origin");
         var valid = new List<int>(indices.Count);
         var dropped = 0;
         for (var i = 0; i + 2 < indices.Count; i += 3)
@@ -299,6 +307,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         var a = MathF.Abs(s);
         return float.IsFinite(a) && a > 1e-4f ? a : 1e-4f;
+    }
+
+    private static Vector3 Center(Collider c, Vector3 center)
+    {
+        if (Rigidbody.IsFinite(center)) return center;
+        Log.Warning($"{c}: centre {center} is not a number; using the object's origin");
+        return Vector3.Zero;
     }
 
     /// <summary>A size or radius, clamped to a small positive value with a warning naming the collider.</summary>

@@ -235,6 +235,8 @@ public sealed class RigidbodyTests
         using var engine = PhysicsScene.Create();
         var rb = PhysicsScene.DynamicBox("Probe", Vector3.Zero, gravity: false);
         var zone = PhysicsScene.TriggerSphere("Zone", new Vector3(5, 0, 0), -2f);
+        var wreck = PhysicsScene.StaticBox("Wreck", new Vector3(-5, 0, 0), new Vector3(1, float.NaN, 1));
+        wreck.Center = new Vector3(float.NaN, 0, 0);
         engine.Step();
 
         rb.Velocity = new Vector3(float.NaN, 0, 0);
@@ -250,6 +252,10 @@ public sealed class RigidbodyTests
         Assert.Contains(warnings, w => w.Contains("Probe (Rigidbody)", StringComparison.Ordinal) && w.Contains("force", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("Probe (Rigidbody)", StringComparison.Ordinal) && w.Contains("mass", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("Zone (SphereCollider)", StringComparison.Ordinal) && w.Contains("radius", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("Wreck (BoxCollider)", StringComparison.Ordinal) && w.Contains("size", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("Wreck (BoxCollider)", StringComparison.Ordinal) && w.Contains("centre", StringComparison.Ordinal));
+        Assert.True(Steelshift.Physics.Raycast(new Vector3(-5, 5, 0), -Vector3.UnitY, out var onWreck));
+        Assert.Equal(0f, onWreck.Point.Y, 2);
         Assert.True(Steelshift.Physics.CheckSphere(new Vector3(5, 0, 0), 0.01f, queryTriggers: QueryTriggerInteraction.Collide));
         Assert.False(Steelshift.Physics.CheckSphere(new Vector3(5.5f, 0, 0), 0.01f, queryTriggers: QueryTriggerInteraction.Collide));
         Assert.NotNull(zone);
