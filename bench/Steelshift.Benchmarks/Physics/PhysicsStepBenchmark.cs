@@ -9,7 +9,7 @@ namespace Steelshift.Benchmarks.Physics;
 /// <summary>
 /// 100 fixed steps (two simulated seconds) of 500 boxes settling on a city mesh: a whole engine frame per
 /// step through our wrapper against the raw library configured the same way (deterministic solve, two
-/// substeps, worker threads, the wrapper's friction and damping).
+/// substeps, the same threading, the wrapper's friction and damping).
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(3)]
@@ -21,11 +21,16 @@ public class PhysicsStepBenchmark
     private Engine? engine;
     private World? raw;
 
+    /// <summary>Worker threads on (the wrapper's choice at this body count) or off (steadier figures on a busy machine).</summary>
+    [Params(false, true)]
+    public bool MultiThread { get; set; }
+
     [IterationSetup(Target = nameof(Wrapper))]
     public void SetUpWrapper()
     {
         engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = CityScene.Step, ConsoleLogLevel = LogLevel.Error });
         Time.FixedDeltaTime = CityScene.Step;
+        engine.PhysicsWorld!.MultithreadThreshold = MultiThread ? 0 : int.MaxValue;
         var (vertices, triangles) = CityScene.Mesh();
         new SceneObject("City").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
         var i = 0;
@@ -69,7 +74,7 @@ public class PhysicsStepBenchmark
     [Benchmark(Baseline = true, Description = "raw library: 100 steps")]
     public void RawJitter()
     {
-        for (var i = 0; i < Steps; i++) raw!.Step(CityScene.Step, true);
+        for (var i = 0; i < Steps; i++) raw!.Step(CityScene.Step, MultiThread);
     }
 
     [Benchmark(Description = "engine frames: 100 steps")]
