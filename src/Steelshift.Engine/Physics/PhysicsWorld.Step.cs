@@ -65,7 +65,7 @@ internal sealed partial class PhysicsWorld
                 var q = t.Rotation;
                 if (Rigidbody.IsFinite(p) && Rigidbody.IsFinite(q))
                 {
-                    body.Position = p.ToJitter();
+                    body.Position = (p + Vector3.Transform(rs.CenterOfMass, q)).ToJitter();
                     body.Orientation = q.ToJitter();
                 }
                 rs.LastLocalPosition = t.LocalPosition;
@@ -79,8 +79,8 @@ internal sealed partial class PhysicsWorld
     private static void DriveKinematic(Rigidbody rb, RigidBody body, Transform t, float inverseDt)
     {
         rb.ClearPending();
-        var target = t.Position;
         var rotation = t.Rotation;
+        var target = t.Position + Vector3.Transform(rb.State!.CenterOfMass, rotation);
         if (!Rigidbody.IsFinite(target) || !Rigidbody.IsFinite(rotation)) return;
         var v = (target - body.Position.ToNumerics()) * inverseDt;
         var dq = Quaternion.Normalize(rotation * Quaternion.Conjugate(body.Orientation.ToNumerics()));
@@ -140,7 +140,7 @@ internal sealed partial class PhysicsWorld
             var q = body.Orientation.ToNumerics();
             if (!Rigidbody.IsFinite(p) || !Rigidbody.IsFinite(q)) continue;
             var t = rb.Transform;
-            t.Position = p;
+            t.Position = p - Vector3.Transform(rs.CenterOfMass, q);
             t.Rotation = q;
             rs.LastLocalPosition = t.LocalPosition;
             rs.LastLocalRotation = t.LocalRotation;

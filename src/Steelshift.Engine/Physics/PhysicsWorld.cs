@@ -28,6 +28,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
     private int nextColliderId = 1;
+    private bool removingBody;
     private bool disposed;
 
     public PhysicsWorld(Engine engine)
@@ -151,10 +152,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
         else if (state.Link.Owner is { State: { } rs } owner)
         {
-            var body = state.Link.Body;
-            foreach (var shape in state.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Update);
             rs.Colliders.Remove(c);
-            ApplyMass(owner);
+            c.State = null;
+            if (!removingBody) Reshape(owner);
         }
         c.State = null;
     }
@@ -162,28 +162,74 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private void AttachToBody(Collider c, Rigidbody rb)
     {
         var rs = rb.State!;
-        var rbRotation = rb.Transform.Rotation;
-        var inverse = Quaternion.Inverse(rbRotation);
-        var offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
-        var rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
-        if (!Rigidbody.IsFinite(offset) || !Rigidbody.IsFinite(rotation))
+        if (!PoseInBody(c, rb, out _, out _))
         {
             Log.Warning($"{c}: its transform is not a number; the collider stays out of the physics world");
             return;
         }
-        scratchShapes.Clear();
-        BuildShapes(c, offset, rotation, c.Transform.LossyScale, scratchShapes);
-        var state = new ColliderState(rs.Link) { Rigidbody = rb };
-        var body = rs.Link.Body;
-        foreach (var shape in scratchShapes)
-        {
-            body.AddShape(shape, MassInertiaUpdateMode.Update);
-            state.Shapes.Add(shape);
-            shapeOwners[shape.ShapeId] = c;
-        }
-        c.State = state;
+        c.State = new ColliderState(rs.Link) { Rigidbody = rb };
         rs.Colliders.Add(c);
+        Reshape(rb);
+    }
+
+    private static bool PoseInBody(Collider c, Rigidbody rb, out Vector3 offset, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+        offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+        return Rigidbody.IsFinite(offset) && Rigidbody.IsFinite(rotation);
+    }
+
+    /// <summary>
+    /// Rebuilds a rigid body's shape from its colliders. The library turns a body about its origin, so
+    /// the body sits at the colliders' centre of mass and the shapes are placed around it; the transform
+    /// keeps its own origin, <see cref="RigidbodyState.CenterOfMass"/> away.
+    /// </summary>
+    private void Reshape(Rigidbody rb)
+    {
+        var rs = rb.State!;
+        var body = rs.Link.Body;
+        foreach (var c in rs.Colliders)
+        {
+            ForgetContactsOf(c);
+            foreach (var shape in c.State!.Shapes) shapeOwners.Remove(shape.ShapeId);
+            c.State.Shapes.Clear();
+        }
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var com = Vector3.Zero;
+        var total = 0f;
+        foreach (var c in rs.Colliders)
+        {
+            if (!PoseInBody(c, rb, out var offset, out var rotation)) continue;
+            scratchShapes.Clear();
+            BuildShapes(c, offset, rotation, c.Transform.LossyScale, scratchShapes);
+            foreach (var shape in scratchShapes)
+            {
+                shape.CalculateMassInertia(out _, out var centre, out var mass);
+                com += centre.ToNumerics() * mass;
+                total += mass;
+            }
+        }
+        com = total > 0f && Rigidbody.IsFinite(com / total) ? com / total : Vector3.Zero;
+        if (com.LengthSquared() < 1e-12f) com = Vector3.Zero;
+
+        foreach (var c in rs.Colliders)
+        {
+            if (!PoseInBody(c, rb, out var offset, out var rotation)) continue;
+            scratchShapes.Clear();
+            BuildShapes(c, offset - com, rotation, c.Transform.LossyScale, scratchShapes);
+            foreach (var shape in scratchShapes)
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Update);
+                c.State!.Shapes.Add(shape);
+                shapeOwners[shape.ShapeId] = c;
+            }
+        }
+        rs.CenterOfMass = com;
         ApplyMass(rb);
+        var t = rb.Transform;
+        body.Position = (t.Position + Vector3.Transform(com, t.Rotation)).ToJitter();
     }
 
     private void CreateOwnBody(Collider c, Rigidbody? attached)
@@ -382,7 +428,15 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (rs is null) return;
         DropJointsOf(rb);
         var owned = rs.Colliders.ToArray();
-        foreach (var c in owned) Detach(c);
+        removingBody = true;
+        try
+        {
+            foreach (var c in owned) Detach(c);
+        }
+        finally
+        {
+            removingBody = false;
+        }
         var body = rs.Link.Body;
         if (body.IsValid) world.Remove(body);
         rb.State = null;
@@ -449,8 +503,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (disposed || rb.State is not { } rs) return;
         var body = rs.Link.Body;
-        body.Position = rb.Transform.Position.ToJitter();
-        body.Orientation = rb.Transform.Rotation.ToJitter();
+        var t = rb.Transform;
+        body.Position = (t.Position + Vector3.Transform(rs.CenterOfMass, t.Rotation)).ToJitter();
+        body.Orientation = t.Rotation.ToJitter();
         rs.LastLocalPosition = rb.Transform.LocalPosition;
         rs.LastLocalRotation = rb.Transform.LocalRotation;
     }

@@ -177,6 +177,9 @@ public sealed class Rigidbody : Component
         else Rotation = rotation;
     }
 
+    /// <summary>The centre of mass in world space (the colliders' combined centroid).</summary>
+    public Vector3 WorldCenterOfMass => World?.CenterOfMass(this) ?? Transform.Position;
+
     /// <summary>True while the body rests and the solver skips it.</summary>
     public bool IsSleeping => State is not null && PhysicsWorld.IsSleeping(this);
 

@@ -30,6 +30,31 @@ public sealed class LifecycleTests
         Assert.InRange(obj.Transform.Position.Y, restingHeight - 0.03f, restingHeight + 0.02f);
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(2f, true)]
+    public void A_body_balances_on_its_centre_of_mass_not_on_its_transforms_origin(float beamLength, bool tips)
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.MeshFloor();
+        var crane = new SceneObject("Crane");
+        crane.Transform.Position = new Vector3(3, 0.02f, -5);
+        var foot = crane.AddComponent<BoxCollider>();
+        foot.Center = new Vector3(0, 0.5f, 0);
+        var beam = crane.AddComponent<BoxCollider>();
+        beam.Size = new Vector3(beamLength, 0.5f, 1);
+        beam.Center = new Vector3(0.5f + beamLength / 2f, 0.75f, 0);
+        var rb = crane.AddComponent<Rigidbody>();
+
+        var expected = (new Vector3(0, 0.5f, 0) + beam.Center * beamLength * 0.5f) / (1f + beamLength * 0.5f);
+        Assert.True(Vector3.Distance(crane.Transform.Position + expected, rb.WorldCenterOfMass) < 1e-4f);
+        engine.RunFor(3f);
+
+        var upright = Vector3.Dot(crane.Transform.Up, Vector3.UnitY) > 0.99f;
+        Assert.Equal(!tips, upright);
+        if (!tips) Assert.Equal(0f, crane.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void The_transform_scale_scales_the_shape()
     {
