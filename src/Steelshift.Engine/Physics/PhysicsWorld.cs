@@ -228,6 +228,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
         rs.CenterOfMass = com;
         ApplyMass(rb);
+        // Joint anchors were taken against the old body frame: rebuild them before the next step.
+        DropJointsOf(rb);
         var t = rb.Transform;
         body.Position = (t.Position + Vector3.Transform(com, t.Rotation)).ToJitter();
     }
