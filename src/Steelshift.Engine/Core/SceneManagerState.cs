@@ -137,19 +137,30 @@ internal sealed class SceneManagerState
         superseded.Clear();
     }
 
+    /// <summary>True while a scene's objects are being destroyed for a switch or shutdown (no physics exits then).</summary>
+    public bool IsUnloading { get; private set; }
+
     private void Unload(Scene scene)
     {
         // OnDestroy may make new objects (an explosion where an enemy was); they go with the scene too,
         // or they would live on, unseen, in a scene that no longer exists.
-        for (var pass = 0; scene.ObjectCount > 0; pass++)
+        IsUnloading = true;
+        try
         {
-            if (pass == 8)
+            for (var pass = 0; scene.ObjectCount > 0; pass++)
             {
-                Log.Warning($"SceneManager: objects made while '{scene.Name}' unloaded kept making more; {scene.ObjectCount} left");
-                break;
+                if (pass == 8)
+                {
+                    Log.Warning($"SceneManager: objects made while '{scene.Name}' unloaded kept making more; {scene.ObjectCount} left");
+                    break;
+                }
+                var roots = scene.RootObjects.ToList();
+                foreach (var root in roots) Destruction.DestroyNow(root);
             }
-            var roots = scene.RootObjects.ToList();
-            foreach (var root in roots) Destruction.DestroyNow(root);
+        }
+        finally
+        {
+            IsUnloading = false;
         }
         scene.Compact();
         if (scene == ActiveScene) engine.NotifySceneUnloaded();

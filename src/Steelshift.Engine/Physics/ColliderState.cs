@@ -19,4 +19,7 @@ internal sealed class ColliderState(BodyLink link)
     public Vector3 LastPosition { get; set; }
 
     public Quaternion LastRotation { get; set; }
+
+    /// <summary>A trigger moved in this step, or was never tested: its overlaps must be tested afresh.</summary>
+    public bool Moved { get; set; } = true;
 }

@@ -19,6 +19,9 @@ internal sealed partial class PhysicsWorld
     private Dictionary<ulong, (Collider A, Collider B)> touchingNow = [];
     private bool dispatching;
 
+    /// <summary>A collider joined or layers changed since the last trigger pass: resting pairs must be tested afresh.</summary>
+    private bool retestTriggers;
+
     /// <summary>Bodies above this count step on the library's worker threads (the deterministic mode keeps results equal).</summary>
     public int MultithreadThreshold { get; set; } = 200;
 
@@ -62,7 +65,7 @@ internal sealed partial class PhysicsWorld
                 var q = t.Rotation;
                 if (Rigidbody.IsFinite(p) && Rigidbody.IsFinite(q))
                 {
-                    body.Position = p.ToJitter();
+                    body.Position = (p + Vector3.Transform(rs.CenterOfMass, q)).ToJitter();
                     body.Orientation = q.ToJitter();
                 }
                 rs.LastLocalPosition = t.LocalPosition;
@@ -76,8 +79,8 @@ internal sealed partial class PhysicsWorld
     private static void DriveKinematic(Rigidbody rb, RigidBody body, Transform t, float inverseDt)
     {
         rb.ClearPending();
-        var target = t.Position;
         var rotation = t.Rotation;
+        var target = t.Position + Vector3.Transform(rb.State!.CenterOfMass, rotation);
         if (!Rigidbody.IsFinite(target) || !Rigidbody.IsFinite(rotation)) return;
         var v = (target - body.Position.ToNumerics()) * inverseDt;
         var dq = Quaternion.Normalize(rotation * Quaternion.Conjugate(body.Orientation.ToNumerics()));
@@ -115,6 +118,7 @@ internal sealed partial class PhysicsWorld
         var p = t.Position;
         var q = t.Rotation;
         if (p == cs.LastPosition && q == cs.LastRotation) return;
+        cs.Moved = true;
         cs.LastPosition = p;
         cs.LastRotation = q;
         if (!Rigidbody.IsFinite(p) || !Rigidbody.IsFinite(q)) return;
@@ -136,7 +140,7 @@ internal sealed partial class PhysicsWorld
             var q = body.Orientation.ToNumerics();
             if (!Rigidbody.IsFinite(p) || !Rigidbody.IsFinite(q)) continue;
             var t = rb.Transform;
-            t.Position = p;
+            t.Position = p - Vector3.Transform(rs.CenterOfMass, q);
             t.Rotation = q;
             rs.LastLocalPosition = t.LocalPosition;
             rs.LastLocalRotation = t.LocalRotation;
@@ -174,6 +178,9 @@ internal sealed partial class PhysicsWorld
         {
             var ts = trigger.State!;
             var tb = ts.Link.Body;
+            // Nothing that rests can change an overlap with a volume that did not move: keep last step's answer.
+            var still = !ts.Moved && !retestTriggers;
+            ts.Moved = false;
             foreach (var shape in ts.Shapes)
             {
                 candidates.Clear();
@@ -185,11 +192,17 @@ internal sealed partial class PhysicsWorld
                     var key = PairKey(trigger, other);
                     if (touchingNow.ContainsKey(key) || !PairCounts(trigger, other)) continue;
                     var ob = s.RigidBody;
+                    if (still && !ob.IsActive)
+                    {
+                        if (touching.TryGetValue(key, out var kept)) touchingNow[key] = kept;
+                        continue;
+                    }
                     if (NarrowPhase.Overlap(shape, s, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
                         touchingNow[key] = (trigger, other);
                 }
             }
         }
+        retestTriggers = false;
         foreach (var pair in touchingNow)
             if (!touching.ContainsKey(pair.Key))
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.Value.A, pair.Value.B, null, null, 0f));
@@ -276,6 +289,8 @@ internal sealed partial class PhysicsWorld
         {
             var (c1, c2) = (pending.A, pending.B);
             if (c1.State is null || c2.State is null) continue;
+            // Most contacts have nobody listening (boxes settling on the street): build nothing for them.
+            if (!HasReceivers(c1, Hook.OnCollisionEnter) && !HasReceivers(c2, Hook.OnCollisionEnter)) continue;
             if (c1.State.Link.Body != pending.Body1) (c1, c2) = (c2, c1);
             ContactPoint[] forFirst = [];
             ContactPoint[] forSecond = [];
@@ -287,6 +302,21 @@ internal sealed partial class PhysicsWorld
             events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, c1, c2, first, second, 0f));
         }
         pendingCollisions.Clear();
+    }
+
+    private static bool HasReceivers(Collider c, Hook hook)
+    {
+        if (HasReceivers(c.SceneObject, hook)) return true;
+        var rb = c.State?.Rigidbody;
+        return rb is not null && rb.SceneObject != c.SceneObject && HasReceivers(rb.SceneObject, hook);
+    }
+
+    private static bool HasReceivers(SceneObject obj, Hook hook)
+    {
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && b.IsLive && b.Hooks.Has(hook)) return true;
+        return false;
     }
 
     private static void ReadContacts(Arbiter arbiter, Collider c1, Collider c2, out ContactPoint[] forFirst, out ContactPoint[] forSecond)

@@ -28,6 +28,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
     private int nextColliderId = 1;
+    private bool removingBody;
     private bool disposed;
 
     public PhysicsWorld(Engine engine)
@@ -75,6 +76,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
         if (layerFilter.Collides(layerA, layerB) == collide) return;
         layerFilter.Set(layerA, layerB, collide);
+        retestTriggers = true;
         // Pairs already touching keep their contacts until the cache is cleared.
         foreach (var rb in bodies)
         {
@@ -110,6 +112,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (disposed || c.State is not null) return;
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
+        retestTriggers = true;
         var rb = FindLiveRigidbody(c);
         if (rb is not null && !c.IsTrigger && c is MeshCollider)
             Log.Warning($"{c}: a mesh collider cannot move with the rigid body of {rb.SceneObject.Name}; it stays static");
@@ -122,6 +125,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (c.State is null) return;
         EndPairsOf(c);
+        // A scene being torn down tells nobody: the other parties go with it.
+        if (engine.SceneManagerState.IsUnloading && !dispatching) events.Clear();
         Detach(c);
         Dispatch();
     }
@@ -147,10 +152,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
         else if (state.Link.Owner is { State: { } rs } owner)
         {
-            var body = state.Link.Body;
-            foreach (var shape in state.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Update);
             rs.Colliders.Remove(c);
-            ApplyMass(owner);
+            c.State = null;
+            if (!removingBody) Reshape(owner);
         }
         c.State = null;
     }
@@ -158,23 +162,76 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private void AttachToBody(Collider c, Rigidbody rb)
     {
         var rs = rb.State!;
-        var rbRotation = rb.Transform.Rotation;
-        var inverse = Quaternion.Inverse(rbRotation);
-        var offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
-        var rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
-        scratchShapes.Clear();
-        BuildShapes(c, offset, rotation, c.Transform.LossyScale, scratchShapes);
-        var state = new ColliderState(rs.Link) { Rigidbody = rb };
-        var body = rs.Link.Body;
-        foreach (var shape in scratchShapes)
+        if (!PoseInBody(c, rb, out _, out _))
         {
-            body.AddShape(shape, MassInertiaUpdateMode.Update);
-            state.Shapes.Add(shape);
-            shapeOwners[shape.ShapeId] = c;
+            Log.Warning($"{c}: its transform is not a number; the collider stays out of the physics world");
+            return;
         }
-        c.State = state;
+        c.State = new ColliderState(rs.Link) { Rigidbody = rb };
         rs.Colliders.Add(c);
+        Reshape(rb);
+    }
+
+    private static bool PoseInBody(Collider c, Rigidbody rb, out Vector3 offset, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+        offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+        return Rigidbody.IsFinite(offset) && Rigidbody.IsFinite(rotation);
+    }
+
+    /// <summary>
+    /// Rebuilds a rigid body's shape from its colliders. The library turns a body about its origin, so
+    /// the body sits at the colliders' centre of mass and the shapes are placed around it; the transform
+    /// keeps its own origin, <see cref="RigidbodyState.CenterOfMass"/> away.
+    /// </summary>
+    private void Reshape(Rigidbody rb)
+    {
+        var rs = rb.State!;
+        var body = rs.Link.Body;
+        foreach (var c in rs.Colliders)
+        {
+            ForgetContactsOf(c);
+            foreach (var shape in c.State!.Shapes) shapeOwners.Remove(shape.ShapeId);
+            c.State.Shapes.Clear();
+        }
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var com = Vector3.Zero;
+        var total = 0f;
+        foreach (var c in rs.Colliders)
+        {
+            if (!PoseInBody(c, rb, out var offset, out var rotation)) continue;
+            scratchShapes.Clear();
+            BuildShapes(c, offset, rotation, c.Transform.LossyScale, scratchShapes);
+            foreach (var shape in scratchShapes)
+            {
+                shape.CalculateMassInertia(out _, out var centre, out var mass);
+                com += centre.ToNumerics() * mass;
+                total += mass;
+            }
+        }
+        com = total > 0f && Rigidbody.IsFinite(com / total) ? com / total : Vector3.Zero;
+        if (com.LengthSquared() < 1e-12f) com = Vector3.Zero;
+
+        foreach (var c in rs.Colliders)
+        {
+            if (!PoseInBody(c, rb, out var offset, out var rotation)) continue;
+            scratchShapes.Clear();
+            BuildShapes(c, offset - com, rotation, c.Transform.LossyScale, scratchShapes);
+            foreach (var shape in scratchShapes)
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Update);
+                c.State!.Shapes.Add(shape);
+                shapeOwners[shape.ShapeId] = c;
+            }
+        }
+        rs.CenterOfMass = com;
         ApplyMass(rb);
+        // Joint anchors were taken against the old body frame: rebuild them before the next step.
+        DropJointsOf(rb);
+        var t = rb.Transform;
+        body.Position = (t.Position + Vector3.Transform(com, t.Rotation)).ToJitter();
     }
 
     private void CreateOwnBody(Collider c, Rigidbody? attached)
@@ -218,13 +275,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
                 {
                     var size = box.Size * scale;
                     size = new Vector3(Extent(c, size.X, "size"), Extent(c, size.Y, "size"), Extent(c, size.Z, "size"));
-                    into.Add(Place(new BoxShape(size.ToJitter()), offset + Vector3.Transform(box.Center * scale, rotation), rotation));
+                    into.Add(Place(new BoxShape(size.ToJitter()), offset + Vector3.Transform(Center(c, box.Center) * scale, rotation), rotation));
                     break;
                 }
             case SphereCollider sphere:
                 {
                     var radius = Extent(c, sphere.Radius, "radius") * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                    into.Add(Place(new SphereShape(radius), offset + Vector3.Transform(sphere.Center * scale, rotation), rotation));
+                    into.Add(Place(new SphereShape(radius), offset + Vector3.Transform(Center(c, sphere.Center) * scale, rotation), rotation));
                     break;
                 }
             case CapsuleCollider capsule:
@@ -238,7 +295,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
                     var radius = Extent(c, capsule.Radius, "radius") * across;
                     var height = Extent(c, capsule.Height, "height") * along;
                     var shape = new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius));
-                    into.Add(Place(shape, offset + Vector3.Transform(capsule.Center * scale, rotation), Quaternion.Normalize(rotation * axis)));
+                    into.Add(Place(shape, offset + Vector3.Transform(Center(c, capsule.Center) * scale, rotation), Quaternion.Normalize(rotation * axis)));
                     break;
                 }
             case MeshCollider mesh:
@@ -256,11 +313,14 @@ internal sealed partial class PhysicsWorld : EngineSystem
         var indices = mesh.Triangles;
         if (indices.Count < 3) return;
         var points = new JVector[vertices.Count];
+        var bad = 0;
         for (var i = 0; i < points.Length; i++)
         {
             var v = vertices[i] * scale;
-            points[i] = Rigidbody.IsFinite(v) ? v.ToJitter() : JVector.Zero;
+            if (Rigidbody.IsFinite(v)) points[i] = v.ToJitter();
+            else bad++;
         }
+        if (bad > 0) Log.Warning($"{mesh}: {bad} vertices are not numbers; they sit at the origin");
         var valid = new List<int>(indices.Count);
         var dropped = 0;
         for (var i = 0; i + 2 < indices.Count; i += 3)
@@ -295,6 +355,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         var a = MathF.Abs(s);
         return float.IsFinite(a) && a > 1e-4f ? a : 1e-4f;
+    }
+
+    private static Vector3 Center(Collider c, Vector3 center)
+    {
+        if (Rigidbody.IsFinite(center)) return center;
+        Log.Warning($"{c}: centre {center} is not a number; using the object's origin");
+        return Vector3.Zero;
     }
 
     /// <summary>A size or radius, clamped to a small positive value with a warning naming the collider.</summary>
@@ -363,7 +430,15 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (rs is null) return;
         DropJointsOf(rb);
         var owned = rs.Colliders.ToArray();
-        foreach (var c in owned) Detach(c);
+        removingBody = true;
+        try
+        {
+            foreach (var c in owned) Detach(c);
+        }
+        finally
+        {
+            removingBody = false;
+        }
         var body = rs.Link.Body;
         if (body.IsValid) world.Remove(body);
         rb.State = null;
@@ -386,6 +461,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
         body.AngularVelocity = JVector.Zero;
         rb.ClearPending();
         ApplySettings(rb);
+        // A kinematic body followed its transform; as a dynamic one it starts from there without a teleport.
+        rs.LastLocalPosition = rb.Transform.LocalPosition;
+        rs.LastLocalRotation = rb.Transform.LocalRotation;
         body.SetActivationState(true);
     }
 
@@ -401,6 +479,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (body.MotionType != motion) body.MotionType = motion;
         if (!rb.IsKinematic) body.AffectedByGravity = rb.UseGravity;
         body.Friction = DefaultFriction;
+        body.EnableCcd = rb.ContinuousCollision;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.Linear | MotionAxes.Angular;
         ApplyDamping(rb);
         ApplyMass(rb);
@@ -426,8 +505,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (disposed || rb.State is not { } rs) return;
         var body = rs.Link.Body;
-        body.Position = rb.Transform.Position.ToJitter();
-        body.Orientation = rb.Transform.Rotation.ToJitter();
+        var t = rb.Transform;
+        body.Position = (t.Position + Vector3.Transform(rs.CenterOfMass, t.Rotation)).ToJitter();
+        body.Orientation = t.Rotation.ToJitter();
         rs.LastLocalPosition = rb.Transform.LocalPosition;
         rs.LastLocalRotation = rb.Transform.LocalRotation;
     }
@@ -466,6 +546,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     private void OnLayerChanged(SceneObject obj)
     {
+        retestTriggers = true;
         foreach (var component in obj.Components)
         {
             switch (component)

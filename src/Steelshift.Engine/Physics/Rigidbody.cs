@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     [Authored] private bool useGravity = true;
     [Authored] private bool isKinematic;
     [Authored] private bool freezeRotation;
+    [Authored] private bool continuousCollision;
 
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -89,6 +90,13 @@ public sealed class Rigidbody : Component
         set { freezeRotation = value; World?.RefreshBody(this); }
     }
 
+    /// <summary>Sweeps fast bodies (rockets, debris) between steps so they cannot pass through thin walls.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; World?.RefreshBody(this); }
+    }
+
     /// <summary>World-space velocity in units per second.</summary>
     public Vector3 Velocity
     {
@@ -152,10 +160,30 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Moves the body to <paramref name="position"/>: a kinematic body travels there during the next step,
+    /// pushing what is in its way; a dynamic one is placed there at once.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (isKinematic && IsFinite(position)) Transform.Position = position;
+        else Position = position;
+    }
+
+    /// <summary>Turns the body to <paramref name="rotation"/>, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (isKinematic && IsFinite(rotation)) Transform.Rotation = rotation;
+        else Rotation = rotation;
+    }
+
+    /// <summary>The centre of mass in world space (the colliders' combined centroid).</summary>
+    public Vector3 WorldCenterOfMass => World?.CenterOfMass(this) ?? Transform.Position;
+
     /// <summary>True while the body rests and the solver skips it.</summary>
     public bool IsSleeping => State is not null && PhysicsWorld.IsSleeping(this);
 
-    /// <summary>Velocity and position the initial values would have at the start (before the body exists).</summary>
+    /// <summary>Velocities set before the body joined the world, given to it when it does.</summary>
     internal Vector3 InitialVelocity => velocity;
 
     internal Vector3 InitialAngularVelocity => angularVelocity;

@@ -14,6 +14,9 @@ internal sealed class RigidbodyState(BodyLink link)
 
     public Quaternion LastLocalRotation { get; set; }
 
+    /// <summary>Centre of mass in the body's local axes, from the transform's origin.</summary>
+    public Vector3 CenterOfMass { get; set; }
+
     /// <summary>The step length the damping was derived from.</summary>
     public float DampingStep { get; set; }
 }

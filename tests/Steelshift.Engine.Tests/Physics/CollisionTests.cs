@@ -61,6 +61,29 @@ public sealed class CollisionTests
         Assert.Equal(10f, logB.Collisions[0].RelativeVelocity.X, 2);
     }
 
+    private sealed class Walker : Behaviour
+    {
+        protected override void Update() => Transform.Translate(new Vector3(Time.DeltaTime, 0, 0), Space.World);
+    }
+
+    [Fact]
+    public void A_body_walked_along_the_ground_by_its_transform_enters_the_collision_once()
+    {
+        using var engine = PhysicsScene.Create();
+        var floor = PhysicsScene.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var robot = PhysicsScene.DynamicBox("Robot", new Vector3(0, 0.6f, 0));
+        robot.FreezeRotation = true;
+        var log = robot.SceneObject.AddComponent<PhysicsRecorder>();
+        robot.SceneObject.AddComponent<Walker>();
+
+        engine.RunFor(3f);
+
+        Assert.Equal(["collision Floor"], log.Events);
+        Assert.InRange(robot.Transform.Position.X, 2.9f, 3.1f);
+        Assert.InRange(robot.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.NotNull(floor);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
@@ -79,5 +102,23 @@ public sealed class CollisionTests
 
         Assert.Single(floorLog.Collisions);
         Assert.Contains(engine.Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_fast_rocket_with_continuous_collision_stops_at_a_thin_wall(bool continuous, bool hits)
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.StaticBox("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f));
+        var rocket = PhysicsScene.DynamicSphere("Rocket", Vector3.Zero, 0.05f, gravity: false);
+        rocket.ContinuousCollision = continuous;
+        var log = rocket.SceneObject.AddComponent<PhysicsRecorder>();
+        rocket.Velocity = new Vector3(0, 0, 300);
+
+        engine.RunFor(0.2f);
+
+        Assert.Equal(hits, rocket.Transform.Position.Z < 10f);
+        Assert.Equal(hits ? ["collision Wall"] : [], log.Events);
     }
 }

@@ -34,6 +34,26 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void A_joint_added_before_its_colliders_holds_at_its_anchor()
+    {
+        using var engine = PhysicsScene.Create();
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(0, 5, 0);
+        lamp.AddComponent<Rigidbody>();
+        var joint = lamp.AddComponent<FixedJoint>();
+        joint.ConnectedBody = null;
+        var shade = new SceneObject("Shade");
+        shade.Transform.SetParent(lamp.Transform, false);
+        shade.Transform.LocalPosition = new Vector3(0, -1, 0);
+        shade.AddComponent<SphereCollider>();
+
+        engine.RunFor(1f);
+
+        Assert.InRange(lamp.Transform.Position.Y, 4.95f, 5.05f);
+        Assert.InRange(shade.Transform.Position.Y, 3.95f, 4.05f);
+    }
+
+    [Fact]
     public void A_hinge_lets_a_door_swing_about_its_axis_only()
     {
         using var engine = PhysicsScene.Create();

@@ -43,6 +43,22 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Layer_masks_built_from_layer_names_match_the_shifted_form()
+    {
+        using var engine = PhysicsScene.Create();
+        engine.Layers[13] = "Robot";
+        engine.Layers[21] = "Car";
+        Corridor();
+
+        var mask = ~LayerMask.GetMask("Robot", "Car");
+
+        Assert.Equal(~((1 << 13) | (1 << 21)), mask);
+        Assert.Equal(13, LayerMask.NameToLayer("Robot"));
+        Assert.True(Phys.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask));
+        Assert.Equal("Wall0", hit.SceneObject!.Name);
+    }
+
+    [Fact]
     public void A_ray_cast_reports_a_trigger_only_when_asked()
     {
         using var engine = PhysicsScene.Create();

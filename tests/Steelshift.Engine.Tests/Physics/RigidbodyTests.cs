@@ -47,6 +47,27 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_turned_by_code_is_turned_in_the_world_after_the_next_step()
+    {
+        using var engine = PhysicsScene.Create();
+        var bar = PhysicsScene.DynamicBox("Barrier", Vector3.Zero);
+        bar.GetComponent<BoxCollider>()!.Size = new Vector3(4, 1, 0.2f);
+        bar.IsKinematic = true;
+        engine.Step();
+        Assert.True(Steelshift.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY));
+
+        bar.MoveRotation(Rotation.Euler(0, 90, 0));
+        engine.Step();
+
+        Assert.False(Steelshift.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY));
+        Assert.True(Steelshift.Physics.Raycast(new Vector3(0, 5, 1.5f), -Vector3.UnitY));
+        Assert.Equal(MathF.PI / 2f / 0.02f, bar.AngularVelocity.Length(), 1);
+        Assert.Equal(Vector3.Zero, bar.Transform.Position);
+        engine.Step();
+        Assert.Equal(Vector3.Zero, bar.AngularVelocity);
+    }
+
+    [Fact]
     public void Toggling_kinematic_mid_flight_holds_the_body_and_then_lets_it_fall_from_rest()
     {
         using var engine = PhysicsScene.Create();
@@ -214,6 +235,8 @@ public sealed class RigidbodyTests
         using var engine = PhysicsScene.Create();
         var rb = PhysicsScene.DynamicBox("Probe", Vector3.Zero, gravity: false);
         var zone = PhysicsScene.TriggerSphere("Zone", new Vector3(5, 0, 0), -2f);
+        var wreck = PhysicsScene.StaticBox("Wreck", new Vector3(-5, 0, 0), new Vector3(1, float.NaN, 1));
+        wreck.Center = new Vector3(float.NaN, 0, 0);
         engine.Step();
 
         rb.Velocity = new Vector3(float.NaN, 0, 0);
@@ -229,6 +252,10 @@ public sealed class RigidbodyTests
         Assert.Contains(warnings, w => w.Contains("Probe (Rigidbody)", StringComparison.Ordinal) && w.Contains("force", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("Probe (Rigidbody)", StringComparison.Ordinal) && w.Contains("mass", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("Zone (SphereCollider)", StringComparison.Ordinal) && w.Contains("radius", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("Wreck (BoxCollider)", StringComparison.Ordinal) && w.Contains("size", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("Wreck (BoxCollider)", StringComparison.Ordinal) && w.Contains("centre", StringComparison.Ordinal));
+        Assert.True(Steelshift.Physics.Raycast(new Vector3(-5, 5, 0), -Vector3.UnitY, out var onWreck));
+        Assert.Equal(0f, onWreck.Point.Y, 2);
         Assert.True(Steelshift.Physics.CheckSphere(new Vector3(5, 0, 0), 0.01f, queryTriggers: QueryTriggerInteraction.Collide));
         Assert.False(Steelshift.Physics.CheckSphere(new Vector3(5.5f, 0, 0), 0.01f, queryTriggers: QueryTriggerInteraction.Collide));
         Assert.NotNull(zone);

@@ -76,6 +76,29 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_sleeping_body_inside_enters_and_leaves_as_its_layer_is_let_in_and_out()
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.MeshFloor();
+        Steelshift.Physics.IgnoreLayerCollision(15, 14);
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), layer: 15);
+        zone.IsTrigger = true;
+        var log = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScene.DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        engine.RunFor(3f);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(["enter Crate"], log.Events);
+
+        crate.SceneObject.Layer = 14;
+        engine.Step();
+        Steelshift.Physics.IgnoreLayerCollision(15, 14, false);
+        engine.Step();
+
+        Assert.Equal(["enter Crate", "exit Crate", "enter Crate"], log.Events);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_volume_does_not_stop_bodies_and_re_entering_counts_again()
     {
         using var engine = PhysicsScene.Create();
@@ -165,5 +188,21 @@ public sealed class TriggerTests
         engine.RunFor(0.2f);
 
         Assert.Empty(log.Events);
+    }
+
+    [Fact]
+    public void Tearing_the_scene_down_sends_no_exits()
+    {
+        var engine = PhysicsScene.Create();
+        var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
+        var zoneLog = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var ball = PhysicsScene.DynamicSphere("Ball", Vector3.Zero, gravity: false);
+        var ballLog = ball.SceneObject.AddComponent<PhysicsRecorder>();
+        engine.Step();
+
+        engine.Dispose();
+
+        Assert.Equal(["enter Ball"], zoneLog.Events);
+        Assert.Equal(["enter Zone"], ballLog.Events);
     }
 }
