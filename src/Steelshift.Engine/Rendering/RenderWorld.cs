@@ -68,17 +68,6 @@ internal sealed class RenderWorld : EngineSystem
         if (r.RenderIndex < 0) return;
         var list = r.Static ? staticRenderers : dynamicRenderers;
         var i = r.RenderIndex;
-        if (i >= list.Count || list[i] != r)
-        {
-            // The flag changed while registered: find it wherever it is.
-            list = staticRenderers.Contains(r) ? staticRenderers : dynamicRenderers;
-            i = list.IndexOf(r);
-            if (i < 0)
-            {
-                r.RenderIndex = -1;
-                return;
-            }
-        }
         var last = list[^1];
         list[i] = last;
         last.RenderIndex = i;

@@ -19,7 +19,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly RL.Shader shader;
+    private readonly LitProgram meshProgram;
+    private readonly LitProgram worldProgram;
     private RL.Material material;
     private readonly RL.Texture2D whiteTexture;
     private readonly RL.Texture2D dotTexture;
@@ -30,25 +31,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Camera> cameraOrder = [];
     private readonly HashSet<MeshRenderer> staticMissing = [];
     private readonly RaylibPainter painter;
-    private readonly int locViewPos, locSunDirection, locSunColor, locAmbientSky, locAmbientGround, locEmission, locFogColor, locFogParams;
     private int builtStaticVersion = -1;
-    private Vector3 lastEmission = new(-1f);
 
     public RaylibRenderer(RaylibPainter painter)
     {
         this.painter = painter;
-        shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
-        locViewPos = GetShaderLocation(shader, "viewPos");
-        locSunDirection = GetShaderLocation(shader, "sunDirection");
-        locSunColor = GetShaderLocation(shader, "sunColor");
-        locAmbientSky = GetShaderLocation(shader, "ambientSky");
-        locAmbientGround = GetShaderLocation(shader, "ambientGround");
-        locEmission = GetShaderLocation(shader, "emission");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogParams = GetShaderLocation(shader, "fogParams");
+        meshProgram = new LitProgram(LitShader.Vertex, "lit");
+        worldProgram = new LitProgram(LitShader.VertexWorld, "lit static-batch");
         material = LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = meshProgram.Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
         var dot = GenImageGradientRadial(32, 32, 0f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
         dotTexture = LoadTextureFromImage(dot);
@@ -117,7 +108,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.SetCullFace(GlSpace.CulledFace);
 
-        SetLighting(world, cam.Transform.Position);
+        meshProgram.SetLighting(world, cam.Transform.Position);
+        worldProgram.SetLighting(world, cam.Transform.Position);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
@@ -129,7 +121,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 stats.CulledRenderers++;
                 continue;
             }
-            DrawGpuMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, stats);
+            DrawGpuMesh(worldProgram, batch.Mesh, batch.Material, Matrix4x4.Identity, stats);
         }
         foreach (var r in staticMissing)
             if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, frustum, stats);
@@ -196,24 +188,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return local.Z <= 1e-6f ? 2f : local.Y / (local.Z * tan) * 0.5f + 0.5f;
     }
 
-    private void SetLighting(RenderWorld world, Vector3 eye)
-    {
-        var env = world.Environment;
-        var sun = world.Sun;
-        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
-        var sunCol = sun is null ? new Vector3(0.6f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var amb = env.AmbientIntensity;
-        SetShaderValue(shader, locViewPos, eye, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locSunDirection, sunDir, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locSunColor, sunCol, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locAmbientSky, new Vector3(env.AmbientSkyColor.R, env.AmbientSkyColor.G, env.AmbientSkyColor.B) * amb, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locAmbientGround, new Vector3(env.AmbientGroundColor.R, env.AmbientGroundColor.G, env.AmbientGroundColor.B) * amb, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogColor, new Vector4(env.FogColor.R, env.FogColor.G, env.FogColor.B, env.Fog ? 1f : 0f), RL.ShaderUniformDataType.Vec4);
-        var mode = env.FogMode switch { FogMode.Linear => 0f, FogMode.Exponential => 1f, _ => 2f };
-        SetShaderValue(shader, locFogParams, new Vector4(env.FogDensity, mode, env.FogStartDistance, env.FogEndDistance), RL.ShaderUniformDataType.Vec4);
-        lastEmission = new Vector3(-1f);
-    }
-
     private void DrawRenderer(MeshRenderer r, in Frustum frustum, RenderStats stats)
     {
         var mesh = r.Mesh;
@@ -230,7 +204,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 stats.CulledRenderers++;
                 return;
             }
-            DrawGpuMesh(fallbackMesh, null, world, stats);
+            DrawGpuMesh(meshProgram, fallbackMesh, null, world, stats);
             return;
         }
         if (!frustum.Intersects(mesh.Bounds.Transform(world)))
@@ -240,18 +214,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         var gpu = mesh.GpuHandle as GpuMesh;
         if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
-        DrawGpuMesh(gpu, r.Material, world, stats);
+        DrawGpuMesh(meshProgram, gpu, r.Material, world, stats);
     }
 
-    private void DrawGpuMesh(GpuMesh gpu, Material? mat, in Matrix4x4 world, RenderStats stats)
+    private void DrawGpuMesh(LitProgram program, GpuMesh gpu, Material? mat, in Matrix4x4 world, RenderStats stats)
     {
         var color = mat?.Color ?? Color.White;
-        var emission = mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B);
-        if (emission != lastEmission)
-        {
-            SetShaderValue(shader, locEmission, emission, RL.ShaderUniformDataType.Vec3);
-            lastEmission = emission;
-        }
+        program.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+        material.Shader = program.Shader;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = color.ToRaylib();
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? painter.TextureFor(tex) : whiteTexture;
         DrawMesh(gpu.Mesh, material, RaylibConvert.ToRaylib(world));
@@ -430,17 +400,56 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Uploads triangle corners; identical corners are shared through 16-bit indices (a flat box has
+    /// 24 distinct corners of 36), which spares vertex work, the bottleneck of software OpenGL.
+    /// </summary>
     private GpuMesh UploadArrays(Vector3[] pos, Vector3[] nor, Color32[] col, Vector2[] uv, int count)
     {
-        var m = new RL.Mesh(count, count / 3);
+        var unique = new Dictionary<(Vector3, Vector3, Color32, Vector2), ushort>(count / 2);
+        var remap = new int[count];
+        var order = new List<int>(count);
+        var indexed = true;
+        for (var i = 0; i < count && indexed; i++)
+        {
+            var key = (pos[i], nor[i], col[i], uv[i]);
+            if (!unique.TryGetValue(key, out var at))
+            {
+                if (order.Count >= ushort.MaxValue)
+                {
+                    indexed = false;
+                    break;
+                }
+                at = (ushort)order.Count;
+                unique[key] = at;
+                order.Add(i);
+            }
+            remap[i] = at;
+        }
+        var vertexCount = indexed ? order.Count : count;
+        var m = new RL.Mesh(vertexCount, count / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
         m.AllocTexCoords();
-        pos.AsSpan(0, count).CopyTo(m.VerticesAs<Vector3>());
-        nor.AsSpan(0, count).CopyTo(m.NormalsAs<Vector3>());
-        col.AsSpan(0, count).CopyTo(m.ColorsAs<Color32>());
-        uv.AsSpan(0, count).CopyTo(m.TexCoordsAs<Vector2>());
+        var vs = m.VerticesAs<Vector3>();
+        var ns = m.NormalsAs<Vector3>();
+        var cs = m.ColorsAs<Color32>();
+        var ts = m.TexCoordsAs<Vector2>();
+        for (var v = 0; v < vertexCount; v++)
+        {
+            var src = indexed ? order[v] : v;
+            vs[v] = pos[src];
+            ns[v] = nor[src];
+            cs[v] = col[src];
+            ts[v] = uv[src];
+        }
+        if (indexed)
+        {
+            m.AllocIndices();
+            var idx = m.IndicesAs<ushort>();
+            for (var i = 0; i < count; i++) idx[i] = (ushort)remap[i];
+        }
         UploadMesh(ref m, false);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -467,7 +476,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var t in targets) UnloadRenderTexture(t.Texture);
         targets.Clear();
         UnloadTexture(dotTexture);
-        UnloadShader(shader);
+        meshProgram.Dispose();
+        worldProgram.Dispose();
     }
 
     /// <summary>World-space vertices of the meshes merged into one batch.</summary>
