@@ -113,9 +113,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
         foreach (var batch in batches)
         {
             if (!mask.Contains(batch.Layer)) continue;
+            if (batch.FacesAway(eye, forward, cam.Orthographic))
+            {
+                stats.CulledRenderers++;
+                continue;
+            }
             if (!frustum.Intersects(batch.Mesh.Bounds))
             {
                 stats.CulledRenderers++;
@@ -154,20 +161,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 break;
             case CameraClearFlags.Skybox:
                 {
-                    var horizonColor = env.Fog ? env.FogColor : env.SkyHorizonColor;
-                    ClearBackground(horizonColor.ToRaylib());
+                    var below = env.Fog ? env.FogColor : env.SkyHorizonColor;
+                    ClearBackground(below.ToRaylib());
                     var horizon = HorizonViewportY(cam);
-                    var horizonY = top + (int)((1f - horizon) * h);
-                    if (horizonY > top)
-                        DrawRectangleGradientV(left, top, w, Math.Min(horizonY, top + h) - top, env.SkyColor.ToRaylib(),
+                    var horizonY = Math.Min(top + (int)((1f - horizon) * h), top + h);
+                    if (horizonY <= top) break;
+                    // Sky from the zenith colour to the horizon colour, then a band of haze into the fog.
+                    var band = env.Fog ? Math.Max(2, h / 10) : 0;
+                    var skyEnd = Math.Max(top, horizonY - band);
+                    if (skyEnd > top)
+                        DrawRectangleGradientV(left, top, w, skyEnd - top, env.SkyColor.ToRaylib(),
                             horizon >= 0f ? env.SkyHorizonColor.ToRaylib() : env.SkyColor.ToRaylib());
-                    if (env.Fog && horizonY > top)
-                    {
-                        // A band of haze where the sky meets the fogged ground.
-                        var band = Math.Max(2, h / 12);
-                        var start = Math.Max(top, horizonY - band);
-                        DrawRectangleGradientV(left, start, w, Math.Min(horizonY, top + h) - start, env.SkyHorizonColor.ToRaylib(), env.FogColor.ToRaylib());
-                    }
+                    if (horizonY > skyEnd)
+                        DrawRectangleGradientV(left, skyEnd, w, horizonY - skyEnd, env.SkyHorizonColor.ToRaylib(), below.ToRaylib());
                     break;
                 }
             case CameraClearFlags.Depth:
@@ -343,7 +349,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var b in batches) Unload(b.Mesh);
         batches.Clear();
         staticMissing.Clear();
-        var groups = new Dictionary<(Material? Material, int Layer, int X, int Z), MeshBuilderBuffer>();
+        var groups = new Dictionary<(Material? Material, int Layer, int X, int Z, int Facing), BatchBuffer>();
         foreach (var r in world.StaticRenderers)
         {
             if (!r.Enabled) continue;
@@ -355,22 +361,52 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             var m = r.Transform.LocalToWorldMatrix;
             var center = m.Translation;
-            var key = (r.Material, r.SceneObject.Layer, (int)MathF.Floor(center.X / RegionSize), (int)MathF.Floor(center.Z / RegionSize));
-            if (!groups.TryGetValue(key, out var buffer) || buffer.Count + mesh.Triangles.Length > MaxBatchVertices)
+            var cx = (int)MathF.Floor(center.X / RegionSize);
+            var cz = (int)MathF.Floor(center.Z / RegionSize);
+            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+            // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
+            var mirrored = m.GetDeterminant() < 0f;
+            var t = mesh.Triangles;
+            for (var i = 0; i + 2 < t.Length; i += 3)
             {
-                if (buffer is not null) Flush(buffer, key.Material, key.Layer);
-                buffer = new MeshBuilderBuffer();
-                groups[key] = buffer;
+                var a = Vector3.Transform(mesh.Vertices[t[i]], m);
+                var b = Vector3.Transform(mesh.Vertices[t[mirrored ? i + 2 : i + 1]], m);
+                var c = Vector3.Transform(mesh.Vertices[t[mirrored ? i + 1 : i + 2]], m);
+                var facing = Facing(Vector3.Cross(b - a, c - a));
+                var key = (r.Material, r.SceneObject.Layer, cx, cz, facing);
+                if (!groups.TryGetValue(key, out var buffer) || buffer.Count + 3 > MaxBatchVertices)
+                {
+                    if (buffer is not null) Flush(buffer, key.Material, key.Layer, facing);
+                    buffer = new BatchBuffer();
+                    groups[key] = buffer;
+                }
+                buffer.Add(mesh, t[i], a, normalMatrix);
+                buffer.Add(mesh, t[mirrored ? i + 2 : i + 1], b, normalMatrix);
+                buffer.Add(mesh, t[mirrored ? i + 1 : i + 2], c, normalMatrix);
+                if (facing < AxisNormals.Length) buffer.MinPlane = Math.Min(buffer.MinPlane, Vector3.Dot(AxisNormals[facing], a));
             }
-            buffer.Append(mesh, m);
         }
-        foreach (var (key, buffer) in groups) Flush(buffer, key.Material, key.Layer);
+        foreach (var (key, buffer) in groups) Flush(buffer, key.Material, key.Layer, key.Facing);
     }
 
-    private void Flush(MeshBuilderBuffer buffer, Material? mat, int layer)
+    /// <summary>The six axis directions; triangles facing one of them share a batch that can be skipped whole.</summary>
+    private static readonly Vector3[] AxisNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    private static int Facing(Vector3 normal)
+    {
+        var n = normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        for (var k = 0; k < AxisNormals.Length; k++)
+            if (Vector3.Dot(n, AxisNormals[k]) > 0.9999f) return k;
+        return AxisNormals.Length;
+    }
+
+    private void Flush(BatchBuffer buffer, Material? mat, int layer, int facing)
     {
         if (buffer.Count == 0) return;
-        batches.Add(new StaticBatch(UploadArrays(buffer.Positions, buffer.Normals, buffer.Colors, buffer.Uvs, buffer.Count), mat, layer));
+        var gpu = UploadArrays(buffer.Positions, buffer.Normals, buffer.Colors, buffer.Uvs, buffer.Count);
+        batches.Add(facing < AxisNormals.Length
+            ? new StaticBatch(gpu, mat, layer, AxisNormals[facing], buffer.MinPlane)
+            : new StaticBatch(gpu, mat, layer, null, 0f));
     }
 
     private GpuMesh Upload(Mesh mesh)
@@ -480,40 +516,32 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         worldProgram.Dispose();
     }
 
-    /// <summary>World-space vertices of the meshes merged into one batch.</summary>
-    private sealed class MeshBuilderBuffer
+    /// <summary>World-space triangle corners merged into one batch.</summary>
+    private sealed class BatchBuffer
     {
         public Vector3[] Positions = new Vector3[1024];
         public Vector3[] Normals = new Vector3[1024];
         public Color32[] Colors = new Color32[1024];
         public Vector2[] Uvs = new Vector2[1024];
         public int Count;
+        public float MinPlane = float.MaxValue;
 
-        public void Append(Mesh mesh, in Matrix4x4 world)
+        public void Add(Mesh mesh, int k, Vector3 position, in Matrix4x4 normalMatrix)
         {
-            var t = mesh.Triangles;
-            var need = Count + t.Length;
-            if (need > Positions.Length)
+            if (Count == Positions.Length)
             {
-                var size = Math.Max(need, Positions.Length * 2);
+                var size = Positions.Length * 2;
                 Array.Resize(ref Positions, size);
                 Array.Resize(ref Normals, size);
                 Array.Resize(ref Colors, size);
                 Array.Resize(ref Uvs, size);
             }
-            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-            // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
-            var mirrored = world.GetDeterminant() < 0f;
-            for (var i = 0; i < t.Length; i++)
-            {
-                var k = t[mirrored ? i - i % 3 + (2 - i % 3) : i];
-                Positions[Count] = Vector3.Transform(mesh.Vertices[k], world);
-                var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
-                Normals[Count] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-                Colors[Count] = mesh.Colors[k];
-                Uvs[Count] = mesh.Uv[k];
-                Count++;
-            }
+            Positions[Count] = position;
+            var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
+            Normals[Count] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            Colors[Count] = mesh.Colors[k];
+            Uvs[Count] = mesh.Uv[k];
+            Count++;
         }
     }
 }
