@@ -8,7 +8,8 @@ namespace Steelshift.Benchmarks;
 /// <summary>
 /// Window benchmark (needs a display; software OpenGL under Xvfb in CI): 5,000 static boxes drawn as
 /// merged batches against the same boxes drawn one call each, then the proving ground. One run,
-/// one window, unpaced frames; prints the median and 95th percentile frame times.
+/// one window, unpaced frames; prints the median and 95th percentile frame times. The same boxes as
+/// moving renderers are also drawn instanced (four materials: four calls).
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -37,8 +38,12 @@ internal static class RenderBenchmark
         root.SetActive(false);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.Static = false;
         root.SetActive(true);
+        platform.Renderer.Instancing = false;
         var single = Measure(engine, "5000 boxes, one draw call each");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"batched is {single / batched:0.0}x faster (median)"));
+        platform.Renderer.Instancing = true;
+        var instanced = Measure(engine, "5000 moving boxes, instanced");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"static batches are {single / batched:0.0}x faster than one call each; instancing {single / instanced:0.0}x (medians)"));
 
         engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
         engine.Step();

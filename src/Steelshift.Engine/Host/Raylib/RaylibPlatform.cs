@@ -83,6 +83,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     public bool QuitRequested => WindowShouldClose() || screenshotTaken || timeUp;
 
+    internal RaylibRenderer Renderer => renderer;
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => framesDrawn;
 

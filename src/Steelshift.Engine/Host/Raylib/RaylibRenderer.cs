@@ -21,6 +21,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly LitProgram meshProgram;
     private readonly LitProgram worldProgram;
+    private readonly LitProgram instancedProgram;
+    private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
+    private readonly List<InstanceGroup> activeGroups = [];
+    private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
+    private int frame;
     private RL.Material material;
     private readonly RL.Texture2D whiteTexture;
     private readonly RL.Texture2D dotTexture;
@@ -38,6 +43,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         this.painter = painter;
         meshProgram = new LitProgram(LitShader.Vertex, "lit");
         worldProgram = new LitProgram(LitShader.VertexWorld, "lit static-batch");
+        instancedProgram = new LitProgram(LitShader.VertexInstanced, "lit instanced");
+        // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
+        instancedProgram.Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instancedProgram.Shader, "instanceTransform");
         material = LoadMaterialDefault();
         material.Shader = meshProgram.Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -49,10 +57,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         fallbackMesh = Upload(fallback);
     }
 
+    /// <summary>Draw repeated moving meshes in one instanced call; off for comparisons.</summary>
+    public bool Instancing { get; set; } = true;
+
     public void Render(Engine engine, RenderStats stats)
     {
         var world = engine.Rendering;
         stats.BeginFrame();
+        if (++frame % 300 == 0) PruneGroups();
         if (world.StaticVersion != builtStaticVersion) BuildStaticBatches(world);
         stats.StaticBatches = batches.Count;
 
@@ -110,6 +122,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         meshProgram.SetLighting(world, cam.Transform.Position);
         worldProgram.SetLighting(world, cam.Transform.Position);
+        instancedProgram.SetLighting(world, cam.Transform.Position);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
@@ -139,6 +152,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!r.Enabled || !mask.Contains(r.SceneObject.Layer)) continue;
             DrawRenderer(r, frustum, stats);
         }
+        DrawGroups(stats);
 
         DrawLines(world, cam, mask, stats);
         DrawParticles(world, cam, mask, frustum, stats);
@@ -218,18 +232,78 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             stats.CulledRenderers++;
             return;
         }
-        var gpu = mesh.GpuHandle as GpuMesh;
-        if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
-        DrawGpuMesh(meshProgram, gpu, r.Material, world, stats);
+        var key = (mesh, r.Material);
+        if (!groups.TryGetValue(key, out var group))
+        {
+            group = new InstanceGroup(mesh, r.Material);
+            groups[key] = group;
+        }
+        if (group.Count == 0) activeGroups.Add(group);
+        group.Add(RaylibConvert.ToRaylib(world), frame);
+    }
+
+    /// <summary>
+    /// Draws what the renderers collected: meshes repeated often enough in one instanced call each,
+    /// the rest one call per renderer.
+    /// </summary>
+    private void DrawGroups(RenderStats stats)
+    {
+        foreach (var g in activeGroups)
+        {
+            var mesh = g.Mesh;
+            if (Instancing && g.Count >= InstanceGroup.Threshold)
+            {
+                if (g.Instanced is null || g.InstancedVersion != mesh.Version)
+                {
+                    if (g.Instanced is not null) Unload(g.Instanced);
+                    g.Instanced = ExpandAndUpload(mesh);
+                    g.InstancedVersion = mesh.Version;
+                }
+                SetMaterial(instancedProgram, g.Material);
+                DrawMeshInstanced(g.Instanced.Mesh, material, g.Transforms, g.Count);
+                stats.DrawCalls++;
+                stats.VisibleRenderers += g.Count;
+            }
+            else
+            {
+                var gpu = mesh.GpuHandle as GpuMesh;
+                if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
+                SetMaterial(meshProgram, g.Material);
+                for (var i = 0; i < g.Count; i++)
+                {
+                    DrawMesh(gpu.Mesh, material, g.Transforms[i]);
+                    stats.DrawCalls++;
+                    stats.VisibleRenderers++;
+                }
+            }
+            g.Count = 0;
+        }
+        activeGroups.Clear();
+    }
+
+    private void SetMaterial(LitProgram program, Material? mat)
+    {
+        program.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+        material.Shader = program.Shader;
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = (mat?.Color ?? Color.White).ToRaylib();
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? painter.TextureFor(tex) : whiteTexture;
+    }
+
+    /// <summary>Frees instancing copies of meshes no renderer drew for a while.</summary>
+    private void PruneGroups()
+    {
+        foreach (var (key, g) in groups)
+            if (frame - g.LastFrame > 600) staleGroups.Add(key);
+        foreach (var key in staleGroups)
+        {
+            if (groups.Remove(key, out var g) && g.Instanced is not null) Unload(g.Instanced);
+        }
+        staleGroups.Clear();
     }
 
     private void DrawGpuMesh(LitProgram program, GpuMesh gpu, Material? mat, in Matrix4x4 world, RenderStats stats)
     {
-        var color = mat?.Color ?? Color.White;
-        program.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
-        material.Shader = program.Shader;
-        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? painter.TextureFor(tex) : whiteTexture;
+        SetMaterial(program, mat);
         DrawMesh(gpu.Mesh, material, RaylibConvert.ToRaylib(world));
         stats.DrawCalls++;
         stats.VisibleRenderers++;
@@ -416,6 +490,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Unload(old);
             mesh.GpuHandle = null;
         }
+        var gpu = ExpandAndUpload(mesh);
+        mesh.GpuHandle = gpu;
+        return gpu;
+    }
+
+    private GpuMesh ExpandAndUpload(Mesh mesh)
+    {
         var t = mesh.Triangles;
         var n = t.Length;
         var pos = new Vector3[n];
@@ -432,7 +513,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         var gpu = UploadArrays(pos, nor, col, uv, n);
         gpu.Version = mesh.Version;
-        mesh.GpuHandle = gpu;
         return gpu;
     }
 
@@ -513,6 +593,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         targets.Clear();
         UnloadTexture(dotTexture);
         meshProgram.Dispose();
+        instancedProgram.Dispose();
         worldProgram.Dispose();
     }
 
