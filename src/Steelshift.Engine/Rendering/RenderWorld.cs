@@ -27,6 +27,12 @@ internal sealed class RenderWorld : EngineSystem
 
     public RenderEnvironment Environment { get; } = new();
 
+    /// <summary>
+    /// Set by the interface layer: draws the world-space canvases in each camera's 3D pass, after the
+    /// scene's geometry and before particles.
+    /// </summary>
+    public Action<IWorldPainter>? PaintWorldCanvases { get; set; }
+
     /// <summary>Figures of the last drawn frame, for the debug overlay and benchmarks.</summary>
     public RenderStats Stats { get; } = new();
 

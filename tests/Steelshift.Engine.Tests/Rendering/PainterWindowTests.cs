@@ -104,5 +104,47 @@ public sealed class PainterWindowTests : IDisposable
         Assert.True(image[864, 30].R < 60, $"map top is {Rgb(image[864, 30])}");
     }
 
+    [SkippableFact]
+    public void Repeated_moving_meshes_drawn_instanced_and_world_canvas_quads_land_where_they_belong()
+    {
+        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
+        var png = Path.Combine(folder, "instanced.png");
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 640, Height = 360, VSync = false, Antialiasing = false, Frames = 2, ScreenshotPath = png });
+        using (var engine = Engine.CreateWith(new EngineOptions(), platform))
+        {
+            var eye = new SceneObject("Camera");
+            eye.Transform.Position = new Vector3(0, 0, -10);
+            var cam = eye.AddComponent<Camera>();
+            cam.Orthographic = true;
+            cam.OrthographicSize = 9f; // 18 units tall: 20 px per unit
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+            var box = MeshBuilder.Box(Vector3.One);
+            var glow = new Material(Color.Black, "Glow") { Emission = Color.Red };
+            for (var i = 0; i < 12; i++)
+            {
+                var r = new SceneObject($"Box {i}").AddComponent<MeshRenderer>();
+                r.Mesh = box;
+                r.Material = glow;
+                r.Transform.Position = new Vector3(-11f + i * 2f, i % 2 == 0 ? 3f : -3f, 0f);
+            }
+            // The hook for world-space canvases: a flat quad at the centre, facing the camera.
+            engine.Rendering.PaintWorldCanvases = p =>
+                p.DrawQuad(new Vector3(-1, 1, 0), new Vector3(2, 0, 0), new Vector3(0, -2, 0), null, default, Color.Green);
+            while (!engine.HasQuit) engine.Step();
+            Assert.Equal(2, engine.RenderStats.DrawCalls);
+        }
+        var image = PngImage.Read(png);
+        Assert.Equal((0, 255, 0), Rgb(image[320, 180]));
+        Assert.Equal((0, 0, 0), Rgb(image[320, 210]));
+        for (var i = 0; i < 12; i++)
+        {
+            var x = 320 + (int)((-11f + i * 2f) * 20f);
+            var y = 180 - (i % 2 == 0 ? 60 : -60);
+            Assert.Equal((255, 0, 0), Rgb(image[x, y]));
+            Assert.Equal((0, 0, 0), Rgb(image[x, 180 + (i % 2 == 0 ? 60 : -60)]));
+        }
+    }
+
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 }

@@ -36,11 +36,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Camera> cameraOrder = [];
     private readonly HashSet<MeshRenderer> staticMissing = [];
     private readonly RaylibPainter painter;
+    private readonly RaylibWorldPainter worldPainter;
     private int builtStaticVersion = -1;
 
     public RaylibRenderer(RaylibPainter painter)
     {
         this.painter = painter;
+        worldPainter = new RaylibWorldPainter(painter);
         meshProgram = new LitProgram(LitShader.Vertex, "lit");
         worldProgram = new LitProgram(LitShader.VertexWorld, "lit static-batch");
         instancedProgram = new LitProgram(LitShader.VertexInstanced, "lit instanced");
@@ -154,6 +156,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         DrawGroups(stats);
 
+        if (world.PaintWorldCanvases is { } paintCanvases)
+        {
+            worldPainter.Begin(cam);
+            try
+            {
+                paintCanvases(worldPainter);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"World-space canvases failed to draw: {e.Message}");
+            }
+            finally
+            {
+                worldPainter.End();
+            }
+            stats.DrawCalls++;
+        }
         DrawLines(world, cam, mask, stats);
         DrawParticles(world, cam, mask, frustum, stats);
 
