@@ -24,28 +24,37 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (!Playtest.TryPrepare(options, out var playtest, out var scriptError))
+        {
+            Console.Error.WriteLine($"Steelshift: {scriptError}");
+            return ExitUsage;
+        }
         if (!options.Headless)
         {
             Console.Error.WriteLine("Steelshift: the window is not built yet; run with --headless --seconds S");
             return ExitFailure;
         }
-        return RunHeadless(options);
+        return RunHeadless(options, playtest);
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, Playtest playtest)
     {
-        using var engine = Engine.CreateHeadless(EngineOptionsFor(options));
+        using var engine = Engine.CreateHeadless(playtest.Apply(EngineOptionsFor(options)));
         // The platform layer may read the wall clock: the summary reports how fast the simulation ran.
 #pragma warning disable RS0030
         var wall = Stopwatch.StartNew();
 #pragma warning restore RS0030
         if (options.Frames is { } frames)
-            for (var i = 0; i < frames && !engine.HasQuit; i++) engine.Step();
-        else engine.RunFor(options.Seconds ?? 0f);
+            for (var i = 0; i < frames && !engine.HasQuit; i++) playtest.Step(engine);
+        else
+        {
+            var end = engine.Clock.RealTime + (options.Seconds ?? 0f) - 1e-6;
+            while (engine.Clock.RealTime < end && !engine.HasQuit) playtest.Step(engine);
+        }
         var seconds = wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{engine.SceneManagerState.ActiveScene.Name}'"));
-        return ExitOk;
+        return playtest.Finish(engine) ? ExitOk : ExitFailure;
     }
 
     internal static EngineOptions EngineOptionsFor(LaunchOptions options) => new()
