@@ -29,12 +29,36 @@ public static class Program
             Console.Error.WriteLine($"Steelshift: {scriptError}");
             return ExitUsage;
         }
-        if (!options.Headless)
+        return options.Headless ? RunHeadless(options, playtest) : RunWindow(options, playtest);
+    }
+
+    private static int RunWindow(LaunchOptions options, Playtest playtest)
+    {
+        // raylib ends the process when it cannot reach a display, so ask before touching it.
+        if (!RaylibPlatform.HasDisplay(out var reason))
         {
-            Console.Error.WriteLine("Steelshift: the window is not built yet; run with --headless --seconds S");
+            Console.Error.WriteLine($"Steelshift: cannot open a window ({reason}).");
+            Console.Error.WriteLine("Run without a window instead: Steelshift --headless --seconds S (or --frames N)");
             return ExitFailure;
         }
-        return RunHeadless(options, playtest);
+        var platform = new RaylibPlatform(new RaylibPlatformOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.Screenshot,
+            Frames = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? 60 : null),
+            Seconds = options.Seconds,
+        });
+        // Until the menu exists the window opens on the proving ground.
+        using var engine = Engine.CreateWith(playtest.Apply(EngineOptionsFor(options, SteelshiftContent.ProvingGround)), platform);
+        while (!engine.HasQuit) playtest.Step(engine);
+        if (options.Screenshot is not null && platform.SavedScreenshot is null)
+        {
+            Console.Error.WriteLine($"Steelshift: the screenshot could not be saved to {options.Screenshot}");
+            return ExitFailure;
+        }
+        return playtest.Finish(engine) ? ExitOk : ExitFailure;
     }
 
     private static int RunHeadless(LaunchOptions options, Playtest playtest)
@@ -57,11 +81,11 @@ public static class Program
         return playtest.Finish(engine) ? ExitOk : ExitFailure;
     }
 
-    internal static EngineOptions EngineOptionsFor(LaunchOptions options) => new()
+    internal static EngineOptions EngineOptionsFor(LaunchOptions options, int defaultScene = SteelshiftContent.MainMenu) => new()
     {
         Seed = options.Seed,
         Content = new SteelshiftContent(),
-        StartScene = options.Scene ?? SteelshiftContent.MainMenu,
+        StartScene = options.Scene ?? defaultScene,
         Preferences = JsonFilePreferenceStore.InFolder(options.DataDir ?? DataFolder.Default()),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,

@@ -1,9 +1,207 @@
+using System.Numerics;
 using Steelshift;
 
 namespace Steelshift.Content.Scenes;
 
-/// <summary>The proving ground scene; a placeholder until its content is authored.</summary>
+/// <summary>
+/// A test range for the renderer: a tiled ground, an avenue lined with blocks of many sizes, a sun,
+/// haze, a fountain of particles, a spinning star and a beam between two pylons. Two pale
+/// markers stand in the avenue, one near and one far, to show the fog.
+/// </summary>
 public static class ProvingGroundScene
 {
-    public static SceneDefinition Definition { get; } = new("Proving Ground", static () => []);
+    public static readonly Vector3 CameraPosition = new(0f, 10f, -30f);
+    public static readonly Vector3 CameraEuler = new(12f, 0f, 0f);
+    public static readonly Color Sky = new(0.28f, 0.50f, 0.84f);
+    public static readonly Color Horizon = new(0.70f, 0.79f, 0.90f);
+    public static readonly Color Fog = new(0.58f, 0.66f, 0.76f);
+    public static readonly Color Marker = new(0.96f, 0.93f, 0.84f);
+
+    public static SceneDefinition Definition { get; } = new("Proving Ground", Build);
+
+    private static readonly Color[] Palette =
+    [
+        new(0.86f, 0.36f, 0.22f),
+        new(0.18f, 0.60f, 0.74f),
+        new(0.94f, 0.70f, 0.20f),
+        new(0.48f, 0.40f, 0.78f),
+        new(0.80f, 0.80f, 0.76f),
+        new(0.32f, 0.34f, 0.38f),
+        new(0.30f, 0.70f, 0.42f),
+    ];
+
+    private static IEnumerable<ObjectDef> Build()
+    {
+        var box = MeshBuilder.Box(Vector3.One);
+        var materials = Palette.Select((c, i) => new Material(c, $"Block {i}")).ToArray();
+        var marker = new Material(Marker, "Marker");
+        var stone = new Material(new Color(0.62f, 0.60f, 0.56f), "Stone");
+        var steel = new Material(new Color(0.36f, 0.38f, 0.42f), "Steel");
+
+        yield return new ObjectDef("Environment").With<SceneEnvironment>(e =>
+        {
+            e.Fog = true;
+            e.FogColor = Fog;
+            e.FogMode = FogMode.ExponentialSquared;
+            e.FogDensity = 0.008f;
+            e.SkyColor = Sky;
+            e.SkyHorizonColor = Horizon;
+            e.AmbientSkyColor = new Color(0.46f, 0.52f, 0.62f);
+            e.AmbientGroundColor = new Color(0.30f, 0.27f, 0.22f);
+        });
+
+        yield return new ObjectDef("Sun") { Rotation = new Vector3(50f, -35f, 0f) }
+            .With<Light>(l =>
+            {
+                l.Color = new Color(1f, 0.95f, 0.84f);
+                l.Intensity = 0.85f;
+            });
+
+        yield return new ObjectDef("Main Camera") { Tag = Camera.MainCameraTag, Position = CameraPosition, Rotation = CameraEuler }
+            .With<Camera>(c =>
+            {
+                c.FieldOfView = 60f;
+                c.FarClipPlane = 600f;
+            });
+
+        yield return new ObjectDef("Ground")
+            .With<MeshRenderer>(r =>
+            {
+                r.Mesh = Tiles(600f, 30);
+                r.Material = new Material(Color.White, "Ground");
+                r.Static = true;
+            });
+
+        yield return Blocks(box, materials);
+
+        yield return new ObjectDef("Fog Marker Near") { Position = new Vector3(-2.5f, 1.5f, -10f), Scale = new Vector3(3f) }
+            .With<MeshRenderer>(r => { r.Mesh = box; r.Material = marker; r.Static = true; });
+        yield return new ObjectDef("Fog Marker Far") { Position = new Vector3(2.5f, 4f, 150f), Scale = new Vector3(8f) }
+            .With<MeshRenderer>(r => { r.Mesh = box; r.Material = marker; r.Static = true; });
+
+        yield return Fountain(stone);
+        yield return Star(materials);
+        yield return Beam(steel);
+    }
+
+    /// <summary>Two shades of grass in a checker of square tiles.</summary>
+    private static Mesh Tiles(float size, int cells)
+    {
+        var b = new MeshBuilder();
+        var step = size / cells;
+        var light = new Color(0.42f, 0.60f, 0.30f).ToColor32();
+        var dark = new Color(0.36f, 0.54f, 0.27f).ToColor32();
+        for (var i = 0; i < cells; i++)
+        {
+            for (var j = 0; j < cells; j++)
+            {
+                var center = new Vector3(-size / 2 + step * (i + 0.5f), 0f, -size / 2 + step * (j + 0.5f));
+                b.AddPlane(step, step, (i + j) % 2 == 0 ? light : dark, 1, Matrix4x4.CreateTranslation(center));
+            }
+        }
+        return b.ToMesh("Ground Tiles");
+    }
+
+    /// <summary>Rows of blocks both sides of an avenue along +Z; sizes from a fixed hash so the layout never changes.</summary>
+    private static ObjectDef Blocks(Mesh box, Material[] materials)
+    {
+        var root = new ObjectDef("Blocks");
+        for (var row = 0; row < 14; row++)
+        {
+            for (var col = 0; col < 10; col++)
+            {
+                var side = col < 5 ? -1f : 1f;
+                var x = side * (10f + (col % 5) * 9f);
+                var z = row * 10f;
+                var h = Hash(row, col);
+                var width = 2f + h % 5;
+                var depth = 2f + (h / 5) % 5;
+                var height = 1f + (h / 25) % 12;
+                root.Add(new ObjectDef($"Block {row}-{col}")
+                {
+                    Position = new Vector3(x, height / 2f, z),
+                    Rotation = new Vector3(0f, (h / 300) % 4 == 0 ? 20f : 0f, 0f),
+                    Scale = new Vector3(width, height, depth),
+                }.With<MeshRenderer>(r =>
+                {
+                    r.Mesh = box;
+                    r.Material = materials[(h / 7) % materials.Length];
+                    r.Static = true;
+                }));
+            }
+        }
+        return root;
+    }
+
+    private static ObjectDef Fountain(Material stone) =>
+        new ObjectDef("Fountain") { Position = new Vector3(14f, 0f, -4f) }
+            .With<MeshRenderer>(r =>
+            {
+                r.Mesh = new MeshBuilder()
+                    .AddFrustum(2.6f, 2.3f, 0.8f, null, 14, Matrix4x4.CreateTranslation(0f, 0.4f, 0f))
+                    .AddCylinder(0.35f, 1.6f, null, 8, Matrix4x4.CreateTranslation(0f, 0.8f, 0f))
+                    .ToMesh("Fountain Basin");
+                r.Material = stone;
+                r.Static = true;
+            })
+            .Add(new ObjectDef("Spray") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
+                .With<ParticleSystem>(p =>
+                {
+                    p.EmissionRate = 160f;
+                    p.StartSpeed = 9f;
+                    p.StartSpeedVariation = 1.2f;
+                    p.ConeAngle = 9f;
+                    p.GravityModifier = 1f;
+                    p.StartLifetime = 1.9f;
+                    p.StartSize = 0.42f;
+                    p.EndSizeScale = 0.4f;
+                    p.StartColor = new Color(0.78f, 0.92f, 1f, 0.95f);
+                    p.EndColor = new Color(1f, 1f, 1f, 0f);
+                    p.SimulationSpace = ParticleSimulationSpace.World;
+                    p.MaxParticles = 600;
+                }));
+
+    private static ObjectDef Star(Material[] materials)
+    {
+        var arm = MeshBuilder.Box(new Vector3(6f, 0.8f, 0.8f));
+        return new ObjectDef("Spinning Star") { Position = new Vector3(-15f, 6f, 2f) }
+            .With<Spinner>(s => s.DegreesPerSecond = new Vector3(0f, 40f, 25f))
+            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Sphere(1.3f, null, 6, 10); r.Material = materials[2]; })
+            .Add(
+                new ObjectDef("Arm X").With<MeshRenderer>(r => { r.Mesh = arm; r.Material = materials[0]; }),
+                new ObjectDef("Arm Y") { Rotation = new Vector3(0f, 0f, 90f) }.With<MeshRenderer>(r => { r.Mesh = arm; r.Material = materials[1]; }),
+                new ObjectDef("Arm Z") { Rotation = new Vector3(0f, 90f, 0f) }.With<MeshRenderer>(r => { r.Mesh = arm; r.Material = materials[3]; }));
+    }
+
+    private static ObjectDef Beam(Material steel)
+    {
+        var pylon = new MeshBuilder()
+            .AddCylinder(0.4f, 3f, null, 8, Matrix4x4.CreateTranslation(0f, 1.5f, 0f))
+            .AddCone(0.7f, 0.8f, new Color32(230, 60, 40, 255), 8, Matrix4x4.CreateTranslation(0f, 3.4f, 0f))
+            .ToMesh("Pylon");
+        return new ObjectDef("Beam")
+            .With<LineRenderer>(l =>
+            {
+                l.SetPosition(0, new Vector3(-7f, 2.6f, 30f));
+                l.SetPosition(1, new Vector3(7f, 2.6f, 30f));
+                l.Width = 0.25f;
+                l.StartColor = new Color(1f, 0.25f, 0.2f);
+                l.EndColor = new Color(1f, 0.6f, 0.2f);
+            })
+            .Add(
+                new ObjectDef("Pylon West") { Position = new Vector3(-7f, 0f, 30f) }.With<MeshRenderer>(r => { r.Mesh = pylon; r.Material = steel; r.Static = true; }),
+                new ObjectDef("Pylon East") { Position = new Vector3(7f, 0f, 30f) }.With<MeshRenderer>(r => { r.Mesh = pylon; r.Material = steel; r.Static = true; }));
+    }
+
+    private static int Hash(int a, int b)
+    {
+        unchecked
+        {
+            var h = (uint)(a * 73856093) ^ (uint)(b * 19349663);
+            h ^= h >> 13;
+            h *= 0x5bd1e995;
+            h ^= h >> 15;
+            return (int)(h % 100_000);
+        }
+    }
 }

@@ -28,6 +28,9 @@ public sealed class Texture2D : EngineObject
     /// <summary>The renderer's handle for the uploaded copy.</summary>
     internal object? GpuHandle { get; set; }
 
+    /// <summary>Set when the picture is drawn by a camera rather than held in <see cref="Pixels"/>.</summary>
+    internal RenderTexture? RenderSource { get; init; }
+
     public Color32 GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
     public void SetPixel(int x, int y, Color32 color)

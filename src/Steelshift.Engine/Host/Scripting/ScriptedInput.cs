@@ -14,8 +14,10 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
     private int waitFrame = -1;
     private double waitTime = double.NaN;
     private double start = double.NaN;
+    private readonly bool[] buttonsHeld = new bool[3];
     private Vector2 pointer;
     private bool pointerKnown;
+    private bool pointerOwned;
 
     private sealed class Active(ScriptCommand command, int frame, double time, Vector2 from)
     {
@@ -44,6 +46,10 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
             pointer = input.MousePosition;
             pointerKnown = true;
         }
+        // The window's devices are read first every frame; what the script holds wins over them.
+        if (pointerOwned) input.SetMousePosition(pointer);
+        for (var b = 0; b < buttonsHeld.Length; b++)
+            if (buttonsHeld[b]) input.SetMouseButton((MouseButton)b, true);
         for (var i = actives.Count - 1; i >= 0; i--)
         {
             var a = actives[i];
@@ -105,15 +111,15 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
                 break;
             case ScriptVerb.Press:
                 MovePointer(input, c.Point);
-                input.SetMouseButton(c.MouseButton, true);
+                SetButton(input, c.MouseButton, true);
                 return;
             case ScriptVerb.Release:
                 if (c.HasPoint) MovePointer(input, c.Point);
-                input.SetMouseButton(c.MouseButton, false);
+                SetButton(input, c.MouseButton, false);
                 return;
             case ScriptVerb.Move:
             case ScriptVerb.Drag:
-                if (c.Verb == ScriptVerb.Drag) input.SetMouseButton(c.MouseButton, true);
+                if (c.Verb == ScriptVerb.Drag) SetButton(input, c.MouseButton, true);
                 if (c.Span is null || IsZero(c.Span.Value)) { MovePointer(input, c.Point); return; }
                 timed = true;
                 break;
@@ -203,6 +209,13 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
     private void MovePointer(InputState input, Vector2 position)
     {
         pointer = position;
+        pointerOwned = true;
         input.SetMousePosition(position);
+    }
+
+    private void SetButton(InputState input, MouseButton button, bool down)
+    {
+        buttonsHeld[(int)button] = down;
+        input.SetMouseButton(button, down);
     }
 }

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Steelshift;
+
+/// <summary>F3: frames per second, where the frame time goes, draw calls and live objects.</summary>
+internal sealed class DebugOverlay
+{
+    private readonly double[] frameTimes = new double[60];
+    private int next;
+    private int filled;
+    private string[] lines = ["", "", "", "", ""];
+    private int refresh;
+
+    public bool Visible { get; set; }
+
+    public void Paint(IPainter2D painter, Engine engine, RenderStats stats)
+    {
+        frameTimes[next] = stats.FrameMilliseconds;
+        next = (next + 1) % frameTimes.Length;
+        filled = Math.Min(filled + 1, frameTimes.Length);
+        // Text is rebuilt a few times a second so the figures stay readable (and cheap).
+        if (refresh-- <= 0)
+        {
+            refresh = 15;
+            var avg = 0.0;
+            for (var i = 0; i < filled; i++) avg += frameTimes[i];
+            avg /= Math.Max(1, filled);
+            var objects = 0;
+            foreach (var scene in engine.SceneManagerState.LoadedScenes) objects += scene?.ObjectCount ?? 0;
+            var inv = CultureInfo.InvariantCulture;
+            lines =
+            [
+                string.Create(inv, $"{(avg > 0 ? 1000.0 / avg : 0):0} fps  {avg:0.00} ms"),
+                string.Create(inv, $"update {stats.UpdateMilliseconds:0.00} ms  render {stats.RenderMilliseconds:0.00} ms"),
+                string.Create(inv, $"draw calls {stats.DrawCalls}  static batches {stats.StaticBatches}"),
+                string.Create(inv, $"visible {stats.VisibleRenderers}  culled {stats.CulledRenderers}  particles {stats.Particles}"),
+                string.Create(inv, $"objects {objects}  scene '{engine.SceneManagerState.ActiveScene.Name}'"),
+            ];
+        }
+        const float size = 16f;
+        var width = 0f;
+        foreach (var l in lines) width = Math.Max(width, painter.MeasureText(null, l, size).X);
+        painter.FillRect(new Rect(6, 6, width + 16, lines.Length * (size + 4) + 12), new Color(0f, 0f, 0f, 0.6f));
+        for (var i = 0; i < lines.Length; i++)
+            painter.DrawText(null, lines[i], new Vector2(14, 12 + i * (size + 4)), size, new Color(0.9f, 1f, 0.85f));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Steelshift;
+
+/// <summary>The uploaded copy of a <see cref="Texture2D"/> and the version it holds.</summary>
+internal sealed class GpuTexture(Raylib_cs.Texture2D texture, int version)
+{
+    public Raylib_cs.Texture2D Texture { get; set; } = texture;
+
+    public int Version { get; set; } = version;
+}

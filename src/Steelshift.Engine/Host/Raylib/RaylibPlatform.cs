@@ -1,0 +1,189 @@
+using System.Numerics;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace Steelshift;
+
+/// <summary>
+/// The desktop window on raylib: real-time frames, devices into <see cref="InputState"/>, the 3D
+/// pass, then the interface, the debug overlay (F3) and screenshots. F11 toggles fullscreen.
+/// </summary>
+internal sealed unsafe class RaylibPlatform : IPlatform
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private static readonly (GamepadButton Ours, RL.GamepadButton Theirs)[] PadButtons =
+    [
+        (GamepadButton.FaceDown, RL.GamepadButton.RightFaceDown),
+        (GamepadButton.FaceRight, RL.GamepadButton.RightFaceRight),
+        (GamepadButton.FaceLeft, RL.GamepadButton.RightFaceLeft),
+        (GamepadButton.FaceUp, RL.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, RL.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, RL.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, RL.GamepadButton.MiddleLeft),
+        (GamepadButton.Start, RL.GamepadButton.MiddleRight),
+        (GamepadButton.LeftStick, RL.GamepadButton.LeftThumb),
+        (GamepadButton.RightStick, RL.GamepadButton.RightThumb),
+        (GamepadButton.DpadUp, RL.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadRight, RL.GamepadButton.LeftFaceRight),
+        (GamepadButton.DpadDown, RL.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, RL.GamepadButton.LeftFaceLeft),
+    ];
+
+    private readonly RaylibPlatformOptions options;
+    private readonly RaylibPainter painter;
+    private readonly RaylibRenderer renderer;
+    private readonly DebugOverlay overlay = new();
+    private double lastFrameStart;
+    private double frameStart;
+    private int framesDrawn;
+    private bool firstPoll = true;
+    private bool screenshotTaken;
+    private bool timeUp;
+    private bool disposed;
+
+    /// <summary>Whether a window can be opened here; raylib kills the process if it cannot.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+        return false;
+    }
+
+    public RaylibPlatform(RaylibPlatformOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!HasDisplay(out var reason)) throw new InvalidOperationException(reason);
+        this.options = options;
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be created");
+        SetExitKey(RL.KeyboardKey.Null);
+        SetWindowMinSize(320, 200);
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        painter = new RaylibPainter();
+        renderer = new RaylibRenderer(painter);
+        overlay.Visible = options.ShowOverlay;
+        // Real time comes from the window's own clock: frame deltas and the overlay's split.
+        lastFrameStart = GetTime();
+    }
+
+    public bool IsHeadless => false;
+
+    public int ScreenWidth => Math.Max(1, GetScreenWidth());
+
+    public int ScreenHeight => Math.Max(1, GetScreenHeight());
+
+    public bool QuitRequested => WindowShouldClose() || screenshotTaken || timeUp;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => framesDrawn;
+
+    /// <summary>The image of the last screenshot, once saved.</summary>
+    public string? SavedScreenshot { get; private set; }
+
+    public float BeginFrame()
+    {
+        frameStart = GetTime();
+        var dt = (float)(frameStart - lastFrameStart);
+        lastFrameStart = frameStart;
+        if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(RL.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        return framesDrawn == 0 ? 1f / 60f : dt;
+    }
+
+    public void PollInput(InputState input)
+    {
+        foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((RL.KeyboardKey)(int)k));
+        var h = ScreenHeight;
+        var m = GetMousePosition();
+        var before = input.MousePosition;
+        input.SetMousePosition(new Vector2(m.X, h - m.Y));
+        // The first reading jumps from the origin; it is no movement.
+        if (firstPoll) input.AddMouseDelta(before - input.MousePosition);
+        firstPoll = false;
+        input.SetMouseButton(MouseButton.Left, IsMouseButtonDown(RL.MouseButton.Left));
+        input.SetMouseButton(MouseButton.Right, IsMouseButtonDown(RL.MouseButton.Right));
+        input.SetMouseButton(MouseButton.Middle, IsMouseButtonDown(RL.MouseButton.Middle));
+        var wheel = GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.AddScroll(wheel);
+        var touches = GetTouchPointCount();
+        for (var i = 0; i < touches; i++)
+        {
+            var p = GetTouchPosition(i);
+            input.AddTouch(new Touch(GetTouchPointId(i), new Vector2(p.X, h - p.Y), Vector2.Zero, TouchPhase.Moved));
+        }
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            var available = (bool)IsGamepadAvailable(pad);
+            input.SetGamepadConnected(pad, available);
+            if (!available) continue;
+            input.SetGamepadAxis(pad, GamepadAxis.LeftX, GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftX));
+            input.SetGamepadAxis(pad, GamepadAxis.LeftY, -GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftY));
+            input.SetGamepadAxis(pad, GamepadAxis.RightX, GetGamepadAxisMovement(pad, RL.GamepadAxis.RightX));
+            input.SetGamepadAxis(pad, GamepadAxis.RightY, -GetGamepadAxisMovement(pad, RL.GamepadAxis.RightY));
+            // Triggers read -1 at rest on most pads; 0 at rest reads better.
+            input.SetGamepadAxis(pad, GamepadAxis.LeftTrigger, (GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            input.SetGamepadAxis(pad, GamepadAxis.RightTrigger, (GetGamepadAxisMovement(pad, RL.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+            foreach (var (ours, theirs) in PadButtons) input.SetGamepadButton(pad, ours, IsGamepadButtonDown(pad, theirs));
+        }
+    }
+
+    public void Render(Engine engine)
+    {
+        var stats = engine.RenderStats;
+        var renderStart = GetTime();
+        stats.UpdateMilliseconds = (renderStart - frameStart) * 1000.0;
+        BeginDrawing();
+        renderer.Render(engine, stats);
+        painter.Begin(ScreenWidth, ScreenHeight);
+        engine.PaintInterface(painter);
+        stats.DrawCalls += painter.DrawCalls;
+        if (overlay.Visible) overlay.Paint(painter, engine, stats);
+        painter.End();
+        framesDrawn++;
+        var limitReached = (options.Frames is { } f && framesDrawn >= f)
+            || (options.Seconds is { } s && engine.Clock.RealTime >= s);
+        if (limitReached && options.ScreenshotPath is { } path && !screenshotTaken)
+        {
+            SaveScreenshot(path);
+            screenshotTaken = true;
+        }
+        else if (limitReached) timeUp = true;
+        stats.RenderMilliseconds = (GetTime() - renderStart) * 1000.0;
+        EndDrawing();
+        stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = LoadImageFromScreen();
+        var ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok)
+        {
+            SavedScreenshot = full;
+            Log.Info($"Screenshot saved to {full}");
+        }
+        else Log.Error($"Screenshot could not be written to {full}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        painter.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Steelshift;
+
+public enum LightType
+{
+    /// <summary>A sun: parallel rays along the light's forward.</summary>
+    Directional,
+}

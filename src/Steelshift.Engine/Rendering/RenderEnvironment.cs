@@ -1,0 +1,53 @@
+namespace Steelshift;
+
+/// <summary>Fog, ambient light and sky of the running scene; read through <see cref="RenderSettings"/>.</summary>
+public sealed class RenderEnvironment
+{
+    public bool Fog { get; set; }
+    public Color FogColor { get; set; } = new(0.62f, 0.72f, 0.82f);
+    public FogMode FogMode { get; set; } = FogMode.ExponentialSquared;
+    public float FogDensity { get; set; } = 0.01f;
+    public float FogStartDistance { get; set; }
+    public float FogEndDistance { get; set; } = 300f;
+
+    /// <summary>Ambient light from above; surfaces facing down get <see cref="AmbientGroundColor"/>.</summary>
+    public Color AmbientSkyColor { get; set; } = new(0.42f, 0.47f, 0.56f);
+
+    public Color AmbientGroundColor { get; set; } = new(0.25f, 0.23f, 0.21f);
+
+    public float AmbientIntensity { get; set; } = 1f;
+
+    /// <summary>The sky at the top of the view.</summary>
+    public Color SkyColor { get; set; } = new(0.24f, 0.45f, 0.78f);
+
+    /// <summary>The sky at the horizon.</summary>
+    public Color SkyHorizonColor { get; set; } = new(0.70f, 0.80f, 0.90f);
+
+    internal void Reset()
+    {
+        var d = new RenderEnvironment();
+        Fog = d.Fog;
+        FogColor = d.FogColor;
+        FogMode = d.FogMode;
+        FogDensity = d.FogDensity;
+        FogStartDistance = d.FogStartDistance;
+        FogEndDistance = d.FogEndDistance;
+        AmbientSkyColor = d.AmbientSkyColor;
+        AmbientGroundColor = d.AmbientGroundColor;
+        AmbientIntensity = d.AmbientIntensity;
+        SkyColor = d.SkyColor;
+        SkyHorizonColor = d.SkyHorizonColor;
+    }
+
+    /// <summary>How much of a surface at <paramref name="distance"/> is hidden by fog, 0..1.</summary>
+    public float FogAmount(float distance)
+    {
+        if (!Fog) return 0f;
+        return FogMode switch
+        {
+            FogMode.Linear => Mathf.Clamp01((distance - FogStartDistance) / Math.Max(1e-4f, FogEndDistance - FogStartDistance)),
+            FogMode.Exponential => 1f - MathF.Exp(-FogDensity * distance),
+            _ => 1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+        };
+    }
+}
