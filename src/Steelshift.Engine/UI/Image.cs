@@ -9,6 +9,8 @@ public sealed class Image : Graphic
     private readonly Vector2[] corners = new Vector2[4];
     private readonly Vector2[] fan = new Vector2[3 * 6];
     [Authored] private float fillAmount = 1f;
+    private readonly List<(Rect Source, Rect Destination)> radialRuns = [];
+    private (Rect Screen, float Fill, int Origin, bool Clockwise, Rect Region) radialKey;
 
     [field: Authored] public Sprite? Sprite { get; set; }
 
@@ -149,6 +151,20 @@ public sealed class Image : Graphic
             return;
         }
         var region = sprite.Region;
+        var key = (r, fillAmount, FillOrigin, FillClockwise, region);
+        if (radialRuns.Count == 0 || key != radialKey)
+        {
+            radialKey = key;
+            BuildRadialRuns(r, region);
+        }
+        foreach (var (source, destination) in radialRuns) context.DrawTexture(sprite.Texture, source, destination, color);
+    }
+
+    /// <summary>The swept part of a sprite as horizontal runs, rebuilt only when the rectangle or the fill changes.</summary>
+    private void BuildRadialRuns(Rect r, Rect region)
+    {
+        radialRuns.Clear();
+        var c = r.Center;
         var sx = region.Width / r.Width;
         var sy = region.Height / r.Height;
         for (var y = r.YMin; y < r.YMax; y += RadialStep)
@@ -161,9 +177,8 @@ public sealed class Image : Graphic
                 if (inside && float.IsNaN(runStart)) runStart = x;
                 if (inside || float.IsNaN(runStart)) continue;
                 var x1 = MathF.Min(x, r.XMax);
-                context.DrawTexture(sprite.Texture,
-                    new Rect(region.X + (runStart - r.X) * sx, region.Y + (y - r.Y) * sy, (x1 - runStart) * sx, h * sy),
-                    new Rect(runStart, y, x1 - runStart, h), color);
+                radialRuns.Add((new Rect(region.X + (runStart - r.X) * sx, region.Y + (y - r.Y) * sy, (x1 - runStart) * sx, h * sy),
+                    new Rect(runStart, y, x1 - runStart, h)));
                 runStart = float.NaN;
             }
         }
