@@ -160,10 +160,10 @@ public static class UiGalleryScene
 
         var map = Box("Minimap", 240, 56, 124, 124).With<Image>(i => i.Color = new Color(0.16f, 0.3f, 0.2f)).With<Mask>(m => m.Circle = true);
         map.Add(new ObjectDef("Map").Stretched(Vector2.Zero, Vector2.One).With<RawImage>(r => r.Texture = MapTexture()));
-        map.Add(new ObjectDef("Player").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(22, 22)).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(32); i.Color = Accent; }));
+        map.Add(new ObjectDef("Player") { Rotation = new Vector3(0f, 0f, -40f) }.Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(22, 22)).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(32); i.Color = Accent; }));
         col.Add(map);
         col.Add(Box("Minimap Ring", 236, 52, 132, 132).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(132, 6f); i.Color = Ink; i.RaycastTarget = false; }));
-        col.Add(Label("Minimap Caption", 236, 186, 132, 20, "round mask", 13, TextAnchor.MiddleCenter, Muted));
+        col.Add(Label("Minimap Caption", 236, 186, 132, 20, "round mask, turned sprite", 13, TextAnchor.MiddleCenter, Muted));
 
         var compass = Box("Compass", 260, 226, 84, 84).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(84, 4f); i.Color = Muted; });
         compass.Add(new ObjectDef("Needle") { Rotation = new Vector3(0f, 0f, -35f) }.Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(60, 60))

@@ -10,6 +10,7 @@ public sealed class Image : Graphic
     private readonly Vector2[] fan = new Vector2[3 * 6];
     [Authored] private float fillAmount = 1f;
     private readonly List<(Rect Source, Rect Destination)> radialRuns = [];
+    private RotatedSprite? rotated;
     private (Rect Screen, float Fill, int Origin, bool Clockwise, Rect Region) radialKey;
 
     [field: Authored] public Sprite? Sprite { get; set; }
@@ -73,6 +74,13 @@ public sealed class Image : Graphic
         if (sprite is null)
         {
             context.FillRect(screen, color);
+            return;
+        }
+        if (!aligned && Type == ImageType.Simple && !PreserveAspect)
+        {
+            rotated ??= new RotatedSprite();
+            var picture = rotated.Render(sprite, corners, screen, out var used);
+            context.DrawTexture(picture, used, new Rect(screen.X, screen.Y, used.Width, used.Height), color);
             return;
         }
         context.DrawTexture(sprite.Texture, CutSource(sprite.Region), screen, color);

@@ -222,5 +222,25 @@ public sealed class PaintTests
         Assert.Equal(new Rect(10, 10, 300, 40), calls[0].Rect);
         Assert.Equal("Quest", calls[1].Text);
     }
+
+    [Fact]
+    public void A_turned_sprite_is_drawn_turned()
+    {
+        using var ui = new UiFixture();
+        var texture = new Texture2D(2, 1);
+        texture.SetPixel(0, 0, new Color32(255, 0, 0, 255));
+        texture.SetPixel(1, 0, new Color32(0, 0, 255, 255));
+        var image = UiFixture.Add<Image>(UiFixture.Rect("Needle", ui.Canvas.Transform, new(0.5f), new(0.5f), Vector2.Zero, new(40, 20)));
+        image.Sprite = new Sprite(texture);
+        image.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f); // a quarter turn anticlockwise on screen
+        ui.Frame();
+
+        var call = Assert.Single(ui.Paint().Calls);
+        Assert.Equal(20f, call.Rect.Width, 1);
+        Assert.Equal(40f, call.Rect.Height, 1);
+        var picture = call.Texture!;
+        Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel(10, 35)); // the left half now at the bottom
+        Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel(10, 5));
+    }
 }
 
