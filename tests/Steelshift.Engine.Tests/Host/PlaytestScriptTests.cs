@@ -46,14 +46,17 @@ public sealed class PlaytestScriptTests
             button Jump
             """, out var input);
         var watcher = new SceneObject("Watcher").AddComponent<KeyWatcher>();
-        var jumps = new List<int>();
-        engine.RunUntil(() => input.Finished, 5f);
-        for (var i = 0; i < 3; i++) engine.Step();
+        var jumpFrames = new List<int>();
+        while (!input.Finished)
+        {
+            engine.Step();
+            if (VirtualInput.GetButtonDown("Jump")) jumpFrames.Add(engine.Clock.FrameCount);
+        }
 
         var held = watcher.Seen.Where(s => s.Held).Select(s => s.Frame).ToList();
         Assert.Equal(Enumerable.Range(11, 30), held);
+        Assert.Equal([41], jumpFrames);
         Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
-        Assert.NotNull(jumps);
     }
 
     [Fact]
