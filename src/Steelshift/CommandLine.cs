@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage = """
         Usage: Steelshift [options]
           --headless             run without a window or audio (needs --seconds or --frames)
-          --seconds S            run S seconds of simulated time, then exit
+          --seconds S            run S seconds (simulated when headless, real in the window), then exit
           --frames N             run N frames, then exit
           --scene N              start in the scene at build index N (0 menu, 1 proving ground, 2 city, 3 UI gallery)
           --seed N               seed of the game's random numbers (default 1)
@@ -18,8 +18,9 @@ public static class CommandLine
           --channel NAME         the distribution channel the desktop host reports
           --script FILE          feed a scripted playtest
           --report FILE          write a JSON report at the end
-          --screenshot FILE      save a PNG of the last frame, then exit
+          --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
           --help                 show this text
+        In the window: F11 toggles fullscreen, F3 shows frame times and draw calls.
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
@@ -63,6 +64,11 @@ public static class CommandLine
                 error = e.Message;
                 return null;
             }
+        }
+        if (o.Headless && o.Screenshot is not null && !o.Help)
+        {
+            error = "--screenshot needs the window (drop --headless)";
+            return null;
         }
         if (o.Headless && o.Seconds is null && o.Frames is null && !o.Help)
         {

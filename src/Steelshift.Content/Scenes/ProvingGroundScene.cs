@@ -147,16 +147,16 @@ public static class ProvingGroundScene
             .Add(new ObjectDef("Spray") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
                 .With<ParticleSystem>(p =>
                 {
-                    p.EmissionRate = 160f;
-                    p.StartSpeed = 9f;
-                    p.StartSpeedVariation = 1.2f;
-                    p.ConeAngle = 9f;
+                    p.EmissionRate = 260f;
+                    p.StartSpeed = 9.5f;
+                    p.StartSpeedVariation = 1.5f;
+                    p.ConeAngle = 13f;
                     p.GravityModifier = 1f;
-                    p.StartLifetime = 1.9f;
-                    p.StartSize = 0.42f;
-                    p.EndSizeScale = 0.4f;
-                    p.StartColor = new Color(0.78f, 0.92f, 1f, 0.95f);
-                    p.EndColor = new Color(1f, 1f, 1f, 0f);
+                    p.StartLifetime = 2f;
+                    p.StartSize = 0.5f;
+                    p.EndSizeScale = 1.3f;
+                    p.StartColor = new Color(0.80f, 0.93f, 1f, 0.9f);
+                    p.EndColor = new Color(0.9f, 0.96f, 1f, 0f);
                     p.SimulationSpace = ParticleSimulationSpace.World;
                     p.MaxParticles = 600;
                 }));
@@ -184,7 +184,7 @@ public static class ProvingGroundScene
             {
                 l.SetPosition(0, new Vector3(-7f, 2.6f, 30f));
                 l.SetPosition(1, new Vector3(7f, 2.6f, 30f));
-                l.Width = 0.25f;
+                l.Width = 0.4f;
                 l.StartColor = new Color(1f, 0.25f, 0.2f);
                 l.EndColor = new Color(1f, 0.6f, 0.2f);
             })

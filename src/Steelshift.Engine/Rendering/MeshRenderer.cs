@@ -4,6 +4,7 @@ namespace Steelshift;
 public sealed class MeshRenderer : Component
 {
     [Authored] private bool enabled = true;
+    [Authored] private bool isStatic;
 
     [field: Authored] public Mesh? Mesh { get; set; }
 
@@ -13,7 +14,19 @@ public sealed class MeshRenderer : Component
     /// Never moves after the scene is built: merged with its neighbours into a few large batches.
     /// Moving it later has no visible effect until it is re-enabled.
     /// </summary>
-    [field: Authored] public bool Static { get; set; }
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            // Re-file it: static and moving renderers live in different lists.
+            var world = IsLive ? Engine.Current?.Rendering : null;
+            world?.Remove(this);
+            isStatic = value;
+            world?.Add(this);
+        }
+    }
 
     public bool Enabled
     {

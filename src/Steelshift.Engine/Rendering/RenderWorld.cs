@@ -27,6 +27,12 @@ internal sealed class RenderWorld : EngineSystem
 
     public RenderEnvironment Environment { get; } = new();
 
+    /// <summary>
+    /// Set by the interface layer: draws the world-space canvases in each camera's 3D pass, after the
+    /// scene's geometry and before particles.
+    /// </summary>
+    public Action<IWorldPainter>? PaintWorldCanvases { get; set; }
+
     /// <summary>Figures of the last drawn frame, for the debug overlay and benchmarks.</summary>
     public RenderStats Stats { get; } = new();
 
@@ -68,17 +74,6 @@ internal sealed class RenderWorld : EngineSystem
         if (r.RenderIndex < 0) return;
         var list = r.Static ? staticRenderers : dynamicRenderers;
         var i = r.RenderIndex;
-        if (i >= list.Count || list[i] != r)
-        {
-            // The flag changed while registered: find it wherever it is.
-            list = staticRenderers.Contains(r) ? staticRenderers : dynamicRenderers;
-            i = list.IndexOf(r);
-            if (i < 0)
-            {
-                r.RenderIndex = -1;
-                return;
-            }
-        }
         var last = list[^1];
         list[i] = last;
         last.RenderIndex = i;

@@ -59,7 +59,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         if (!HasDisplay(out var reason)) throw new InvalidOperationException(reason);
         this.options = options;
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= RL.ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
@@ -81,6 +82,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     public int ScreenHeight => Math.Max(1, GetScreenHeight());
 
     public bool QuitRequested => WindowShouldClose() || screenshotTaken || timeUp;
+
+    internal RaylibRenderer Renderer => renderer;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => framesDrawn;

@@ -7,6 +7,9 @@ public sealed class RaylibPlatformOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
+
+    /// <summary>4x multisampling: smooth edges, but it quadruples the fill cost of software OpenGL.</summary>
+    public bool Antialiasing { get; set; } = true;
     public string Title { get; set; } = "Steelshift";
 
     /// <summary>Save the screen as PNG here, then ask to quit.</summary>

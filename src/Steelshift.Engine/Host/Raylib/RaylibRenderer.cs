@@ -19,7 +19,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly RL.Shader shader;
+    private readonly LitProgram meshProgram;
+    private readonly LitProgram worldProgram;
+    private readonly LitProgram instancedProgram;
+    private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
+    private readonly List<InstanceGroup> activeGroups = [];
+    private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
+    private int frame;
     private RL.Material material;
     private readonly RL.Texture2D whiteTexture;
     private readonly RL.Texture2D dotTexture;
@@ -30,25 +36,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Camera> cameraOrder = [];
     private readonly HashSet<MeshRenderer> staticMissing = [];
     private readonly RaylibPainter painter;
-    private readonly int locViewPos, locSunDirection, locSunColor, locAmbientSky, locAmbientGround, locEmission, locFogColor, locFogParams;
+    private readonly RaylibWorldPainter worldPainter;
     private int builtStaticVersion = -1;
-    private Vector3 lastEmission = new(-1f);
 
     public RaylibRenderer(RaylibPainter painter)
     {
         this.painter = painter;
-        shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
-        locViewPos = GetShaderLocation(shader, "viewPos");
-        locSunDirection = GetShaderLocation(shader, "sunDirection");
-        locSunColor = GetShaderLocation(shader, "sunColor");
-        locAmbientSky = GetShaderLocation(shader, "ambientSky");
-        locAmbientGround = GetShaderLocation(shader, "ambientGround");
-        locEmission = GetShaderLocation(shader, "emission");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogParams = GetShaderLocation(shader, "fogParams");
+        worldPainter = new RaylibWorldPainter(painter);
+        meshProgram = new LitProgram(LitShader.Vertex, "lit");
+        worldProgram = new LitProgram(LitShader.VertexWorld, "lit static-batch");
+        instancedProgram = new LitProgram(LitShader.VertexInstanced, "lit instanced");
+        // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
+        instancedProgram.Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instancedProgram.Shader, "instanceTransform");
         material = LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = meshProgram.Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
         var dot = GenImageGradientRadial(32, 32, 0f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
         dotTexture = LoadTextureFromImage(dot);
@@ -58,10 +59,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         fallbackMesh = Upload(fallback);
     }
 
+    /// <summary>Draw repeated moving meshes in one instanced call; off for comparisons.</summary>
+    public bool Instancing { get; set; } = true;
+
     public void Render(Engine engine, RenderStats stats)
     {
         var world = engine.Rendering;
         stats.BeginFrame();
+        if (++frame % 300 == 0) PruneGroups();
         if (world.StaticVersion != builtStaticVersion) BuildStaticBatches(world);
         stats.StaticBatches = batches.Count;
 
@@ -117,19 +122,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.SetCullFace(GlSpace.CulledFace);
 
-        SetLighting(world, cam.Transform.Position);
+        meshProgram.SetLighting(world, cam.Transform.Position);
+        worldProgram.SetLighting(world, cam.Transform.Position);
+        instancedProgram.SetLighting(world, cam.Transform.Position);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
         foreach (var batch in batches)
         {
             if (!mask.Contains(batch.Layer)) continue;
+            if (batch.FacesAway(eye, forward, cam.Orthographic))
+            {
+                stats.CulledRenderers++;
+                continue;
+            }
             if (!frustum.Intersects(batch.Mesh.Bounds))
             {
                 stats.CulledRenderers++;
                 continue;
             }
-            DrawGpuMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, stats);
+            DrawGpuMesh(worldProgram, batch.Mesh, batch.Material, Matrix4x4.Identity, stats);
         }
         foreach (var r in staticMissing)
             if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, frustum, stats);
@@ -140,7 +154,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!r.Enabled || !mask.Contains(r.SceneObject.Layer)) continue;
             DrawRenderer(r, frustum, stats);
         }
+        DrawGroups(stats);
 
+        if (world.PaintWorldCanvases is { } paintCanvases)
+        {
+            worldPainter.Begin(cam);
+            try
+            {
+                paintCanvases(worldPainter);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"World-space canvases failed to draw: {e.Message}");
+            }
+            finally
+            {
+                worldPainter.End();
+            }
+            stats.DrawCalls++;
+        }
         DrawLines(world, cam, mask, stats);
         DrawParticles(world, cam, mask, frustum, stats);
 
@@ -162,20 +194,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 break;
             case CameraClearFlags.Skybox:
                 {
-                    var horizonColor = env.Fog ? env.FogColor : env.SkyHorizonColor;
-                    ClearBackground(horizonColor.ToRaylib());
+                    var below = env.Fog ? env.FogColor : env.SkyHorizonColor;
+                    ClearBackground(below.ToRaylib());
                     var horizon = HorizonViewportY(cam);
-                    var horizonY = top + (int)((1f - horizon) * h);
-                    if (horizonY > top)
-                        DrawRectangleGradientV(left, top, w, Math.Min(horizonY, top + h) - top, env.SkyColor.ToRaylib(),
+                    var horizonY = Math.Min(top + (int)((1f - horizon) * h), top + h);
+                    if (horizonY <= top) break;
+                    // Sky from the zenith colour to the horizon colour, then a band of haze into the fog.
+                    var band = env.Fog ? Math.Max(2, h / 10) : 0;
+                    var skyEnd = Math.Max(top, horizonY - band);
+                    if (skyEnd > top)
+                        DrawRectangleGradientV(left, top, w, skyEnd - top, env.SkyColor.ToRaylib(),
                             horizon >= 0f ? env.SkyHorizonColor.ToRaylib() : env.SkyColor.ToRaylib());
-                    if (env.Fog && horizonY > top)
-                    {
-                        // A band of haze where the sky meets the fogged ground.
-                        var band = Math.Max(2, h / 12);
-                        var start = Math.Max(top, horizonY - band);
-                        DrawRectangleGradientV(left, start, w, Math.Min(horizonY, top + h) - start, env.SkyHorizonColor.ToRaylib(), env.FogColor.ToRaylib());
-                    }
+                    if (horizonY > skyEnd)
+                        DrawRectangleGradientV(left, skyEnd, w, horizonY - skyEnd, env.SkyHorizonColor.ToRaylib(), below.ToRaylib());
                     break;
                 }
             case CameraClearFlags.Depth:
@@ -196,24 +227,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return local.Z <= 1e-6f ? 2f : local.Y / (local.Z * tan) * 0.5f + 0.5f;
     }
 
-    private void SetLighting(RenderWorld world, Vector3 eye)
-    {
-        var env = world.Environment;
-        var sun = world.Sun;
-        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
-        var sunCol = sun is null ? new Vector3(0.6f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var amb = env.AmbientIntensity;
-        SetShaderValue(shader, locViewPos, eye, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locSunDirection, sunDir, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locSunColor, sunCol, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locAmbientSky, new Vector3(env.AmbientSkyColor.R, env.AmbientSkyColor.G, env.AmbientSkyColor.B) * amb, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locAmbientGround, new Vector3(env.AmbientGroundColor.R, env.AmbientGroundColor.G, env.AmbientGroundColor.B) * amb, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogColor, new Vector4(env.FogColor.R, env.FogColor.G, env.FogColor.B, env.Fog ? 1f : 0f), RL.ShaderUniformDataType.Vec4);
-        var mode = env.FogMode switch { FogMode.Linear => 0f, FogMode.Exponential => 1f, _ => 2f };
-        SetShaderValue(shader, locFogParams, new Vector4(env.FogDensity, mode, env.FogStartDistance, env.FogEndDistance), RL.ShaderUniformDataType.Vec4);
-        lastEmission = new Vector3(-1f);
-    }
-
     private void DrawRenderer(MeshRenderer r, in Frustum frustum, RenderStats stats)
     {
         var mesh = r.Mesh;
@@ -230,7 +243,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 stats.CulledRenderers++;
                 return;
             }
-            DrawGpuMesh(fallbackMesh, null, world, stats);
+            DrawGpuMesh(meshProgram, fallbackMesh, null, world, stats);
             return;
         }
         if (!frustum.Intersects(mesh.Bounds.Transform(world)))
@@ -238,22 +251,78 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             stats.CulledRenderers++;
             return;
         }
-        var gpu = mesh.GpuHandle as GpuMesh;
-        if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
-        DrawGpuMesh(gpu, r.Material, world, stats);
+        var key = (mesh, r.Material);
+        if (!groups.TryGetValue(key, out var group))
+        {
+            group = new InstanceGroup(mesh, r.Material);
+            groups[key] = group;
+        }
+        if (group.Count == 0) activeGroups.Add(group);
+        group.Add(RaylibConvert.ToRaylib(world), frame);
     }
 
-    private void DrawGpuMesh(GpuMesh gpu, Material? mat, in Matrix4x4 world, RenderStats stats)
+    /// <summary>
+    /// Draws what the renderers collected: meshes repeated often enough in one instanced call each,
+    /// the rest one call per renderer.
+    /// </summary>
+    private void DrawGroups(RenderStats stats)
     {
-        var color = mat?.Color ?? Color.White;
-        var emission = mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B);
-        if (emission != lastEmission)
+        foreach (var g in activeGroups)
         {
-            SetShaderValue(shader, locEmission, emission, RL.ShaderUniformDataType.Vec3);
-            lastEmission = emission;
+            var mesh = g.Mesh;
+            if (Instancing && g.Count >= InstanceGroup.Threshold)
+            {
+                if (g.Instanced is null || g.InstancedVersion != mesh.Version)
+                {
+                    if (g.Instanced is not null) Unload(g.Instanced);
+                    g.Instanced = ExpandAndUpload(mesh);
+                    g.InstancedVersion = mesh.Version;
+                }
+                SetMaterial(instancedProgram, g.Material);
+                DrawMeshInstanced(g.Instanced.Mesh, material, g.Transforms, g.Count);
+                stats.DrawCalls++;
+                stats.VisibleRenderers += g.Count;
+            }
+            else
+            {
+                var gpu = mesh.GpuHandle as GpuMesh;
+                if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
+                SetMaterial(meshProgram, g.Material);
+                for (var i = 0; i < g.Count; i++)
+                {
+                    DrawMesh(gpu.Mesh, material, g.Transforms[i]);
+                    stats.DrawCalls++;
+                    stats.VisibleRenderers++;
+                }
+            }
+            g.Count = 0;
         }
-        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        activeGroups.Clear();
+    }
+
+    private void SetMaterial(LitProgram program, Material? mat)
+    {
+        program.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+        material.Shader = program.Shader;
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = (mat?.Color ?? Color.White).ToRaylib();
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? painter.TextureFor(tex) : whiteTexture;
+    }
+
+    /// <summary>Frees instancing copies of meshes no renderer drew for a while.</summary>
+    private void PruneGroups()
+    {
+        foreach (var (key, g) in groups)
+            if (frame - g.LastFrame > 600) staleGroups.Add(key);
+        foreach (var key in staleGroups)
+        {
+            if (groups.Remove(key, out var g) && g.Instanced is not null) Unload(g.Instanced);
+        }
+        staleGroups.Clear();
+    }
+
+    private void DrawGpuMesh(LitProgram program, GpuMesh gpu, Material? mat, in Matrix4x4 world, RenderStats stats)
+    {
+        SetMaterial(program, mat);
         DrawMesh(gpu.Mesh, material, RaylibConvert.ToRaylib(world));
         stats.DrawCalls++;
         stats.VisibleRenderers++;
@@ -373,7 +442,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var b in batches) Unload(b.Mesh);
         batches.Clear();
         staticMissing.Clear();
-        var groups = new Dictionary<(Material? Material, int Layer, int X, int Z), MeshBuilderBuffer>();
+        var groups = new Dictionary<(Material? Material, int Layer, int X, int Z, int Facing), BatchBuffer>();
         foreach (var r in world.StaticRenderers)
         {
             if (!r.Enabled) continue;
@@ -385,22 +454,52 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             var m = r.Transform.LocalToWorldMatrix;
             var center = m.Translation;
-            var key = (r.Material, r.SceneObject.Layer, (int)MathF.Floor(center.X / RegionSize), (int)MathF.Floor(center.Z / RegionSize));
-            if (!groups.TryGetValue(key, out var buffer) || buffer.Count + mesh.Triangles.Length > MaxBatchVertices)
+            var cx = (int)MathF.Floor(center.X / RegionSize);
+            var cz = (int)MathF.Floor(center.Z / RegionSize);
+            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+            // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
+            var mirrored = m.GetDeterminant() < 0f;
+            var t = mesh.Triangles;
+            for (var i = 0; i + 2 < t.Length; i += 3)
             {
-                if (buffer is not null) Flush(buffer, key.Material, key.Layer);
-                buffer = new MeshBuilderBuffer();
-                groups[key] = buffer;
+                var a = Vector3.Transform(mesh.Vertices[t[i]], m);
+                var b = Vector3.Transform(mesh.Vertices[t[mirrored ? i + 2 : i + 1]], m);
+                var c = Vector3.Transform(mesh.Vertices[t[mirrored ? i + 1 : i + 2]], m);
+                var facing = Facing(Vector3.Cross(b - a, c - a));
+                var key = (r.Material, r.SceneObject.Layer, cx, cz, facing);
+                if (!groups.TryGetValue(key, out var buffer) || buffer.Count + 3 > MaxBatchVertices)
+                {
+                    if (buffer is not null) Flush(buffer, key.Material, key.Layer, facing);
+                    buffer = new BatchBuffer();
+                    groups[key] = buffer;
+                }
+                buffer.Add(mesh, t[i], a, normalMatrix);
+                buffer.Add(mesh, t[mirrored ? i + 2 : i + 1], b, normalMatrix);
+                buffer.Add(mesh, t[mirrored ? i + 1 : i + 2], c, normalMatrix);
+                if (facing < AxisNormals.Length) buffer.MinPlane = Math.Min(buffer.MinPlane, Vector3.Dot(AxisNormals[facing], a));
             }
-            buffer.Append(mesh, m);
         }
-        foreach (var (key, buffer) in groups) Flush(buffer, key.Material, key.Layer);
+        foreach (var (key, buffer) in groups) Flush(buffer, key.Material, key.Layer, key.Facing);
     }
 
-    private void Flush(MeshBuilderBuffer buffer, Material? mat, int layer)
+    /// <summary>The six axis directions; triangles facing one of them share a batch that can be skipped whole.</summary>
+    private static readonly Vector3[] AxisNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    private static int Facing(Vector3 normal)
+    {
+        var n = normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        for (var k = 0; k < AxisNormals.Length; k++)
+            if (Vector3.Dot(n, AxisNormals[k]) > 0.9999f) return k;
+        return AxisNormals.Length;
+    }
+
+    private void Flush(BatchBuffer buffer, Material? mat, int layer, int facing)
     {
         if (buffer.Count == 0) return;
-        batches.Add(new StaticBatch(UploadArrays(buffer.Positions, buffer.Normals, buffer.Colors, buffer.Uvs, buffer.Count), mat, layer));
+        var gpu = UploadArrays(buffer.Positions, buffer.Normals, buffer.Colors, buffer.Uvs, buffer.Count);
+        batches.Add(facing < AxisNormals.Length
+            ? new StaticBatch(gpu, mat, layer, AxisNormals[facing], buffer.MinPlane)
+            : new StaticBatch(gpu, mat, layer, null, 0f));
     }
 
     private GpuMesh Upload(Mesh mesh)
@@ -410,6 +509,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Unload(old);
             mesh.GpuHandle = null;
         }
+        var gpu = ExpandAndUpload(mesh);
+        mesh.GpuHandle = gpu;
+        return gpu;
+    }
+
+    private GpuMesh ExpandAndUpload(Mesh mesh)
+    {
         var t = mesh.Triangles;
         var n = t.Length;
         var pos = new Vector3[n];
@@ -426,21 +532,59 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         var gpu = UploadArrays(pos, nor, col, uv, n);
         gpu.Version = mesh.Version;
-        mesh.GpuHandle = gpu;
         return gpu;
     }
 
+    /// <summary>
+    /// Uploads triangle corners; identical corners are shared through 16-bit indices (a flat box has
+    /// 24 distinct corners of 36), which spares vertex work, the bottleneck of software OpenGL.
+    /// </summary>
     private GpuMesh UploadArrays(Vector3[] pos, Vector3[] nor, Color32[] col, Vector2[] uv, int count)
     {
-        var m = new RL.Mesh(count, count / 3);
+        var unique = new Dictionary<(Vector3, Vector3, Color32, Vector2), ushort>(count / 2);
+        var remap = new int[count];
+        var order = new List<int>(count);
+        var indexed = true;
+        for (var i = 0; i < count && indexed; i++)
+        {
+            var key = (pos[i], nor[i], col[i], uv[i]);
+            if (!unique.TryGetValue(key, out var at))
+            {
+                if (order.Count >= ushort.MaxValue)
+                {
+                    indexed = false;
+                    break;
+                }
+                at = (ushort)order.Count;
+                unique[key] = at;
+                order.Add(i);
+            }
+            remap[i] = at;
+        }
+        var vertexCount = indexed ? order.Count : count;
+        var m = new RL.Mesh(vertexCount, count / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
         m.AllocTexCoords();
-        pos.AsSpan(0, count).CopyTo(m.VerticesAs<Vector3>());
-        nor.AsSpan(0, count).CopyTo(m.NormalsAs<Vector3>());
-        col.AsSpan(0, count).CopyTo(m.ColorsAs<Color32>());
-        uv.AsSpan(0, count).CopyTo(m.TexCoordsAs<Vector2>());
+        var vs = m.VerticesAs<Vector3>();
+        var ns = m.NormalsAs<Vector3>();
+        var cs = m.ColorsAs<Color32>();
+        var ts = m.TexCoordsAs<Vector2>();
+        for (var v = 0; v < vertexCount; v++)
+        {
+            var src = indexed ? order[v] : v;
+            vs[v] = pos[src];
+            ns[v] = nor[src];
+            cs[v] = col[src];
+            ts[v] = uv[src];
+        }
+        if (indexed)
+        {
+            m.AllocIndices();
+            var idx = m.IndicesAs<ushort>();
+            for (var i = 0; i < count; i++) idx[i] = (ushort)remap[i];
+        }
         UploadMesh(ref m, false);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -467,43 +611,37 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var t in targets) UnloadRenderTexture(t.Texture);
         targets.Clear();
         UnloadTexture(dotTexture);
-        UnloadShader(shader);
+        meshProgram.Dispose();
+        instancedProgram.Dispose();
+        worldProgram.Dispose();
     }
 
-    /// <summary>World-space vertices of the meshes merged into one batch.</summary>
-    private sealed class MeshBuilderBuffer
+    /// <summary>World-space triangle corners merged into one batch.</summary>
+    private sealed class BatchBuffer
     {
         public Vector3[] Positions = new Vector3[1024];
         public Vector3[] Normals = new Vector3[1024];
         public Color32[] Colors = new Color32[1024];
         public Vector2[] Uvs = new Vector2[1024];
         public int Count;
+        public float MinPlane = float.MaxValue;
 
-        public void Append(Mesh mesh, in Matrix4x4 world)
+        public void Add(Mesh mesh, int k, Vector3 position, in Matrix4x4 normalMatrix)
         {
-            var t = mesh.Triangles;
-            var need = Count + t.Length;
-            if (need > Positions.Length)
+            if (Count == Positions.Length)
             {
-                var size = Math.Max(need, Positions.Length * 2);
+                var size = Positions.Length * 2;
                 Array.Resize(ref Positions, size);
                 Array.Resize(ref Normals, size);
                 Array.Resize(ref Colors, size);
                 Array.Resize(ref Uvs, size);
             }
-            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-            // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
-            var mirrored = world.GetDeterminant() < 0f;
-            for (var i = 0; i < t.Length; i++)
-            {
-                var k = t[mirrored ? i - i % 3 + (2 - i % 3) : i];
-                Positions[Count] = Vector3.Transform(mesh.Vertices[k], world);
-                var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
-                Normals[Count] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-                Colors[Count] = mesh.Colors[k];
-                Uvs[Count] = mesh.Uv[k];
-                Count++;
-            }
+            Positions[Count] = position;
+            var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
+            Normals[Count] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            Colors[Count] = mesh.Colors[k];
+            Uvs[Count] = mesh.Uv[k];
+            Count++;
         }
     }
 }

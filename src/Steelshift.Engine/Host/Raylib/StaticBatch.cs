@@ -1,11 +1,24 @@
+using System.Numerics;
+
 namespace Steelshift;
 
-/// <summary>Static renderers of one material and layer in one region, merged into one mesh in world space.</summary>
-internal sealed class StaticBatch(GpuMesh mesh, Material? material, int layer)
+/// <summary>
+/// Static triangles of one material, layer and region, merged into one mesh in world space. When
+/// they all face one axis direction the whole batch can be skipped while the camera is behind
+/// every one of their planes (their backs are culled anyway).
+/// </summary>
+internal sealed class StaticBatch(GpuMesh mesh, Material? material, int layer, Vector3? facing, float minPlane)
 {
     public GpuMesh Mesh { get; } = mesh;
 
     public Material? Material { get; } = material;
 
     public int Layer { get; } = layer;
+
+    public bool FacesAway(Vector3 eye, Vector3 forward, bool orthographic)
+    {
+        if (facing is not { } n) return false;
+        if (orthographic) return Vector3.Dot(n, forward) > 1e-4f;
+        return Vector3.Dot(n, eye) < minPlane - 1e-3f;
+    }
 }

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Steelshift.Content;
+
+namespace Steelshift.Benchmarks;
+
+/// <summary>
+/// Window benchmark (needs a display; software OpenGL under Xvfb in CI): 5,000 static boxes drawn as
+/// merged batches against the same boxes drawn one call each, then the proving ground. One run,
+/// one window, unpaced frames; prints the median and 95th percentile frame times. The same boxes as
+/// moving renderers are also drawn instanced (four materials: four calls).
+/// </summary>
+internal static class RenderBenchmark
+{
+    private const int Warmup = 30;
+    private const int Measured = 200;
+
+    public static int Run(string[] args)
+    {
+        if (!RaylibPlatform.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"render benchmark: {reason}; run it under xvfb-run");
+            return 1;
+        }
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var width = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 1280;
+        var height = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 720;
+        var msaa = !args.Contains("--no-msaa");
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, VSync = false, Antialiasing = msaa, Title = "Steelshift render benchmark" });
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, {(msaa ? "4x multisampling" : "no multisampling")}"));
+        using var engine = Engine.CreateWith(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = LogLevel.Warning }, platform);
+
+        var root = BuildBoxes(5000);
+        engine.Step();
+        var batched = Measure(engine, "5000 boxes, static batches");
+
+        root.SetActive(false);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.Static = false;
+        root.SetActive(true);
+        platform.Renderer.Instancing = false;
+        var single = Measure(engine, "5000 boxes, one draw call each");
+        platform.Renderer.Instancing = true;
+        var instanced = Measure(engine, "5000 moving boxes, instanced");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"static batches are {single / batched:0.0}x faster than one call each; instancing {single / instanced:0.0}x (medians)"));
+
+        engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
+        engine.Step();
+        Measure(engine, "proving ground");
+        return 0;
+    }
+
+    private static SceneObject BuildBoxes(int count)
+    {
+        var box = MeshBuilder.Box(Vector3.One);
+        var materials = new[]
+        {
+            new Material(new Color(0.86f, 0.36f, 0.22f), "A"), new Material(new Color(0.18f, 0.60f, 0.74f), "B"),
+            new Material(new Color(0.94f, 0.70f, 0.20f), "C"), new Material(new Color(0.48f, 0.40f, 0.78f), "D"),
+        };
+        var root = new SceneObject("Boxes");
+        var columns = 100;
+        for (var i = 0; i < count; i++)
+        {
+            var obj = new SceneObject($"Box {i}");
+            obj.Transform.SetParent(root.Transform, false);
+            var x = (i % columns - columns / 2) * 3f;
+            var z = (i / columns) * 3f;
+            var h = 1f + (i * 7919 % 5);
+            obj.Transform.LocalPosition = new Vector3(x, h / 2f, z);
+            obj.Transform.LocalScale = new Vector3(1.5f, h, 1.5f);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Material = materials[i % materials.Length];
+            r.Static = true;
+        }
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        sun.AddComponent<Light>();
+        var camObj = new SceneObject("Camera");
+        camObj.Transform.Position = new Vector3(0f, 120f, -90f);
+        camObj.Transform.LookAt(new Vector3(0f, 0f, 75f));
+        camObj.AddComponent<Camera>().FarClipPlane = 1000f;
+        sun.Transform.SetParent(root.Transform, true);
+        camObj.Transform.SetParent(root.Transform, true);
+        return root;
+    }
+
+    private static double Measure(Engine engine, string label)
+    {
+        for (var i = 0; i < Warmup; i++) engine.Step();
+        var times = new double[Measured];
+        // Benchmarks may read the wall clock.
+#pragma warning disable RS0030
+        var watch = new Stopwatch();
+        for (var i = 0; i < Measured; i++)
+        {
+            watch.Restart();
+            engine.Step();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+#pragma warning restore RS0030
+        Array.Sort(times);
+        var median = times[Measured / 2];
+        var p95 = times[(int)(Measured * 0.95)];
+        var stats = engine.RenderStats;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-34} median {median,7:0.00} ms  p95 {p95,7:0.00} ms  ({1000 / median,6:0} fps)  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; last frame: update {stats.UpdateMilliseconds:0.00} ms, draw {stats.RenderMilliseconds:0.00} ms, all {stats.FrameMilliseconds:0.00} ms"));
+        return median;
+    }
+}
