@@ -51,6 +51,26 @@ public sealed class Image : Graphic
         };
     }
 
+    /// <summary>Whether the 3D pass can draw this image as one quad (not a radial fill).</summary>
+    internal bool DrawsAsQuad => Type == ImageType.Simple || FillMethod != FillMethod.Radial360;
+
+    /// <summary>The image as a world-space quad: top-left corner, the edges along x and down, texture and source.</summary>
+    internal bool TryGetWorldQuad(out Vector3 topLeft, out Vector3 right, out Vector3 down, out Texture2D? texture, out Rect source)
+    {
+        topLeft = right = down = default;
+        texture = Sprite?.Texture;
+        source = Sprite is { } s ? CutSource(s.Region) : default;
+        var rt = RectTransform;
+        if (rt is null || Type == ImageType.Filled && fillAmount <= 0f) return false;
+        var r = FilledLocalRect();
+        if (r.Width <= 0f || r.Height <= 0f) return false;
+        var m = rt.LocalToWorldMatrix;
+        topLeft = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
+        right = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m) - topLeft;
+        down = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m) - topLeft;
+        return true;
+    }
+
     internal override void Paint(UiPaintContext context)
     {
         var rt = RectTransform;

@@ -20,6 +20,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     private readonly Vector2[] corners = new Vector2[4];
     private int sequence;
     private int depth;
+    private int worldQuadsFrame = -1;
 
     public List<GraphicRaycaster> Raycasters { get; } = [];
 
@@ -110,12 +111,15 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         try
         {
             // World-space canvases first, far to near, projected through their cameras; the overlays on top.
+            var quadsDrawn = worldQuadsFrame == engine.Clock.FrameCount;
             foreach (var (c, _) in worldCanvases)
             {
                 paint.Projection = c.ViewCamera;
+                paint.SkipQuads = quadsDrawn;
                 PaintObject(c.SceneObject);
             }
             paint.Projection = null;
+            paint.SkipQuads = false;
             foreach (var c in roots)
                 if (c.RenderMode != RenderMode.WorldSpace && c.IsActiveAndEnabled) PaintObject(c.SceneObject);
         }
@@ -123,6 +127,46 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         {
             paint.End();
         }
+    }
+
+    /// <summary>
+    /// The 3D pass of one camera: the images of the world-space canvases it shows, as depth-tested
+    /// quads. Text and shaped graphics follow in the interface pass, projected.
+    /// </summary>
+    public void PaintWorld(IWorldPainter painter)
+    {
+        Layout();
+        worldQuadsFrame = engine.Clock.FrameCount;
+        foreach (var (c, _) in worldCanvases)
+        {
+            if (c.WorldCamera.Exists() && c.WorldCamera != painter.Camera) continue;
+            QuadsOf(c.SceneObject, painter);
+        }
+    }
+
+    private static void QuadsOf(SceneObject obj, IWorldPainter painter)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
+            if (g is Image { DrawsAsQuad: true } image && image.TryGetWorldQuad(out var tl, out var right, out var down, out var texture, out var source))
+                painter.DrawQuad(tl, right, down, texture, source, g.DrawColor);
+            else if (g is RawImage raw && raw.RectTransform is { } rt)
+            {
+                var r = rt.Rect;
+                var m = rt.LocalToWorldMatrix;
+                var topLeft = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
+                var t = raw.Texture;
+                var uv = raw.UvRect;
+                var src = t is null ? default : new Rect(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+                painter.DrawQuad(topLeft, Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m) - topLeft,
+                    Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m) - topLeft, t, src, g.DrawColor);
+            }
+        }
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) QuadsOf(kids[i].SceneObject, painter);
     }
 
     /// <summary>Hits of one canvas's graphics at a screen point, appended front to back.</summary>
@@ -183,6 +227,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         {
             if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             if (mask is { ShowMaskGraphic: false }) continue;
+            if (paint.SkipQuads && (g is Image { DrawsAsQuad: true } || g is RawImage)) continue;
             g.Paint(paint);
         }
         var kids = obj.Transform.Children;

@@ -20,11 +20,15 @@ internal sealed class UiPaintContext
     /// <summary>The camera that projects a world-space canvas; null for screen-space ones (world position is the screen point).</summary>
     public Camera? Projection { get; set; }
 
+    /// <summary>The 3D pass already drew this canvas's images as depth-tested quads; only the rest is projected.</summary>
+    public bool SkipQuads { get; set; }
+
     public void Begin(IPainter2D target)
     {
         painter = target;
         ScreenHeight = target.Height;
         Projection = null;
+        SkipQuads = false;
         circles.Clear();
     }
 

@@ -80,4 +80,39 @@ public sealed class WorldCanvasTests
         ui.Frame();
         Assert.Empty(ui.Paint().Calls);
     }
+
+    private sealed class QuadRecorder(Camera camera) : IWorldPainter
+    {
+        public Camera Camera { get; } = camera;
+
+        public List<(Vector3 TopLeft, Vector3 Right, Vector3 Down, Color Tint)> Quads { get; } = [];
+
+        public void DrawQuad(Vector3 topLeft, Vector3 right, Vector3 down, Texture2D? texture, Rect source, Color tint) =>
+            Quads.Add((topLeft, right, down, tint));
+    }
+
+    [Fact]
+    public void In_a_window_the_3D_pass_draws_world_images_as_quads_and_the_interface_pass_only_their_text()
+    {
+        var (ui, image, canvas) = Build();
+        using var _ui = ui;
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.5f; // a health bar at half
+        UiFixture.Add<Text>(UiFixture.Rect("Name", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)).Content = "Gangster";
+        ui.Frame();
+
+        var quads = new QuadRecorder(Camera.Main!);
+        ui.Engine.Interface.PaintWorld(quads);
+        var calls = ui.Paint().Calls;
+
+        var quad = Assert.Single(quads.Quads);
+        AssertNear(new Vector3(-1f, 0.5f, 10f), quad.TopLeft);
+        AssertNear(new Vector3(1f, 0f, 0f), quad.Right); // half of the two-unit width
+        AssertNear(new Vector3(0f, -1f, 0f), quad.Down);
+        Assert.Equal("Gangster", Assert.Single(calls).Text);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
+
