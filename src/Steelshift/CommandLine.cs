@@ -16,7 +16,7 @@ public static class CommandLine
           --windowed | --fullscreen
           --width W --height H   window size (default 1280x720)
           --channel NAME         the distribution channel the desktop host reports
-          --script FILE          feed a scripted playtest
+          --script FILE          feed a scripted playtest (see docs/playtest-scripts.md)
           --report FILE          write a JSON report at the end
           --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
           --help                 show this text

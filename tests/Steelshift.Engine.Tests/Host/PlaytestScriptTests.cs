@@ -92,17 +92,19 @@ public sealed class PlaytestScriptTests
     }
 
     [Fact]
-    public void A_drag_moves_the_pointer_evenly_with_the_button_held()
+    public void A_drag_moves_the_pointer_evenly_with_the_button_held_and_the_next_line_waits_for_it()
     {
         using var engine = Run("press 0 0\ndrag 100 50 over 4\nrelease", out _);
         var positions = new List<Vector2>();
+        var releasedOn = 0;
         for (var i = 0; i < 6; i++)
         {
             engine.Step();
             positions.Add(engine.Input.MousePosition);
+            if (engine.Input.GetMouseButtonUp(MouseButton.Left)) releasedOn = engine.Clock.FrameCount;
         }
         Assert.Equal([new(0, 0), new(25, 12.5f), new(50, 25), new(75, 37.5f), new(100, 50), new(100, 50)], positions);
-        Assert.False(engine.Input.GetMouseButton(MouseButton.Left));
+        Assert.Equal(5, releasedOn);
     }
 
     [Fact]

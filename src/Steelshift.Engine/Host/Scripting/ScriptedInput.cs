@@ -18,6 +18,7 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
     private Vector2 pointer;
     private bool pointerKnown;
     private bool pointerOwned;
+    private Active? blocking;
 
     private sealed class Active(ScriptCommand command, int frame, double time, Vector2 from)
     {
@@ -60,7 +61,8 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
             }
             else Continue(input, a, frame, now);
         }
-        while (next < Script.Commands.Count)
+        if (blocking is not null && !actives.Contains(blocking)) blocking = null;
+        while (next < Script.Commands.Count && blocking is null)
         {
             var c = Script.Commands[next];
             if (c.Verb == ScriptVerb.Wait)
@@ -144,7 +146,11 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
             default:
                 return;
         }
-        if (timed) actives.Add(new Active(c, frame, now, pointer));
+        if (!timed) return;
+        var active = new Active(c, frame, now, pointer);
+        actives.Add(active);
+        // A pointer movement over time is waited for; holds and axes run alongside what follows.
+        if (c.Verb is ScriptVerb.Move or ScriptVerb.Drag) blocking = active;
     }
 
     private void Continue(InputState input, Active a, int frame, double now)
