@@ -8,12 +8,14 @@ public sealed class SteelshiftContent : IGameContent
     public const int MainMenu = 0;
     public const int ProvingGround = 1;
     public const int City = 2;
+    public const int UiGallery = 3;
 
     public IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
         Scenes.MainMenuScene.Definition,
         Scenes.ProvingGroundScene.Definition,
         Scenes.CityScene.Definition,
+        Scenes.UiGalleryScene.Definition,
     ];
 
     public void Register(Engine engine)

@@ -10,13 +10,13 @@ public static class CommandLine
           --headless             run without a window or audio (needs --seconds or --frames)
           --seconds S            run S seconds (simulated when headless, real in the window), then exit
           --frames N             run N frames, then exit
-          --scene N              start in the scene at build index N (0 menu, 1 proving ground, 2 city)
+          --scene N              start in the scene at build index N (0 menu, 1 proving ground, 2 city, 3 UI gallery)
           --seed N               seed of the game's random numbers (default 1)
           --data-dir DIR         keep preferences in DIR instead of the user's data folder
           --windowed | --fullscreen
           --width W --height H   window size (default 1280x720)
           --channel NAME         the distribution channel the desktop host reports
-          --script FILE          feed a scripted playtest
+          --script FILE          feed a scripted playtest (see docs/playtest-scripts.md)
           --report FILE          write a JSON report at the end
           --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
           --help                 show this text

@@ -31,10 +31,15 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        if (!Playtest.TryPrepare(options, out var playtest, out var scriptError))
+        {
+            Console.Error.WriteLine($"Steelshift: {scriptError}");
+            return ExitUsage;
+        }
+        return options.Headless ? RunHeadless(options, playtest) : RunWindow(options, playtest);
     }
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, Playtest playtest)
     {
         // raylib ends the process when it cannot reach a display, so ask before touching it.
         if (!RaylibPlatform.HasDisplay(out var reason))
@@ -53,31 +58,35 @@ public static class Program
             Seconds = options.Seconds,
         });
         // Until the menu exists the window opens on the proving ground.
-        using var engine = Engine.CreateWith(EngineOptionsFor(options, SteelshiftContent.ProvingGround), platform);
-        while (!engine.HasQuit) engine.Step();
+        using var engine = Engine.CreateWith(playtest.Apply(EngineOptionsFor(options, SteelshiftContent.ProvingGround)), platform);
+        while (!engine.HasQuit) playtest.Step(engine);
         if (options.Screenshot is not null && platform.SavedScreenshot is null)
         {
             Console.Error.WriteLine($"Steelshift: the screenshot could not be saved to {options.Screenshot}");
             return ExitFailure;
         }
-        return ExitOk;
+        return playtest.Finish(engine) ? ExitOk : ExitFailure;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, Playtest playtest)
     {
-        using var engine = Engine.CreateHeadless(EngineOptionsFor(options));
+        using var engine = Engine.CreateHeadless(playtest.Apply(EngineOptionsFor(options)));
         // The platform layer may read the wall clock: the summary reports how fast the simulation ran.
 #pragma warning disable RS0030
         var wall = Stopwatch.StartNew();
 #pragma warning restore RS0030
         if (options.Frames is { } frames)
-            for (var i = 0; i < frames && !engine.HasQuit; i++) engine.Step();
-        else engine.RunFor(options.Seconds ?? 0f);
+            for (var i = 0; i < frames && !engine.HasQuit; i++) playtest.Step(engine);
+        else
+        {
+            var end = engine.Clock.RealTime + (options.Seconds ?? 0f) - 1e-6;
+            while (engine.Clock.RealTime < end && !engine.HasQuit) playtest.Step(engine);
+        }
         engine.Quit();
         var seconds = wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{engine.SceneManagerState.ActiveScene.Name}'"));
-        return ExitOk;
+        return playtest.Finish(engine) ? ExitOk : ExitFailure;
     }
 
     internal static EngineOptions EngineOptionsFor(LaunchOptions options, int defaultScene = SteelshiftContent.MainMenu) => new()

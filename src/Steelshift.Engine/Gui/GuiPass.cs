@@ -11,6 +11,7 @@ internal sealed class GuiPass
 
     private readonly List<Command> commands = [];
     private readonly List<TextLayout> layouts = [];
+    private readonly List<(string? Source, Font Font, string Clean)> cleaned = [];
     private int layoutsUsed;
 
     private readonly record struct Command(int Depth, int Order, Rect Rect, string? Text, Font? Font, float Size, TextAnchor Alignment,
@@ -33,7 +34,7 @@ internal sealed class GuiPass
         style ??= Gui.DefaultStyle;
         var font = style.Font ?? Fonts.Regular;
         var size = style.FontSize > 0 ? style.FontSize : 14;
-        var clean = FontGlyphs.Sanitize(font, text);
+        var clean = Clean(commands.Count, font, text);
         commands.Add(new Command(Depth, commands.Count, rect, clean, font, size, style.Alignment, style.WordWrap,
             style.Normal.TextColor, style.Normal.Background, null));
     }
@@ -69,6 +70,17 @@ internal sealed class GuiPass
             }
         }
         commands.Clear();
+    }
+
+    /// <summary>The text without undrawable characters, kept by call order so a label repeated every frame is cleaned once.</summary>
+    private string Clean(int index, Font font, string? text)
+    {
+        while (cleaned.Count <= index) cleaned.Add((null, font, ""));
+        var entry = cleaned[index];
+        if (ReferenceEquals(entry.Source, text) && entry.Font == font) return entry.Clean;
+        var clean = FontGlyphs.Sanitize(font, text);
+        cleaned[index] = (text, font, clean);
+        return clean;
     }
 
     /// <summary>Layouts are reused by call order, so a label drawn the same way every frame is not laid out again.</summary>

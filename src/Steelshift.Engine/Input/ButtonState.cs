@@ -7,15 +7,23 @@ internal struct ButtonState
     public bool Pressed;
     public bool Released;
 
+    /// <summary>Held at the end of the previous frame.</summary>
+    private bool wasHeld;
+
+    /// <summary>
+    /// Sets the state for this frame. The edges compare with the previous frame, so several writers
+    /// in one frame (the devices, then a script) leave only the last one's state and no false edges.
+    /// </summary>
     public void Set(bool down)
     {
-        if (down && !Held) Pressed = true;
-        if (!down && Held) Released = true;
         Held = down;
+        Pressed = down && !wasHeld;
+        Released = !down && wasHeld;
     }
 
     public void ClearEdges()
     {
+        wasHeld = Held;
         Pressed = false;
         Released = false;
     }

@@ -14,6 +14,15 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvas pixels to screen pixels; a canvas scaler sets it.</summary>
     [field: Authored] public float ScaleFactor { get; set; } = 1f;
 
+    /// <summary>The camera a world-space canvas is seen and pointed at through; null uses the main camera.</summary>
+    [field: Authored] public Camera? WorldCamera { get; set; }
+
+    /// <summary>A world-space canvas turns to face its camera every frame (a label over a head).</summary>
+    [field: Authored] public bool FaceCamera { get; set; }
+
+    /// <summary>The camera that shows this world-space canvas, if any.</summary>
+    public Camera? ViewCamera => WorldCamera.Exists() ? WorldCamera : Camera.Main;
+
     /// <summary>The canvas's own rectangle (the screen, for an overlay).</summary>
     public RectTransform RectTransform => (RectTransform)Transform;
 

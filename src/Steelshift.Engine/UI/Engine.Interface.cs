@@ -22,6 +22,7 @@ public sealed partial class Engine
             Interface.Paint(painter);
         };
         FinishInterface = Gui.Flush;
+        Rendering.PaintWorldCanvases = Interface.PaintWorld;
     }
 
     /// <summary>After the devices and scripts: the pointer reaches the interface, then the devices the named axes.</summary>

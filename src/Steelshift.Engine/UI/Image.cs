@@ -9,6 +9,9 @@ public sealed class Image : Graphic
     private readonly Vector2[] corners = new Vector2[4];
     private readonly Vector2[] fan = new Vector2[3 * 6];
     [Authored] private float fillAmount = 1f;
+    private readonly List<(Rect Source, Rect Destination)> radialRuns = [];
+    private RotatedSprite? rotated;
+    private (Rect Screen, float Fill, int Origin, bool Clockwise, Rect Region) radialKey;
 
     [field: Authored] public Sprite? Sprite { get; set; }
 
@@ -48,6 +51,26 @@ public sealed class Image : Graphic
         };
     }
 
+    /// <summary>Whether the 3D pass can draw this image as one quad (not a radial fill).</summary>
+    internal bool DrawsAsQuad => Type == ImageType.Simple || FillMethod != FillMethod.Radial360;
+
+    /// <summary>The image as a world-space quad: top-left corner, the edges along x and down, texture and source.</summary>
+    internal bool TryGetWorldQuad(out Vector3 topLeft, out Vector3 right, out Vector3 down, out Texture2D? texture, out Rect source)
+    {
+        topLeft = right = down = default;
+        texture = Sprite?.Texture;
+        source = Sprite is { } s ? CutSource(s.Region) : default;
+        var rt = RectTransform;
+        if (rt is null || Type == ImageType.Filled && fillAmount <= 0f) return false;
+        var r = FilledLocalRect();
+        if (r.Width <= 0f || r.Height <= 0f) return false;
+        var m = rt.LocalToWorldMatrix;
+        topLeft = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
+        right = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m) - topLeft;
+        down = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m) - topLeft;
+        return true;
+    }
+
     internal override void Paint(UiPaintContext context)
     {
         var rt = RectTransform;
@@ -71,6 +94,13 @@ public sealed class Image : Graphic
         if (sprite is null)
         {
             context.FillRect(screen, color);
+            return;
+        }
+        if (!aligned && Type == ImageType.Simple && !PreserveAspect)
+        {
+            rotated ??= new RotatedSprite();
+            var picture = rotated.Render(sprite, corners, screen, out var used);
+            context.DrawTexture(picture, used, new Rect(screen.X, screen.Y, used.Width, used.Height), color);
             return;
         }
         context.DrawTexture(sprite.Texture, CutSource(sprite.Region), screen, color);
@@ -149,6 +179,20 @@ public sealed class Image : Graphic
             return;
         }
         var region = sprite.Region;
+        var key = (r, fillAmount, FillOrigin, FillClockwise, region);
+        if (radialRuns.Count == 0 || key != radialKey)
+        {
+            radialKey = key;
+            BuildRadialRuns(r, region);
+        }
+        foreach (var (source, destination) in radialRuns) context.DrawTexture(sprite.Texture, source, destination, color);
+    }
+
+    /// <summary>The swept part of a sprite as horizontal runs, rebuilt only when the rectangle or the fill changes.</summary>
+    private void BuildRadialRuns(Rect r, Rect region)
+    {
+        radialRuns.Clear();
+        var c = r.Center;
         var sx = region.Width / r.Width;
         var sy = region.Height / r.Height;
         for (var y = r.YMin; y < r.YMax; y += RadialStep)
@@ -161,9 +205,8 @@ public sealed class Image : Graphic
                 if (inside && float.IsNaN(runStart)) runStart = x;
                 if (inside || float.IsNaN(runStart)) continue;
                 var x1 = MathF.Min(x, r.XMax);
-                context.DrawTexture(sprite.Texture,
-                    new Rect(region.X + (runStart - r.X) * sx, region.Y + (y - r.Y) * sy, (x1 - runStart) * sx, h * sy),
-                    new Rect(runStart, y, x1 - runStart, h), color);
+                radialRuns.Add((new Rect(region.X + (runStart - r.X) * sx, region.Y + (y - r.Y) * sy, (x1 - runStart) * sx, h * sy),
+                    new Rect(runStart, y, x1 - runStart, h)));
                 runStart = float.NaN;
             }
         }

@@ -15,10 +15,12 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
 
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> roots = [];
+    private readonly List<(Canvas Canvas, float Distance)> worldCanvases = [];
     private readonly UiPaintContext paint = new();
     private readonly Vector2[] corners = new Vector2[4];
     private int sequence;
     private int depth;
+    private int worldQuadsFrame = -1;
 
     public List<GraphicRaycaster> Raycasters { get; } = [];
 
@@ -64,7 +66,12 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         foreach (var c in roots)
         {
             if (c.Transform is not RectTransform rt) continue;
-            if (c.RenderMode != RenderMode.WorldSpace)
+            if (c.RenderMode == RenderMode.WorldSpace)
+            {
+                if (c.FaceCamera && c.ViewCamera is { } cam && c.Transform.Rotation != cam.Transform.Rotation)
+                    c.Transform.Rotation = cam.Transform.Rotation;
+            }
+            else
             {
                 var scaler = c.GetComponent<CanvasScaler>();
                 var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ScaleFor(w, h) : c.ScaleFactor;
@@ -76,6 +83,24 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
             for (var i = 0; i < kids.Count; i++)
                 if (kids[i] is RectTransform child) child.ApplyTree();
         }
+        SortWorldCanvases();
+    }
+
+    /// <summary>World-space canvases in front of their cameras, the farthest first.</summary>
+    private void SortWorldCanvases()
+    {
+        worldCanvases.Clear();
+        foreach (var c in roots)
+        {
+            if (c.RenderMode != RenderMode.WorldSpace || !c.IsActiveAndEnabled || c.ViewCamera is not { } cam) continue;
+            var depthInView = cam.WorldToViewportPoint(c.Transform.Position).Z;
+            if (depthInView <= cam.NearClipPlane) continue;
+            var entry = (c, depthInView);
+            var j = worldCanvases.Count - 1;
+            worldCanvases.Add(entry);
+            while (j >= 0 && worldCanvases[j].Distance < depthInView) { worldCanvases[j + 1] = worldCanvases[j]; j--; }
+            worldCanvases[j + 1] = entry;
+        }
     }
 
     /// <summary>Paints the overlay canvases in sorting order; graphics in hierarchy order.</summary>
@@ -85,6 +110,16 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         paint.Begin(painter);
         try
         {
+            // World-space canvases first, far to near, projected through their cameras; the overlays on top.
+            var quadsDrawn = worldQuadsFrame == engine.Clock.FrameCount;
+            foreach (var (c, _) in worldCanvases)
+            {
+                paint.Projection = c.ViewCamera;
+                paint.SkipQuads = quadsDrawn;
+                PaintObject(c.SceneObject);
+            }
+            paint.Projection = null;
+            paint.SkipQuads = false;
             foreach (var c in roots)
                 if (c.RenderMode != RenderMode.WorldSpace && c.IsActiveAndEnabled) PaintObject(c.SceneObject);
         }
@@ -94,13 +129,54 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The 3D pass of one camera: the images of the world-space canvases it shows, as depth-tested
+    /// quads. Text and shaped graphics follow in the interface pass, projected.
+    /// </summary>
+    public void PaintWorld(IWorldPainter painter)
+    {
+        Layout();
+        worldQuadsFrame = engine.Clock.FrameCount;
+        foreach (var (c, _) in worldCanvases)
+        {
+            if (c.WorldCamera.Exists() && c.WorldCamera != painter.Camera) continue;
+            QuadsOf(c.SceneObject, painter);
+        }
+    }
+
+    private static void QuadsOf(SceneObject obj, IWorldPainter painter)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
+            if (g is Image { DrawsAsQuad: true } image && image.TryGetWorldQuad(out var tl, out var right, out var down, out var texture, out var source))
+                painter.DrawQuad(tl, right, down, texture, source, g.DrawColor);
+            else if (g is RawImage raw && raw.RectTransform is { } rt)
+            {
+                var r = rt.Rect;
+                var m = rt.LocalToWorldMatrix;
+                var topLeft = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
+                var t = raw.Texture;
+                var uv = raw.UvRect;
+                var src = t is null ? default : new Rect(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+                painter.DrawQuad(topLeft, Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m) - topLeft,
+                    Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m) - topLeft, t, src, g.DrawColor);
+            }
+        }
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) QuadsOf(kids[i].SceneObject, painter);
+    }
+
     /// <summary>Hits of one canvas's graphics at a screen point, appended front to back.</summary>
     public void Raycast(Canvas canvas, Vector2 point, List<RaycastResult> results)
     {
-        if (canvas.RenderMode == RenderMode.WorldSpace) return;
+        var world = new Vector3(point, 0f);
+        if (canvas.RenderMode == RenderMode.WorldSpace && !PointOnCanvas(canvas, point, out world)) return;
         var start = results.Count;
         depth = 0;
-        Collect(canvas, canvas.SceneObject, point, results);
+        Collect(canvas, canvas.SceneObject, world, point, results);
         results.Sort(start, results.Count - start, FrontToBackComparer);
     }
 
@@ -112,6 +188,12 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
             var canvas = roots[i];
             if (!canvas.IsActiveAndEnabled || canvas.RenderMode == RenderMode.WorldSpace || !HasRaycaster(canvas)) continue;
             Raycast(canvas, data.Position, results);
+        }
+        // Then the world-space canvases, the nearest first.
+        for (var i = worldCanvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = worldCanvases[i].Canvas;
+            if (HasRaycaster(canvas)) Raycast(canvas, data.Position, results);
         }
     }
 
@@ -145,6 +227,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         {
             if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             if (mask is { ShowMaskGraphic: false }) continue;
+            if (paint.SkipQuads && (g is Image { DrawsAsQuad: true } || g is RawImage)) continue;
             g.Paint(paint);
         }
         var kids = obj.Transform.Children;
@@ -156,7 +239,22 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         }
     }
 
-    private void Collect(Canvas canvas, SceneObject obj, Vector2 point, List<RaycastResult> results)
+    /// <summary>Where the camera's ray through a screen point meets the canvas's plane.</summary>
+    private static bool PointOnCanvas(Canvas canvas, Vector2 screen, out Vector3 world)
+    {
+        world = default;
+        if (canvas.ViewCamera is not { } cam) return false;
+        var ray = cam.ScreenPointToRay(screen);
+        var normal = canvas.Transform.Forward;
+        var denominator = Vector3.Dot(normal, ray.Direction);
+        if (MathF.Abs(denominator) < 1e-6f) return false;
+        var t = Vector3.Dot(canvas.Transform.Position - ray.Origin, normal) / denominator;
+        if (t < 0f) return false;
+        world = ray.GetPoint(t);
+        return true;
+    }
+
+    private void Collect(Canvas canvas, SceneObject obj, Vector3 point, Vector2 screen, List<RaycastResult> results)
     {
         if (!obj.ActiveInHierarchy) return;
         var list = obj.Components;
@@ -168,19 +266,19 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
             var d = depth++;
             if (outside) continue;
             if (!g.RaycastTarget || g.RectTransform is not { } rt) continue;
-            var local = rt.InverseTransformPoint(new Vector3(point, 0f));
+            var local = rt.InverseTransformPoint(point);
             var lp = new Vector2(local.X, local.Y);
             if (!rt.Rect.Contains(lp) || !g.IsRaycastLocationValid(lp)) continue;
-            results.Add(new RaycastResult(obj, g, canvas.SortingOrder, d, point));
+            results.Add(new RaycastResult(obj, g, canvas.SortingOrder, d, screen));
         }
         if (outside) return;
         var kids = obj.Transform.Children;
-        for (var i = 0; i < kids.Count; i++) Collect(canvas, kids[i].SceneObject, point, results);
+        for (var i = 0; i < kids.Count; i++) Collect(canvas, kids[i].SceneObject, point, screen, results);
     }
 
-    private static bool InsideMask(Mask mask, RectTransform rt, Vector2 point)
+    private static bool InsideMask(Mask mask, RectTransform rt, Vector3 point)
     {
-        var local = rt.InverseTransformPoint(new Vector3(point, 0f));
+        var local = rt.InverseTransformPoint(point);
         var lp = new Vector2(local.X, local.Y);
         var r = rt.Rect;
         if (!r.Contains(lp)) return false;

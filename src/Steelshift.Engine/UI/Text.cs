@@ -69,7 +69,8 @@ public sealed class Text : Graphic
         var rt = RectTransform;
         if (rt is null) return;
         var box = context.ScreenRect(rt, out _, corners);
-        var scale = MathF.Abs(rt.LossyScale.Y);
+        // Projected (world-space) text takes the size its rectangle has on screen.
+        var scale = context.Projection is not null && rt.Rect.Height > 0f ? box.Height / rt.Rect.Height : MathF.Abs(rt.LossyScale.Y);
         var size = Math.Max(1, FontSize) * (scale > 0f ? scale : 1f);
         var font = EffectiveFont;
         var text = DrawnText;

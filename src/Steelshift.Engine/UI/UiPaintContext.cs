@@ -17,16 +17,28 @@ internal sealed class UiPaintContext
 
     public float ScreenHeight { get; private set; }
 
+    /// <summary>The camera that projects a world-space canvas; null for screen-space ones (world position is the screen point).</summary>
+    public Camera? Projection { get; set; }
+
+    /// <summary>The 3D pass already drew this canvas's images as depth-tested quads; only the rest is projected.</summary>
+    public bool SkipQuads { get; set; }
+
     public void Begin(IPainter2D target)
     {
         painter = target;
         ScreenHeight = target.Height;
+        Projection = null;
+        SkipQuads = false;
         circles.Clear();
     }
 
     public void End() => painter = null;
 
-    public Vector2 ToTopLeft(Vector3 screen) => new(screen.X, ScreenHeight - screen.Y);
+    public Vector2 ToTopLeft(Vector3 world)
+    {
+        var screen = Projection is { } camera ? camera.WorldToScreenPoint(world) : world;
+        return new Vector2(screen.X, ScreenHeight - screen.Y);
+    }
 
     /// <summary>The rectangle on screen (top-left) and whether it is axis-aligned (not rotated).</summary>
     public Rect ScreenRect(RectTransform rt, out bool aligned, Span<Vector2> corners)

@@ -181,4 +181,66 @@ public sealed class PaintTests
         Assert.Equal(0, star.GetPixel(32, 62).A); // the notch under the centre
         Assert.Equal(255, ProceduralSprites.Arrow(64).Texture.GetPixel(32, 50).A);
     }
+
+    [Fact]
+    public void A_canvas_added_to_a_plain_object_takes_a_rect_transform_and_draws_its_children()
+    {
+        using var ui = new UiFixture();
+        var hud = new SceneObject("Hud");
+        var child = new SceneObject("Crosshair");
+        var rt = child.ReplaceTransform<RectTransform>();
+        rt.SetParent(hud.Transform, false);
+        rt.SizeDelta = new Vector2(20, 20);
+        child.AddComponent<Image>();
+
+        hud.AddComponent<Canvas>();
+        hud.AddComponent<GraphicRaycaster>();
+        ui.Frame();
+
+        Assert.IsType<RectTransform>(hud.Transform);
+        Assert.Same(hud.Transform, rt.Parent);
+        Assert.Equal(new Vector3(640, 360, 0), rt.Position);
+        Assert.Contains(ui.Paint().Calls, c => c.Rect == new Rect(630, 350, 20, 20));
+    }
+
+    [Fact]
+    public void A_cloned_interface_template_keeps_its_layout_and_widgets()
+    {
+        using var ui = new UiFixture();
+        var template = new ObjectDef("Row")
+            .Anchored(new Vector2(0f, 1f), new Vector2(10, -10), new Vector2(300, 40), new Vector2(0f, 1f))
+            .With<Image>(i => i.Color = Color.Green)
+            .Add(new ObjectDef("Label").Stretched(Vector2.Zero, Vector2.One, 4f).With<Text>(t => t.Content = "Quest"))
+            .BuildTemplate();
+
+        var row = EngineObject.Instantiate(template, ui.Canvas.Transform);
+        ui.Frame();
+
+        var rt = Assert.IsType<RectTransform>(row.Transform);
+        Assert.Equal(new Vector2(10, -10), rt.AnchoredPosition);
+        var calls = ui.Paint().Calls;
+        Assert.Equal(new Rect(10, 10, 300, 40), calls[0].Rect);
+        Assert.Equal("Quest", calls[1].Text);
+    }
+
+    [Fact]
+    public void A_turned_sprite_is_drawn_turned()
+    {
+        using var ui = new UiFixture();
+        var texture = new Texture2D(2, 1);
+        texture.SetPixel(0, 0, new Color32(255, 0, 0, 255));
+        texture.SetPixel(1, 0, new Color32(0, 0, 255, 255));
+        var image = UiFixture.Add<Image>(UiFixture.Rect("Needle", ui.Canvas.Transform, new(0.5f), new(0.5f), Vector2.Zero, new(40, 20)));
+        image.Sprite = new Sprite(texture);
+        image.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f); // a quarter turn anticlockwise on screen
+        ui.Frame();
+
+        var call = Assert.Single(ui.Paint().Calls);
+        Assert.Equal(20f, call.Rect.Width, 1);
+        Assert.Equal(40f, call.Rect.Height, 1);
+        var picture = call.Texture!;
+        Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel(10, 35)); // the left half now at the bottom
+        Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel(10, 5));
+    }
 }
+

@@ -164,4 +164,38 @@ public sealed class WidgetTests
         var area = RecordingPainter2D.TriangleArea(sector.Points!);
         Assert.InRange(area, MathF.PI * (100 * 100 - 50 * 50) / 4f * 0.98f, MathF.PI * (100 * 100 - 50 * 50) / 4f * 1.001f);
     }
+
+    [Fact]
+    public void Two_fingers_steer_the_joystick_and_hold_a_button_at_once_each_with_its_own_receiver()
+    {
+        using var ui = new UiFixture();
+        var knob = UiFixture.Rect("Knob", ui.Canvas.Transform, Vector2.Zero, Vector2.Zero, new(100f, 100f), new(40f, 40f));
+        UiFixture.Add<Image>(knob);
+        UiFixture.Add<OnScreenJoystick>(knob).MovementRange = 50f;
+        var fire = ui.At("Fire", 1100, 50, 100, 100);
+        UiFixture.Add<Image>(fire);
+        UiFixture.Add<OnScreenButton>(fire).ButtonName = "Fire1";
+        ui.Frame();
+
+        // Finger 3 reports only movement from its first frame on.
+        ui.Frame(i => i.AddTouch(new Touch(3, new Vector2(100, 100), Vector2.Zero, TouchPhase.Moved)));
+        ui.Frame(i =>
+        {
+            i.AddTouch(new Touch(3, new Vector2(100, 140), new Vector2(0, 40), TouchPhase.Moved));
+            i.AddTouch(new Touch(7, new Vector2(1150, 100), Vector2.Zero, TouchPhase.Began));
+        });
+        Assert.Equal(0.8f, VirtualInput.GetAxis("Vertical"), 3);
+        Assert.True(VirtualInput.GetButton("Fire1"));
+
+        ui.Frame(i =>
+        {
+            i.AddTouch(new Touch(3, new Vector2(100, 140), Vector2.Zero, TouchPhase.Ended));
+            i.AddTouch(new Touch(7, new Vector2(1150, 100), Vector2.Zero, TouchPhase.Stationary));
+        });
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+        Assert.True(VirtualInput.GetButton("Fire1"));
+        ui.Frame(); // finger 7 lifted without an end: released where it was
+        Assert.False(VirtualInput.GetButton("Fire1"));
+    }
 }
+

@@ -56,10 +56,15 @@ internal sealed class VirtualInputState(Engine engine)
     public bool GetDeviceButton(string name) =>
         name is not null && buttons.TryGetValue(name, out var b) && b.DeviceHeld;
 
-    public void SetAxis(string name, float value) => Axis(name).Value = float.IsFinite(value) ? value : 0f;
+    public void SetAxis(string name, float value)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        Axis(name).Value = float.IsFinite(value) ? value : 0f;
+    }
 
     public void SetFrameAxis(string name, float value)
     {
+        if (string.IsNullOrEmpty(name)) return;
         var axis = Axis(name);
         axis.FrameValue = float.IsFinite(value) ? value : 0f;
         axis.FrameValueFrame = EdgeFrame;
@@ -76,6 +81,7 @@ internal sealed class VirtualInputState(Engine engine)
 
     public void Press(string name)
     {
+        if (string.IsNullOrEmpty(name)) return;
         var b = Button(name);
         if (b.Held) return;
         b.Held = true;
@@ -84,6 +90,7 @@ internal sealed class VirtualInputState(Engine engine)
 
     public void Release(string name)
     {
+        if (string.IsNullOrEmpty(name)) return;
         var b = Button(name);
         if (!b.Held) return;
         b.Held = false;

@@ -46,7 +46,10 @@ internal sealed class PointerProcessor
             var state = Get(t.FingerId);
             state.Data.Seen = true;
             var ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            ProcessPointer(system, state, t.Position, t.Phase == TouchPhase.Began, ended, !ended, threshold, leave: ended);
+            // A finger that appears without a began phase (some devices report only movement) presses too.
+            var began = t.Phase == TouchPhase.Began || !ended && !state.Data.IsPressed;
+            if (began && !state.Data.IsPressed) state.Data.Position = t.Position;
+            ProcessPointer(system, state, t.Position, began, ended, !ended, threshold, leave: ended);
         }
         // A finger that vanished without an end is released where it was.
         foreach (var state in pointers.Values)

@@ -1,0 +1,11 @@
+namespace Steelshift;
+
+/// <summary>A length of script time: whole frames, or seconds of frame (real) time.</summary>
+public readonly record struct ScriptSpan(int Frames, double Seconds, bool InSeconds)
+{
+    public static ScriptSpan OfFrames(int frames) => new(frames, 0, false);
+
+    public static ScriptSpan OfSeconds(double seconds) => new(0, seconds, true);
+
+    public override string ToString() => InSeconds ? $"{Seconds}s" : $"{Frames}f";
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace Steelshift;
+
+/// <summary>
+/// Plays a <see cref="PlaytestScript"/> into the frame loop: keys, the pointer, scroll, look movement,
+/// virtual axes and buttons. Frames and frame time come from the engine, so a headless run replays
+/// exactly.
+/// </summary>
+public sealed class ScriptedInput(PlaytestScript script) : IInputSource
+{
+    private readonly List<Active> actives = [];
+    private int next;
+    private int waitFrame = -1;
+    private double waitTime = double.NaN;
+    private double start = double.NaN;
+    private readonly bool[] buttonsHeld = new bool[3];
+    private Vector2 pointer;
+    private bool pointerKnown;
+    private bool pointerOwned;
+    private Active? blocking;
+
+    private sealed class Active(ScriptCommand command, int frame, double time, Vector2 from)
+    {
+        public ScriptCommand Command { get; } = command;
+        public int StartFrame { get; } = frame;
+        public double StartTime { get; } = time;
+        public Vector2 From { get; } = from;
+    }
+
+    public PlaytestScript Script { get; } = script;
+
+    /// <summary>Every line has run and every timed action has ended.</summary>
+    public bool Finished => next >= Script.Commands.Count && actives.Count == 0;
+
+    /// <summary>Lines run so far.</summary>
+    public int CommandsRun => next;
+
+    public void Feed(InputState input, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var engine = Engine.Require();
+        var now = engine.Clock.RealTime;
+        if (double.IsNaN(start)) start = now;
+        if (!pointerKnown)
+        {
+            pointer = input.MousePosition;
+            pointerKnown = true;
+        }
+        // The window's devices are read first every frame; what the script holds wins over them.
+        if (pointerOwned) input.SetMousePosition(pointer);
+        for (var b = 0; b < buttonsHeld.Length; b++)
+            if (buttonsHeld[b]) input.SetMouseButton((MouseButton)b, true);
+        for (var i = actives.Count - 1; i >= 0; i--)
+        {
+            var a = actives[i];
+            if (Ended(a, frame, now))
+            {
+                Finish(engine, input, a);
+                actives.RemoveAt(i);
+            }
+            else Continue(input, a, frame, now);
+        }
+        if (blocking is not null && !actives.Contains(blocking)) blocking = null;
+        while (next < Script.Commands.Count && blocking is null)
+        {
+            var c = Script.Commands[next];
+            if (c.Verb == ScriptVerb.Wait)
+            {
+                if (!WaitDone(c.Span!.Value, frame, now)) break;
+                next++;
+                continue;
+            }
+            if (c.Verb == ScriptVerb.At)
+            {
+                var at = c.Span!.Value;
+                if (at.InSeconds ? now - start < at.Seconds - 1e-9 : frame < at.Frames) break;
+                next++;
+                continue;
+            }
+            Begin(engine, input, c, frame, now);
+            next++;
+        }
+    }
+
+    private bool WaitDone(ScriptSpan span, int frame, double now)
+    {
+        if (span.InSeconds)
+        {
+            if (double.IsNaN(waitTime)) waitTime = now + span.Seconds;
+            if (now < waitTime - 1e-9) return false;
+            waitTime = double.NaN;
+            return true;
+        }
+        if (waitFrame < 0) waitFrame = frame + span.Frames;
+        if (frame < waitFrame) return false;
+        waitFrame = -1;
+        return true;
+    }
+
+    private void Begin(Engine engine, InputState input, ScriptCommand c, int frame, double now)
+    {
+        var timed = false;
+        switch (c.Verb)
+        {
+            case ScriptVerb.Tap:
+                input.SetKey(c.Key, true);
+                actives.Add(new Active(c with { Span = ScriptSpan.OfFrames(1) }, frame, now, pointer));
+                return;
+            case ScriptVerb.Hold:
+                input.SetKey(c.Key, true);
+                timed = true;
+                break;
+            case ScriptVerb.Press:
+                MovePointer(input, c.Point);
+                SetButton(input, c.MouseButton, true);
+                return;
+            case ScriptVerb.Release:
+                if (c.HasPoint) MovePointer(input, c.Point);
+                SetButton(input, c.MouseButton, false);
+                return;
+            case ScriptVerb.Move:
+            case ScriptVerb.Drag:
+                if (c.Verb == ScriptVerb.Drag) SetButton(input, c.MouseButton, true);
+                if (c.Span is null || IsZero(c.Span.Value)) { MovePointer(input, c.Point); return; }
+                timed = true;
+                break;
+            case ScriptVerb.Scroll:
+                input.AddScroll(new Vector2(0f, c.Value));
+                return;
+            case ScriptVerb.Look:
+                input.AddMouseDelta(c.Point);
+                timed = c.Span is not null;
+                break;
+            case ScriptVerb.Axis:
+                engine.VirtualInput.SetAxis(c.Name, c.Value);
+                timed = c.Span is not null;
+                break;
+            case ScriptVerb.Button:
+                engine.VirtualInput.Press(c.Name);
+                actives.Add(new Active(c.Span is null ? c with { Span = ScriptSpan.OfFrames(1) } : c, frame, now, pointer));
+                return;
+            case ScriptVerb.Quit:
+                engine.Quit();
+                return;
+            default:
+                return;
+        }
+        if (!timed) return;
+        var active = new Active(c, frame, now, pointer);
+        actives.Add(active);
+        // A pointer movement over time is waited for; holds and axes run alongside what follows.
+        if (c.Verb is ScriptVerb.Move or ScriptVerb.Drag) blocking = active;
+    }
+
+    private void Continue(InputState input, Active a, int frame, double now)
+    {
+        var c = a.Command;
+        switch (c.Verb)
+        {
+            case ScriptVerb.Hold:
+                input.SetKey(c.Key, true);
+                break;
+            case ScriptVerb.Move:
+            case ScriptVerb.Drag:
+                MovePointer(input, Vector2.Lerp(a.From, c.Point, Progress(a, frame, now)));
+                break;
+            case ScriptVerb.Look:
+                input.AddMouseDelta(c.Point);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private void Finish(Engine engine, InputState input, Active a)
+    {
+        var c = a.Command;
+        switch (c.Verb)
+        {
+            case ScriptVerb.Tap:
+            case ScriptVerb.Hold:
+                input.SetKey(c.Key, false);
+                break;
+            case ScriptVerb.Move:
+            case ScriptVerb.Drag:
+                MovePointer(input, c.Point);
+                break;
+            case ScriptVerb.Axis:
+                engine.VirtualInput.SetAxis(c.Name, 0f);
+                break;
+            case ScriptVerb.Button:
+                engine.VirtualInput.Release(c.Name);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private static bool Ended(Active a, int frame, double now)
+    {
+        var span = a.Command.Span!.Value;
+        return span.InSeconds ? now - a.StartTime >= span.Seconds - 1e-9 : frame - a.StartFrame >= span.Frames;
+    }
+
+    private static float Progress(Active a, int frame, double now)
+    {
+        var span = a.Command.Span!.Value;
+        var t = span.InSeconds ? (now - a.StartTime) / span.Seconds : (double)(frame - a.StartFrame) / span.Frames;
+        return (float)Math.Clamp(t, 0.0, 1.0);
+    }
+
+    private static bool IsZero(ScriptSpan span) => span.InSeconds ? span.Seconds <= 0 : span.Frames <= 0;
+
+    private void MovePointer(InputState input, Vector2 position)
+    {
+        pointer = position;
+        pointerOwned = true;
+        input.SetMousePosition(position);
+    }
+
+    private void SetButton(InputState input, MouseButton button, bool down)
+    {
+        buttonsHeld[(int)button] = down;
+        input.SetMouseButton(button, down);
+    }
+}

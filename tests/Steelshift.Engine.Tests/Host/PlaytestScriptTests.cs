@@ -1,0 +1,218 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Steelshift;
+using Steelshift.App;
+using Xunit;
+
+namespace Steelshift.EngineTests.Host;
+
+public sealed class PlaytestScriptTests
+{
+    private sealed class KeyWatcher : Behaviour
+    {
+        public List<(int Frame, bool Down, bool Held, bool Up)> Seen { get; } = [];
+
+        protected override void Update() =>
+            Seen.Add((Time.FrameCount, Steelshift.Input.GetKeyDown(Key.W), Steelshift.Input.GetKey(Key.W), Steelshift.Input.GetKeyUp(Key.W)));
+    }
+
+    private static Engine Run(string script, out ScriptedInput input)
+    {
+        input = new ScriptedInput(PlaytestScript.Parse(script));
+        return Engine.CreateHeadless(new EngineOptions { InputSource = input });
+    }
+
+    [Fact]
+    public void A_key_tapped_on_frame_3_is_seen_by_input_on_frame_3_only()
+    {
+        using var engine = Run("at 3 tap W", out _);
+        var watcher = new SceneObject("Watcher").AddComponent<KeyWatcher>();
+        for (var i = 0; i < 5; i++) engine.Step();
+
+        Assert.Equal(
+            [(1, false, false, false), (2, false, false, false), (3, true, true, false), (4, false, false, true), (5, false, false, false)],
+            watcher.Seen);
+    }
+
+    [Fact]
+    public void Waits_in_frames_and_seconds_run_in_order_and_holds_last_their_span()
+    {
+        // 60 frames per second headless: 0.5 s is 30 frames.
+        using var engine = Run("""
+            # walk forward for half a second, then jump
+            wait 10
+            hold W for 0.5s
+            wait 0.5s
+            button Jump
+            """, out var input);
+        var watcher = new SceneObject("Watcher").AddComponent<KeyWatcher>();
+        var jumpFrames = new List<int>();
+        while (!input.Finished)
+        {
+            engine.Step();
+            if (VirtualInput.GetButtonDown("Jump")) jumpFrames.Add(engine.Clock.FrameCount);
+        }
+
+        var held = watcher.Seen.Where(s => s.Held).Select(s => s.Frame).ToList();
+        Assert.Equal(Enumerable.Range(11, 30), held);
+        Assert.Equal([41], jumpFrames);
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void Pointer_press_drag_and_release_click_a_button_and_set_a_virtual_axis()
+    {
+        using var engine = Run("""
+            at 2 press 150 120
+            wait 1
+            release 150 120
+            wait 1
+            axis Horizontal -1 for 3
+            """, out var input);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = new SceneObject("Canvas");
+        canvas.ReplaceTransform<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        var buttonObject = new SceneObject("Button");
+        var rt = buttonObject.ReplaceTransform<RectTransform>();
+        rt.SetParent(canvas.Transform, false);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(100, 40);
+        rt.AnchoredPosition = new Vector2(100, 100);
+        buttonObject.AddComponent<Image>();
+        var clicks = 0;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+
+        for (var i = 0; i < 5; i++) engine.Step();
+        Assert.Equal(1, clicks);
+        Assert.Equal(-1f, VirtualInput.GetAxis("Horizontal"));
+        engine.RunUntil(() => input.Finished, 1f);
+        Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void A_drag_moves_the_pointer_evenly_with_the_button_held_and_the_next_line_waits_for_it()
+    {
+        using var engine = Run("press 0 0\ndrag 100 50 over 4\nrelease", out _);
+        var positions = new List<Vector2>();
+        var releasedOn = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            engine.Step();
+            positions.Add(engine.Input.MousePosition);
+            if (engine.Input.GetMouseButtonUp(MouseButton.Left)) releasedOn = engine.Clock.FrameCount;
+        }
+        Assert.Equal([new(0, 0), new(25, 12.5f), new(50, 25), new(75, 37.5f), new(100, 50), new(100, 50)], positions);
+        Assert.Equal(5, releasedOn);
+    }
+
+    [Fact]
+    public void Quit_stops_the_run()
+    {
+        using var engine = Run("at 4 quit", out _);
+        for (var i = 0; i < 10 && !engine.HasQuit; i++) engine.Step();
+        Assert.Equal(4, engine.Clock.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("tap W\ntapp W", 2, "unknown action 'tapp'")]
+    [InlineData("# fine\n\nhold W", 3, "'hold' needs 'for TIME'")]
+    [InlineData("wait soon", 1, "'soon' is not a time")]
+    [InlineData("tap Banana", 1, "unknown key 'Banana'")]
+    [InlineData("press 10", 1, "screen point")]
+    [InlineData("axis Horizontal fast", 1, "'fast' is not a number")]
+    [InlineData("at", 1, "'at' needs a time")]
+    [InlineData("tap W for 3", 1, "does not take")]
+    [InlineData("wait 1\nwait 2\nhold W for 1 extra", 3, "must be followed by one time")]
+    public void A_malformed_script_is_refused_with_its_line(string script, int line, string problem)
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => PlaytestScript.Parse(script, "test.script"));
+        Assert.Equal(line, e.Line);
+        Assert.StartsWith($"test.script line {line}: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_executable_exits_2_on_a_malformed_script()
+    {
+        var dir = Directory.CreateTempSubdirectory("steelshift-script-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "bad.script");
+            File.WriteAllText(script, "tap W\nhold\n");
+            var error = new StringWriter();
+            var previous = Console.Error;
+            Console.SetError(error);
+            int code;
+            try
+            {
+                code = Program.Main(["--headless", "--frames", "5", "--script", script, "--data-dir", dir.FullName]);
+            }
+            finally
+            {
+                Console.SetError(previous);
+            }
+            Assert.Equal(2, code);
+            Assert.Contains("bad.script line 2", error.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void The_executable_writes_a_report_with_timings_objects_log_and_game_sections()
+    {
+        var dir = Directory.CreateTempSubdirectory("steelshift-report-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "walk.script");
+            File.WriteAllText(script, "hold W for 10\nwait 12\nquit\n");
+            var report = Path.Combine(dir.FullName, "out", "report.json");
+            var output = new StringWriter();
+            var previous = Console.Out;
+            Console.SetOut(output);
+            int code;
+            try
+            {
+                code = Program.Main(["--headless", "--frames", "100", "--script", script, "--report", report, "--data-dir", dir.FullName, "--scene", "3"]);
+            }
+            finally
+            {
+                Console.SetOut(previous);
+            }
+            Assert.Equal(0, code);
+            var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+            Assert.Equal(13, (int)json["frames"]!);
+            Assert.True((double)json["frameTimeMs"]!["p99"]! >= (double)json["frameTimeMs"]!["p50"]!);
+            Assert.NotNull(json["allocatedBytesPerFrame"]!["steadyMean"]);
+            Assert.True((int)json["liveObjectsByTag"]!["Untagged"]! > 0);
+            Assert.True((bool)json["script"]!["finished"]!);
+            Assert.NotNull(json["warnings"]);
+            Assert.NotNull(json["errors"]);
+            Assert.NotNull(json["sections"]!["gallery"]);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void A_failing_report_section_is_written_as_an_error_and_logged()
+    {
+        using var engine = Engine.CreateHeadless();
+        PlaytestReport.AddSection("player", () => new JsonObject { ["health"] = 100 });
+        PlaytestReport.AddSection("broken", () => throw new InvalidOperationException("no player"));
+        var recorder = new PlaytestRecorder();
+        recorder.Step(engine);
+
+        var json = recorder.Build(engine);
+
+        Assert.Equal(100, (int)json["sections"]!["player"]!["health"]!);
+        Assert.Equal("no player", (string)json["sections"]!["broken"]!["error"]!);
+        Assert.Single(json["errors"]!.AsArray());
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Steelshift;
+using Steelshift.Content;
+using Steelshift.EngineTests.Rendering;
+using Xunit;
+
+namespace Steelshift.EngineTests.UI;
+
+/// <summary>The interface gallery in a real window (a virtual X display in CI): its screenshot and a scripted click.</summary>
+public sealed class GalleryWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "steelshift-gallery-" + Guid.NewGuid().ToString("N"));
+
+    public GalleryWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void The_gallery_screenshot_shows_its_widgets_where_the_layout_puts_them_and_a_scripted_click_lands()
+    {
+        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
+        var png = Path.Combine(folder, "gallery.png");
+        var script = Path.Combine(folder, "click.script");
+        var report = Path.Combine(folder, "report.json");
+
+        // Where the widgets are comes from the same scene, laid out headless.
+        Vector2 button, plain, star, fill;
+        using (var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.UiGallery }))
+        {
+            engine.Step();
+            button = Centre("Gallery Canvas/Controls/Button");
+            plain = Centre("Gallery Canvas/Images/Plain");
+            star = Centre("Gallery Canvas/Images/Sprite");
+            fill = Centre("Gallery Canvas/Controls/Slider/Fill Area/Fill");
+        }
+        File.WriteAllText(script, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"at 3 press {button.X} {button.Y}\nwait 2\nrelease\n"));
+
+        var (exit, output) = RunGame(
+            $"--scene 3 --width 1280 --height 720 --frames 12 --screenshot \"{png}\" --script \"{script}\" --report \"{report}\" --data-dir \"{folder}\"");
+
+        Assert.True(exit == 0, $"exit code {exit}: {output}");
+        var image = PngImage.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        AssertNear(Sample(image, plain), new Color(0.2f, 0.75f, 0.7f), "the plain teal image");
+        AssertNear(Sample(image, star), new Color(0.98f, 0.62f, 0.15f), "the star sprite's centre");
+        AssertNear(Sample(image, fill), new Color(0.98f, 0.62f, 0.15f), "the slider's fill");
+
+        // Text is drawn: the title's box holds both the backdrop and bright letter pixels.
+        var bright = 0;
+        for (var y = 20; y < 60; y++)
+            for (var x = 40; x < 440; x++)
+                if (image[x, y].R > 200 && image[x, y].G > 200) bright++;
+        Assert.True(bright > 300, $"only {bright} bright pixels where the title is");
+
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(1, (int)json["sections"]!["gallery"]!["clicks"]!);
+        Assert.Empty(json["errors"]!.AsArray());
+    }
+
+    private static Vector2 Centre(string path)
+    {
+        var names = path.Split('/');
+        var t = SceneObject.Find(names[0])!.Transform;
+        foreach (var n in names.Skip(1)) t = t.Find(n)!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)t).GetWorldCorners(corners);
+        var c = (corners[0] + corners[2]) / 2f;
+        return new Vector2(c.X, c.Y);
+    }
+
+    private static (float R, float G, float B) Sample(PngImage image, Vector2 screen)
+    {
+        var cx = (int)MathF.Round(screen.X);
+        var cy = image.Height - 1 - (int)MathF.Round(screen.Y);
+        var p = image[Math.Clamp(cx, 0, image.Width - 1), Math.Clamp(cy, 0, image.Height - 1)];
+        return (p.R / 255f, p.G / 255f, p.B / 255f);
+    }
+
+    private static void AssertNear((float R, float G, float B) actual, Color expected, string what)
+    {
+        var d = MathF.Sqrt((actual.R - expected.R) * (actual.R - expected.R) + (actual.G - expected.G) * (actual.G - expected.G)
+            + (actual.B - expected.B) * (actual.B - expected.B));
+        Assert.True(d < 0.08f, $"{what} is {actual}, expected near {expected}");
+    }
+
+    private static (int ExitCode, string Output) RunGame(string arguments)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Steelshift.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", $"exec \"{dll}\" {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("the game did not exit within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

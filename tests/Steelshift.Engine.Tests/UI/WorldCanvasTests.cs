@@ -1,0 +1,118 @@
+using System.Numerics;
+using Steelshift;
+using Xunit;
+
+namespace Steelshift.EngineTests.UI;
+
+public sealed class WorldCanvasTests
+{
+    // A camera at the origin looking along +Z with a 60° field of view at 1280x720: one scene unit at
+    // a distance of 10 covers 360 / (10 tan 30°) = 62.35 pixels.
+    private const float PixelsPerUnitAt10 = 62.354f;
+
+    private static (UiFixture Ui, Image Image, Canvas Canvas) Build(bool faceCamera = false)
+    {
+        var ui = new UiFixture();
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+        var canvasObject = new SceneObject("Label Canvas");
+        var rt = canvasObject.ReplaceTransform<RectTransform>();
+        rt.SizeDelta = new Vector2(200, 100);
+        rt.LocalScale = new Vector3(0.01f);
+        rt.Position = new Vector3(0f, 0f, 10f);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.FaceCamera = faceCamera;
+        canvasObject.AddComponent<GraphicRaycaster>();
+        var image = UiFixture.Add<Image>(UiFixture.Rect("Bar", rt, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero));
+        return (ui, image, canvas);
+    }
+
+    [Fact]
+    public void A_world_space_canvas_is_projected_through_the_camera_and_drawn_under_the_overlays()
+    {
+        var (ui, image, _) = Build();
+        using var _ui = ui;
+        image.Color = Color.Red;
+        UiFixture.Add<Image>(ui.At("Overlay", 0, 0, 10, 10)).Color = Color.Blue;
+        ui.Frame();
+
+        var calls = ui.Paint().Calls;
+
+        Assert.Equal([Color.Red, Color.Blue], calls.Select(c => c.Color));
+        var r = calls[0].Rect;
+        Assert.Equal(2f * PixelsPerUnitAt10, r.Width, 1);
+        Assert.Equal(PixelsPerUnitAt10, r.Height, 1);
+        Assert.Equal(640f, r.Center.X, 1);
+        Assert.Equal(360f, r.Center.Y, 1);
+    }
+
+    [Fact]
+    public void The_pointer_hits_a_world_space_canvas_where_the_camera_sees_it()
+    {
+        var (ui, image, _) = Build();
+        using var _ui = ui;
+        ui.Frame();
+
+        bool Hit(float x, float y)
+        {
+            var results = new List<RaycastResult>();
+            EventSystem.Current!.RaycastAll(new PointerEventData { Position = new Vector2(x, y) }, results);
+            return results.Any(r => r.Graphic == image);
+        }
+
+        Assert.True(Hit(640, 360));
+        Assert.True(Hit(640 + PixelsPerUnitAt10 * 0.95f, 360));
+        Assert.False(Hit(640, 360 + PixelsPerUnitAt10 * 0.6f));
+    }
+
+    [Fact]
+    public void A_camera_facing_canvas_turns_with_the_camera_and_one_behind_it_is_not_drawn()
+    {
+        var (ui, _, canvas) = Build(faceCamera: true);
+        using var _ui = ui;
+        var camera = Camera.Main!;
+        camera.Transform.Rotation = Rotation.Euler(0f, 20f, 0f);
+        ui.Frame();
+        Assert.Equal(camera.Transform.Rotation, canvas.Transform.Rotation);
+
+        camera.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        ui.Frame();
+        Assert.Empty(ui.Paint().Calls);
+    }
+
+    private sealed class QuadRecorder(Camera camera) : IWorldPainter
+    {
+        public Camera Camera { get; } = camera;
+
+        public List<(Vector3 TopLeft, Vector3 Right, Vector3 Down, Color Tint)> Quads { get; } = [];
+
+        public void DrawQuad(Vector3 topLeft, Vector3 right, Vector3 down, Texture2D? texture, Rect source, Color tint) =>
+            Quads.Add((topLeft, right, down, tint));
+    }
+
+    [Fact]
+    public void In_a_window_the_3D_pass_draws_world_images_as_quads_and_the_interface_pass_only_their_text()
+    {
+        var (ui, image, canvas) = Build();
+        using var _ui = ui;
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.5f; // a health bar at half
+        UiFixture.Add<Text>(UiFixture.Rect("Name", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)).Content = "Gangster";
+        ui.Frame();
+
+        var quads = new QuadRecorder(Camera.Main!);
+        ui.Engine.Interface.PaintWorld(quads);
+        var calls = ui.Paint().Calls;
+
+        var quad = Assert.Single(quads.Quads);
+        AssertNear(new Vector3(-1f, 0.5f, 10f), quad.TopLeft);
+        AssertNear(new Vector3(1f, 0f, 0f), quad.Right); // half of the two-unit width
+        AssertNear(new Vector3(0f, -1f, 0f), quad.Down);
+        Assert.Equal("Gangster", Assert.Single(calls).Text);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
+
