@@ -9,13 +9,12 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(
-            ["--headless", "--seconds", "2.5", "--frames", "10", "--scene", "2", "--seed", "-7", "--data-dir", "/tmp/x",
+            ["--seconds", "2.5", "--frames", "10", "--scene", "2", "--seed", "-7", "--data-dir", "/tmp/x",
              "--fullscreen", "--width", "800", "--height", "600", "--channel", "beta", "--script", "s.txt",
              "--report", "r.json", "--screenshot", "shot.png"], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
-            Headless = true,
             Seconds = 2.5f,
             Frames = 10,
             Scene = 2,
@@ -49,6 +48,7 @@ public sealed class CommandLineTests
     [InlineData("--seed", "99999999999")]
     [InlineData("--width", "0")]
     [InlineData("--seconds=5")]
+    [InlineData("--headless", "--seconds", "1", "--screenshot", "shot.png")]
     public void Unknown_or_malformed_options_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var error);
