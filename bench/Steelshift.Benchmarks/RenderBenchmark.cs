@@ -94,6 +94,7 @@ internal static class RenderBenchmark
         // Benchmarks may read the wall clock.
 #pragma warning disable RS0030
         var watch = new Stopwatch();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Measured; i++)
         {
             watch.Restart();
@@ -101,12 +102,13 @@ internal static class RenderBenchmark
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
 #pragma warning restore RS0030
+        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Measured;
         Array.Sort(times);
         var median = times[Measured / 2];
         var p95 = times[(int)(Measured * 0.95)];
         var stats = engine.RenderStats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-34} median {median,7:0.00} ms  p95 {p95,7:0.00} ms  ({1000 / median,6:0} fps)  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; last frame: update {stats.UpdateMilliseconds:0.00} ms, draw {stats.RenderMilliseconds:0.00} ms, all {stats.FrameMilliseconds:0.00} ms"));
+            $"{label,-34} median {median,7:0.00} ms  p95 {p95,7:0.00} ms  ({1000 / median,6:0} fps)  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; last frame: update {stats.UpdateMilliseconds:0.00} ms, draw {stats.RenderMilliseconds:0.00} ms, all {stats.FrameMilliseconds:0.00} ms; {allocatedPerFrame:0} B allocated per frame"));
         return median;
     }
 }

@@ -20,7 +20,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly LitProgram meshProgram;
-    private readonly LitProgram worldProgram;
+    private readonly Matrix4x4[] identityInstance = [Matrix4x4.Identity];
     private readonly LitProgram instancedProgram;
     private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
@@ -44,7 +44,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         this.painter = painter;
         worldPainter = new RaylibWorldPainter(painter);
         meshProgram = new LitProgram(LitShader.Vertex, "lit");
-        worldProgram = new LitProgram(LitShader.VertexWorld, "lit static-batch");
         instancedProgram = new LitProgram(LitShader.VertexInstanced, "lit instanced");
         // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
         instancedProgram.Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instancedProgram.Shader, "instanceTransform");
@@ -123,7 +122,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Rlgl.SetCullFace(GlSpace.CulledFace);
 
         meshProgram.SetLighting(world, cam.Transform.Position);
-        worldProgram.SetLighting(world, cam.Transform.Position);
         instancedProgram.SetLighting(world, cam.Transform.Position);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
@@ -143,7 +141,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 stats.CulledRenderers++;
                 continue;
             }
-            DrawGpuMesh(worldProgram, batch.Mesh, batch.Material, Matrix4x4.Identity, stats);
+            // Batches are in world space: one instance at the identity. raylib's instanced path
+            // measured twice as fast as DrawMesh for these on software OpenGL.
+            SetMaterial(instancedProgram, batch.Material);
+            DrawMeshInstanced(batch.Mesh.Mesh, material, identityInstance, 1);
+            stats.DrawCalls++;
+            stats.VisibleRenderers++;
         }
         foreach (var r in staticMissing)
             if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, frustum, stats);
@@ -337,16 +340,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.DisableBackfaceCulling();
+        // Systems share one batch; it breaks only where the texture or the blending changes.
+        var additive = false;
+        var texture = 0u;
         foreach (var ps in systems)
         {
             var live = ps.Live;
             if (live.Length == 0 || !mask.Contains(ps.SceneObject.Layer)) continue;
             var mat = ps.Material;
-            var additive = mat?.Additive ?? false;
-            if (additive) BeginBlendMode(RL.BlendMode.Additive);
-            var tex = mat?.MainTexture is { } t ? painter.TextureFor(t) : dotTexture;
+            var wantAdditive = mat?.Additive ?? false;
+            var tex = (mat?.MainTexture is { } t ? painter.TextureFor(t) : dotTexture).Id;
+            if (wantAdditive != additive)
+            {
+                if (wantAdditive) BeginBlendMode(RL.BlendMode.Additive);
+                else EndBlendMode();
+                additive = wantAdditive;
+                stats.DrawCalls++;
+            }
+            if (tex != texture)
+            {
+                texture = tex;
+                stats.DrawCalls++;
+            }
             var tint = mat?.Color ?? Color.White;
-            RL.Rlgl.SetTexture(tex.Id);
+            RL.Rlgl.SetTexture(tex);
             RL.Rlgl.Begin(RlQuads);
             foreach (ref readonly var p in live)
             {
@@ -363,11 +380,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 stats.Particles++;
             }
             RL.Rlgl.End();
-            RL.Rlgl.SetTexture(0);
-            RL.Rlgl.DrawRenderBatchActive();
-            stats.DrawCalls++;
-            if (additive) EndBlendMode();
         }
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.DrawRenderBatchActive();
+        if (additive) EndBlendMode();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
     }
@@ -613,7 +629,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadTexture(dotTexture);
         meshProgram.Dispose();
         instancedProgram.Dispose();
-        worldProgram.Dispose();
     }
 
     /// <summary>World-space triangle corners merged into one batch.</summary>
