@@ -51,6 +51,19 @@ internal sealed class GuiPass
         if (commands.Count == 0) return;
         commands.Sort(BackToFront);
         layoutsUsed = 0;
+        try
+        {
+            PaintCommands(painter);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Gui: the immediate-mode pass failed to paint: {e.Message}");
+        }
+        commands.Clear();
+    }
+
+    private void PaintCommands(IPainter2D painter)
+    {
         foreach (var c in commands)
         {
             if (c.Texture is { } texture)
@@ -69,7 +82,6 @@ internal sealed class GuiPass
                 painter.DrawText(c.Font, layout.Lines[i], origin, c.Size, c.TextColor);
             }
         }
-        commands.Clear();
     }
 
     /// <summary>The text without undrawable characters, kept by call order so a label repeated every frame is cleaned once.</summary>

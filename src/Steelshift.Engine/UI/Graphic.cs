@@ -21,6 +21,9 @@ public abstract class Graphic : Behaviour
 
     internal Color DrawColor => Color * Tint;
 
+    /// <summary>Painting this graphic failed once and was reported.</summary>
+    internal bool PaintFaulted { get; set; }
+
     internal abstract void Paint(UiPaintContext context);
 
     /// <summary>Whether a point inside the rectangle (local space) counts as a hit; shaped graphics narrow it.</summary>

@@ -228,7 +228,17 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
             if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             if (mask is { ShowMaskGraphic: false }) continue;
             if (paint.SkipQuads && (g is Image { DrawsAsQuad: true } || g is RawImage)) continue;
-            g.Paint(paint);
+            try
+            {
+                g.Paint(paint);
+            }
+            catch (Exception e)
+            {
+                // One faulty graphic must not blank the interface; it is reported once.
+                if (g.PaintFaulted) continue;
+                g.PaintFaulted = true;
+                HookGuard.Report(g, "Paint", e);
+            }
         }
         var kids = obj.Transform.Children;
         for (var i = 0; i < kids.Count; i++) PaintObject(kids[i].SceneObject);

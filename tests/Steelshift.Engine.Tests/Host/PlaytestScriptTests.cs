@@ -108,6 +108,22 @@ public sealed class PlaytestScriptTests
     }
 
     [Fact]
+    public void A_press_right_after_a_release_or_a_tap_right_after_a_tap_waits_a_frame_so_no_edge_is_lost()
+    {
+        using var engine = Run("press 10 10\nwait 1\nrelease\npress 20 20\nwait 1\nrelease\ntap W\nwait 1\ntap W", out _);
+        var events = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            engine.Step();
+            var input = engine.Input;
+            if (input.GetMouseButtonDown(MouseButton.Left)) events.Add($"{engine.Clock.FrameCount} down");
+            if (input.GetMouseButtonUp(MouseButton.Left)) events.Add($"{engine.Clock.FrameCount} up");
+            if (input.GetKeyDown(Key.W)) events.Add($"{engine.Clock.FrameCount} W");
+        }
+        Assert.Equal(["1 down", "2 up", "3 down", "4 up", "4 W", "6 W"], events);
+    }
+
+    [Fact]
     public void Quit_stops_the_run()
     {
         using var engine = Run("at 4 quit", out _);

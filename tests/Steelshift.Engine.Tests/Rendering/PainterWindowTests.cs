@@ -109,7 +109,7 @@ public sealed class PainterWindowTests : IDisposable
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
         var png = Path.Combine(folder, "instanced.png");
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 640, Height = 360, VSync = false, Antialiasing = false, Frames = 2, ScreenshotPath = png });
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 640, Height = 360, VSync = false, Antialiasing = false, Frames = 3, ScreenshotPath = png });
         using (var engine = Engine.CreateWith(new EngineOptions(), platform))
         {
             var eye = new SceneObject("Camera");
@@ -131,11 +131,26 @@ public sealed class PainterWindowTests : IDisposable
             // The hook for world-space canvases: a flat quad at the centre, facing the camera.
             engine.Rendering.PaintWorldCanvases = p =>
                 p.DrawQuad(new Vector3(-1, 1, 0), new Vector3(2, 0, 0), new Vector3(0, -2, 0), null, default, Color.Green);
+            // A textured box: the texture's colour reaches the surface.
+            var green = new Texture2D(2, 2);
+            green.Fill(new Color32(0, 255, 0, 255));
+            var textured = new SceneObject("Textured").AddComponent<MeshRenderer>();
+            textured.Mesh = box;
+            textured.Material = new Material(Color.White, "Textured") { MainTexture = green };
+            textured.Transform.Position = new Vector3(-14, 0, 0);
+            // A renderer without a mesh shows a magenta box (off to the side here) and warns once.
+            var broken = new SceneObject("Broken").AddComponent<MeshRenderer>();
+            broken.Transform.Position = new Vector3(14, 0, 0);
             while (!engine.HasQuit) engine.Step();
-            Assert.Equal(2, engine.RenderStats.DrawCalls);
+            Assert.Equal(4, engine.RenderStats.DrawCalls);
+            Assert.Single(engine.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Broken (MeshRenderer)", StringComparison.Ordinal));
         }
         var image = PngImage.Read(png);
         Assert.Equal((0, 255, 0), Rgb(image[320, 180]));
+        var tex = image[320 - 14 * 20, 180];
+        Assert.True(tex.G > 60 && tex.R < 20 && tex.B < 20, $"textured box is {Rgb(tex)}");
+        var magenta = image[320 + 14 * 20, 180];
+        Assert.True(magenta.R > 100 && magenta.B > 100 && magenta.G < 60, $"fallback box is {Rgb(magenta)}");
         Assert.Equal((0, 0, 0), Rgb(image[320, 210]));
         for (var i = 0; i < 12; i++)
         {

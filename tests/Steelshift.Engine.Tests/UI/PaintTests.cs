@@ -242,5 +242,23 @@ public sealed class PaintTests
         Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel(10, 35)); // the left half now at the bottom
         Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel(10, 5));
     }
+
+    private sealed class FaultyGraphic : Graphic
+    {
+        internal override void Paint(UiPaintContext context) => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_graphic_that_fails_to_paint_is_reported_once_and_the_rest_still_draws()
+    {
+        using var ui = new UiFixture();
+        UiFixture.Add<FaultyGraphic>(ui.At("Broken", 0, 0, 10, 10));
+        UiFixture.Add<Image>(ui.At("Fine", 20, 0, 10, 10));
+        ui.Frame();
+
+        Assert.Single(ui.Paint().Calls);
+        Assert.Single(ui.Paint().Calls);
+        Assert.Single(ui.Engine.Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("broken", StringComparison.Ordinal));
+    }
 }
 

@@ -197,5 +197,20 @@ public sealed class WidgetTests
         ui.Frame(); // finger 7 lifted without an end: released where it was
         Assert.False(VirtualInput.GetButton("Fire1"));
     }
+
+    [Fact]
+    public void The_joysticks_range_is_in_canvas_pixels_and_scales_with_the_canvas()
+    {
+        using var ui = new UiFixture(2560, 1440);
+        ui.Canvas.SceneObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var knob = UiFixture.Rect("Knob", ui.Canvas.Transform, Vector2.Zero, Vector2.Zero, new(100f, 100f), new(40f, 40f));
+        UiFixture.Add<Image>(knob);
+        UiFixture.Add<OnScreenJoystick>(knob).MovementRange = 50f;
+        ui.Frame();
+
+        ui.MouseDown(200, 200); // the knob's centre on a screen twice the reference size
+        ui.MouseMove(250, 200);
+        Assert.Equal(0.5f, VirtualInput.GetAxis("Horizontal"), 3);
+    }
 }
 

@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly DebugOverlay overlay = new();
     private double lastFrameStart;
     private double frameStart;
+    private double lastFixedTime;
     private int framesDrawn;
     private bool firstPoll = true;
     private bool screenshotTaken;
@@ -143,6 +144,9 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         var stats = engine.RenderStats;
         var renderStart = GetTime();
         stats.UpdateMilliseconds = (renderStart - frameStart) * 1000.0;
+        var fixedTime = engine.Clock.FixedTime;
+        stats.FixedStepsLastFrame = (int)Math.Round((fixedTime - lastFixedTime) / engine.Clock.FixedDeltaTime);
+        lastFixedTime = fixedTime;
         BeginDrawing();
         renderer.Render(engine, stats);
         painter.Begin(ScreenWidth, ScreenHeight);

@@ -340,16 +340,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.DisableBackfaceCulling();
+        // Systems share one batch; it breaks only where the texture or the blending changes.
+        var additive = false;
+        var texture = 0u;
         foreach (var ps in systems)
         {
             var live = ps.Live;
             if (live.Length == 0 || !mask.Contains(ps.SceneObject.Layer)) continue;
             var mat = ps.Material;
-            var additive = mat?.Additive ?? false;
-            if (additive) BeginBlendMode(RL.BlendMode.Additive);
-            var tex = mat?.MainTexture is { } t ? painter.TextureFor(t) : dotTexture;
+            var wantAdditive = mat?.Additive ?? false;
+            var tex = (mat?.MainTexture is { } t ? painter.TextureFor(t) : dotTexture).Id;
+            if (wantAdditive != additive)
+            {
+                if (wantAdditive) BeginBlendMode(RL.BlendMode.Additive);
+                else EndBlendMode();
+                additive = wantAdditive;
+                stats.DrawCalls++;
+            }
+            if (tex != texture)
+            {
+                texture = tex;
+                stats.DrawCalls++;
+            }
             var tint = mat?.Color ?? Color.White;
-            RL.Rlgl.SetTexture(tex.Id);
+            RL.Rlgl.SetTexture(tex);
             RL.Rlgl.Begin(RlQuads);
             foreach (ref readonly var p in live)
             {
@@ -366,11 +380,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 stats.Particles++;
             }
             RL.Rlgl.End();
-            RL.Rlgl.SetTexture(0);
-            RL.Rlgl.DrawRenderBatchActive();
-            stats.DrawCalls++;
-            if (additive) EndBlendMode();
         }
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.DrawRenderBatchActive();
+        if (additive) EndBlendMode();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
     }

@@ -30,7 +30,7 @@ public sealed class PlaytestScript
         {
             throw new ScriptFormatException($"{path}: cannot read the script ({e.Message})", e);
         }
-        return Parse(text, Path.GetFileName(path));
+        return Parse(text, path);
     }
 
     /// <summary>Parses a whole script; the first fault stops it with the line's number.</summary>

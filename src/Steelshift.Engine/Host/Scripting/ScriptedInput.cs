@@ -15,6 +15,8 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
     private double waitTime = double.NaN;
     private double start = double.NaN;
     private readonly bool[] buttonsHeld = new bool[3];
+    private readonly int[] buttonChangedFrame = [-1, -1, -1];
+    private readonly Dictionary<Key, int> keyReleasedFrame = [];
     private Vector2 pointer;
     private bool pointerKnown;
     private bool pointerOwned;
@@ -56,7 +58,7 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
             var a = actives[i];
             if (Ended(a, frame, now))
             {
-                Finish(engine, input, a);
+                Finish(engine, input, a, frame);
                 actives.RemoveAt(i);
             }
             else Continue(input, a, frame, now);
@@ -78,7 +80,8 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
                 next++;
                 continue;
             }
-            Begin(engine, input, c, frame, now);
+            // A frame holds one state per button: a press right after a release waits for the next frame.
+            if (!Begin(engine, input, c, frame, now)) break;
             next++;
         }
     }
@@ -98,36 +101,40 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
         return true;
     }
 
-    private void Begin(Engine engine, InputState input, ScriptCommand c, int frame, double now)
+    private bool Begin(Engine engine, InputState input, ScriptCommand c, int frame, double now)
     {
         var timed = false;
+        var wantsDown = c.Verb is ScriptVerb.Press or ScriptVerb.Drag;
+        if ((wantsDown || c.Verb == ScriptVerb.Release) && buttonsHeld[(int)c.MouseButton] != wantsDown
+            && buttonChangedFrame[(int)c.MouseButton] == frame) return false;
+        if (c.Verb is ScriptVerb.Tap or ScriptVerb.Hold && keyReleasedFrame.GetValueOrDefault(c.Key, -1) == frame) return false;
         switch (c.Verb)
         {
             case ScriptVerb.Tap:
                 input.SetKey(c.Key, true);
                 actives.Add(new Active(c with { Span = ScriptSpan.OfFrames(1) }, frame, now, pointer));
-                return;
+                return true;
             case ScriptVerb.Hold:
                 input.SetKey(c.Key, true);
                 timed = true;
                 break;
             case ScriptVerb.Press:
                 MovePointer(input, c.Point);
-                SetButton(input, c.MouseButton, true);
-                return;
+                SetButton(input, c.MouseButton, true, frame);
+                return true;
             case ScriptVerb.Release:
                 if (c.HasPoint) MovePointer(input, c.Point);
-                SetButton(input, c.MouseButton, false);
-                return;
+                SetButton(input, c.MouseButton, false, frame);
+                return true;
             case ScriptVerb.Move:
             case ScriptVerb.Drag:
-                if (c.Verb == ScriptVerb.Drag) SetButton(input, c.MouseButton, true);
-                if (c.Span is null || IsZero(c.Span.Value)) { MovePointer(input, c.Point); return; }
+                if (c.Verb == ScriptVerb.Drag) SetButton(input, c.MouseButton, true, frame);
+                if (c.Span is null || IsZero(c.Span.Value)) { MovePointer(input, c.Point); return true; }
                 timed = true;
                 break;
             case ScriptVerb.Scroll:
                 input.AddScroll(new Vector2(0f, c.Value));
-                return;
+                return true;
             case ScriptVerb.Look:
                 input.AddMouseDelta(c.Point);
                 timed = c.Span is not null;
@@ -139,18 +146,19 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
             case ScriptVerb.Button:
                 engine.VirtualInput.Press(c.Name);
                 actives.Add(new Active(c.Span is null ? c with { Span = ScriptSpan.OfFrames(1) } : c, frame, now, pointer));
-                return;
+                return true;
             case ScriptVerb.Quit:
                 engine.Quit();
-                return;
+                return true;
             default:
-                return;
+                return true;
         }
-        if (!timed) return;
+        if (!timed) return true;
         var active = new Active(c, frame, now, pointer);
         actives.Add(active);
         // A pointer movement over time is waited for; holds and axes run alongside what follows.
         if (c.Verb is ScriptVerb.Move or ScriptVerb.Drag) blocking = active;
+        return true;
     }
 
     private void Continue(InputState input, Active a, int frame, double now)
@@ -173,7 +181,7 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
         }
     }
 
-    private void Finish(Engine engine, InputState input, Active a)
+    private void Finish(Engine engine, InputState input, Active a, int frame)
     {
         var c = a.Command;
         switch (c.Verb)
@@ -181,6 +189,7 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
             case ScriptVerb.Tap:
             case ScriptVerb.Hold:
                 input.SetKey(c.Key, false);
+                keyReleasedFrame[c.Key] = frame;
                 break;
             case ScriptVerb.Move:
             case ScriptVerb.Drag:
@@ -219,8 +228,9 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
         input.SetMousePosition(position);
     }
 
-    private void SetButton(InputState input, MouseButton button, bool down)
+    private void SetButton(InputState input, MouseButton button, bool down, int frame)
     {
+        if (buttonsHeld[(int)button] != down) buttonChangedFrame[(int)button] = frame;
         buttonsHeld[(int)button] = down;
         input.SetMouseButton(button, down);
     }

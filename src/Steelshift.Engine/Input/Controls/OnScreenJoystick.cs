@@ -11,6 +11,7 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
     private Vector3 rest;
     private bool displaced;
 
+    /// <summary>How far the knob travels, in canvas pixels (scaled with the canvas on screen).</summary>
     [field: Authored] public float MovementRange { get; set; } = 100f;
 
     [field: Authored] public JoystickAxes AxesToUse { get; set; }
@@ -50,7 +51,8 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
     {
         if (!displaced) rest = Transform.Position;
         displaced = true;
-        var range = MovementRange > 0f ? MovementRange : 1f;
+        var scale = Transform.Parent is { } parent ? MathF.Abs(parent.LossyScale.X) : 1f;
+        var range = (MovementRange > 0f ? MovementRange : 1f) * (scale > 0f ? scale : 1f);
         var offset = pointer - new Vector2(rest.X, rest.Y);
         if (AxesToUse == JoystickAxes.OnlyHorizontal) offset.Y = 0f;
         if (AxesToUse == JoystickAxes.OnlyVertical) offset.X = 0f;
