@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -11,10 +12,10 @@ namespace Steelshift;
 public static class FontGlyphs
 {
     private static readonly ConditionalWeakTable<Font, BitArray> Coverage = [];
-    private static readonly int[] Extra = [0x152, 0x153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
-
     /// <summary>The characters a renderer loads for a font: Basic Latin, Latin-1 and common punctuation.</summary>
-    public static IReadOnlyList<int> Codepoints { get; } = BuildCodepoints();
+    public static ImmutableArray<int> Codepoints { get; } = BuildCodepoints();
+
+    private static ReadOnlySpan<int> Extra => [0x152, 0x153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
 
     /// <summary>Whether <paramref name="font"/> (null: the built-in font, ASCII only) can draw the character.</summary>
     public static bool CanDraw(Font? font, char c)
@@ -42,15 +43,15 @@ public static class FontGlyphs
         return sb.ToString();
     }
 
-    private static bool IsLoaded(char c) => c is >= (char)32 and <= (char)126 or >= (char)160 and <= (char)255 || Array.IndexOf(Extra, (int)c) >= 0;
+    private static bool IsLoaded(char c) => c is >= (char)32 and <= (char)126 or >= (char)160 and <= (char)255 || Extra.Contains(c);
 
-    private static int[] BuildCodepoints()
+    private static ImmutableArray<int> BuildCodepoints()
     {
-        var list = new List<int>();
+        var list = ImmutableArray.CreateBuilder<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(Extra);
-        return [.. list];
+        foreach (var c in Extra) list.Add(c);
+        return list.ToImmutable();
     }
 
     /// <summary>The characters of the Basic Multilingual Plane that the font maps; a missing or unreadable file maps ASCII only.</summary>
