@@ -26,6 +26,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
     private int frame;
+    private int[] batchOrder = [];
+    private float[] batchDistance = [];
     private RL.Material material;
     private readonly RL.Texture2D whiteTexture;
     private readonly RL.Texture2D dotTexture;
@@ -128,8 +130,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        foreach (var batch in batches)
+        if (batchOrder.Length < batches.Count)
         {
+            batchOrder = new int[batches.Count];
+            batchDistance = new float[batches.Count];
+        }
+        for (var i = 0; i < batches.Count; i++)
+        {
+            batchOrder[i] = i;
+            var b = batches[i].Mesh.Bounds;
+            // Distance to the box, not its centre: large batches (the ground) go first.
+            batchDistance[i] = Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
+        }
+        // Near to far, so the depth test spares shading what nearer batches hide.
+        Array.Sort(batchDistance, batchOrder, 0, batches.Count);
+        for (var k = 0; k < batches.Count; k++)
+        {
+            var batch = batches[batchOrder[k]];
             if (!mask.Contains(batch.Layer)) continue;
             if (batch.FacesAway(eye, forward, cam.Orthographic))
             {
