@@ -31,7 +31,8 @@ internal static class Cloner
         };
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = CloneTree(sourceObject, map);
-        foreach (var pair in map)
+        // Copying adds deep-copied lists and plain data to the map: walk a snapshot.
+        foreach (var pair in map.ToArray())
             if (pair.Key is Component from && pair.Value is Component to && from is not Transform) CopyAuthored(from, to, map);
         clone.Name = sourceObject.Name + "(Clone)";
 
