@@ -230,6 +230,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     break;
                 }
             case CameraClearFlags.Depth:
+                // glClear honours the colour mask: with colour writes off only depth is cleared.
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.ColorMask(false, false, false, false);
+                RL.Rlgl.ClearScreenBuffers();
+                RL.Rlgl.ColorMask(true, true, true, true);
+                break;
             case CameraClearFlags.Nothing:
                 break;
         }
