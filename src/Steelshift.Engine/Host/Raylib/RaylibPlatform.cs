@@ -70,7 +70,15 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         SetWindowMinSize(320, 200);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         painter = new RaylibPainter();
-        renderer = new RaylibRenderer(painter);
+        try
+        {
+            renderer = new RaylibRenderer(painter);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
         overlay.Visible = options.ShowOverlay;
         // Real time comes from the window's own clock: frame deltas and the overlay's split.
         lastFrameStart = GetTime();
@@ -171,9 +179,18 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private void SaveScreenshot(string path)
     {
         RL.Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return;
+        }
         var image = LoadImageFromScreen();
         var ok = ExportImage(image, full);
         UnloadImage(image);
