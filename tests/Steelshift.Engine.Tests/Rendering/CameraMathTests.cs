@@ -206,4 +206,16 @@ public sealed class CameraMathTests
         Assert.True(cam.FarClipPlane > cam.NearClipPlane);
         Assert.True(cam.OrthographicSize > 0f);
     }
+
+    [Fact]
+    public void A_camera_drawing_into_part_of_the_screen_measures_from_its_own_rectangle()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { ScreenWidth = 1000, ScreenHeight = 500 });
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, c => c.Rect = new Rect(0.5f, 0f, 0.5f, 1f));
+
+        Assert.Equal(new Rect(500, 0, 500, 500), cam.PixelRect);
+        Assert.Equal(1f, cam.Aspect);
+        Near(Vector3.UnitZ, cam.ScreenPointToRay(new Vector2(750, 250)).Direction);
+        Near(new Vector3(750, 250, 10), cam.WorldToScreenPoint(new Vector3(0, 0, 10)));
+    }
 }
