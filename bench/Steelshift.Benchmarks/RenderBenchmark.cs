@@ -8,7 +8,9 @@ namespace Steelshift.Benchmarks;
 /// <summary>
 /// Window benchmark (needs a display; software OpenGL under Xvfb in CI): 5,000 static boxes drawn as
 /// merged batches against the same boxes drawn one call each, then the proving ground. One run,
-/// one window, unpaced frames; prints the median and 95th percentile frame times. The same boxes as
+/// one window, unpaced frames; prints the median and 95th percentile frame times and the median time
+/// spent submitting draws (the part batching removes; software OpenGL rasterises behind it and
+/// finishes at the buffer swap, which the frame time includes). The same boxes as
 /// moving renderers are also drawn instanced (four materials: four calls).
 /// </summary>
 internal static class RenderBenchmark
@@ -33,17 +35,17 @@ internal static class RenderBenchmark
 
         var root = BuildBoxes(5000);
         engine.Step();
-        var batched = Measure(engine, "5000 boxes, static batches");
+        var (batched, batchedSubmit) = Measure(engine, "5000 boxes, static batches");
 
         root.SetActive(false);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.Static = false;
         root.SetActive(true);
         platform.Renderer.Instancing = false;
-        var single = Measure(engine, "5000 boxes, one draw call each");
+        var (single, singleSubmit) = Measure(engine, "5000 boxes, one draw call each");
         platform.Renderer.Instancing = true;
-        var instanced = Measure(engine, "5000 moving boxes, instanced");
+        var (instanced, instancedSubmit) = Measure(engine, "5000 moving boxes, instanced");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"static batches are {single / batched:0.0}x faster than one call each; instancing {single / instanced:0.0}x (medians)"));
+            $"against one call each: static batches {single / batched:0.0}x the frame rate, {singleSubmit / batchedSubmit:0.0}x less submission time; instancing {single / instanced:0.0}x and {singleSubmit / instancedSubmit:0.0}x"));
 
         engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
         engine.Step();
@@ -87,10 +89,12 @@ internal static class RenderBenchmark
         return root;
     }
 
-    private static double Measure(Engine engine, string label)
+    /// <summary>Median whole-frame time and median time of the platform's draw submission (3D pass, interface), in ms.</summary>
+    private static (double Frame, double Submission) Measure(Engine engine, string label)
     {
         for (var i = 0; i < Warmup; i++) engine.Step();
         var times = new double[Measured];
+        var draws = new double[Measured];
         // Benchmarks may read the wall clock.
 #pragma warning disable RS0030
         var watch = new Stopwatch();
@@ -100,15 +104,17 @@ internal static class RenderBenchmark
             watch.Restart();
             engine.Step();
             times[i] = watch.Elapsed.TotalMilliseconds;
+            draws[i] = engine.RenderStats.RenderMilliseconds;
         }
 #pragma warning restore RS0030
         var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Measured;
         Array.Sort(times);
+        Array.Sort(draws);
         var median = times[Measured / 2];
         var p95 = times[(int)(Measured * 0.95)];
         var stats = engine.RenderStats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-34} median {median,7:0.00} ms  p95 {p95,7:0.00} ms  ({1000 / median,6:0} fps)  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; last frame: update {stats.UpdateMilliseconds:0.00} ms, draw {stats.RenderMilliseconds:0.00} ms, all {stats.FrameMilliseconds:0.00} ms; {allocatedPerFrame:0} B allocated per frame"));
-        return median;
+            $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission median {draws[Measured / 2],6:0.00} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; {allocatedPerFrame:0} B allocated per frame"));
+        return (median, draws[Measured / 2]);
     }
 }

@@ -58,7 +58,17 @@ public static class Program
             Seconds = options.Seconds,
         });
         // Until the menu exists the window opens on the proving ground.
-        using var engine = Engine.CreateWith(playtest.Apply(EngineOptionsFor(options, SteelshiftContent.ProvingGround)), platform);
+        Engine engine;
+        try
+        {
+            engine = Engine.CreateWith(playtest.Apply(EngineOptionsFor(options, SteelshiftContent.ProvingGround)), platform);
+        }
+        catch
+        {
+            platform.Dispose();
+            throw;
+        }
+        using var owned = engine;
         while (!engine.HasQuit) playtest.Step(engine);
         if (options.Screenshot is not null && platform.SavedScreenshot is null)
         {

@@ -10,17 +10,40 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Vertical field of view in degrees (perspective).</summary>
-    [field: Authored] public float FieldOfView { get; set; } = 60f;
+    [Authored] private float fieldOfView = 60f;
+    [Authored] private float nearClipPlane = 0.3f;
+    [Authored] private float farClipPlane = 1000f;
+    [Authored] private float orthographicSize = 5f;
 
-    [field: Authored] public float NearClipPlane { get; set; } = 0.3f;
+    /// <summary>Vertical field of view in degrees (perspective), kept within 0.01..179.</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 0.01f, 179f) : fieldOfView;
+    }
 
-    [field: Authored] public float FarClipPlane { get; set; } = 1000f;
+    /// <summary>The nearest distance drawn, at least 0.0001.</summary>
+    public float NearClipPlane
+    {
+        get => nearClipPlane;
+        set => nearClipPlane = float.IsFinite(value) ? Math.Max(value, 1e-4f) : nearClipPlane;
+    }
+
+    /// <summary>The farthest distance drawn; always beyond the near plane.</summary>
+    public float FarClipPlane
+    {
+        get => Math.Max(farClipPlane, nearClipPlane + 1e-3f);
+        set => farClipPlane = float.IsFinite(value) ? value : farClipPlane;
+    }
 
     [field: Authored] public bool Orthographic { get; set; }
 
-    /// <summary>Half the visible height in scene units (orthographic).</summary>
-    [field: Authored] public float OrthographicSize { get; set; } = 5f;
+    /// <summary>Half the visible height in scene units (orthographic), at least 0.0001.</summary>
+    public float OrthographicSize
+    {
+        get => orthographicSize;
+        set => orthographicSize = float.IsFinite(value) ? Math.Max(value, 1e-4f) : orthographicSize;
+    }
 
     [field: Authored] public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
 

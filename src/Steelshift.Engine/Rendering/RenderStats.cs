@@ -23,6 +23,12 @@ public sealed class RenderStats
 
     public int FixedStepsLastFrame { get; internal set; }
 
+    /// <summary>
+    /// Milliseconds the physics steps of the last frame took, part of <see cref="UpdateMilliseconds"/>.
+    /// Filled by the physics module (the physics library times its own steps); 0 until it does.
+    /// </summary>
+    public double PhysicsMilliseconds { get; internal set; }
+
     internal void BeginFrame()
     {
         DrawCalls = 0;

@@ -175,4 +175,47 @@ public sealed class CameraMathTests
         Assert.Equal(2f, cam.Aspect);
         Near(new Vector3(128, 64, 10), cam.WorldToScreenPoint(new Vector3(0, 0, 10)));
     }
+
+    [Theory]
+    [InlineData(0f, 0.01f)]
+    [InlineData(-30f, 0.01f)]
+    [InlineData(500f, 179f)]
+    [InlineData(float.NaN, 60f)]
+    public void A_field_of_view_out_of_range_is_kept_usable(float asked, float kept)
+    {
+        using var engine = Engine.CreateHeadless();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, c => c.FieldOfView = asked);
+
+        Assert.Equal(kept, cam.FieldOfView);
+        var p = cam.WorldToScreenPoint(new Vector3(0.001f, 0.001f, 10f));
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"projected to {p}");
+    }
+
+    [Fact]
+    public void Clip_planes_and_size_stay_positive_and_ordered()
+    {
+        using var engine = Engine.CreateHeadless();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, c =>
+        {
+            c.NearClipPlane = -1f;
+            c.FarClipPlane = -5f;
+            c.OrthographicSize = 0f;
+        });
+
+        Assert.True(cam.NearClipPlane > 0f);
+        Assert.True(cam.FarClipPlane > cam.NearClipPlane);
+        Assert.True(cam.OrthographicSize > 0f);
+    }
+
+    [Fact]
+    public void A_camera_drawing_into_part_of_the_screen_measures_from_its_own_rectangle()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { ScreenWidth = 1000, ScreenHeight = 500 });
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, c => c.Rect = new Rect(0.5f, 0f, 0.5f, 1f));
+
+        Assert.Equal(new Rect(500, 0, 500, 500), cam.PixelRect);
+        Assert.Equal(1f, cam.Aspect);
+        Near(Vector3.UnitZ, cam.ScreenPointToRay(new Vector2(750, 250)).Direction);
+        Near(new Vector3(750, 250, 10), cam.WorldToScreenPoint(new Vector3(0, 0, 10)));
+    }
 }

@@ -128,6 +128,26 @@ public sealed class PainterWindowTests : IDisposable
                 r.Material = glow;
                 r.Transform.Position = new Vector3(-11f + i * 2f, i % 2 == 0 ? 3f : -3f, 0f);
             }
+            // A second camera on top that clears only depth: its box shows through nearer geometry
+            // of the first camera, and the first camera's picture stays around it.
+            var overlayEye = new SceneObject("Overlay Camera");
+            overlayEye.Transform.Position = new Vector3(0, 0, -10);
+            var overlay = overlayEye.AddComponent<Camera>();
+            overlay.Orthographic = true;
+            overlay.OrthographicSize = 9f;
+            overlay.Depth = 1f;
+            overlay.ClearFlags = CameraClearFlags.Depth;
+            overlay.CullingMask = 1 << 8;
+            cam.CullingMask = ~(1 << 8);
+            var wall = new SceneObject("Wall").AddComponent<MeshRenderer>();
+            wall.Mesh = box;
+            wall.Material = new Material(Color.Black, "White") { Emission = Color.White };
+            wall.Transform.Position = new Vector3(0, 7, -2);
+            wall.Transform.LocalScale = new Vector3(4, 2, 1);
+            var shown = new SceneObject("Shown") { Layer = 8 }.AddComponent<MeshRenderer>();
+            shown.Mesh = MeshBuilder.Box(Vector3.One);
+            shown.Material = new Material(Color.Black, "Cyan") { Emission = Color.Cyan };
+            shown.Transform.Position = new Vector3(0, 7, 5);
             // The hook for world-space canvases: a flat quad at the centre, facing the camera.
             engine.Rendering.PaintWorldCanvases = p =>
                 p.DrawQuad(new Vector3(-1, 1, 0), new Vector3(2, 0, 0), new Vector3(0, -2, 0), null, default, Color.Green);
@@ -142,11 +162,13 @@ public sealed class PainterWindowTests : IDisposable
             var broken = new SceneObject("Broken").AddComponent<MeshRenderer>();
             broken.Transform.Position = new Vector3(14, 0, 0);
             while (!engine.HasQuit) engine.Step();
-            Assert.Equal(4, engine.RenderStats.DrawCalls);
+            Assert.Equal(7, engine.RenderStats.DrawCalls); // the world-canvas hook runs once per camera
             Assert.Single(engine.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Broken (MeshRenderer)", StringComparison.Ordinal));
         }
         var image = PngImage.Read(png);
         Assert.Equal((0, 255, 0), Rgb(image[320, 180]));
+        Assert.Equal((0, 255, 255), Rgb(image[320, 40]));
+        Assert.Equal((255, 255, 255), Rgb(image[320 + 30, 40]));
         var tex = image[320 - 14 * 20, 180];
         Assert.True(tex.G > 60 && tex.R < 20 && tex.B < 20, $"textured box is {Rgb(tex)}");
         var magenta = image[320 + 14 * 20, 180];

@@ -115,6 +115,45 @@ public sealed class RenderWorldTests
         Assert.Contains(line, engine.Rendering.Lines);
     }
 
+    [Fact]
+    public void Cloning_copies_the_authored_rendering_values_and_shares_meshes_and_materials()
+    {
+        using var engine = Engine.CreateHeadless();
+        var mesh = MeshBuilder.Box(Vector3.One);
+        var material = new Material(Color.Red, "Red");
+        var template = new ObjectDef("Prop")
+            .With<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.Material = material;
+                r.Static = true;
+                r.Enabled = false;
+            })
+            .With<Camera>(c =>
+            {
+                c.FieldOfView = 35f;
+                c.OrthographicSize = 12f;
+            })
+            .With<ParticleSystem>(p => p.Bursts = [new ParticleBurst(0.5f, 7)])
+            .With<LineRenderer>(l => l.SetPosition(2, new Vector3(1, 2, 3)))
+            .BuildTemplate();
+
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        var r = copy.GetComponent<MeshRenderer>()!;
+        Assert.Same(mesh, r.Mesh);
+        Assert.Same(material, r.Material);
+        Assert.True(r.Static);
+        Assert.False(r.Enabled);
+        Assert.Contains(r, engine.Rendering.StaticRenderers);
+        Assert.Equal(35f, copy.GetComponent<Camera>()!.FieldOfView);
+        Assert.Equal(12f, copy.GetComponent<Camera>()!.OrthographicSize);
+        var bursts = copy.GetComponent<ParticleSystem>()!.Bursts;
+        Assert.Equal(7, Assert.Single(bursts).Count);
+        Assert.NotSame(template.GetComponent<ParticleSystem>()!.Bursts, bursts);
+        Assert.Equal(new Vector3(1, 2, 3), copy.GetComponent<LineRenderer>()!.GetPosition(2));
+    }
+
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-4f;

@@ -32,7 +32,7 @@ internal sealed class DebugOverlay
             lines =
             [
                 string.Create(inv, $"{(avg > 0 ? 1000.0 / avg : 0):0} fps  {avg:0.00} ms"),
-                string.Create(inv, $"update+physics {stats.UpdateMilliseconds:0.00} ms  render {stats.RenderMilliseconds:0.00} ms  steps {stats.FixedStepsLastFrame}"),
+                string.Create(inv, $"update {stats.UpdateMilliseconds - stats.PhysicsMilliseconds:0.00} ms  physics {stats.PhysicsMilliseconds:0.00} ms ({stats.FixedStepsLastFrame} steps)  render {stats.RenderMilliseconds:0.00} ms"),
                 string.Create(inv, $"draw calls {stats.DrawCalls}  static batches {stats.StaticBatches}"),
                 string.Create(inv, $"visible {stats.VisibleRenderers}  culled {stats.CulledRenderers}  particles {stats.Particles}"),
                 string.Create(inv, $"objects {objects}  scene '{engine.SceneManagerState.ActiveScene.Name}'"),

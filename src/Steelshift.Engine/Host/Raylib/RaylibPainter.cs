@@ -11,8 +11,8 @@ namespace Steelshift;
 /// </summary>
 internal sealed unsafe class RaylibPainter : IPainter2D, IDisposable
 {
-    private static readonly int[] SizeBuckets = [10, 12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // The glyphs loaded are the ones text widgets keep, so the two sets cannot drift apart.
+    private readonly int[] codepoints = [.. FontGlyphs.Codepoints];
 
     private readonly Dictionary<(string Path, int Size), RL.Font> fonts = [];
     private readonly HashSet<string> missingFonts = [];
@@ -173,7 +173,7 @@ internal sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             Log.Warning($"Font file '{path}' of {font.Name} (Font) not found; drawing with the built-in font");
             return GetFontDefault();
         }
-        var f = LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+        var f = LoadFontEx(path, bucket, codepoints, codepoints.Length);
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
             missingFonts.Add(path);
@@ -185,14 +185,7 @@ internal sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         return f;
     }
 
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x152, 0x153, 0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026]);
-        return [.. list];
-    }
+    private static ReadOnlySpan<int> SizeBuckets => [10, 12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
 
     private byte[] Encode(string text)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
@@ -10,9 +11,9 @@ namespace Steelshift;
 /// </summary>
 internal sealed unsafe class RaylibPlatform : IPlatform
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly ImmutableArray<Key> AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
 
-    private static readonly (GamepadButton Ours, RL.GamepadButton Theirs)[] PadButtons =
+    private static readonly ImmutableArray<(GamepadButton Ours, RL.GamepadButton Theirs)> PadButtons =
     [
         (GamepadButton.FaceDown, RL.GamepadButton.RightFaceDown),
         (GamepadButton.FaceRight, RL.GamepadButton.RightFaceRight),
@@ -38,6 +39,9 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private double frameStart;
     private double lastFixedTime;
     private int framesDrawn;
+    private Dictionary<int, Vector2> lastTouches = [];
+    private Dictionary<int, Vector2> seenTouches = [];
+    private bool cursorLocked;
     private bool firstPoll = true;
     private bool screenshotTaken;
     private bool timeUp;
@@ -70,7 +74,15 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         SetWindowMinSize(320, 200);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         painter = new RaylibPainter();
-        renderer = new RaylibRenderer(painter);
+        try
+        {
+            renderer = new RaylibRenderer(painter);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
         overlay.Visible = options.ShowOverlay;
         // Real time comes from the window's own clock: frame deltas and the overlay's split.
         lastFrameStart = GetTime();
@@ -104,6 +116,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
+        ApplyCursorLock(input.CursorLocked);
         foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((RL.KeyboardKey)(int)k));
         var h = ScreenHeight;
         var m = GetMousePosition();
@@ -117,12 +130,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         input.SetMouseButton(MouseButton.Middle, IsMouseButtonDown(RL.MouseButton.Middle));
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddScroll(wheel);
-        var touches = GetTouchPointCount();
-        for (var i = 0; i < touches; i++)
-        {
-            var p = GetTouchPosition(i);
-            input.AddTouch(new Touch(GetTouchPointId(i), new Vector2(p.X, h - p.Y), Vector2.Zero, TouchPhase.Moved));
-        }
+        PollTouches(input, h);
         for (var pad = 0; pad < InputState.MaxGamepads; pad++)
         {
             var available = (bool)IsGamepadAvailable(pad);
@@ -137,6 +145,35 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             input.SetGamepadAxis(pad, GamepadAxis.RightTrigger, (GetGamepadAxisMovement(pad, RL.GamepadAxis.RightTrigger) + 1f) * 0.5f);
             foreach (var (ours, theirs) in PadButtons) input.SetGamepadButton(pad, ours, IsGamepadButtonDown(pad, theirs));
         }
+    }
+
+    private void ApplyCursorLock(bool locked)
+    {
+        if (locked == cursorLocked) return;
+        cursorLocked = locked;
+        if (locked) DisableCursor();
+        else EnableCursor();
+    }
+
+    /// <summary>Touches with their movement since the last frame and a phase, found by comparing ids with the last frame.</summary>
+    private void PollTouches(InputState input, int screenHeight)
+    {
+        seenTouches.Clear();
+        var count = GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var id = GetTouchPointId(i);
+            var raw = GetTouchPosition(i);
+            var position = new Vector2(raw.X, screenHeight - raw.Y);
+            var known = lastTouches.TryGetValue(id, out var before);
+            var delta = known ? position - before : Vector2.Zero;
+            var phase = !known ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            input.AddTouch(new Touch(id, position, delta, phase));
+            seenTouches[id] = position;
+        }
+        foreach (var (id, position) in lastTouches)
+            if (!seenTouches.ContainsKey(id)) input.AddTouch(new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
+        (lastTouches, seenTouches) = (seenTouches, lastTouches);
     }
 
     public void Render(Engine engine)
@@ -171,9 +208,18 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private void SaveScreenshot(string path)
     {
         RL.Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return;
+        }
         var image = LoadImageFromScreen();
         var ok = ExportImage(image, full);
         UnloadImage(image);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
@@ -26,6 +27,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
     private int frame;
+    private int[] batchOrder = [];
+    private float[] batchDistance = [];
     private RL.Material material;
     private readonly RL.Texture2D whiteTexture;
     private readonly RL.Texture2D dotTexture;
@@ -128,8 +131,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        foreach (var batch in batches)
+        if (batchOrder.Length < batches.Count)
         {
+            batchOrder = new int[batches.Count];
+            batchDistance = new float[batches.Count];
+        }
+        for (var i = 0; i < batches.Count; i++)
+        {
+            batchOrder[i] = i;
+            var b = batches[i].Mesh.Bounds;
+            // Distance to the box, not its centre: large batches (the ground) go first.
+            batchDistance[i] = Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
+        }
+        // Near to far, so the depth test spares shading what nearer batches hide.
+        Array.Sort(batchDistance, batchOrder, 0, batches.Count);
+        for (var k = 0; k < batches.Count; k++)
+        {
+            var batch = batches[batchOrder[k]];
             if (!mask.Contains(batch.Layer)) continue;
             if (batch.FacesAway(eye, forward, cam.Orthographic))
             {
@@ -213,6 +231,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     break;
                 }
             case CameraClearFlags.Depth:
+                // glClear honours the colour mask: with colour writes off only depth is cleared.
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.ColorMask(false, false, false, false);
+                RL.Rlgl.ClearScreenBuffers();
+                RL.Rlgl.ColorMask(true, true, true, true);
+                break;
             case CameraClearFlags.Nothing:
                 break;
         }
@@ -499,7 +523,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The six axis directions; triangles facing one of them share a batch that can be skipped whole.</summary>
-    private static readonly Vector3[] AxisNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+    private static readonly ImmutableArray<Vector3> AxisNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
     private static int Facing(Vector3 normal)
     {
