@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.EngineTests.Support;
 using Xunit;
 
 namespace Steelshift.EngineTests.Rendering;
@@ -7,20 +8,9 @@ namespace Steelshift.EngineTests.Rendering;
 /// <summary>Paints through the real window painter in this process and checks the screenshot.</summary>
 public sealed class PainterWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "steelshift-painter-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("painter");
 
-    public PainterWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => scratch.Dispose();
 
     private sealed class Painting : Behaviour
     {
@@ -46,7 +36,7 @@ public sealed class PainterWindowTests : IDisposable
     public void Rectangles_textures_triangles_clips_text_and_a_render_texture_reach_the_screen()
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = Path.Combine(folder, "painter.png");
+        var png = scratch.File("painter.png");
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 1000, Height = 400, VSync = false, Antialiasing = false, Frames = 3, ScreenshotPath = png });
         using (var engine = Engine.CreateWith(new EngineOptions(), platform))
         {
@@ -75,7 +65,7 @@ public sealed class PainterWindowTests : IDisposable
             var painting = new SceneObject("Painter").AddComponent<Painting>();
             painting.Checker = checker;
             painting.MapView = map.Texture;
-            painting.MissingFont = new Font(Path.Combine(folder, "no-such-font.ttf"), "Missing");
+            painting.MissingFont = new Font(scratch.File("no-such-font.ttf"), "Missing");
 
             while (!engine.HasQuit) engine.Step();
 
@@ -108,7 +98,7 @@ public sealed class PainterWindowTests : IDisposable
     public void Repeated_moving_meshes_drawn_instanced_and_world_canvas_quads_land_where_they_belong()
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = Path.Combine(folder, "instanced.png");
+        var png = scratch.File("instanced.png");
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 640, Height = 360, VSync = false, Antialiasing = false, Frames = 3, ScreenshotPath = png });
         using (var engine = Engine.CreateWith(new EngineOptions(), platform))
         {

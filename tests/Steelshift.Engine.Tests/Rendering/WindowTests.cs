@@ -3,6 +3,7 @@ using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.Scenes;
+using Steelshift.EngineTests.Support;
 using Xunit;
 
 namespace Steelshift.EngineTests.Rendering;
@@ -10,42 +11,10 @@ namespace Steelshift.EngineTests.Rendering;
 /// <summary>Runs the real executable in a window (a virtual X display in CI) and reads its screenshot.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "steelshift-window-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("window");
 
-    public WindowTests() => Directory.CreateDirectory(folder);
+    public void Dispose() => scratch.Dispose();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static (int ExitCode, string Output) RunGame(string arguments, Action<ProcessStartInfo>? configure = null)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Steelshift.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", $"exec \"{dll}\" {arguments}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        configure?.Invoke(start);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("the game did not exit within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
 
     private static (float R, float G, float B) Sample(PngImage image, Vector2 screen)
     {
@@ -75,9 +44,9 @@ public sealed class WindowTests : IDisposable
     public void The_proving_ground_shows_sky_ground_and_fog_in_its_screenshot()
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = Path.Combine(folder, "proving-ground.png");
+        var png = scratch.File("proving-ground.png");
 
-        var (exit, output) = RunGame($"--scene 1 --width 1280 --height 720 --frames 20 --screenshot \"{png}\" --data-dir \"{folder}\"");
+        var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --frames 20 --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
 
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var image = PngImage.Read(png);
@@ -122,7 +91,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Without_a_display_the_game_says_how_to_run_headless_and_exits_1()
     {
-        var (exit, output) = RunGame($"--frames 5 --data-dir \"{folder}\"", start =>
+        var (exit, output) = GameProcess.Run($"--frames 5 --data-dir \"{scratch.Path}\"", start =>
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Steelshift;
 using Steelshift.Content;
 using Steelshift.EngineTests.Rendering;
+using Steelshift.EngineTests.Support;
 using Xunit;
 
 namespace Steelshift.EngineTests.UI;
@@ -11,28 +12,17 @@ namespace Steelshift.EngineTests.UI;
 /// <summary>The interface gallery in a real window (a virtual X display in CI): its screenshot and a scripted click.</summary>
 public sealed class GalleryWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "steelshift-gallery-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("gallery");
 
-    public GalleryWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => scratch.Dispose();
 
     [SkippableFact]
     public void The_gallery_screenshot_shows_its_widgets_where_the_layout_puts_them_and_a_scripted_click_lands()
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = Path.Combine(folder, "gallery.png");
-        var script = Path.Combine(folder, "click.script");
-        var report = Path.Combine(folder, "report.json");
+        var png = scratch.File("gallery.png");
+        var script = scratch.File("click.script");
+        var report = scratch.File("report.json");
 
         // Where the widgets are comes from the same scene, laid out headless.
         Vector2 button, plain, star, fill;
@@ -47,8 +37,8 @@ public sealed class GalleryWindowTests : IDisposable
         File.WriteAllText(script, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"at 3 press {button.X} {button.Y}\nwait 2\nrelease\n"));
 
-        var (exit, output) = RunGame(
-            $"--scene 3 --width 1280 --height 720 --frames 12 --screenshot \"{png}\" --script \"{script}\" --report \"{report}\" --data-dir \"{folder}\"");
+        var (exit, output) = GameProcess.Run(
+            $"--scene 3 --width 1280 --height 720 --frames 12 --screenshot \"{png}\" --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\"");
 
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var image = PngImage.Read(png);
@@ -95,24 +85,4 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.True(d < 0.08f, $"{what} is {actual}, expected near {expected}");
     }
 
-    private static (int ExitCode, string Output) RunGame(string arguments)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Steelshift.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", $"exec \"{dll}\" {arguments}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("the game did not exit within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
 }
