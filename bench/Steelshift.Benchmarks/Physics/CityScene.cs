@@ -37,6 +37,21 @@ internal static class CityScene
         return ([.. vertices], [.. triangles]);
     }
 
+    /// <summary>Builds the scene in the running engine: the static city mesh and the boxes as rigid bodies on <paramref name="boxLayer"/>.</summary>
+    public static void Build(int boxLayer = 0)
+    {
+        var (vertices, triangles) = Mesh();
+        new SceneObject("City").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
+        var i = 0;
+        foreach (var p in BoxPositions())
+        {
+            var box = new SceneObject("Box" + i++) { Layer = boxLayer };
+            box.Transform.Position = p;
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>();
+        }
+    }
+
     /// <summary>Box positions: 10 × 10 columns, 5 high, a little apart so the stacks settle and keep working.</summary>
     public static IEnumerable<Vector3> BoxPositions()
     {

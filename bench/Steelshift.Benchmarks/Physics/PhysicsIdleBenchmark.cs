@@ -14,15 +14,7 @@ public class PhysicsIdleBenchmark
     public void SetUp()
     {
         engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = CityScene.Step, ConsoleLogLevel = LogLevel.Error });
-        var (vertices, triangles) = CityScene.Mesh();
-        new SceneObject("City").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
-        foreach (var p in CityScene.BoxPositions())
-        {
-            var box = new SceneObject("Box");
-            box.Transform.Position = p;
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>();
-        }
+        CityScene.Build();
         // A few trigger volumes with sleeping boxes inside them, queried every step.
         for (var i = 0; i < 20; i++)
         {

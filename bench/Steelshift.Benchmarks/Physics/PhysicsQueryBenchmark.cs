@@ -20,15 +20,7 @@ public class PhysicsQueryBenchmark
     public void SetUp()
     {
         engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = CityScene.Step, ConsoleLogLevel = LogLevel.Error });
-        var (vertices, triangles) = CityScene.Mesh();
-        new SceneObject("City").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
-        foreach (var p in CityScene.BoxPositions())
-        {
-            var box = new SceneObject("Box") { Layer = 8 };
-            box.Transform.Position = p;
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>();
-        }
+        CityScene.Build(8);
         engine.RunFor(2f);
         var random = new System.Random(7);
         for (var i = 0; i < Queries; i++)

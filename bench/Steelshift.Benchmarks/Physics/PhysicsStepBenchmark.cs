@@ -31,16 +31,7 @@ public class PhysicsStepBenchmark
         engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = CityScene.Step, ConsoleLogLevel = LogLevel.Error });
         Time.FixedDeltaTime = CityScene.Step;
         engine.PhysicsWorld!.MultithreadThreshold = MultiThread ? 0 : int.MaxValue;
-        var (vertices, triangles) = CityScene.Mesh();
-        new SceneObject("City").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
-        var i = 0;
-        foreach (var p in CityScene.BoxPositions())
-        {
-            var box = new SceneObject("Box" + i++);
-            box.Transform.Position = p;
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>();
-        }
+        CityScene.Build();
     }
 
     [IterationCleanup(Target = nameof(Wrapper))]
