@@ -5,7 +5,8 @@ namespace Steelshift.Content.Scenes;
 
 /// <summary>
 /// A test range for the renderer: a tiled ground, an avenue lined with blocks of many sizes, a sun,
-/// haze, a fountain of particles, a spinning star and a beam between two pylons. Two pale
+/// haze, a fountain of particles, a spinning star, a beam between two pylons and a yard where a
+/// heavy ball drops onto a pyramid of crates. Two pale
 /// markers stand in the avenue, one near and one far, to show the fog.
 /// </summary>
 public static class ProvingGroundScene
@@ -70,6 +71,11 @@ public static class ProvingGroundScene
                 r.Mesh = Tiles(600f, 30);
                 r.Material = new Material(Color.White, "Ground");
                 r.Static = true;
+            })
+            .With<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(600f, 1f, 600f);
+                c.Center = new Vector3(0f, -0.5f, 0f);
             });
 
         yield return Blocks(box, materials);
@@ -82,6 +88,32 @@ public static class ProvingGroundScene
         yield return Fountain(stone);
         yield return Star(materials);
         yield return Beam(steel);
+        yield return Yard(materials);
+    }
+
+    /// <summary>A pyramid of crates and, above it, a heavy ball that drops on it when the scene starts.</summary>
+    private static ObjectDef Yard(Material[] materials)
+    {
+        const float crate = 1.2f;
+        var crateMesh = MeshBuilder.Box(new Vector3(crate));
+        var yard = new ObjectDef("Physics Yard") { Position = new Vector3(-9f, 0f, -12f) };
+        for (var level = 0; level < 4; level++)
+        {
+            for (var i = 0; i < 4 - level; i++)
+            {
+                var x = (i - (3 - level) / 2f) * (crate + 0.05f);
+                var material = materials[(level + i) % materials.Length];
+                yard.Add(new ObjectDef($"Crate {level}-{i}") { Position = new Vector3(x, crate / 2f + level * crate, 0f) }
+                    .With<MeshRenderer>(r => { r.Mesh = crateMesh; r.Material = material; })
+                    .With<BoxCollider>(c => c.Size = new Vector3(crate))
+                    .With<Rigidbody>(b => b.Mass = 8f));
+            }
+        }
+        yard.Add(new ObjectDef("Wrecking Ball") { Position = new Vector3(-0.5f, 10f, 0.2f) }
+            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Sphere(0.9f, null, 8, 12); r.Material = materials[5]; })
+            .With<SphereCollider>(c => c.Radius = 0.9f)
+            .With<Rigidbody>(b => b.Mass = 60f));
+        return yard;
     }
 
     /// <summary>Two shades of grass in a checker of square tiles.</summary>
