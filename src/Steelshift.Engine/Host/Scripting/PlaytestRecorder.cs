@@ -31,8 +31,11 @@ public sealed class PlaytestRecorder
 
     public void EndFrame()
     {
-        frameMs.Add((wall.ElapsedTicks - frameStartTicks) * 1000.0 / Stopwatch.Frequency);
-        frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
+        // Read both before storing: growing the lists must not count as the frame's allocation.
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
+        var ms = (wall.ElapsedTicks - frameStartTicks) * 1000.0 / Stopwatch.Frequency;
+        frameMs.Add(ms);
+        frameBytes.Add(bytes);
     }
 
     /// <summary>Runs one measured frame.</summary>
