@@ -86,7 +86,8 @@ internal sealed class Destruction(Engine engine)
             }
             Scheduler.Forget(b);
         }
-        c.OnEngineDestroy();
+        if (engine is not null) engine.Guard.RunEngineStep(c, EngineStep.Destroy);
+        else c.OnEngineDestroy();
         c.IsDestroyed = true;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class Engine
         while (Clock.TryBeginFixedStep())
         {
             Lifecycle.FixedUpdate.Run(Guard);
-            foreach (var s in systems) s.FixedStep(Clock.FixedDeltaTime);
+            RunSystems(SystemPhase.FixedStep, Clock.FixedDeltaTime);
             Clock.EndFixedStep();
             Lifecycle.RunPendingStarts();
         }
@@ -29,7 +29,7 @@ public sealed partial class Engine
         Scheduler.RunDue();
         Coroutines.Tick();
         Lifecycle.LateUpdate.Run(Guard);
-        foreach (var s in systems) s.LateFrame(Clock.DeltaTime);
+        RunSystems(SystemPhase.LateFrame, Clock.DeltaTime);
 
         platform.Render(this);
 
@@ -39,7 +39,7 @@ public sealed partial class Engine
     private void EndFrame()
     {
         Destruction.RunDue();
-        foreach (var s in systems) s.EndOfFrame();
+        RunSystems(SystemPhase.EndOfFrame, 0f);
         Preferences.FlushIfDirty();
         SceneManagerState.EndOfFrame();
     }
@@ -72,8 +72,27 @@ public sealed partial class Engine
         }
     }
 
-    internal void NotifySceneUnloaded()
+    internal void NotifySceneUnloaded() => RunSystems(SystemPhase.SceneUnloaded, 0f);
+
+    /// <summary>Runs one phase of every system; a system that throws is logged and the others still run.</summary>
+    private void RunSystems(SystemPhase phase, float dt)
     {
-        foreach (var s in systems) s.SceneUnloaded();
+        foreach (var s in systems)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.FixedStep: s.FixedStep(dt); break;
+                    case SystemPhase.LateFrame: s.LateFrame(dt); break;
+                    case SystemPhase.EndOfFrame: s.EndOfFrame(); break;
+                    default: s.SceneUnloaded(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Guard.ReportSystem(s, phase.ToString(), e);
+            }
+        }
     }
 }

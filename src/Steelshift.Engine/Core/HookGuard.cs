@@ -32,6 +32,32 @@ internal sealed class HookGuard
         }
     }
 
+    /// <summary>Runs an engine component's own enable, disable or destroy step under the same guard.</summary>
+    public void RunEngineStep(Component c, EngineStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case EngineStep.Enable: c.OnEngineEnable(); break;
+                case EngineStep.Disable: c.OnEngineDisable(); break;
+                default: c.OnEngineDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Faults++;
+            Report(c, step.ToString(), e);
+        }
+    }
+
+    /// <summary>A fault of an engine system (physics, rendering support) is logged and the frame goes on.</summary>
+    public void ReportSystem(object system, string phase, Exception e)
+    {
+        Faults++;
+        Log.Error($"{system.GetType().Name}: {phase} failed: {e}");
+    }
+
     public static void Report(Component c, string what, Exception e) =>
         Log.Error($"{c}: {what} failed on object '{SafeName(c)}' in component {c.GetType().Name}: {e}");
 

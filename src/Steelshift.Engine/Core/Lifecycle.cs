@@ -72,7 +72,7 @@ internal sealed class Lifecycle(Engine engine)
         c.IsLive = live;
         if (live)
         {
-            c.OnEngineEnable();
+            engine.Guard.RunEngineStep(c, EngineStep.Enable);
             if (c is not Behaviour b) return;
             if (b.Hooks.Has(Hook.OnEnable)) engine.Guard.Run(b, Hook.OnEnable);
             if (!b.IsLive) return;
@@ -90,7 +90,7 @@ internal sealed class Lifecycle(Engine engine)
                 Unregister(b);
                 if (b.Hooks.Has(Hook.OnDisable)) engine.Guard.Run(b, Hook.OnDisable);
             }
-            c.OnEngineDisable();
+            engine.Guard.RunEngineStep(c, EngineStep.Disable);
         }
     }
 

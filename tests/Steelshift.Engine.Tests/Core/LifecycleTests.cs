@@ -188,6 +188,42 @@ public sealed class LifecycleTests
         Assert.Contains("boom", errors[0].Message, StringComparison.Ordinal);
     }
 
+    private sealed class FaultyEngineComponent : Component
+    {
+        internal override void OnEngineEnable() => throw new InvalidOperationException("no backend");
+    }
+
+    private sealed class FaultySystem : EngineSystem
+    {
+        public int Steps { get; private set; }
+
+        public override void LateFrame(float dt)
+        {
+            Steps++;
+            throw new InvalidOperationException("system fault");
+        }
+    }
+
+    [Fact]
+    public void A_failing_engine_component_or_system_is_logged_and_the_frame_goes_on()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var system = new FaultySystem();
+        engine.AddSystem(system);
+        new SceneObject("Broken").AddComponent<FaultyEngineComponent>();
+        Spawn("After", journal);
+
+        engine.Step();
+        engine.Step();
+
+        Assert.Equal(2, system.Steps);
+        Assert.Equal(2, journal.Count(j => j == "After.LateUpdate"));
+        var errors = engine.Logger.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Contains(errors, m => m.Contains("Broken", StringComparison.Ordinal) && m.Contains("no backend", StringComparison.Ordinal));
+        Assert.Equal(2, errors.Count(m => m.Contains("FaultySystem", StringComparison.Ordinal) && m.Contains("LateFrame", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Enabling_a_behaviour_in_its_constructor_or_before_it_is_attached_does_not_throw()
     {
