@@ -59,6 +59,7 @@ public static class ProvingGroundScene
             });
 
         yield return new ObjectDef("Main Camera") { Tag = Camera.MainCameraTag, Position = CameraPosition, Rotation = CameraEuler }
+            .With<FlyCamera>()
             .With<Camera>(c =>
             {
                 c.FieldOfView = 60f;

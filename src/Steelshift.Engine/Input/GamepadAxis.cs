@@ -1,5 +1,6 @@
 namespace Steelshift;
 
+/// <summary>Gamepad axes: sticks run -1 to 1 with up and right positive (as screen space); triggers 0 at rest to 1.</summary>
 public enum GamepadAxis
 {
     LeftX = 0,

@@ -68,7 +68,7 @@ public sealed class VirtualInputTests
         ui.Frame(i =>
         {
             i.SetGamepadConnected(0, true);
-            i.SetGamepadAxis(0, GamepadAxis.LeftY, -0.8f);
+            i.SetGamepadAxis(0, GamepadAxis.LeftY, 0.8f); // stick pushed up
             i.SetGamepadAxis(0, GamepadAxis.LeftX, 0.1f); // inside the dead zone
             i.SetGamepadButton(0, GamepadButton.FaceDown, true);
         });

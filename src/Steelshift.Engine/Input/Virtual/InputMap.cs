@@ -29,12 +29,11 @@ public sealed class InputMap
             InputBinding.PadAxisOf("Horizontal", GamepadAxis.LeftX),
             InputBinding.KeyAxis("Vertical", Key.S, Key.W),
             InputBinding.KeyAxis("Vertical", Key.Down, Key.Up),
-            // Stick up reads negative on the devices.
-            InputBinding.PadAxisOf("Vertical", GamepadAxis.LeftY, -1f),
+            InputBinding.PadAxisOf("Vertical", GamepadAxis.LeftY),
             new("Mouse X", BindingKind.MouseLookX) { Scale = MouseLookScale },
             new("Mouse Y", BindingKind.MouseLookY) { Scale = MouseLookScale },
             InputBinding.PadAxisOf("Mouse X", GamepadAxis.RightX),
-            InputBinding.PadAxisOf("Mouse Y", GamepadAxis.RightY, -1f),
+            InputBinding.PadAxisOf("Mouse Y", GamepadAxis.RightY),
             new("Mouse ScrollWheel", BindingKind.Scroll) { Scale = ScrollScale },
         ]);
         map.Buttons.AddRange(

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.Content;
+using Xunit;
+
+namespace Steelshift.ContentTests;
+
+public sealed class FlyCameraTests
+{
+    /// <summary>Holds the given keys on every frame.</summary>
+    private sealed class HeldKeys(params Key[] keys) : IInputSource
+    {
+        public void Feed(InputState input, int frame)
+        {
+            foreach (var key in keys) input.SetKey(key, true);
+        }
+    }
+
+    private static Vector3 CameraAfter(float seconds, params Key[] held)
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.ProvingGround,
+            InputSource = new HeldKeys(held),
+        });
+        engine.RunFor(seconds);
+        return Camera.Main!.Transform.Position;
+    }
+
+    [Fact]
+    public void The_proving_ground_camera_flies_where_the_keys_say()
+    {
+        var still = CameraAfter(1f);
+        var forward = CameraAfter(1f, Key.W);
+        var up = CameraAfter(1f, Key.Space);
+        var right = CameraAfter(1f, Key.D);
+
+        Assert.True(forward.Z - still.Z > 8f, $"W moved the camera from {still} to {forward}");
+        Assert.True(up.Y - still.Y > 10f, $"Space moved the camera from {still} to {up}");
+        Assert.True(right.X - still.X > 10f, $"D moved the camera from {still} to {right}");
+    }
+
+    [Fact]
+    public void The_camera_never_sinks_below_the_ground()
+    {
+        var low = CameraAfter(5f, Key.C);
+        Assert.True(low.Y >= 0.5f - 1e-4f, $"the camera sank to {low}");
+    }
+}
