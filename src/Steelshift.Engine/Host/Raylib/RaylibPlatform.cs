@@ -68,6 +68,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         if (options.Antialiasing) flags |= RL.ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        NativeHeap.KeepFreedMemory();
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be created");
         SetExitKey(RL.KeyboardKey.Null);
