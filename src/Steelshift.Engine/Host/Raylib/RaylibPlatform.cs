@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly RaylibPlatformOptions options;
     private readonly RaylibPainter painter;
     private readonly RaylibRenderer renderer;
+    private string? pendingScreenshot;
     private readonly DebugOverlay overlay = new();
     private double lastFrameStart;
     private double frameStart;
@@ -104,6 +105,9 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     /// <summary>The image of the last screenshot, once saved.</summary>
     public string? SavedScreenshot { get; private set; }
+
+    /// <summary>Saves the next frame drawn without ending the run (the render benchmark compares its paths so).</summary>
+    internal void ScreenshotNextFrame(string path) => pendingScreenshot = path;
 
     public float BeginFrame()
     {
@@ -201,6 +205,11 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             screenshotTaken = true;
         }
         else if (limitReached) timeUp = true;
+        if (pendingScreenshot is { } next)
+        {
+            pendingScreenshot = null;
+            SaveScreenshot(next);
+        }
         stats.RenderMilliseconds = (GetTime() - renderStart) * 1000.0;
         EndDrawing();
         stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;
