@@ -11,7 +11,8 @@ namespace Steelshift.Benchmarks;
 /// one window, unpaced frames; prints the median and 95th percentile frame times and the median time
 /// spent submitting draws (the part batching removes; software OpenGL rasterises behind it and
 /// finishes at the buffer swap, which the frame time includes). The same boxes as
-/// moving renderers are also drawn instanced (four materials: four calls).
+/// moving renderers are also drawn instanced (four materials: four calls). <c>--screenshots DIR</c>
+/// saves a frame of each phase.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -25,10 +26,11 @@ internal static class RenderBenchmark
             Console.Error.WriteLine($"render benchmark: {reason}; run it under xvfb-run");
             return 1;
         }
-        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--screenshots")).ToArray();
         var width = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 1280;
         var height = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 720;
         var msaa = !args.Contains("--no-msaa");
+        var shots = Array.IndexOf(args, "--screenshots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, VSync = false, Antialiasing = msaa, Title = "Steelshift render benchmark" });
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, {(msaa ? "4x multisampling" : "no multisampling")}"));
         using var engine = Engine.CreateWith(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = LogLevel.Warning }, platform);
@@ -36,21 +38,33 @@ internal static class RenderBenchmark
         var root = BuildBoxes(5000);
         engine.Step();
         var (batched, batchedSubmit) = Measure(engine, "5000 boxes, static batches");
+        Screenshot(engine, platform, shots, "static-batches.png");
 
         root.SetActive(false);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.Static = false;
         root.SetActive(true);
         platform.Renderer.Instancing = false;
         var (single, singleSubmit) = Measure(engine, "5000 boxes, one draw call each");
+        Screenshot(engine, platform, shots, "one-call-each.png");
         platform.Renderer.Instancing = true;
         var (instanced, instancedSubmit) = Measure(engine, "5000 moving boxes, instanced");
+        Screenshot(engine, platform, shots, "instanced.png");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"against one call each: static batches {single / batched:0.0}x the frame rate, {singleSubmit / batchedSubmit:0.0}x less submission time; instancing {single / instanced:0.0}x and {singleSubmit / instancedSubmit:0.0}x"));
 
         engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
         engine.Step();
         Measure(engine, "proving ground");
+        Screenshot(engine, platform, shots, "proving-ground.png");
         return 0;
+    }
+
+    /// <summary>With <c>--screenshots DIR</c>, saves one frame of each phase so the paths can be compared.</summary>
+    private static void Screenshot(Engine engine, RaylibPlatform platform, string? folder, string name)
+    {
+        if (folder is null) return;
+        platform.ScreenshotNextFrame(Path.Combine(folder, name));
+        engine.Step();
     }
 
     private static SceneObject BuildBoxes(int count)

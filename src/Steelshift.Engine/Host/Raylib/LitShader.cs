@@ -31,6 +31,29 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The variant for static batches, whose corners and unit normals are already in world space:
+    /// mvp holds view and projection only and nothing else is transformed per vertex.
+    /// </summary>
+    public const string VertexWorld = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        """ + Varyings + """
+
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>The instanced variant: the model matrix comes per instance, mvp holds view and projection only.</summary>
     public const string VertexInstanced = """
         #version 330

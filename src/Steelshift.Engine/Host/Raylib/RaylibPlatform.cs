@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly RaylibPlatformOptions options;
     private readonly RaylibPainter painter;
     private readonly RaylibRenderer renderer;
+    private string? pendingScreenshot;
     private readonly DebugOverlay overlay = new();
     private double lastFrameStart;
     private double frameStart;
@@ -68,6 +69,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         if (options.Antialiasing) flags |= RL.ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        NativeHeap.KeepFreedMemory();
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be created");
         SetExitKey(RL.KeyboardKey.Null);
@@ -103,6 +105,9 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     /// <summary>The image of the last screenshot, once saved.</summary>
     public string? SavedScreenshot { get; private set; }
+
+    /// <summary>Saves the next frame drawn without ending the run (the render benchmark compares its paths so).</summary>
+    internal void ScreenshotNextFrame(string path) => pendingScreenshot = path;
 
     public float BeginFrame()
     {
@@ -200,6 +205,11 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             screenshotTaken = true;
         }
         else if (limitReached) timeUp = true;
+        if (pendingScreenshot is { } next)
+        {
+            pendingScreenshot = null;
+            SaveScreenshot(next);
+        }
         stats.RenderMilliseconds = (GetTime() - renderStart) * 1000.0;
         EndDrawing();
         stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;

@@ -21,8 +21,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly LitProgram meshProgram;
-    private readonly Matrix4x4[] identityInstance = [Matrix4x4.Identity];
     private readonly LitProgram instancedProgram;
+    private readonly LitProgram batchProgram;
     private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
@@ -48,6 +48,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         worldPainter = new RaylibWorldPainter(painter);
         meshProgram = new LitProgram(LitShader.Vertex, "lit");
         instancedProgram = new LitProgram(LitShader.VertexInstanced, "lit instanced");
+        batchProgram = new LitProgram(LitShader.VertexWorld, "lit world");
         // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
         instancedProgram.Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instancedProgram.Shader, "instanceTransform");
         material = LoadMaterialDefault();
@@ -126,6 +127,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         meshProgram.SetLighting(world, cam.Transform.Position);
         instancedProgram.SetLighting(world, cam.Transform.Position);
+        batchProgram.SetLighting(world, cam.Transform.Position);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
@@ -145,27 +147,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         // Near to far, so the depth test spares shading what nearer batches hide.
         Array.Sort(batchDistance, batchOrder, 0, batches.Count);
-        for (var k = 0; k < batches.Count; k++)
-        {
-            var batch = batches[batchOrder[k]];
-            if (!mask.Contains(batch.Layer)) continue;
-            if (batch.FacesAway(eye, forward, cam.Orthographic))
-            {
-                stats.CulledRenderers++;
-                continue;
-            }
-            if (!frustum.Intersects(batch.Mesh.Bounds))
-            {
-                stats.CulledRenderers++;
-                continue;
-            }
-            // Batches are in world space: one instance at the identity. raylib's instanced path
-            // measured twice as fast as DrawMesh for these on software OpenGL.
-            SetMaterial(instancedProgram, batch.Material);
-            DrawMeshInstanced(batch.Mesh.Mesh, material, identityInstance, 1);
-            stats.DrawCalls++;
-            stats.VisibleRenderers++;
-        }
+        DrawStaticBatches(eye, forward, cam.Orthographic, mask, frustum, stats);
         foreach (var r in staticMissing)
             if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, frustum, stats);
         var dynamic = world.DynamicRenderers;
@@ -204,6 +186,66 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Rlgl.SetCullFace(GlSpace.CulledFaceIn2D);
         if (target is not null) EndTextureMode();
         else RL.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    /// <summary>
+    /// Draws the visible static batches in the order sorted with one program, one view-projection
+    /// and bindings changed only when they differ: raylib's mesh calls re-bind the program and
+    /// every material map per call, and its instanced call makes and deletes an instance buffer.
+    /// </summary>
+    private void DrawStaticBatches(Vector3 eye, Vector3 forward, bool orthographic, LayerMask mask, in Frustum frustum, RenderStats stats)
+    {
+        var shader = batchProgram.Shader;
+        var begun = false;
+        var texture = uint.MaxValue;
+        var color = default(RL.Color);
+        var colorSet = false;
+        for (var k = 0; k < batches.Count; k++)
+        {
+            var batch = batches[batchOrder[k]];
+            if (!mask.Contains(batch.Layer)) continue;
+            if (batch.FacesAway(eye, forward, orthographic) || !frustum.Intersects(batch.Mesh.Bounds))
+            {
+                stats.CulledRenderers++;
+                continue;
+            }
+            if (!begun)
+            {
+                begun = true;
+                RL.Rlgl.EnableShader(shader.Id);
+                var mvp = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixModelview(), RL.Rlgl.GetMatrixProjection());
+                RL.Rlgl.SetUniformMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], mvp);
+                var slot = 0;
+                RL.Rlgl.SetUniform(shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo], &slot, (int)RL.ShaderUniformDataType.Int, 1);
+                RL.Rlgl.ActiveTextureSlot(0);
+            }
+            var mat = batch.Material;
+            var tex = mat?.MainTexture is { } t ? painter.TextureFor(t).Id : whiteTexture.Id;
+            if (tex != texture)
+            {
+                RL.Rlgl.EnableTexture(tex);
+                texture = tex;
+            }
+            var c = (mat?.Color ?? Color.White).ToRaylib();
+            if (!colorSet || c.R != color.R || c.G != color.G || c.B != color.B || c.A != color.A)
+            {
+                var v = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+                RL.Rlgl.SetUniform(shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse], &v, (int)RL.ShaderUniformDataType.Vec4, 1);
+                color = c;
+                colorSet = true;
+            }
+            batchProgram.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+            var mesh = batch.Mesh.Mesh;
+            RL.Rlgl.EnableVertexArray(mesh.VaoId);
+            if (mesh.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            else RL.Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            stats.DrawCalls++;
+            stats.VisibleRenderers++;
+        }
+        if (!begun) return;
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
     }
 
     private static void Clear(Camera cam, RenderEnvironment env, int left, int top, int w, int h)
@@ -653,6 +695,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadTexture(dotTexture);
         meshProgram.Dispose();
         instancedProgram.Dispose();
+        batchProgram.Dispose();
     }
 
     /// <summary>World-space triangle corners merged into one batch.</summary>
