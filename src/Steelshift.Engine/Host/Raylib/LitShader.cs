@@ -3,6 +3,15 @@ namespace Steelshift;
 /// <summary>GLSL 330 sources of the one lit shader: sun, hemisphere ambient, emission, fog.</summary>
 internal static class LitShader
 {
+    private const string Attributes = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        """;
+
     private const string Varyings = """
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -10,12 +19,7 @@ internal static class LitShader
         out vec2 fragTexCoord;
         """;
 
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string Vertex = Attributes + """
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -35,12 +39,7 @@ internal static class LitShader
     /// The variant for static batches, whose corners and unit normals are already in world space:
     /// mvp holds view and projection only and nothing else is transformed per vertex.
     /// </summary>
-    public const string VertexWorld = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string VertexWorld = Attributes + """
         uniform mat4 mvp;
         """ + Varyings + """
 
@@ -55,12 +54,7 @@ internal static class LitShader
         """;
 
     /// <summary>The instanced variant: the model matrix comes per instance, mvp holds view and projection only.</summary>
-    public const string VertexInstanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string VertexInstanced = Attributes + """
         in mat4 instanceTransform;
         uniform mat4 mvp;
         """ + Varyings + """
