@@ -100,13 +100,7 @@ public sealed class MeshBuilder
         {
             for (var s = 0; s < segments; s++)
             {
-                var a = P(r, s);
-                var b = P(r, s + 1);
-                var d = P(r + 1, s);
-                var e = P(r + 1, s + 1);
-                var outward = (a + b + d + e) * 0.25f - center;
-                if (r != 0) AddTriangle(a, b, e, c, outward);
-                if (r != rings - 1) AddTriangle(a, e, d, c, outward);
+                AddBandQuad(P(r, s), P(r, s + 1), P(r + 1, s), P(r + 1, s + 1), c, center, r == 0, r == rings - 1);
             }
         }
         return this;
@@ -174,13 +168,7 @@ public sealed class MeshBuilder
                         var p = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), cap * MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)) * radius;
                         return Vector3.Transform(p, offset);
                     }
-                    var a = P(r, s);
-                    var b = P(r, s + 1);
-                    var d = P(r + 1, s);
-                    var e = P(r + 1, s + 1);
-                    var outward = (a + b + d + e) * 0.25f - center;
-                    if (r != 0) AddTriangle(a, b, e, c, outward);
-                    AddTriangle(a, e, d, c, outward);
+                    AddBandQuad(P(r, s), P(r, s + 1), P(r + 1, s), P(r + 1, s + 1), c, center, r == 0, false);
                 }
             }
         }
@@ -241,6 +229,17 @@ public sealed class MeshBuilder
         for (var i = 0; i < indices.Length; i++) indices[i] = i;
         mesh.SetData([.. positions], indices, [.. normals], [.. colors], [.. uvs]);
         return mesh;
+    }
+
+    /// <summary>
+    /// One quad of a latitude band (a, b on the upper ring; d, e below) as two triangles; a quad that
+    /// touches a pole is a triangle, so its flat half is left out.
+    /// </summary>
+    private void AddBandQuad(Vector3 a, Vector3 b, Vector3 d, Vector3 e, Color32 c, Vector3 center, bool atTopPole, bool atBottomPole)
+    {
+        var outward = (a + b + d + e) * 0.25f - center;
+        if (!atTopPole) AddTriangle(a, b, e, c, outward);
+        if (!atBottomPole) AddTriangle(a, e, d, c, outward);
     }
 
     public static Mesh Box(Vector3 size, Color32? color = null) => new MeshBuilder().AddBox(size, color).ToMesh("Box");
