@@ -40,6 +40,8 @@ public sealed partial class Engine : IDisposable
         CreatePhysics();
         CreateRendering();
         CreateInterface();
+        CreateAnimation();
+        CreateAudio();
         options.Content?.Register(this);
         if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
     }
@@ -195,4 +197,8 @@ public sealed partial class Engine : IDisposable
     partial void CreateRendering();
 
     partial void CreateInterface();
+
+    partial void CreateAnimation();
+
+    partial void CreateAudio();
 }
