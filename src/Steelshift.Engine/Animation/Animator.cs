@@ -52,7 +52,7 @@ public sealed class Animator : Behaviour
 
     internal int SystemIndex { get; set; } = -1;
 
-    private static AnimationSystem? System => Engine.Current?.Animation;
+    private AnimationSystem? System => Engine?.Animation;
 
     public void SetFloat(string name, float value)
     {

@@ -5,10 +5,4 @@ public sealed partial class Engine
     private AnimationSystem? animation;
 
     internal AnimationSystem Animation => animation ?? throw new InvalidOperationException("animation is not set up");
-
-    partial void CreateAnimation()
-    {
-        animation = new AnimationSystem();
-        AddSystem(animation);
-    }
 }

@@ -3,7 +3,7 @@ namespace Steelshift;
 /// <summary>The ears of the scene, usually on the camera: spatial sources are attenuated and panned from here.</summary>
 public sealed class AudioListener : Behaviour
 {
-    private static SoftwareMixer? Mixer => Engine.Current?.Audio;
+    private SoftwareMixer? Mixer => Engine?.Audio;
 
     internal override void OnEngineEnable() => Mixer?.Listeners.Add(this);
 

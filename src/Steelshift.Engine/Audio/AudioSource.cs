@@ -29,7 +29,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Beyond this distance a spatial sound is silent.</summary>
     [field: Authored] public float MaxDistance { get; set; } = 500f;
 
-    private static SoftwareMixer? Mixer => Engine.Current?.Audio;
+    private SoftwareMixer? Mixer => Engine?.Audio;
 
     /// <summary>Setting another clip stops what plays and rewinds.</summary>
     public AudioClip? Clip

@@ -6,10 +6,4 @@ public sealed partial class Engine
 
     /// <summary>The software mixer every engine has, headless included.</summary>
     internal SoftwareMixer Audio => audio ?? throw new InvalidOperationException("audio is not set up");
-
-    partial void CreateAudio()
-    {
-        audio = new SoftwareMixer(this);
-        AddSystem(audio);
-    }
 }

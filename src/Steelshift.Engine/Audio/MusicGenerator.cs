@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Steelshift;
 
 /// <summary>
@@ -10,11 +12,11 @@ public sealed class MusicGenerator : IAudioGenerator
     private const int Rate = SoftwareMixer.SampleRate;
     private const float Tau = MathF.PI * 2f;
 
-    private static readonly int[] Minor = [0, 2, 3, 5, 7, 8, 10];
-    private static readonly int[] Dorian = [0, 2, 3, 5, 7, 9, 10];
-    private static readonly int[] Mixolydian = [0, 2, 4, 5, 7, 9, 10];
+    private static readonly ImmutableArray<int> Minor = [0, 2, 3, 5, 7, 8, 10];
+    private static readonly ImmutableArray<int> Dorian = [0, 2, 3, 5, 7, 9, 10];
+    private static readonly ImmutableArray<int> Mixolydian = [0, 2, 4, 5, 7, 9, 10];
 
-    private static readonly int[][] Progressions =
+    private static readonly ImmutableArray<ImmutableArray<int>> Progressions =
     [
         [0, 5, 2, 6], [0, 3, 4, 4], [0, 6, 5, 4], [0, 4, 5, 3], [0, 2, 3, 4],
     ];
@@ -23,9 +25,9 @@ public sealed class MusicGenerator : IAudioGenerator
     private readonly uint seed;
     private readonly float bpm;
     private readonly int root;
-    private readonly int[] scale;
-    private readonly int[] verse;
-    private readonly int[] chorus;
+    private readonly ImmutableArray<int> scale;
+    private readonly ImmutableArray<int> verse;
+    private readonly ImmutableArray<int> chorus;
     private readonly float step;
     private readonly float swing;
 
@@ -41,9 +43,11 @@ public sealed class MusicGenerator : IAudioGenerator
             _ => (136f + 22f * r.Unit(), Mixolydian, 0f),
         };
         root = 40 + (int)(r.Unit() * 8f);
-        verse = Progressions[(int)(r.Unit() * Progressions.Length) % Progressions.Length];
-        chorus = Progressions[(int)(r.Unit() * Progressions.Length) % Progressions.Length];
-        if (chorus == verse) chorus = Progressions[(Array.IndexOf(Progressions, verse) + 1) % Progressions.Length];
+        var verseIndex = (int)(r.Unit() * Progressions.Length) % Progressions.Length;
+        var chorusIndex = (int)(r.Unit() * Progressions.Length) % Progressions.Length;
+        if (chorusIndex == verseIndex) chorusIndex = (verseIndex + 1) % Progressions.Length;
+        verse = Progressions[verseIndex];
+        chorus = Progressions[chorusIndex];
         step = 60f / bpm / 4f;
         // Whole bars between two and four minutes.
         var bars = (int)((120f + 110f * r.Unit()) / (step * 16f));
