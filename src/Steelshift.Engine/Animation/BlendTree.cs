@@ -56,11 +56,19 @@ public sealed class BlendTree : Motion
             return;
         }
         var p = new Vector2(float.IsFinite(x) ? x : 0f, float.IsFinite(y) ? y : 0f);
+        // Distances in units of each axis's spread, so a turn axis of ±1 and a speed axis of 0..12 weigh alike.
+        Vector2 min = Children[0].Position, max = min;
+        for (var i = 1; i < n; i++)
+        {
+            min = Vector2.Min(min, Children[i].Position);
+            max = Vector2.Max(max, Children[i].Position);
+        }
+        var spread = Vector2.Max(max - min, new Vector2(1e-4f));
         var sum = 0f;
         for (var i = 0; i < n; i++)
         {
-            var d2 = Vector2.DistanceSquared(p, Children[i].Position);
-            if (d2 < 1e-8f)
+            var d2 = ((p - Children[i].Position) / spread).LengthSquared();
+            if (d2 < 1e-10f)
             {
                 weights.Clear();
                 weights[i] = 1f;
