@@ -3,7 +3,7 @@ namespace Steelshift;
 public sealed partial class Engine
 {
     /// <summary>
-    /// One frame: input; fixed steps (FixedUpdate, physics); Start, Update, scheduled calls, timed
+    /// One frame: input; host callbacks; fixed steps (FixedUpdate, physics); Start, Update, scheduled calls, timed
     /// sequences, LateUpdate; late systems; render; end of frame (destructions, preferences, scene switches).
     /// </summary>
     private void RunFrame()
@@ -15,6 +15,8 @@ public sealed partial class Engine
         platform.PollInput(Input);
         Options.InputSource?.Feed(Input, Clock.FrameCount);
         ProcessInterfaceInput();
+        // The host's callbacks from the last frame, before anything of this one runs.
+        Bridge.DeliverDue();
 
         Lifecycle.RunPendingStarts();
         while (Clock.TryBeginFixedStep())

@@ -40,6 +40,7 @@ public sealed partial class Engine : IDisposable
         CreatePhysics();
         CreateRendering();
         CreateInterface();
+        CreateBridge();
         options.Content?.Register(this);
         if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
     }
@@ -195,4 +196,6 @@ public sealed partial class Engine : IDisposable
     partial void CreateRendering();
 
     partial void CreateInterface();
+
+    partial void CreateBridge();
 }
