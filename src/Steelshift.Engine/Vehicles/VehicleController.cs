@@ -90,7 +90,7 @@ public sealed class VehicleController : Behaviour
     private bool warnedInput;
     private bool ownsGravity;
 
-    private static PhysicsWorld? World => Engine.Current?.PhysicsWorld;
+    private PhysicsWorld? World => Engine?.PhysicsWorld;
 
     /// <summary>The body the car drives; found on its own object.</summary>
     public Rigidbody? Body => body;

@@ -6,6 +6,4 @@ public sealed partial class Engine
     public HostApplication Host => Bridge.Host;
 
     internal HostBridge Bridge { get; private set; } = null!;
-
-    partial void CreateBridge() => Bridge = new HostBridge(Options.Host ?? new DesktopHost(Options.Channel));
 }

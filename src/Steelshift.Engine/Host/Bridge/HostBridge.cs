@@ -9,7 +9,7 @@ namespace Steelshift;
 /// the one they came in. Their text comes from outside: any text passes as text, oversize arguments
 /// are cut, and callbacks for objects or methods that are not there are logged and dropped.
 /// </summary>
-internal sealed class HostBridge
+internal sealed class HostBridge : EngineSystem
 {
     /// <summary>The longest callback argument passed on, in bytes of UTF-8.</summary>
     public const int MaxArgumentBytes = 4096;
@@ -46,6 +46,8 @@ internal sealed class HostBridge
     }
 
     public void Enqueue(string? objectName, string? method, string? argument) => incoming.Enqueue((objectName, method, argument));
+
+    public override void BeginFrame() => DeliverDue();
 
     /// <summary>Delivers what arrived before this frame began; what arrives meanwhile waits for the next.</summary>
     public void DeliverDue()
