@@ -7,11 +7,13 @@ namespace Steelshift.Content.Scenes;
 /// <summary>
 /// Lets the proving ground's car be driven until the player exists: V hands the main camera from the
 /// fly camera to a chase view behind the car and gives the car the driving input; V again gives the
-/// camera back. The playtest report gets a "vehicle" section with where the drive ended.
+/// camera back; N swings the chase view 45° around the car; B shakes the camera. The playtest report gets a "vehicle" section with where the drive ended.
 /// </summary>
 public sealed class ProvingGroundDriver : Behaviour
 {
     public Key toggleKey = Key.V;
+    public Key shakeKey = Key.B;
+    public Key orbitKey = Key.N;
     public float chaseDistance = 7.5f;
     public float chaseHeight = 3f;
     public float chaseSharpness = 6f;
@@ -23,6 +25,7 @@ public sealed class ProvingGroundDriver : Behaviour
     private float distance;
     private float topSpeed;
     private Vector3 last;
+    private float orbit;
 
     /// <summary>True while the camera chases the car and the car takes the input.</summary>
     public bool Driving { get; private set; }
@@ -38,6 +41,12 @@ public sealed class ProvingGroundDriver : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(toggleKey)) SetDriving(!Driving);
+        if (Input.GetKeyDown(orbitKey)) orbit = Mathf.Repeat(orbit + 45f, 360f);
+        if (Input.GetKeyDown(shakeKey) && Camera.Main is { } main)
+        {
+            var shaker = main.GetComponent<CameraShaker>() ?? main.SceneObject.AddComponent<CameraShaker>();
+            shaker.ShakeOnce(1f, 4f, 0.1f, 1f);
+        }
         var position = Transform.Position;
         distance += Vector3.Distance(position, last);
         last = position;
@@ -65,6 +74,7 @@ public sealed class ProvingGroundDriver : Behaviour
         var t = Transform;
         var flat = t.Forward with { Y = 0f };
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        flat = Vector3.Transform(flat, Rotation.Euler(0f, orbit, 0f));
         var target = t.Position - flat * chaseDistance + Vector3.UnitY * chaseHeight;
         camera.Position = Vector3.Lerp(camera.Position, target, blend);
         var look = t.Position + Vector3.UnitY * 1f - camera.Position;
