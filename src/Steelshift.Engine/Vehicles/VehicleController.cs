@@ -68,8 +68,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>How fast the car slows when coasting with no input, in units per second squared.</summary>
     [field: Authored] public float CoastDeceleration { get; set; } = 1.2f;
 
-    /// <summary>Layers the wheels stand on.</summary>
-    [field: Authored] public LayerMask GroundLayers { get; set; } = LayerMask.Everything;
+    /// <summary>Layers the wheels stand on; by default all but "Ignore Raycast", like ray casts.</summary>
+    [field: Authored] public LayerMask GroundLayers { get; set; } = Physics.DefaultRaycastLayers;
 
     /// <summary>Read the named axes and button below every physics step; off for cars steered by code.</summary>
     [field: Authored] public bool UseInput { get; set; } = true;

@@ -36,6 +36,7 @@ public sealed class VehicleTests
 
         range.Drive(steering, 0.4f, 4f);
 
+        Assert.True(MathF.Abs(range.Car.SteerAngle) > 20f, $"only {range.Car.SteerAngle} degrees of lock at {range.Car.ForwardSpeed} units/s");
         var turned = Mathf.DeltaAngle(0f, Yaw(range.Car));
         // A right turn (positive steering) turns +Z toward +X.
         Assert.True(turned * steering > 120f, $"turned {turned} degrees");
@@ -82,8 +83,44 @@ public sealed class VehicleTests
         }
 
         Assert.True(worstLean > 0.97f, $"leaned to {worstLean}");
+        // Full lock narrows at speed.
+        Assert.InRange(MathF.Abs(range.Car.SteerAngle), 1f, 12f);
         Assert.True(range.Car.Wheels.All(w => w.IsGrounded));
         Assert.True(Mathf.DeltaAngle(0f, Yaw(range.Car)) * steering > 45f);
+    }
+
+    [Fact]
+    public void The_handbrake_kicks_the_tail_out_a_little_and_the_car_straightens_when_let_go()
+    {
+        (float Yaw, float Slip) Turn(bool handbrake)
+        {
+            using var range = new VehicleRange();
+            range.Drive(0f, 1f, 2.6f);
+            range.Car.SetInput(0.5f, 0f, handbrake);
+            var slip = 0f;
+            for (var i = 0; i < 36; i++)
+            {
+                range.Engine.Step();
+                var v = range.Body.Velocity with { Y = 0f };
+                slip = MathF.Max(slip, Mathf.Angle(range.Car.Transform.Forward with { Y = 0f }, v));
+            }
+            var yaw = Mathf.DeltaAngle(0f, Yaw(range.Car));
+            if (handbrake)
+            {
+                range.Drive(0f, 0.5f, 2f);
+                var v = range.Body.Velocity with { Y = 0f };
+                Assert.True(Mathf.Angle(range.Car.Transform.Forward with { Y = 0f }, v) < 2f, "still sliding after letting go");
+                Assert.True(Lean(range.Car) > 0.99f);
+            }
+            return (yaw, slip);
+        }
+
+        var grip = Turn(handbrake: false);
+        var drift = Turn(handbrake: true);
+
+        Assert.True(drift.Yaw > grip.Yaw * 1.3f, $"yawed {drift.Yaw} with the handbrake, {grip.Yaw} without");
+        Assert.InRange(drift.Slip, 5f, 45f);
+        Assert.True(grip.Slip < drift.Slip / 2f, $"slid {grip.Slip} degrees without the handbrake");
     }
 
     [Fact]
