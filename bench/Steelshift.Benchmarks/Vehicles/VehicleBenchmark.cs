@@ -11,7 +11,7 @@ namespace Steelshift.Benchmarks.Vehicles;
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(1)]
-[IterationCount(6)]
+[IterationCount(12)]
 [InvocationCount(1)]
 public class VehicleBenchmark
 {

@@ -82,6 +82,7 @@ public sealed class VehicleController : Behaviour
 
     private readonly List<VehicleWheel> wheels = [];
     private readonly List<RaycastHit> hits = [];
+    private int[] partner = [];
     private Rigidbody? body;
     private float steerTarget;
     private float throttle;
@@ -136,6 +137,28 @@ public sealed class VehicleController : Behaviour
         if (body is null) Log.Warning($"{this}: no Rigidbody on the car's object; it will not drive");
         foreach (var w in GetComponentsInChildren<VehicleWheel>(includeInactive: true)) wheels.Add(w);
         if (wheels.Count == 0) Log.Warning($"{this}: no VehicleWheel among the car's children; it will not drive");
+        partner = FindAxles();
+    }
+
+    /// <summary>For each wheel on the left, its partner on the same axle on the right (else -1).</summary>
+    private int[] FindAxles()
+    {
+        var t = Transform;
+        var pairs = new int[wheels.Count];
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            pairs[i] = -1;
+            var a = t.InverseTransformPoint(wheels[i].Transform.Position);
+            if (a.X >= 0f) continue;
+            for (var j = 0; j < wheels.Count; j++)
+            {
+                var b = t.InverseTransformPoint(wheels[j].Transform.Position);
+                if (b.X <= 0f || MathF.Abs(b.Z - a.Z) > 0.25f) continue;
+                pairs[i] = j;
+                break;
+            }
+        }
+        return pairs;
     }
 
     /// <summary>A car switched on again starts still and straight, with no input held over.</summary>
@@ -233,7 +256,9 @@ public sealed class VehicleController : Behaviour
         }
 
         Suspension(rb, up, velocity, angular, centre, dt);
-        AntiRollBars(rb, up);
+        AntiRollBars();
+        foreach (var w in wheels)
+            if (w.IsGrounded && w.Load != 0f) rb.AddForceAtPosition(w.ContactNormal * w.Load, w.Transform.Position);
 
         var share = mass / wheels.Count;
         var gravity = Physics.Gravity;
@@ -324,15 +349,13 @@ public sealed class VehicleController : Behaviour
             var force = w.Spring * compression + w.Damper * closing;
             // Bottomed out: the stop takes what the spring cannot, so a hard landing does not sink through.
             if (length < 0f) force += -length * rb.Mass / wheels.Count / (dt * dt) * 0.25f;
-            force = MathF.Max(force, 0f);
             w.IsGrounded = true;
             w.GroundCollider = hit.Collider;
             w.Compression = compression / travel;
-            w.Load = force;
+            // Applied along the ground's normal, so a tilted body does not push itself sideways.
+            w.Load = MathF.Max(force, 0f);
             w.ContactPoint = hit.Point;
             w.ContactNormal = hit.Normal;
-            // Along the ground's normal: a tilted body does not push itself sideways.
-            if (force > 0f) rb.AddForceAtPosition(hit.Normal * force, mount);
         }
     }
 
@@ -352,27 +375,19 @@ public sealed class VehicleController : Behaviour
         return false;
     }
 
-    /// <summary>Pairs of wheels on one axle (same distance along the car, opposite sides) resist leaning apart.</summary>
-    private void AntiRollBars(Rigidbody rb, Vector3 up)
+    /// <summary>Wheels on one axle resist leaning apart: the bar moves load from the more pressed spring to the other.</summary>
+    private void AntiRollBars()
     {
         if (AntiRoll <= 0f) return;
-        var t = Transform;
         for (var i = 0; i < wheels.Count; i++)
         {
+            if (partner[i] < 0) continue;
             var a = wheels[i];
-            var la = t.InverseTransformPoint(a.Transform.Position);
-            if (la.X >= 0f) continue;
-            for (var j = 0; j < wheels.Count; j++)
-            {
-                var b = wheels[j];
-                var lb = t.InverseTransformPoint(b.Transform.Position);
-                if (lb.X <= 0f || MathF.Abs(lb.Z - la.Z) > 0.25f) continue;
-                if (!a.IsGrounded && !b.IsGrounded) break;
-                var difference = (a.Compression * a.SuspensionDistance - b.Compression * b.SuspensionDistance) * AntiRoll;
-                if (a.IsGrounded) rb.AddForceAtPosition(up * difference, a.Transform.Position);
-                if (b.IsGrounded) rb.AddForceAtPosition(-up * difference, b.Transform.Position);
-                break;
-            }
+            var b = wheels[partner[i]];
+            if (!a.IsGrounded || !b.IsGrounded) continue;
+            var transfer = (a.Compression * a.SuspensionDistance - b.Compression * b.SuspensionDistance) * AntiRoll;
+            a.Load = MathF.Max(a.Load + transfer, 0f);
+            b.Load = MathF.Max(b.Load - transfer, 0f);
         }
     }
 
