@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Steelshift.App;
 using Xunit;
 
@@ -40,7 +42,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", errors);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(@"^Steelshift headless: 300 frames, 5 s simulated, \d+(\.\d+)? s wall", line);
+        // Headless opens the window's scene, so the check runs the proving ground, not an empty menu.
+        Assert.Matches(@"^Steelshift headless: 300 frames, 5 s simulated, \d+(\.\d+)? s wall, scene 'Proving Ground'$", line);
         Assert.Null(Engine.Current);
     }
 
@@ -64,5 +67,92 @@ public sealed class ProgramTests : IDisposable
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         Assert.Contains("--data-dir", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(5.0, 300L)]
+    [InlineData(0.025, 2L)]
+    [InlineData(50_000.0, 3_000_000L)]
+    [InlineData(1_000_000.0, 60_000_000L)]
+    [InlineData(1e-9, 1L)]
+    [InlineData(3.4e38, long.MaxValue / 2)]
+    public void Seconds_become_a_whole_number_of_sixtieths(double seconds, long frames) =>
+        Assert.Equal(frames, Program.FramesFor(seconds, 1f / 60f));
+
+    private string Folder(string name)
+    {
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, name);
+    }
+
+    [Fact]
+    public void A_report_or_recording_that_cannot_be_written_is_refused_before_the_run()
+    {
+        var aFile = Folder("plain.txt");
+        File.WriteAllText(aFile, "keep me");
+        var aFolder = Folder("reports");
+        Directory.CreateDirectory(aFolder);
+        foreach (var (option, path) in new[] { ("--report", Path.Combine(aFile, "r.json")), ("--report", aFolder), ("--record", Path.Combine(aFile, "deeper", "r.script")) })
+        {
+            var (code, output, errors) = Run("--headless", "--seconds", "1", option, path, "--data-dir", folder);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.StartsWith("Steelshift: ", errors, StringComparison.Ordinal);
+            Assert.Contains(option == "--report" ? "report" : "recording", errors, StringComparison.Ordinal);
+        }
+        Assert.Equal("keep me", File.ReadAllText(aFile));
+    }
+
+    [Fact]
+    public void A_script_that_is_not_a_small_regular_file_is_refused_with_exit_2()
+    {
+        var big = Folder("big.script");
+        using (var stream = File.Create(big)) stream.SetLength(PlaytestScript.MaxFileBytes + 1L);
+        var cases = new List<(string Path, string Reason)> { (big, "larger than 16 MiB"), (folder, "folder") };
+        if (OperatingSystem.IsLinux())
+        {
+            var fifo = Folder("fifo.script");
+            using (var mk = Process.Start("mkfifo", fifo)) mk.WaitForExit();
+            var zero = Folder("zero.script");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+            cases.Add((fifo, "not a regular file"));
+            cases.Add((zero, "not a regular file"));
+        }
+        foreach (var (path, reason) in cases)
+        {
+            var (code, _, errors) = Run("--headless", "--seconds", "1", "--script", path, "--data-dir", folder);
+            Assert.Equal(2, code);
+            Assert.Contains(reason, errors, StringComparison.Ordinal);
+        }
+    }
+
+    private sealed class StopAt : Behaviour
+    {
+        public StopRequest? Stop { get; set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount != 120) return;
+            Preferences.SetInt("volume", 7);
+            Stop!.Request(StopRequest.ExitTerminated);
+        }
+    }
+
+    [Fact]
+    public void A_stop_request_finishes_the_frame_then_writes_the_report_and_the_preferences_and_exits_143()
+    {
+        var report = Folder("report.json");
+        var options = CommandLine.Parse(["--headless", "--seconds", "1000", "--report", report, "--data-dir", folder], out _)!;
+        Assert.True(Playtest.TryPrepare(options, out var playtest, out _));
+        using var stop = new StopRequest();
+
+        var code = Program.RunHeadless(options, playtest, stop, _ => new SceneObject("Stopper").AddComponent<StopAt>().Stop = stop);
+
+        Assert.Equal(143, code);
+        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        Assert.Equal(120, (int)json["frames"]!);
+        Assert.NotNull(json["stateHash"]);
+        Assert.Equal(7, new JsonFilePreferenceStore(Path.Combine(folder, "preferences.json")).GetInt("volume"));
+        Assert.Null(Engine.Current);
     }
 }
