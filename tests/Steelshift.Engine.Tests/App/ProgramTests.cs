@@ -126,6 +126,16 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_run_without_a_report_keeps_no_frame_statistics()
+    {
+        var plain = CommandLine.Parse(["--headless", "--seconds", "1"], out _)!;
+        Assert.True(Playtest.TryPrepare(plain, out var playtest, out _));
+        Assert.Null(playtest.Recorder);
+        Assert.True(Playtest.TryPrepare(plain with { Report = Folder("r.json") }, out var reported, out _));
+        Assert.NotNull(reported.Recorder);
+    }
+
     private sealed class StopAt : Behaviour
     {
         public StopRequest? Stop { get; set; }
@@ -154,5 +164,58 @@ public sealed class ProgramTests : IDisposable
         Assert.NotNull(json["stateHash"]);
         Assert.Equal(7, new JsonFilePreferenceStore(Path.Combine(folder, "preferences.json")).GetInt("volume"));
         Assert.Null(Engine.Current);
+    }
+
+    private static string HashOf(string report) => (string)JsonNode.Parse(File.ReadAllText(report))!["stateHash"]!;
+
+    [Fact]
+    public void A_recorded_run_replays_headless_to_the_same_state_hash()
+    {
+        var script = Folder("played.script");
+        File.WriteAllText(script, """
+            hold W for 40
+            at 5 pad 0 connect
+            pad 0 axis RightX 0.5
+            press 640 360 right
+            drag 700 400 over 20 right
+            release right
+            scroll 2
+            hold LeftShift for 10
+            wait 10
+            pad 0 axis RightX 0
+            pad 0 press FaceDown
+            wait 5
+            pad 0 release FaceDown
+            hold Space for 15
+            """);
+        var recording = Folder("recorded.script");
+        string[] common = ["--headless", "--data-dir", folder];
+
+        Assert.Equal(0, Run([.. common, "--frames", "120", "--frame-seed", "3", "--script", script, "--record", recording, "--report", Folder("played.json")]).Code);
+        Assert.Equal(0, Run([.. common, "--script", recording, "--report", Folder("replayed.json")]).Code);
+        Assert.Equal(0, Run([.. common, "--frames", "120", "--frame-seed", "3", "--report", Folder("idle.json")]).Code);
+
+        Assert.Equal(HashOf(Folder("played.json")), HashOf(Folder("replayed.json")));
+        Assert.Equal(120, (int)JsonNode.Parse(File.ReadAllText(Folder("replayed.json")))!["frames"]!);
+        // The input moved the camera: a run without it ends elsewhere.
+        Assert.NotEqual(HashOf(Folder("played.json")), HashOf(Folder("idle.json")));
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains("seed 1", lines);
+        Assert.Contains(lines, l => l.StartsWith("frames ", StringComparison.Ordinal));
+        Assert.Contains("at 120 quit", lines);
+    }
+
+    [Fact]
+    public void The_same_run_gives_the_same_hash_twice_and_another_seed_of_frame_times_another()
+    {
+        string Hash(string name, params string[] extra)
+        {
+            var report = Folder(name);
+            Assert.Equal(0, Run(["--headless", "--seconds", "3", "--data-dir", folder, "--report", report, .. extra]).Code);
+            return HashOf(report);
+        }
+        Assert.Equal(Hash("a.json"), Hash("b.json"));
+        Assert.Equal(Hash("c.json", "--frame-seed", "4"), Hash("d.json", "--frame-seed", "4"));
+        Assert.NotEqual(Hash("e.json", "--frame-seed", "4"), Hash("f.json", "--frame-seed", "5"));
     }
 }

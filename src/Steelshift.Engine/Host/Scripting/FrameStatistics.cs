@@ -62,17 +62,19 @@ internal sealed class FrameStatistics
 
     public double MeanBytes => Count == 0 ? 0 : totalBytes / Count;
 
-    /// <summary>The mean over the second half of the run (to a block), once scenes are built and caches warm.</summary>
+    /// <summary>
+    /// The mean over the second half of the run, once scenes are built and caches warm: from the first
+    /// block that starts at or after the middle, so no frame of the first half counts.
+    /// </summary>
     public double SteadyMeanBytes
     {
         get
         {
             if (Count == 0) return 0;
-            var from = blockCount / 2;
+            var from = (int)Math.Min(blockCount - 1, (Count / 2 + blockSize - 1) / blockSize);
             double sum = 0;
             for (var i = from; i < blockCount; i++) sum += blockBytes[i];
-            var frames = (blockCount - from - 1) * blockSize + inLastBlock;
-            return frames == 0 ? 0 : sum / frames;
+            return sum / (Count - from * blockSize);
         }
     }
 
