@@ -10,7 +10,7 @@ public static class CommandLine
           --headless             run without a window or audio (needs --seconds, --frames or --script)
           --seconds S            run S seconds (simulated when headless, real in the window), then exit
           --frames N             run N frames, then exit
-          --scene N              start in the scene at build index N (0 menu, 1 proving ground, 2 city, 3 UI gallery)
+          --scene N              start in the scene at build index N (0 menu, 1 proving ground (default), 2 city, 3 UI gallery)
           --seed N               seed of the game's random numbers (default 1)
           --data-dir DIR         keep preferences in DIR instead of the user's data folder
           --windowed | --fullscreen
