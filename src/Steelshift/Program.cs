@@ -12,6 +12,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First, so that a signal from here on ends the run the orderly way.
+        using var stop = StopRequest.ListenToSignals();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -36,7 +38,6 @@ public static class Program
             Console.Error.WriteLine($"Steelshift: {scriptError}");
             return ExitUsage;
         }
-        using var stop = StopRequest.ListenToSignals();
         return options.Headless ? RunHeadless(options, playtest, stop) : RunWindow(options, playtest, stop);
     }
 
@@ -100,7 +101,7 @@ public static class Program
     /// --frames N, --seconds S (as a whole number of frames when every frame lasts the same: a float
     /// sum of 1/60 runs ahead and would end a long run a frame short), or until the script is done.
     /// </summary>
-    internal static void RunHeadlessFrames(Engine engine, LaunchOptions options, Playtest playtest, StopRequest stop)
+    private static void RunHeadlessFrames(Engine engine, LaunchOptions options, Playtest playtest, StopRequest stop)
     {
         bool Going() => !engine.HasQuit && !stop.Requested;
         var frames = options.Frames ?? (options.Seconds is { } s && engine.Options.FrameTimes is null

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Steelshift.App;
+using Steelshift.EngineTests.Support;
 using Xunit;
 
 namespace Steelshift.EngineTests.App;
@@ -124,6 +125,34 @@ public sealed class ProgramTests : IDisposable
             Assert.Equal(2, code);
             Assert.Contains(reason, errors, StringComparison.Ordinal);
         }
+    }
+
+    [SkippableFact]
+    public void A_sigterm_during_a_headless_run_leaves_a_whole_report_and_exit_143()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no SIGTERM to send");
+        Directory.CreateDirectory(folder);
+        var reports = Path.Combine(folder, "reports");
+        var report = Path.Combine(reports, "report.json");
+        using var made = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(folder);
+        watcher.Created += (_, e) =>
+        {
+            if (e.FullPath == reports) made.Set();
+        };
+        watcher.EnableRaisingEvents = true;
+
+        using var game = GameProcess.Start($"--headless --seconds 100000 --report \"{report}\" --data-dir \"{folder}\"");
+        // The report's folder is made at start, once the signal handlers are in place.
+        Assert.True(made.Wait(TimeSpan.FromMinutes(1)) || Directory.Exists(reports), "the game never made the report's folder");
+        using (var kill = Process.Start("kill", $"-TERM {game.Id}")) kill.WaitForExit();
+        var (code, output) = GameProcess.Wait(game);
+
+        Assert.True(code == 143, output);
+        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        Assert.True((int)json["frames"]! < 6_000_000);
+        Assert.Matches("^[0-9a-f]{16}$", (string)json["stateHash"]!);
+        Assert.Empty(Directory.GetFiles(reports, "*.tmp"));
     }
 
     [Fact]
