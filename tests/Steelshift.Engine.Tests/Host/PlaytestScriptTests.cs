@@ -149,6 +149,7 @@ public sealed class PlaytestScriptTests
     [InlineData("frames 0.016 -1", 1, "'-1' is not a frame time")]
     [InlineData("frames 0.016*0", 1, "is not a frame time")]
     [InlineData("pad 4 connect", 1, "pad number 0 to 3")]
+    [InlineData("at 3 seed 2", 1, "takes a line of its own")]
     [InlineData("pad 0 axis LeftZ 1", 1, "unknown gamepad axis 'LeftZ'")]
     [InlineData("pad 0 press 3", 1, "unknown gamepad button '3'")]
     public void A_malformed_script_is_refused_with_its_line(string script, int line, string problem)

@@ -94,6 +94,8 @@ public sealed class PlaytestScript
         }
         var verb = words[0].ToLowerInvariant();
         var args = words[1..];
+        if (verb is "seed" or "screen" or "frames" && commands.Count > 0 && commands[^1].Line == line)
+            throw new FormatException($"'{verb}' sets up the whole run and takes a line of its own, not 'at'");
         switch (verb)
         {
             case "seed":
