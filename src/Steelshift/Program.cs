@@ -147,5 +147,6 @@ public static class Program
         Preferences = JsonFilePreferenceStore.InFolder(options.DataDir ?? DataFolder.Default()),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
+        Channel = options.Channel,
     };
 }

@@ -13,6 +13,7 @@ public sealed partial class Engine
         return
         [
             // Start of the frame (BeginFrame): host callbacks, before anything reads input or state.
+            Bridge = new HostBridge(Options.Host ?? new DesktopHost(Options.Channel)),
 
             // Input (ProcessInput): the pointer reaches the interface, then the devices the named axes.
             Interface = new InterfaceSystem(this),

@@ -29,6 +29,12 @@ public sealed class EngineOptions
 
     public string? LogFile { get; set; }
 
+    /// <summary>The distribution channel the desktop host reports (<c>--channel</c>); null reports none.</summary>
+    public string? Channel { get; set; }
+
+    /// <summary>The application the game runs inside; null is the desktop host with <see cref="Channel"/>.</summary>
+    public HostApplication? Host { get; set; }
+
     /// <summary>Scripted or test input, fed after the devices every frame.</summary>
     public IInputSource? InputSource { get; set; }
 
