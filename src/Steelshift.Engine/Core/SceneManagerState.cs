@@ -76,7 +76,7 @@ internal sealed class SceneManagerState
         }
         catch (Exception e)
         {
-            Log.Error($"SceneManager: scene '{definition.Name}' failed after {list.Count} roots: {e}");
+            HookGuard.Report($"SceneManager: scene '{definition.Name}' failed after {list.Count} roots", e);
         }
         return list;
     }
@@ -89,7 +89,7 @@ internal sealed class SceneManagerState
         }
         catch (Exception e)
         {
-            Log.Error($"SceneManager: '{def.Name}' could not be built: {e}");
+            HookGuard.Report($"SceneManager: '{def.Name}' could not be built", e);
             return null;
         }
     }

@@ -168,7 +168,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"World-space canvases failed to draw: {e.Message}");
+                HookGuard.Report("World-space canvases failed to draw", e);
             }
             finally
             {
