@@ -79,7 +79,7 @@ public sealed partial class Engine : IDisposable
                 }
                 catch
                 {
-                    // The first fault is the one to report.
+                    // Not a fault: the failure that stopped the start is the one to report.
                 }
                 current = null;
             }

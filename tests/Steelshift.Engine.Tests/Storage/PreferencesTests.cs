@@ -276,7 +276,12 @@ public sealed class PreferencesTests : IDisposable
         engine.Step();
         Assert.Equal("also \uDC00 lone", Preferences.GetString("lone \uD800 surrogate"));
         Assert.True(File.Exists(FilePath));
-        Assert.NotNull(new JsonFilePreferenceStore(FilePath));
+
+        // The file written reads back whole: one entry, nothing set aside as corrupt, no warning.
+        var reopened = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal(1, reopened.Count);
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class PlaytestRecorder
             }
             catch (Exception e)
             {
-                Log.Error($"Playtest report: section '{name}' failed: {e.Message}");
+                HookGuard.Report($"Playtest report: section '{name}' failed", e);
                 sections[name] = new JsonObject { ["error"] = e.Message };
             }
         }
