@@ -90,6 +90,7 @@ public static class ProvingGroundScene
         yield return Star(materials);
         yield return Beam(steel);
         yield return Yard(materials);
+        yield return ProvingGroundAnimation.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
     }
 

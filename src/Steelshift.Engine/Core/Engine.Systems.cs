@@ -25,7 +25,9 @@ public sealed partial class Engine
 
             // Late frame (LateFrame), after LateUpdate: animators, then particles, camera effects, and
             // last the audio mixer, which hears where everything ended up.
+            animation = new AnimationSystem(),
             rendering = new RenderWorld(),
+            audio = new SoftwareMixer(this),
 
             // Screen pass: the immediate-mode hooks' drawing, on top of the canvases.
             Gui = new GuiPass(),

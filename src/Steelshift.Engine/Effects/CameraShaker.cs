@@ -43,7 +43,7 @@ public sealed class CameraShaker : Behaviour
         Vector3 positionInfluence, Vector3 rotationInfluence)
     {
         if (!float.IsFinite(magnitude) || !float.IsFinite(roughness) || !float.IsFinite(fadeInTime) || !float.IsFinite(fadeOutTime)
-            || !Rigidbody.IsFinite(positionInfluence) || !Rigidbody.IsFinite(rotationInfluence))
+            || !Mathf.IsFinite(positionInfluence) || !Mathf.IsFinite(rotationInfluence))
         {
             Log.Warning($"{this}: ignored a shake with a value that is not a number ({magnitude}, {roughness}, {fadeInTime}, {fadeOutTime})");
             return CameraShakeInstance.Finished();

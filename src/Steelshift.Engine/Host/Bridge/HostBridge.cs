@@ -41,7 +41,7 @@ internal sealed class HostBridge : EngineSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Host: the call {method} failed: {e.Message}");
+            HookGuard.Report($"Host: the call {method} failed", e);
         }
     }
 
