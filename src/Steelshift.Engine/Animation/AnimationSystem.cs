@@ -36,7 +36,7 @@ internal sealed class AnimationSystem : EngineSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{a}: animation failed: {e}");
+                HookGuard.Report(a, "animation", e);
             }
             // An event may have removed the animator; its place now holds another one.
             if (i < animators.Count && !ReferenceEquals(animators[i], a)) i--;

@@ -479,7 +479,7 @@ public sealed class Animator : Behaviour
             }
             catch (Exception ex)
             {
-                Log.Error($"{target.Owner}: animation event {e.FunctionName} failed: {ex}");
+                HookGuard.Report(target.Owner, $"animation event {e.FunctionName}", ex);
             }
         }
     }
