@@ -60,6 +60,7 @@ public static class ProvingGroundScene
 
         yield return new ObjectDef("Main Camera") { Tag = Camera.MainCameraTag, Position = CameraPosition, Rotation = CameraEuler }
             .With<FlyCamera>()
+            .With<AudioListener>()
             .With<Camera>(c =>
             {
                 c.FieldOfView = 60f;

@@ -1,0 +1,32 @@
+using Steelshift;
+using Steelshift.Content;
+using Xunit;
+
+namespace Steelshift.EngineTests.Audio;
+
+public sealed class StageSoundTests
+{
+    [Fact]
+    public void The_proving_ground_robots_steps_are_heard_from_the_camera_on_their_side()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.ProvingGround,
+        });
+        engine.Audio.Capture = true;
+
+        engine.RunFor(3f);
+
+        // The walk's events play footsteps on each robot's spatial source; the robots stand right of the camera.
+        var c = engine.Audio.Captured;
+        double left = 0, right = 0;
+        for (var i = 0; i + 1 < c.Length; i += 2)
+        {
+            left += c[i] * c[i];
+            right += c[i + 1] * c[i + 1];
+        }
+        Assert.True(right > 1.0, $"the steps are too quiet: energy {right}");
+        Assert.True(right > left * 1.5, $"the steps are not on the right: left {left}, right {right}");
+    }
+}
