@@ -375,6 +375,7 @@ public sealed class Animator : Behaviour
     {
         var n = bones.Length;
         if (n == 0) return;
+        var moves = plan!.Moves;
         Array.Clear(positionSum);
         Array.Clear(rotationSum);
         Array.Clear(rotationWeight);
@@ -390,9 +391,9 @@ public sealed class Animator : Behaviour
             var q = rotationSum[i];
             var rest = 1f - rotationWeight[i];
             if (rest > 0f) q.W += rest;
-            q = Quaternion.Normalize(q);
+            // The setter normalises; the rest pose is a unit rotation, so the product normalises alike.
             t.LocalRotation = restRotations[i] * q;
-            t.LocalPosition = restPositions[i] + positionSum[i];
+            if (moves[i]) t.LocalPosition = restPositions[i] + positionSum[i];
         }
     }
 
@@ -443,6 +444,7 @@ public sealed class Animator : Behaviour
     private void FireEvents(StatePlan state, float previous, float now)
     {
         if (now <= previous || state.Motion is null) return;
+        if (!state.Motion.HasEvents) return;
         var clip = EventClip(state.Motion);
         if (clip is null || clip.Events.Count == 0) return;
         var events = clip.Events;
