@@ -24,7 +24,7 @@ public sealed partial class FolderDependencyTests
         ["Audio"] = ["Core", "Math", "Storage"],
         ["Navigation"] = ["Core", "Math", "Physics"],
         ["Crowd"] = ["Core", "Math", "Physics", "Navigation", "Animation"],
-        ["Vehicles"] = ["Core", "Math", "Physics"],
+        ["Vehicles"] = ["Core", "Math", "Physics", "Input"],
         ["Effects"] = ["Core", "Math", "Rendering"],
         ["UI"] = ["Core", "Math", "Authoring", "Host", "Input", "Rendering"],
         ["Gui"] = ["Core", "Math", "Rendering", "UI"],
