@@ -1,6 +1,9 @@
 namespace Steelshift;
 
-/// <summary>No window, no audio device: every frame lasts the same fixed real time.</summary>
+/// <summary>
+/// No window, no audio device: every frame lasts the same fixed real time. Video settings are kept
+/// as asked (a resolution becomes the screen size) so tests can read them back.
+/// </summary>
 internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int height) : IPlatform
 {
     public bool IsHeadless => true;
@@ -21,6 +24,33 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
 
     public void Render(Engine engine)
     {
+    }
+
+    public bool FullScreen { get; private set; }
+
+    public bool VSync { get; private set; } = true;
+
+    /// <summary>Video settings asked for so far.</summary>
+    public int VideoChanges { get; private set; }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        FullScreen = fullScreen;
+        VideoChanges++;
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        FullScreen = on;
+        VideoChanges++;
+    }
+
+    public void SetVSync(bool on)
+    {
+        VSync = on;
+        VideoChanges++;
     }
 
     public void Dispose()

@@ -87,7 +87,10 @@ public sealed class VirtualInputTests
         ui.MouseMove(100, 100);
         ui.MouseMove(120, 90);
         Assert.Equal(0f, VirtualInput.GetAxis("Mouse X"));
-        ui.Frame(i => { i.SetMouseButton(MouseButton.Right, true); i.SetMousePosition(new Vector2(150, 100)); });
+        // The travel that reaches the frame of the press was made before it.
+        ui.Frame(i => { i.SetMouseButton(MouseButton.Right, true); i.SetMousePosition(new Vector2(520, 90)); });
+        Assert.Equal(0f, VirtualInput.GetAxis("Mouse X"));
+        ui.MouseMove(550, 100);
         Assert.Equal(3f, VirtualInput.GetAxis("Mouse X"), 4);
         Assert.Equal(1f, VirtualInput.GetAxis("Mouse Y"), 4);
         ui.Frame(i => { i.SetMouseButton(MouseButton.Right, false); i.SetMouseButton(MouseButton.Middle, true); });

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
@@ -31,11 +32,17 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         (GamepadButton.DpadLeft, RL.GamepadButton.LeftFaceLeft),
     ];
 
+    internal const int MinimumWidth = 320;
+    internal const int MinimumHeight = 200;
+
     private readonly RaylibPlatformOptions options;
     private readonly RaylibPainter painter;
     private readonly RaylibRenderer renderer;
     private string? pendingScreenshot;
     private readonly DebugOverlay overlay = new();
+    private readonly X11RawButtons? rawButtons;
+    private int overlayToggles;
+    private (int Width, int Height) windowedSize;
     private double lastFrameStart;
     private double frameStart;
     private double lastFixedTime;
@@ -73,8 +80,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be created");
         SetExitKey(RL.KeyboardKey.Null);
-        SetWindowMinSize(320, 200);
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+            windowedSize = (Math.Max(64, options.Width), Math.Max(64, options.Height));
+        }
         painter = new RaylibPainter();
         try
         {
@@ -86,6 +97,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             throw;
         }
         overlay.Visible = options.ShowOverlay;
+        rawButtons = X11RawButtons.TryOpen(out var rawReason);
+        if (rawButtons is null) Log.Info($"Clicks shorter than a frame may be lost: {rawReason}");
         // Real time comes from the window's own clock: frame deltas and the overlay's split.
         lastFrameStart = GetTime();
     }
@@ -114,8 +127,6 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         frameStart = GetTime();
         var dt = (float)(frameStart - lastFrameStart);
         lastFrameStart = frameStart;
-        if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(RL.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
         return framesDrawn == 0 ? 1f / 60f : dt;
     }
 
@@ -123,6 +134,14 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     {
         ApplyCursorLock(input.CursorLocked);
         foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((RL.KeyboardKey)(int)k));
+        // The queue holds every key pressed since the last poll, also one already released again.
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed()) input.TapKey((Key)key);
+        if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+        if (input.GetKeyDown(Key.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+            overlayToggles++;
+        }
         var h = ScreenHeight;
         var m = GetMousePosition();
         var before = input.MousePosition;
@@ -133,6 +152,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         input.SetMouseButton(MouseButton.Left, IsMouseButtonDown(RL.MouseButton.Left));
         input.SetMouseButton(MouseButton.Right, IsMouseButtonDown(RL.MouseButton.Right));
         input.SetMouseButton(MouseButton.Middle, IsMouseButtonDown(RL.MouseButton.Middle));
+        AddQuickClicks(input);
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddScroll(wheel);
         PollTouches(input, h);
@@ -150,6 +170,17 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             input.SetGamepadAxis(pad, GamepadAxis.RightTrigger, (GetGamepadAxisMovement(pad, RL.GamepadAxis.RightTrigger) + 1f) * 0.5f);
             foreach (var (ours, theirs) in PadButtons) input.SetGamepadButton(pad, ours, IsGamepadButtonDown(pad, theirs));
         }
+    }
+
+    /// <summary>Clicks whose press and release both came since the last poll, which the polled state cannot show.</summary>
+    private void AddQuickClicks(InputState input)
+    {
+        if (rawButtons is null) return;
+        rawButtons.Drain();
+        // The server reports every client's buttons; only those over this window are ours.
+        if (!cursorLocked && !IsCursorOnScreen()) return;
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+            for (var n = rawButtons.Clicks(b); n > 0; n--) input.TapMouseButton(b);
     }
 
     private void ApplyCursorLock(bool locked)
@@ -183,6 +214,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     public void Render(Engine engine)
     {
+        if (framesDrawn == 0) engine.ReportSections["window"] = WindowSection;
         var stats = engine.RenderStats;
         var renderStart = GetTime();
         stats.UpdateMilliseconds = (renderStart - frameStart) * 1000.0;
@@ -214,6 +246,47 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         EndDrawing();
         stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;
     }
+
+    public bool FullScreen => IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+
+    public bool VSync => IsWindowState(RL.ConfigFlags.VSyncHint);
+
+    /// <summary>Full screen is a borderless window over the monitor at its own mode; the size is the window's when it leaves.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (FullScreen != fullScreen) ToggleBorderlessWindowed();
+        if (!fullScreen) SetWindowSize(width, height);
+        else windowedSize = (width, height);
+    }
+
+    public void SetVSync(bool on)
+    {
+        if (on) SetWindowState(RL.ConfigFlags.VSyncHint);
+        else ClearWindowState(RL.ConfigFlags.VSyncHint);
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (FullScreen != on) ToggleFullScreen();
+    }
+
+    private void ToggleFullScreen()
+    {
+        var leaving = FullScreen;
+        ToggleBorderlessWindowed();
+        if (leaving && windowedSize.Width > 0) SetWindowSize(windowedSize.Width, windowedSize.Height);
+        windowedSize = default;
+    }
+
+    /// <summary>What the report shows of the window: its settings and the debug overlay.</summary>
+    private JsonObject WindowSection() => new()
+    {
+        ["width"] = ScreenWidth,
+        ["height"] = ScreenHeight,
+        ["fullScreen"] = FullScreen,
+        ["vsync"] = VSync,
+        ["overlay"] = new JsonObject { ["visible"] = overlay.Visible, ["toggles"] = overlayToggles },
+    };
 
     private void SaveScreenshot(string path)
     {
@@ -247,6 +320,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         disposed = true;
         renderer.Dispose();
         painter.Dispose();
+        rawButtons?.Dispose();
         CloseWindow();
     }
 }

@@ -103,7 +103,8 @@ internal sealed class VirtualInputState(Engine engine)
         if (input.GetMouseButtonDown(Map.LookLockToggle) && !pointerOnInterface)
             input.CursorLocked = !input.CursorLocked;
         if (input.GetKeyDown(Key.Escape)) input.CursorLocked = false;
-        var looking = input.CursorLocked || input.GetMouseButton(MouseButton.Right);
+        // Movement before the press reaches the frame of the press too; only movement while held looks.
+        var looking = input.CursorLocked || input.GetMouseButton(MouseButton.Right) && !input.GetMouseButtonDown(MouseButton.Right);
 
         foreach (var axis in axes.Values) axis.Device = 0f;
         var rows = Map.Axes;
