@@ -180,20 +180,20 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         results.Sort(start, results.Count - start, FrontToBackComparer);
     }
 
-    public void RaycastAll(PointerEventData data, List<RaycastResult> results)
+    public void RaycastAll(Vector2 point, List<RaycastResult> results)
     {
         // The frontmost canvas first; within a canvas, the last drawn first.
         for (var i = roots.Count - 1; i >= 0; i--)
         {
             var canvas = roots[i];
             if (!canvas.IsActiveAndEnabled || canvas.RenderMode == RenderMode.WorldSpace || !HasRaycaster(canvas)) continue;
-            Raycast(canvas, data.Position, results);
+            Raycast(canvas, point, results);
         }
         // Then the world-space canvases, the nearest first.
         for (var i = worldCanvases.Count - 1; i >= 0; i--)
         {
             var canvas = worldCanvases[i].Canvas;
-            if (HasRaycaster(canvas)) Raycast(canvas, data.Position, results);
+            if (HasRaycaster(canvas)) Raycast(canvas, point, results);
         }
     }
 
