@@ -26,6 +26,12 @@ public sealed class EngineOptions
 
     public string? LogFile { get; set; }
 
+    /// <summary>
+    /// Headless, paint the interface (canvases and the immediate-mode hooks) into a recording
+    /// painter every frame, readable as <see cref="Engine.InterfaceRecording"/> and shown in the report.
+    /// </summary>
+    public bool RecordInterface { get; set; }
+
     /// <summary>Scripted or test input, fed after the devices every frame.</summary>
     public IInputSource? InputSource { get; set; }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Steelshift;
 
 /// <summary>
@@ -22,8 +24,35 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
     {
     }
 
+    /// <summary>What the last frame's interface drew, when the options ask for it.</summary>
+    public RecordingPainter2D? Recording { get; private set; }
+
     public void Render(Engine engine)
     {
+        engine.ReportSections.TryAdd("screenText", () => ScreenText(engine));
+        if (!engine.Options.RecordInterface) return;
+        if (Recording is null || Recording.Width != ScreenWidth || Recording.Height != ScreenHeight)
+            Recording = new RecordingPainter2D(ScreenWidth, ScreenHeight);
+        Recording.Clear();
+        engine.PaintInterface(Recording);
+    }
+
+    /// <summary>
+    /// The lines of text on the screen, top to bottom: the last recorded frame's, or, when frames
+    /// are not recorded (their cost would show in the report's figures), the screen painted once now.
+    /// </summary>
+    private JsonArray ScreenText(Engine engine)
+    {
+        var painter = Recording;
+        if (painter is null)
+        {
+            painter = new RecordingPainter2D(ScreenWidth, ScreenHeight);
+            engine.PaintInterface(painter);
+        }
+        var lines = new JsonArray();
+        foreach (var call in painter.Texts.OrderBy(c => c.Rect.Y).ThenBy(c => c.Rect.X))
+            lines.Add(call.Text);
+        return lines;
     }
 
     public bool FullScreen { get; private set; }
