@@ -20,12 +20,13 @@ public sealed partial class Engine : IDisposable
         if (current is not null)
             throw new InvalidOperationException("An engine is already running; dispose it before creating another");
         current = this;
+        Guard = new HookGuard();
         Options = options;
         this.platform = platform;
         Clock = new Clock();
         Logger = new Logger(() => Clock.FrameCount, options.ConsoleLogLevel);
         if (options.LogFile is { } logFile) Logger.OpenFile(logFile);
-        Guard = new HookGuard();
+        StaticResets.RunAll(Guard);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
@@ -173,15 +174,13 @@ public sealed partial class Engine : IDisposable
             Preferences.Save();
             systems?.Dispose();
             platform.Dispose();
-            Logger.Dispose();
         }
         finally
         {
+            // Game singletons are cleared even when the teardown failed, so the next engine starts clean.
+            StaticResets.RunAll(Guard);
+            Logger.Dispose();
             if (current == this) current = null;
-            StaticReset?.Invoke();
         }
     }
-
-    /// <summary>Engine modules that must keep a static clear it here; one engine's state never reaches the next.</summary>
-    internal static event Action? StaticReset;
 }
