@@ -13,6 +13,14 @@ public sealed class InputEdgeTests
     /// <summary>Held, pressed and released as read in one frame.</summary>
     public readonly record struct Edges(bool Held, bool Down, bool Up);
 
+    /// <summary>A button under <see cref="OnButton"/>.</summary>
+    private static Button AddButton(UiFixture ui)
+    {
+        var rt = ui.At("Button", 100, 100, 100, 40);
+        UiFixture.Add<Image>(rt);
+        return UiFixture.Add<Button>(rt);
+    }
+
     private static Edges KeyEdges() => new(Steelshift.Input.GetKey(Key.F3), Steelshift.Input.GetKeyDown(Key.F3), Steelshift.Input.GetKeyUp(Key.F3));
 
     private static Edges LeftEdges() =>
@@ -61,11 +69,8 @@ public sealed class InputEdgeTests
     public void An_instant_click_and_an_instant_touch_press_then_release_and_click_the_button_once_each()
     {
         using var ui = new UiFixture();
-        var rt = ui.At("Button", 100, 100, 100, 40);
-        UiFixture.Add<Image>(rt);
-        var button = UiFixture.Add<Button>(rt);
         var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        AddButton(ui).OnClick.AddListener(() => clicks++);
 
         ui.Input.Click(OnButton);
         ui.Frame();
@@ -88,10 +93,8 @@ public sealed class InputEdgeTests
     public void Ten_instant_clicks_in_consecutive_frames_all_count_as_each_waits_for_the_last_ones_release()
     {
         using var ui = new UiFixture();
-        var rt = ui.At("Button", 100, 100, 100, 40);
-        UiFixture.Add<Image>(rt);
         var clicks = 0;
-        UiFixture.Add<Button>(rt).OnClick.AddListener(() => clicks++);
+        AddButton(ui).OnClick.AddListener(() => clicks++);
         for (var n = 0; n < 10; n++)
         {
             ui.Input.Click(OnButton);

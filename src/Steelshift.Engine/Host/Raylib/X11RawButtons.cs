@@ -90,16 +90,16 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         {
             _ = XNextEvent(display, ev);
             var cookie = (EventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode) continue;
             if (XGetEventData(display, cookie) == 0) continue;
             try
             {
-                if (cookie->EventType is RawButtonPress or RawButtonRelease)
+                if (cookie->Header.EventType is RawButtonPress or RawButtonRelease)
                 {
                     var raw = (RawEvent*)cookie->Data;
                     // X numbers the buttons 1 left, 2 middle, 3 right; ours are 0 left, 1 right, 2 middle.
                     var b = raw->Detail switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
-                    if (b >= 0) Record(b, cookie->EventType == RawButtonPress);
+                    if (b >= 0) Record(b, cookie->Header.EventType == RawButtonPress);
                 }
             }
             finally
@@ -140,8 +140,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every generic event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct EventCookie
+    private struct GenericHeader
     {
         public int Type;
         public nuint Serial;
@@ -149,6 +150,12 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public nint Display;
         public int Extension;
         public int EventType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public GenericHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -156,12 +163,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
+        public GenericHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
