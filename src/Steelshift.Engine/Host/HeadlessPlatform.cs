@@ -24,17 +24,26 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
     {
     }
 
+    private bool reportsScreen;
+
     /// <summary>What the last frame's interface drew, when the options ask for it.</summary>
     public RecordingPainter2D? Recording { get; private set; }
 
     public void Render(Engine engine)
     {
-        engine.ReportSections.TryAdd("screenText", () => ScreenText(engine));
+        if (!reportsScreen) ReportScreenText(engine);
         if (!engine.Options.RecordInterface) return;
         if (Recording is null || Recording.Width != ScreenWidth || Recording.Height != ScreenHeight)
             Recording = new RecordingPainter2D(ScreenWidth, ScreenHeight);
         Recording.Clear();
         engine.PaintInterface(Recording);
+    }
+
+    // Apart from Render: a lambda capturing a parameter allocates its closure on every call of the method.
+    private void ReportScreenText(Engine engine)
+    {
+        reportsScreen = true;
+        engine.ReportSections.TryAdd("screenText", () => ScreenText(engine));
     }
 
     /// <summary>

@@ -7,9 +7,9 @@ namespace Steelshift;
 public static class Screen
 {
     /// <summary>The smallest window the platform opens.</summary>
-    public const int MinimumWidth = RaylibPlatform.MinimumWidth;
+    public const int MinimumWidth = 320;
 
-    public const int MinimumHeight = RaylibPlatform.MinimumHeight;
+    public const int MinimumHeight = 200;
 
     public static int Width => Engine.Require().ScreenWidth;
 

@@ -32,9 +32,6 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         (GamepadButton.DpadLeft, RL.GamepadButton.LeftFaceLeft),
     ];
 
-    internal const int MinimumWidth = 320;
-    internal const int MinimumHeight = 200;
-
     private readonly RaylibPlatformOptions options;
     private readonly RaylibPainter painter;
     private readonly RaylibRenderer renderer;
@@ -80,7 +77,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be created");
         SetExitKey(RL.KeyboardKey.Null);
-        SetWindowMinSize(MinimumWidth, MinimumHeight);
+        SetWindowMinSize(Screen.MinimumWidth, Screen.MinimumHeight);
         if (options.Fullscreen)
         {
             ToggleBorderlessWindowed();
