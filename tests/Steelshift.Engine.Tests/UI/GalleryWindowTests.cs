@@ -87,9 +87,10 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.True(inject.Exit == 0, $"xdotool failed: {inject.Output}");
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var json = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(10, (int)json["sections"]!["gallery"]!["clicks"]!);
-        var overlay = json["sections"]!["window"]!["overlay"]!;
-        Assert.Equal((5, true), ((int)overlay["toggles"]!, (bool)overlay["visible"]!));
+        var sections = json["sections"]!;
+        var counted = ((int)sections["gallery"]!["clicks"]!, (int)sections["window"]!["overlay"]!["toggles"]!);
+        Assert.True(counted == (10, 5), $"counted {counted.Item1} of 10 clicks and {counted.Item2} of 5 overlay toggles; {sections.ToJsonString()}");
+        Assert.True((bool)sections["window"]!["overlay"]!["visible"]!);
     }
 
     private static (int Exit, string Output) XDoTool(string arguments)

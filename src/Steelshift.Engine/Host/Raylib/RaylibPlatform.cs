@@ -146,10 +146,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         // The first reading jumps from the origin; it is no movement.
         if (firstPoll) input.AddMouseDelta(before - input.MousePosition);
         firstPoll = false;
-        input.SetMouseButton(MouseButton.Left, IsMouseButtonDown(RL.MouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, IsMouseButtonDown(RL.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, IsMouseButtonDown(RL.MouseButton.Middle));
-        AddQuickClicks(input);
+        bool left = IsMouseButtonDown(RL.MouseButton.Left), right = IsMouseButtonDown(RL.MouseButton.Right),
+            middle = IsMouseButtonDown(RL.MouseButton.Middle);
+        input.SetMouseButton(MouseButton.Left, left);
+        input.SetMouseButton(MouseButton.Right, right);
+        input.SetMouseButton(MouseButton.Middle, middle);
+        AddQuickClicks(input, left, right, middle);
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddScroll(wheel);
         PollTouches(input, h);
@@ -170,10 +172,10 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     }
 
     /// <summary>Clicks whose press and release both came since the last poll, which the polled state cannot show.</summary>
-    private void AddQuickClicks(InputState input)
+    private void AddQuickClicks(InputState input, bool left, bool right, bool middle)
     {
         if (rawButtons is null) return;
-        rawButtons.Drain();
+        rawButtons.Drain(left, right, middle);
         // The server reports every client's buttons; only those over this window are ours.
         if (!cursorLocked && !IsCursorOnScreen()) return;
         for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)

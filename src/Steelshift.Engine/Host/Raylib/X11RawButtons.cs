@@ -16,13 +16,10 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
-    private const int ButtonCount = 3;
 
     private nint display;
     private readonly int opcode;
-    private readonly int[] clicks = new int[ButtonCount];
-    private readonly bool[] down = new bool[ButtonCount];
-    private readonly bool[] pressedInDrain = new bool[ButtonCount];
+    private readonly QuickClickCounter counter = new();
 
     private X11RawButtons(nint display, int opcode)
     {
@@ -76,14 +73,10 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         }
     }
 
-    /// <summary>
-    /// Reads what arrived since the last call. A button pressed and released within it counts as a
-    /// click; a press still held, or one released in a later call, does not (the polled state shows those).
-    /// </summary>
-    public void Drain()
+    /// <summary>Reads what arrived since the last call, right after the poll that showed these buttons held.</summary>
+    public void Drain(bool left, bool right, bool middle)
     {
-        Array.Clear(clicks);
-        Array.Clear(pressedInDrain);
+        counter.Begin(left, right, middle);
         if (display == 0) return;
         var ev = stackalloc byte[192];
         while (XPending(display) > 0)
@@ -99,7 +92,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
                     var raw = (RawEvent*)cookie->Data;
                     // X numbers the buttons 1 left, 2 middle, 3 right; ours are 0 left, 1 right, 2 middle.
                     var b = raw->Detail switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
-                    if (b >= 0) Record(b, cookie->Header.EventType == RawButtonPress);
+                    if (cookie->Header.EventType == RawButtonPress) counter.Press(b);
+                    else counter.Release(b);
                 }
             }
             finally
@@ -109,21 +103,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         }
     }
 
-    /// <summary>Clicks of the button (0 left, 1 right, 2 middle) counted by the last <see cref="Drain"/>.</summary>
-    public int Clicks(MouseButton button) => clicks[(int)button];
-
-    private void Record(int b, bool press)
-    {
-        if (press)
-        {
-            down[b] = true;
-            pressedInDrain[b] = true;
-            return;
-        }
-        if (down[b] && pressedInDrain[b]) clicks[b]++;
-        down[b] = false;
-        pressedInDrain[b] = false;
-    }
+    /// <summary>Clicks that the poll missed, found by the last <see cref="Drain"/>.</summary>
+    public int Clicks(MouseButton button) => counter.Clicks(button);
 
     public void Dispose()
     {
