@@ -3,11 +3,14 @@ using System.Text.Json.Nodes;
 namespace Steelshift;
 
 /// <summary>
-/// No window, no audio device: every frame lasts the same fixed real time. Video settings are kept
-/// as asked (a resolution becomes the screen size) so tests can read them back.
+/// No window, no audio device: every frame lasts the same fixed real time, or the next time of a
+/// sequence. Video settings are kept as asked (a resolution becomes the screen size) so tests can
+/// read them back.
 /// </summary>
-internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int height) : IPlatform
+internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int height, FrameTimeSequence? frameTimes = null) : IPlatform
 {
+    private int frame;
+
     public bool IsHeadless => true;
 
     public int ScreenWidth { get; set; } = width;
@@ -18,7 +21,7 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
 
     public float FrameDeltaTime { get; set; } = frameDeltaTime;
 
-    public float BeginFrame() => FrameDeltaTime;
+    public float BeginFrame() => frameTimes?.Next(++frame, FrameDeltaTime) ?? FrameDeltaTime;
 
     public void PollInput(InputState input)
     {

@@ -7,12 +7,12 @@ internal static class GameProcess
 {
     public static (int ExitCode, string Output) Run(string arguments, Action<ProcessStartInfo>? configure = null)
     {
-        using var running = Start(arguments, configure);
-        return running.WaitForExit();
+        using var process = Start(arguments, configure);
+        return Wait(process);
     }
 
-    /// <summary>Starts the game and returns while it runs, so a test can act on its window.</summary>
-    public static Running Start(string arguments, Action<ProcessStartInfo>? configure = null)
+    /// <summary>Starts the game without waiting; finish with <see cref="Wait"/>.</summary>
+    public static Process Start(string arguments, Action<ProcessStartInfo>? configure = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Steelshift.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", $"exec \"{dll}\" {arguments}")
@@ -23,38 +23,20 @@ internal static class GameProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         configure?.Invoke(start);
-        return new Running(Process.Start(start)!);
+        return Process.Start(start)!;
     }
 
-    internal sealed class Running : IDisposable
+    /// <summary>Waits for the game to exit (two minutes at most) and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) Wait(Process process)
     {
-        private readonly Process process;
-        private readonly Task<string> stdout;
-        private readonly Task<string> stderr;
-
-        public Running(Process process)
+        ArgumentNullException.ThrowIfNull(process);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
-            this.process = process;
-            stdout = process.StandardOutput.ReadToEndAsync();
-            stderr = process.StandardError.ReadToEndAsync();
+            process.Kill(true);
+            throw new TimeoutException("the game did not exit within two minutes");
         }
-
-        public int Id => process.Id;
-
-        public (int ExitCode, string Output) WaitForExit()
-        {
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(true);
-                throw new TimeoutException("the game did not exit within two minutes");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill(true);
-            process.Dispose();
-        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -40,6 +40,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly X11RawButtons? rawButtons;
     private int overlayToggles;
     private (int Width, int Height) windowedSize;
+    private readonly RaylibAudioOutput audio = new();
     private double lastFrameStart;
     private double frameStart;
     private double lastFixedTime;
@@ -244,6 +245,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         stats.RenderMilliseconds = (GetTime() - renderStart) * 1000.0;
         EndDrawing();
         stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;
+        audio.Pump(engine.Audio);
     }
 
     public bool FullScreen => IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
@@ -317,6 +319,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         disposed = true;
+        audio.Dispose();
         renderer.Dispose();
         painter.Dispose();
         rawButtons?.Dispose();
