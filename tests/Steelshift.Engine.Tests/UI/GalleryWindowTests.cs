@@ -76,17 +76,19 @@ public sealed class GalleryWindowTests : IDisposable
             button = Centre("Gallery Canvas/Controls/Button");
         }
 
-        using var game = GameProcess.Start($"--scene 3 --width 1280 --height 720 --seconds 12 --report \"{report}\" --data-dir \"{scratch.Path}\"");
+        using var game = GameProcess.Start($"--scene 3 --width 1280 --height 720 --seconds 60 --report \"{report}\" --data-dir \"{scratch.Path}\"");
         // Each click and each key tap is a press and release sent together, as a touchpad's tap; the
-        // pauses between them only keep them apart, and the first waits for the gallery's first frames.
+        // pauses between them only keep them apart, the first waits for the gallery's first frames and
+        // the last lets the window read the last tap before it is asked to stop.
         var x = (int)MathF.Round(button.X);
         var y = 720 - (int)MathF.Round(button.Y);
         var inject = XDoTool(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"search --sync --onlyvisible --pid {game.Id} --name Steelshift windowfocus --sync sleep 2 mousemove --window %1 {x} {y} sleep 0.3 click --repeat 10 --delay 150 1 sleep 0.3 key --delay 150 F3 F3 F3 F3 F3"));
+            $"search --sync --onlyvisible --pid {game.Id} --name Steelshift windowfocus --sync sleep 2 mousemove --window %1 {x} {y} sleep 0.3 click --repeat 10 --delay 150 1 sleep 0.3 key --delay 150 F3 F3 F3 F3 F3 sleep 0.5"));
+        using (var stop = Process.Start("kill", $"-TERM {game.Id}")) stop.WaitForExit();
         var (exit, output) = GameProcess.Wait(game);
 
         Assert.True(inject.Exit == 0, $"xdotool failed: {inject.Output}");
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
+        Assert.True(exit == 143, $"exit code {exit} where a stopped run gives 143: {output}");
         var json = JsonNode.Parse(File.ReadAllText(report))!;
         var sections = json["sections"]!;
         var counted = ((int)sections["gallery"]!["clicks"]!, (int)sections["window"]!["overlay"]!["toggles"]!);
