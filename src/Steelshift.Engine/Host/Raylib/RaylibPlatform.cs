@@ -172,7 +172,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
-    /// <summary>Clicks whose press and release both came since the last poll, which the polled state cannot show.</summary>
+    /// <summary>Clicks that came and went without any poll showing the button held.</summary>
     private void AddQuickClicks(InputState input, bool left, bool right, bool middle)
     {
         if (rawButtons is null) return;
