@@ -4,8 +4,9 @@ using BenchmarkDotNet.Attributes;
 namespace Steelshift.Benchmarks;
 
 /// <summary>
-/// One frame of 200 animators of 20 bones each: a walk-run blend tree, and every fourth animator in
-/// a cross-fade at any time, so both motions of a transition are sampled.
+/// One frame of 200 animators of 20 bones each: a walk-run blend tree of swings about one axis (as
+/// the figures' clips are), and every fourth animator in a cross-fade at any time, so both motions of
+/// a transition are sampled.
 /// </summary>
 [MemoryDiagnoser]
 public class AnimationBenchmarks
@@ -51,7 +52,7 @@ public class AnimationBenchmarks
             {
                 var phase = b * 0.3f;
                 clip.Track(new BoneTrack($"Bone {b}",
-                    t => Rotation.Euler(amplitude * MathF.Sin(MathF.Tau * t + phase), 0f, 0f),
+                    t => Quaternion.CreateFromAxisAngle(Vector3.UnitX, amplitude * Rotation.Deg2Rad * MathF.Sin(MathF.Tau * t + phase)),
                     b % 4 == 0 ? t => new Vector3(0f, 0.05f * MathF.Sin(2f * MathF.Tau * t), 0f) : null));
             }
             return clip;
