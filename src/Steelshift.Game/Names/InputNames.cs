@@ -1,0 +1,20 @@
+namespace Steelshift.Game;
+
+/// <summary>The named axes and buttons the game reads.</summary>
+public static class InputNames
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+    public const string Jump = "Jump";
+    public const string Fire1 = "Fire1";
+
+    // Desktop shortcuts for what the touch interface does with buttons.
+    public const string Sprint = "Sprint";
+    public const string Transform = "Transform";
+    public const string Pause = "Pause";
+    public const string NextWeapon = "Next Weapon";
+    public const string FreeCamera = "Free Camera";
+}
