@@ -16,7 +16,8 @@ public sealed class WalkSound : Behaviour
 
     public void PlayStepSound(int ID)
     {
-        if (Time.GameTime - lastTime < MinInterval) return;
+        // A hair of slack: steps exactly 0.2 s apart must not lose to float rounding of the clock.
+        if (Time.GameTime - lastTime < MinInterval - 1e-4f) return;
         if (ID >= 0 && ID < stepSound.Length) audioSource?.PlayOneShot(stepSound[ID]);
         lastTime = Time.GameTime;
     }
