@@ -20,6 +20,7 @@ public sealed partial class Engine
 
             // Fixed step (FixedStep), after FixedUpdate: what drives bodies goes before the physics step
             // (navigation agents, crowd walkers, vehicle wheels); the physics step and its hooks.
+            Vehicles = new VehicleSystem(),
             PhysicsWorld = new PhysicsWorld(this),
 
             // Late frame (LateFrame), after LateUpdate: animators, then particles, camera effects, and

@@ -187,17 +187,20 @@ public sealed class VehicleController : Behaviour
         ownsGravity = false;
     }
 
-    protected override void FixedUpdate()
+    internal override void OnEngineEnable() => Engine?.Vehicles.Add(this);
+
+    internal override void OnEngineDisable() => Engine?.Vehicles.Remove(this);
+
+    internal override void OnEngineDestroy() => Engine?.Vehicles.Remove(this);
+
+    internal void Step(float dt)
     {
-        var dt = Time.DeltaTime;
         if (body is null || body.IsKinematic || !(dt > 0f)) return;
         if (ownsGravity) body.AddForce(Physics.Gravity * body.Mass);
         if (wheels.Count == 0) return;
         if (UseInput) ReadInput();
         Simulate(body, dt);
     }
-
-    protected override void Update() => PoseWheels(Time.DeltaTime);
 
     private void ReadInput()
     {
@@ -411,7 +414,7 @@ public sealed class VehicleController : Behaviour
     }
 
     /// <summary>Wheels follow the suspension, the steering and their roll; between steps they spin on.</summary>
-    private void PoseWheels(float dt)
+    internal void PoseWheels(float dt)
     {
         var up = Transform.Up;
         foreach (var w in wheels)

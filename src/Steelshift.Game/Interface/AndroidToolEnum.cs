@@ -1,6 +1,6 @@
 namespace Steelshift.Game;
 
-/// <summary>Advertisement kinds the host can call back for.</summary>
+/// <summary>What the publisher bridge was asked for last.</summary>
 public enum AndroidToolEnum
 {
     None = 0,

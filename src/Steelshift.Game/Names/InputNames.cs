@@ -1,20 +1,28 @@
 namespace Steelshift.Game;
 
-/// <summary>The named axes and buttons the game reads.</summary>
+/// <summary>The named virtual axes and buttons the game reads, and its one keyboard key.</summary>
 public static class InputNames
 {
     public const string Horizontal = "Horizontal";
+
     public const string Vertical = "Vertical";
+
     public const string MouseX = "Mouse X";
+
     public const string MouseY = "Mouse Y";
-    public const string MouseScrollWheel = "Mouse ScrollWheel";
+
     public const string Jump = "Jump";
+
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
     public const string Fire1 = "Fire1";
 
-    // Desktop shortcuts for what the touch interface does with buttons.
+    // Desktop and gamepad buttons for what the touch display does with its buttons.
     public const string Sprint = "Sprint";
     public const string Transform = "Transform";
     public const string Pause = "Pause";
     public const string NextWeapon = "Next Weapon";
     public const string FreeCamera = "Free Camera";
+
+    /// <summary>Opens and closes the quest wheel.</summary>
+    public const Key QuestWheelKey = Key.Q;
 }

@@ -206,6 +206,24 @@ public sealed class BridgeTests
     }
 
     [Fact]
+    public void The_bridge_object_kept_across_scene_loads_still_hears_the_host()
+    {
+        var host = new ScriptedHost();
+        var scene = new SceneDefinition("Level", () => [new ObjectDef("Prop")]);
+        using var engine = Engine.CreateHeadless(new EngineOptions { Host = host, Content = new Core.TestContent(scene, scene), StartScene = 0 });
+        var bridge = new SceneObject(DesktopHost.CallbackObject);
+        var receiver = bridge.AddComponent<Receiver>();
+        EngineObject.DontDestroyOnLoad(bridge);
+
+        SceneManager.LoadScene(1);
+        engine.Step();
+        host.SendCallback(DesktopHost.CallbackObject, "SetVersion", "Other");
+        engine.Step();
+
+        Assert.Equal(["Other"], receiver.Texts);
+    }
+
+    [Fact]
     public void A_host_that_throws_is_logged_and_the_frame_goes_on()
     {
         var (engine, _) = Start(host: new ThrowingHost());

@@ -264,6 +264,30 @@ public sealed class VehicleTests
         Assert.True(tyre.Position.Y < front.Transform.Position.Y - 0.1f);
     }
 
+    [Fact]
+    public void On_screen_controls_drive_it_through_the_named_axes_and_the_handbrake_button()
+    {
+        using var range = new VehicleRange();
+        range.Car.UseInput = true;
+        VirtualInput.SetAxis("Vertical", 1f);
+        VirtualInput.SetAxis("Horizontal", 0.5f);
+        range.Engine.RunFor(2f);
+        Assert.True(range.Car.ForwardSpeed > 8f);
+        Assert.True(range.Car.SteerAngle > 5f);
+
+        VirtualInput.SetAxisZero("Vertical");
+        VirtualInput.SetButtonDown("Handbrake");
+        range.Engine.RunFor(0.2f);
+        Assert.True(range.Car.HandbrakeOn);
+        Assert.All(range.Car.Wheels.Where(w => w.Handbrake), w => Assert.Equal(0f, w.SpinSpeed));
+
+        VirtualInput.SetButtonUp("Handbrake");
+        VirtualInput.SetAxisZero("Horizontal");
+        range.Engine.RunFor(0.1f);
+        Assert.False(range.Car.HandbrakeOn);
+        Assert.Equal(0f, range.Car.Throttle);
+    }
+
     [Theory]
     [InlineData(float.NaN, 1f)]
     [InlineData(0f, float.PositiveInfinity)]
