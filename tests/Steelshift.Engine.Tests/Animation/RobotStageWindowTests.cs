@@ -12,12 +12,15 @@ public sealed class RobotStageWindowTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    /// <summary>The robots' orange heads, hands and feet in the lower right of the start view.</summary>
+    /// <summary>The robots' orange heads, hands and feet in the lower right of the free camera's start view.</summary>
     private HashSet<(int, int)> TrimAfter(double seconds)
     {
         var png = scratch.File($"robots-{seconds}.png");
+        // The free camera starts where it overlooks the stage.
+        var script = scratch.File("free-camera.script");
+        File.WriteAllText(script, "at 3 tap F1\n");
         var (exit, output) = GameProcess.Run(
-            $"--scene 1 --width 1280 --height 720 --seconds {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
+            $"--scene 1 --width 1280 --height 720 --seconds {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var image = PngImage.Read(png);
         var trim = new HashSet<(int, int)>();

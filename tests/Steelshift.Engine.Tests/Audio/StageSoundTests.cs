@@ -1,5 +1,7 @@
+using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
+using Steelshift.Content.Scenes;
 using Xunit;
 
 namespace Steelshift.EngineTests.Audio;
@@ -7,13 +9,18 @@ namespace Steelshift.EngineTests.Audio;
 public sealed class StageSoundTests
 {
     [Fact]
-    public void The_proving_ground_robots_steps_are_heard_from_the_camera_on_their_side()
+    public void The_proving_ground_robots_steps_are_heard_from_above_the_range_on_their_side()
     {
         using var engine = Engine.CreateHeadless(new EngineOptions
         {
             Content = new SteelshiftContent(),
             StartScene = SteelshiftContent.ProvingGround,
         });
+        // Ears where the free camera starts, overlooking the stage; the player's camera listens elsewhere.
+        foreach (var other in Scene.FindAll<AudioListener>()) other.Enabled = false;
+        var ears = new SceneObject("Ears");
+        ears.Transform.Position = ProvingGroundScene.CameraPosition + new Vector3(0f, ProvingGroundScene.GroundLevel, 0f);
+        ears.AddComponent<AudioListener>();
         engine.Audio.Capture = true;
 
         engine.RunFor(3f);
