@@ -37,6 +37,8 @@ public sealed partial class Engine : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Input = new InputState();
         SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
+        // Agents move inside each fixed step before physics reads their bodies.
+        CreateNavigation();
         CreatePhysics();
         CreateRendering();
         CreateInterface();
@@ -190,6 +192,8 @@ public sealed partial class Engine : IDisposable
     internal static event Action? StaticReset;
 
     // Each engine module adds its systems in its own file.
+    partial void CreateNavigation();
+
     partial void CreatePhysics();
 
     partial void CreateRendering();
