@@ -39,6 +39,7 @@ public sealed partial class Engine : IDisposable
         SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
         // Agents move inside each fixed step before physics reads their bodies.
         CreateNavigation();
+        CreateCrowd();
         CreatePhysics();
         CreateRendering();
         CreateInterface();
@@ -193,6 +194,8 @@ public sealed partial class Engine : IDisposable
 
     // Each engine module adds its systems in its own file.
     partial void CreateNavigation();
+
+    partial void CreateCrowd();
 
     partial void CreatePhysics();
 

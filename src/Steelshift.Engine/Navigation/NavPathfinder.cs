@@ -203,12 +203,12 @@ internal sealed class NavPathfinder
                 if (ahead) Straight(n, d, side);
                 if (open[n + side])
                 {
-                    if (ahead) Diagonally(n, d, side);
+                    if (ahead) Diagonally(n, dirX != 0 ? d : side, dirX != 0 ? side : d);
                     Straight(n, side, dirX != 0 ? 1 : stride);
                 }
                 if (open[n - side])
                 {
-                    if (ahead) Diagonally(n, d, -side);
+                    if (ahead) Diagonally(n, dirX != 0 ? d : -side, dirX != 0 ? -side : d);
                     Straight(n, -side, dirX != 0 ? 1 : stride);
                 }
             }
