@@ -72,7 +72,7 @@ public sealed class CrowdPopulation : Behaviour
         var random = Random.Range(0, int.MaxValue);
         for (var attempt = 0; attempt < 12; attempt++)
         {
-            if (!network.RandomPoint(Engine.Current!.Random, out var edge, out var along)) return false;
+            if (!network.RandomPoint(Engine!.Random, out var edge, out var along)) return false;
             var p = network.PointOn(edge, along);
             var d = Flat(p, center);
             if (d < SpawnMinDistance || d > SpawnMaxDistance || InView(camera, p)) continue;

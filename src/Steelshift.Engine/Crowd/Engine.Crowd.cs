@@ -4,10 +4,4 @@ public sealed partial class Engine
 {
     /// <summary>The sidewalk network and its walkers.</summary>
     internal CrowdSystem? Crowd { get; private set; }
-
-    partial void CreateCrowd()
-    {
-        Crowd = new CrowdSystem(this);
-        AddSystem(Crowd);
-    }
 }

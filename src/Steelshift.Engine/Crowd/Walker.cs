@@ -64,7 +64,7 @@ public sealed class Walker : Behaviour
 
     internal Vector3 Heading { get; private set; } = Vector3.UnitZ;
 
-    private static CrowdSystem? Crowds => Engine.Current?.Crowd;
+    private CrowdSystem? Crowds => Engine?.Crowd;
 
     protected override void Awake()
     {
@@ -155,7 +155,7 @@ public sealed class Walker : Behaviour
         if (links.Count > 1)
         {
             // Any way but back, each as likely.
-            var pick = Engine.Current!.Random.Range(0, links.Count - 1);
+            var pick = Engine!.Random.Range(0, links.Count - 1);
             foreach (var l in links)
             {
                 if (l == edge) continue;
@@ -175,10 +175,10 @@ public sealed class Walker : Behaviour
         edge = next;
         fromNode = node;
         e = network.Edges[next];
-        if (state == MovementState.Walking && !e.Crossing && Engine.Current!.Random.Value < IdleChance)
+        if (state == MovementState.Walking && !e.Crossing && Engine!.Random.Value < IdleChance)
         {
             state = MovementState.Idle;
-            idleLeft = Engine.Current.Random.Range(1.5f, 4f);
+            idleLeft = Engine.Random.Range(1.5f, 4f);
         }
         return true;
     }
@@ -220,7 +220,7 @@ public sealed class Walker : Behaviour
 
     private bool CarInFront()
     {
-        if (Engine.Current?.PhysicsWorld is not { } world) return false;
+        if (Engine?.PhysicsWorld is not { } world) return false;
         var origin = Transform.Position + new Vector3(0f, Height * 0.5f, 0f) + Heading * (Radius + 0.05f);
         if (!world.Raycast(origin, Heading, CarLookAhead, CarLayers, QueryTriggerInteraction.Ignore, out var hit) || hit.Collider is null) return false;
         return PhysicsWorld.FindRigidbody(hit.Collider) is { } rb && rb.GetComponent<Walker>() is null;

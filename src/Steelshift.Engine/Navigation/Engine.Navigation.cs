@@ -4,10 +4,4 @@ public sealed partial class Engine
 {
     /// <summary>Walkable surface, searches and agents.</summary>
     internal NavigationSystem? Navigation { get; private set; }
-
-    partial void CreateNavigation()
-    {
-        Navigation = new NavigationSystem(this);
-        AddSystem(Navigation);
-    }
 }

@@ -108,7 +108,7 @@ public sealed class NavAgent : Behaviour
 
     internal bool Queued { get; set; }
 
-    private static NavigationSystem? Nav => Engine.Current?.Navigation;
+    private NavigationSystem? Nav => Engine?.Navigation;
 
     /// <summary>
     /// Asks for a walk to <paramref name="target"/>. The same or a nearby point again (every frame, say) keeps
@@ -151,7 +151,7 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
-    private static float RepathDistance() => MathF.Max(1f, 2f * (Nav?.Surface?.CellSize ?? 0.5f));
+    private float RepathDistance() => MathF.Max(1f, 2f * (Nav?.Surface?.CellSize ?? 0.5f));
 
     /// <summary>A small move of the destination keeps the path when its last leg still sees the new end.</summary>
     private bool TryMoveEnd(Vector3 target)
