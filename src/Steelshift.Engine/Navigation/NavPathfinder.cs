@@ -18,8 +18,11 @@ internal sealed class NavPathfinder
     private readonly int[] state;
     private readonly int[] heapIndex;
     private readonly Entry[] heap;
-    private readonly List<int> cells = new(256);
-    private readonly List<Vector2> corners = new(256);
+    private readonly int[][] runs;
+    private readonly int[][] diagonals;
+    private readonly List<int> cells;
+    private readonly List<Vector2> corners;
+    private int runsVersion = -1;
     private int heapCount;
     private int generation;
     private int goal;
@@ -36,6 +39,10 @@ internal sealed class NavPathfinder
         state = new int[open.Length];
         heapIndex = new int[open.Length];
         heap = new Entry[open.Length + 1];
+        runs = [new int[open.Length], new int[open.Length], new int[open.Length], new int[open.Length]];
+        diagonals = [new int[open.Length], new int[open.Length], new int[open.Length], new int[open.Length]];
+        cells = new List<int>(4 * (surface.Width + surface.Depth));
+        corners = new List<Vector2>(4 * (surface.Width + surface.Depth));
     }
 
     public NavSurface Surface => surface;
@@ -171,6 +178,7 @@ internal sealed class NavPathfinder
 
     private bool SearchJumpPoint(int start)
     {
+        EnsureRuns();
         BeginSearch(start);
         while (heapCount > 0)
         {
@@ -228,29 +236,134 @@ internal sealed class NavPathfinder
         if (j >= 0) Relax(j, g[from] + Octile(from, j), from);
     }
 
-    /// <summary>Runs along a row or column until the goal, a wall, or a cell where a side opens past a wall (a forced turn).</summary>
+    /// <summary>
+    /// Along a row or column to the goal, or to the next cell where a side opens past a wall (a forced turn);
+    /// -1 at a wall. The runs are read from a table, so a straight jump costs the same however far it goes.
+    /// </summary>
     private int JumpStraight(int n, int d, int side)
     {
-        var o = open;
-        while (true)
+        var k = runs[RunIndex(d)][n];
+        var reach = k > 0 ? k : -k;
+        if (reach > 0)
         {
-            n += d;
-            if (!o[n]) return -1;
-            if (n == goal) return n;
-            if ((o[n + side] && !o[n + side - d]) || (o[n - side] && !o[n - side - d])) return n;
+            int along, across, goalAlong, goalAcross;
+            if (side == stride)
+            {
+                along = n % stride;
+                across = n / stride;
+                goalAlong = goalX;
+                goalAcross = goalZ;
+            }
+            else
+            {
+                along = n / stride;
+                across = n % stride;
+                goalAlong = goalZ;
+                goalAcross = goalX;
+            }
+            var ahead = (goalAlong - along) * (d > 0 ? 1 : -1);
+            if (goalAcross == across && ahead >= 1 && ahead <= reach) return goal;
         }
+        return k > 0 ? n + k * d : -1;
     }
 
+    private static int RunIndex(int d) => d == 1 ? 0 : d == -1 ? 1 : d > 0 ? 2 : 3;
+
+    /// <summary>
+    /// For each open cell and straight direction: k &gt; 0 when the next forced turn is k cells on, -k when
+    /// k open cells lead to a wall with none on the way. Made again whenever the surface changes.
+    /// </summary>
+    private void EnsureRuns()
+    {
+        if (runsVersion == surface.Version) return;
+        runsVersion = surface.Version;
+        var o = open;
+        ReadOnlySpan<int> dirs = [1, -1, stride, -stride];
+        for (var r = 0; r < 4; r++)
+        {
+            var d = dirs[r];
+            var side = r < 2 ? stride : 1;
+            var table = runs[r];
+            // Cells are filled from the far end of their line, so the next cell is always known first.
+            var forward = d > 0;
+            for (var i = 0; i < o.Length; i++)
+            {
+                var n = forward ? o.Length - 1 - i : i;
+                if (!o[n])
+                {
+                    table[n] = 0;
+                    continue;
+                }
+                var next = n + d;
+                if (next < 0 || next >= o.Length || !o[next]) table[n] = 0;
+                else if ((o[next + side] && !o[next + side - d]) || (o[next - side] && !o[next - side - d])) table[n] = 1;
+                else
+                {
+                    var after = table[next];
+                    table[n] = after > 0 ? after + 1 : after - 1;
+                }
+            }
+        }
+        BuildDiagonals();
+    }
+
+    /// <summary>
+    /// Along a diagonal to the first cell from which a straight jump finds a turn, or from whose row or
+    /// column the goal is reached; -1 at a wall or a closed corner. Read from a table as well.
+    /// </summary>
     private int JumpDiagonal(int n, int dx, int dz)
     {
-        var o = open;
-        while (true)
+        var k = diagonals[DiagonalIndex(dx, dz)][n];
+        var reach = k > 0 ? k : -k;
+        if (reach == 0) return -1;
+        var toGoalX = goalX - n % stride;
+        var toGoalZ = goalZ - n / stride;
+        var signZ = dz > 0 ? 1 : -1;
+        if (toGoalX * dx > 0 && toGoalZ * signZ > 0)
         {
-            if (!o[n + dx] || !o[n + dz]) return -1;
-            n += dx + dz;
-            if (!o[n]) return -1;
-            if (n == goal) return n;
-            if (JumpStraight(n, dx, stride) >= 0 || JumpStraight(n, dz, 1) >= 0) return n;
+            var t = Math.Min(Math.Abs(toGoalX), Math.Abs(toGoalZ));
+            if (t <= reach)
+            {
+                var m = n + t * (dx + dz);
+                if (m == goal) return m;
+                var onward = Math.Abs(toGoalX) > Math.Abs(toGoalZ) ? JumpStraight(m, dx, stride) : JumpStraight(m, dz, 1);
+                if (onward == goal) return m;
+            }
+        }
+        return k > 0 ? n + k * (dx + dz) : -1;
+    }
+
+    private static int DiagonalIndex(int dx, int dz) => (dx > 0 ? 0 : 1) + (dz > 0 ? 0 : 2);
+
+    private void BuildDiagonals()
+    {
+        var o = open;
+        for (var r = 0; r < 4; r++)
+        {
+            var dx = (r & 1) == 0 ? 1 : -1;
+            var dz = (r & 2) == 0 ? stride : -stride;
+            var alongX = runs[RunIndex(dx)];
+            var alongZ = runs[RunIndex(dz)];
+            var table = diagonals[r];
+            var forward = dz > 0;
+            for (var i = 0; i < o.Length; i++)
+            {
+                var n = forward ? o.Length - 1 - i : i;
+                if (!o[n])
+                {
+                    table[n] = 0;
+                    continue;
+                }
+                var m = n + dx + dz;
+                // No cutting past a closed corner: both cells beside the step must be open.
+                if (m < 0 || m >= o.Length || !o[m] || !o[n + dx] || !o[n + dz]) table[n] = 0;
+                else if (alongX[m] > 0 || alongZ[m] > 0) table[n] = 1;
+                else
+                {
+                    var after = table[m];
+                    table[n] = after > 0 ? after + 1 : after - 1;
+                }
+            }
         }
     }
 

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+
+namespace Steelshift.Benchmarks.Navigation;
+
+/// <summary>
+/// <c>nav</c>: the default search against plain A* on one generated 1024 × 1024 city grid (median query
+/// time each, the ratio, path lengths, bytes per query after warm-up), then 50 agents and 150 walkers
+/// for 10 s of simulated time each and together (cost per frame over an empty frame, bytes per frame).
+/// </summary>
+internal static class NavBenchmark
+{
+    private const int Size = 1024;
+    private const int Queries = 300;
+
+    public static int Run(string[] args)
+    {
+        var size = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : Size;
+        Searches(size);
+        Simulation();
+        return 0;
+    }
+
+    private static void Searches(int size)
+    {
+        var surface = NavSurface.FromGrid(size, size, 1f, Vector3.Zero, CityGrid.Cells(size, 20261223), agentRadius: 0.4f);
+        var finder = new NavPathfinder(surface);
+        var random = new System.Random(7);
+        var pairs = new List<(Vector3 From, Vector3 To)>();
+        var path = new NavPath();
+        while (pairs.Count < Queries)
+        {
+            var a = new Vector3(random.NextSingle() * size, 0f, random.NextSingle() * size);
+            var b = new Vector3(random.NextSingle() * size, 0f, random.NextSingle() * size);
+            // Pairs on the street network: both ends open and joined.
+            if (!surface.IsWalkable(a) || !surface.IsWalkable(b) || !finder.FindPath(a, b, path, smooth: false)) continue;
+            pairs.Add((a, b));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"city grid {size} x {size} cells of 1 m, {surface.OpenCells * 100.0 / (size * size):0}% open; {Queries} queries, mean straight distance {pairs.Average(p => Vector3.Distance(p.From, p.To)):0} m"));
+
+        var (jumpTimes, jumpBytes, jumpRaw, jumpSmooth, jumpExpanded) = Measure(finder, pairs, NavSearchAlgorithm.JumpPoint);
+        var (starTimes, starBytes, starRaw, starSmooth, starExpanded) = Measure(finder, pairs, NavSearchAlgorithm.AStar);
+        var worst = 0.0;
+        for (var i = 0; i < pairs.Count; i++) worst = Math.Max(worst, Math.Abs(jumpRaw[i] - starRaw[i]) / starRaw[i]);
+        var smoothGap = jumpSmooth.Zip(starSmooth, (j, s) => (j - s) / s).ToArray();
+        Report("jump point search (default)", jumpTimes, jumpBytes, jumpExpanded);
+        Report("A* (reference)", starTimes, starBytes, starExpanded);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  median ratio A* / default: {Median(starTimes) / Median(jumpTimes):0.0}x"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  path length over cells: largest difference {worst * 100:0.000}%; smoothed default against smoothed A*: mean {smoothGap.Average() * 100:+0.00;-0.00}%, range {smoothGap.Min() * 100:+0.00;-0.00}% .. {smoothGap.Max() * 100:+0.00;-0.00}%; smoothing shortens by {(1 - jumpSmooth.Sum() / jumpRaw.Sum()) * 100:0.0}%"));
+    }
+
+    private static (double[] Times, double Bytes, double[] Raw, double[] Smooth, double Expanded) Measure(NavPathfinder finder, List<(Vector3 From, Vector3 To)> pairs, NavSearchAlgorithm algorithm)
+    {
+        var path = new NavPath();
+        foreach (var (from, to) in pairs.Take(20)) finder.FindPath(from, to, path, algorithm);
+        var times = new double[pairs.Count];
+        var raw = new double[pairs.Count];
+        var smooth = new double[pairs.Count];
+        var expanded = 0L;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            finder.FindPath(pairs[i].From, pairs[i].To, path, algorithm, smooth: Environment.GetEnvironmentVariable("NOSMOOTH") is null);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            smooth[i] = path.Length;
+            expanded += finder.Expanded;
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)pairs.Count;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            finder.FindPath(pairs[i].From, pairs[i].To, path, algorithm, smooth: false);
+            raw[i] = path.Length;
+        }
+        return (times, bytes, raw, smooth, expanded / (double)pairs.Count);
+    }
+
+    private static void Report(string name, double[] times, double bytes, double expanded) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {name}: median {Median(times):0.000} ms, 90th percentile {Percentile(times, 0.9):0.000} ms, {expanded:0} cells expanded per query, {bytes:0} B per query"));
+
+    private static double Median(double[] values) => Percentile(values, 0.5);
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[(int)Math.Min(sorted.Length - 1, Math.Round(p * (sorted.Length - 1)))];
+    }
+
+    private static void Simulation()
+    {
+        Console.WriteLine("simulated 10 s at 60 frames per second, fixed step 0.02 s; cost per frame above an empty frame:");
+        var empty = Frames(0, 0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty frame: {empty.Mean * 1000:0.0} us"));
+        foreach (var (agents, walkers) in new[] { (50, 0), (0, 150), (50, 150) })
+        {
+            var r = Frames(agents, walkers);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {agents} agents, {walkers} walkers (kinematic bodies, capsules): {(r.Mean - empty.Mean) * 1000:0.0} us per frame (median frame {r.Median * 1000:0.0} us, 99th percentile {r.P99 * 1000:0.0} us), {r.Bytes:0} B per frame, {r.Searches} searches"));
+        }
+    }
+
+    private static (double Mean, double Median, double P99, double Bytes, int Searches) Frames(int agentCount, int walkerCount)
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 1f / 60f, ConsoleLogLevel = LogLevel.Error, Seed = 5 });
+        const int size = 256;
+        var cells = CityGrid.Cells(size, 99);
+        Steelshift.Navigation.Surface = NavSurface.FromGrid(size, size, 1f, new Vector3(-128f, 0f, -128f), cells, agentRadius: 0.4f);
+        Steelshift.Crowd.Network = CityGrid.Sidewalks(8, 30f, new Vector3(-120f, 0f, -120f));
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < agentCount; i++)
+        {
+            var obj = new SceneObject($"Agent {i}");
+            obj.AddComponent<CapsuleCollider>();
+            obj.AddComponent<Rigidbody>().IsKinematic = true;
+            var agent = obj.AddComponent<NavAgent>();
+            agent.Warp(new Vector3(-100f + i * 4f, 0f, -110f + i % 7 * 30f));
+            obj.AddComponent<Wanderer>();
+            agents.Add(agent);
+        }
+        var network = Steelshift.Crowd.Network;
+        for (var i = 0; i < walkerCount; i++)
+        {
+            var w = new SceneObject($"Walker {i}").AddComponent<Walker>();
+            network.RandomPoint(engine.Random, out var edge, out var along);
+            w.PlaceOn(edge, along, i % 2 == 0);
+        }
+        engine.RunFor(2f);
+
+        const int frames = 600;
+        var times = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < frames; f++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            engine.Step();
+            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        return (times.Average(), Median(times), Percentile(times, 0.99), bytes, agents.Sum(a => a.Searches));
+    }
+}
+
+/// <summary>Walks to one random point of the surface after another.</summary>
+internal sealed class Wanderer : Behaviour
+{
+    private NavAgent? agent;
+
+    protected override void Start() => agent = GetComponent<NavAgent>();
+
+    protected override void Update()
+    {
+        if (agent is null || agent.PathPending || (agent.HasPath && agent.RemainingDistance > 0.5f)) return;
+        var target = new Vector3(Random.Range(-120f, 120f), 0f, Random.Range(-120f, 120f));
+        agent.SetDestination(target);
+    }
+}
