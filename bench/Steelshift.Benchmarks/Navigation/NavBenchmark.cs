@@ -56,7 +56,8 @@ internal static class NavBenchmark
     private static (double[] Times, double Bytes, double[] Raw, double[] Smooth, double Expanded) Measure(NavPathfinder finder, List<(Vector3 From, Vector3 To)> pairs, NavSearchAlgorithm algorithm)
     {
         var path = new NavPath();
-        foreach (var (from, to) in pairs.Take(20)) finder.FindPath(from, to, path, algorithm);
+        // Warm-up over every query once, so the lists have grown to their longest path before counting.
+        foreach (var (from, to) in pairs) finder.FindPath(from, to, path, algorithm);
         var times = new double[pairs.Count];
         var raw = new double[pairs.Count];
         var smooth = new double[pairs.Count];
@@ -65,7 +66,7 @@ internal static class NavBenchmark
         for (var i = 0; i < pairs.Count; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            finder.FindPath(pairs[i].From, pairs[i].To, path, algorithm, smooth: Environment.GetEnvironmentVariable("NOSMOOTH") is null);
+            finder.FindPath(pairs[i].From, pairs[i].To, path, algorithm);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             smooth[i] = path.Length;
             expanded += finder.Expanded;

@@ -13,13 +13,9 @@ internal sealed class NavPathfinder
     private readonly NavSurface surface;
     private readonly bool[] open;
     private readonly int stride;
-    private readonly float[] g;
-    private readonly int[] parent;
-    private readonly int[] state;
-    private readonly int[] heapIndex;
+    private readonly Node[] nodes;
     private readonly Entry[] heap;
-    private readonly int[][] runs;
-    private readonly int[][] diagonals;
+    private readonly Jumps[] jumps;
     private readonly List<int> cells;
     private readonly List<Vector2> corners;
     private int runsVersion = -1;
@@ -34,13 +30,9 @@ internal sealed class NavPathfinder
         this.surface = surface;
         open = surface.Open;
         stride = surface.Stride;
-        g = new float[open.Length];
-        parent = new int[open.Length];
-        state = new int[open.Length];
-        heapIndex = new int[open.Length];
+        nodes = new Node[open.Length];
         heap = new Entry[open.Length + 1];
-        runs = [new int[open.Length], new int[open.Length], new int[open.Length], new int[open.Length]];
-        diagonals = [new int[open.Length], new int[open.Length], new int[open.Length], new int[open.Length]];
+        jumps = new Jumps[open.Length];
         cells = new List<int>(4 * (surface.Width + surface.Depth));
         corners = new List<Vector2>(4 * (surface.Width + surface.Depth));
     }
@@ -140,36 +132,46 @@ internal sealed class NavPathfinder
     {
         if (++generation == int.MaxValue)
         {
-            Array.Clear(state);
+            for (var i = 0; i < nodes.Length; i++) nodes[i].Stamp = 0;
             generation = 1;
         }
         heapCount = 0;
         Expanded = 0;
         goalX = goal % stride;
         goalZ = goal / stride;
-        g[start] = 0f;
-        parent[start] = -1;
-        state[start] = generation;
+        ref var s = ref nodes[start];
+        s.G = 0f;
+        s.Parent = -1;
+        s.Stamp = generation;
         Push(start, Heuristic(start));
     }
 
     private bool SearchAStar(int start)
     {
         BeginSearch(start);
-        ReadOnlySpan<int> straight = [1, -1, stride, -stride];
         while (heapCount > 0)
         {
             var n = Pop();
             if (n == goal) return Trace();
-            var gn = g[n];
-            foreach (var d in straight)
-                if (open[n + d]) Relax(n + d, gn + 1f, n);
-            for (var sx = -1; sx <= 1; sx += 2)
+            var x = n % stride;
+            var z = n / stride;
+            var gn = nodes[n].G;
+            for (var sz = -1; sz <= 1; sz++)
             {
-                for (var sz = -stride; sz <= stride; sz += 2 * stride)
+                for (var sx = -1; sx <= 1; sx++)
                 {
-                    var m = n + sx + sz;
-                    if (open[m] && open[n + sx] && open[n + sz]) Relax(m, gn + Diagonal, n);
+                    if (sx == 0 && sz == 0) continue;
+                    var m = n + sx + sz * stride;
+                    if (!open[m]) continue;
+                    if (sx != 0 && sz != 0)
+                    {
+                        if (!open[n + sx] || !open[n + sz * stride]) continue;
+                        Relax(m, gn + Diagonal, n, x + sx, z + sz);
+                    }
+                    else
+                    {
+                        Relax(m, gn + 1f, n, x + sx, z + sz);
+                    }
                 }
             }
         }
@@ -184,87 +186,116 @@ internal sealed class NavPathfinder
         {
             var n = Pop();
             if (n == goal) return Trace();
-            var p = parent[n];
+            // Coordinates are worked out once per cell taken; every jump from it adds to them.
+            var x = n % stride;
+            var z = n / stride;
+            var p = nodes[n].Parent;
             if (p < 0)
             {
                 for (var dx = -1; dx <= 1; dx += 2)
                 {
-                    Straight(n, dx, stride);
-                    Straight(n, dx * stride, 1);
-                    for (var dz = -stride; dz <= stride; dz += 2 * stride) Diagonally(n, dx, dz);
+                    Straight(n, x, z, dx, 0);
+                    Straight(n, x, z, 0, dx);
+                    Diagonally(n, x, z, dx, 1);
+                    Diagonally(n, x, z, dx, -1);
                 }
                 continue;
             }
-            var dirX = Math.Sign(n % stride - p % stride);
-            var dirZ = Math.Sign(n / stride - p / stride) * stride;
+            var dirX = Math.Sign(x - p % stride);
+            var dirZ = Math.Sign(z - p / stride);
             if (dirX != 0 && dirZ != 0)
             {
-                Straight(n, dirZ, 1);
-                Straight(n, dirX, stride);
-                Diagonally(n, dirX, dirZ);
+                Straight(n, x, z, 0, dirZ);
+                Straight(n, x, z, dirX, 0);
+                Diagonally(n, x, z, dirX, dirZ);
+            }
+            else if (dirX != 0)
+            {
+                var ahead = open[n + dirX];
+                if (ahead) Straight(n, x, z, dirX, 0);
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    if (!open[n + side * stride]) continue;
+                    if (ahead) Diagonally(n, x, z, dirX, side);
+                    Straight(n, x, z, 0, side);
+                }
             }
             else
             {
-                var d = dirX != 0 ? dirX : dirZ;
-                var side = dirX != 0 ? stride : 1;
-                var ahead = open[n + d];
-                if (ahead) Straight(n, d, side);
-                if (open[n + side])
+                var ahead = open[n + dirZ * stride];
+                if (ahead) Straight(n, x, z, 0, dirZ);
+                for (var side = -1; side <= 1; side += 2)
                 {
-                    if (ahead) Diagonally(n, dirX != 0 ? d : side, dirX != 0 ? side : d);
-                    Straight(n, side, dirX != 0 ? 1 : stride);
-                }
-                if (open[n - side])
-                {
-                    if (ahead) Diagonally(n, dirX != 0 ? d : -side, dirX != 0 ? -side : d);
-                    Straight(n, -side, dirX != 0 ? 1 : stride);
+                    if (!open[n + side]) continue;
+                    if (ahead) Diagonally(n, x, z, side, dirZ);
+                    Straight(n, x, z, side, 0);
                 }
             }
         }
         return false;
     }
 
-    private void Straight(int from, int d, int side)
+    /// <summary>A straight jump along x (<paramref name="sx"/> ±1) or z (<paramref name="sz"/> ±1) from cell (x, z).</summary>
+    private void Straight(int n, int x, int z, int sx, int sz)
     {
-        var j = JumpStraight(from, d, side);
-        if (j >= 0) Relax(j, g[from] + Octile(from, j), from);
+        var k = JumpStraight(n, x, z, sx, sz);
+        if (k <= 0) return;
+        var jx = x + k * sx;
+        var jz = z + k * sz;
+        Relax(n + k * (sx + sz * stride), nodes[n].G + k, n, jx, jz);
     }
 
-    private void Diagonally(int from, int dx, int dz)
+    private void Diagonally(int n, int x, int z, int sx, int sz)
     {
-        var j = JumpDiagonal(from, dx, dz);
-        if (j >= 0) Relax(j, g[from] + Octile(from, j), from);
+        var k = JumpDiagonal(n, x, z, sx, sz);
+        if (k <= 0) return;
+        Relax(n + k * (sx + sz * stride), nodes[n].G + k * Diagonal, n, x + k * sx, z + k * sz);
     }
 
     /// <summary>
-    /// Along a row or column to the goal, or to the next cell where a side opens past a wall (a forced turn);
-    /// -1 at a wall. The runs are read from a table, so a straight jump costs the same however far it goes.
+    /// Cells along a row or column to the goal, or to the next cell where a side opens past a wall (a forced
+    /// turn); 0 at a wall. The runs are read from a table, so a straight jump costs the same however far it goes.
     /// </summary>
-    private int JumpStraight(int n, int d, int side)
+    private int JumpStraight(int n, int x, int z, int sx, int sz)
     {
-        var k = runs[RunIndex(d)][n];
+        int k = jumps[n][sx > 0 ? 0 : sx < 0 ? 1 : sz > 0 ? 2 : 3];
         var reach = k > 0 ? k : -k;
         if (reach > 0)
         {
-            int along, across, goalAlong, goalAcross;
-            if (side == stride)
-            {
-                along = n % stride;
-                across = n / stride;
-                goalAlong = goalX;
-                goalAcross = goalZ;
-            }
-            else
-            {
-                along = n / stride;
-                across = n % stride;
-                goalAlong = goalZ;
-                goalAcross = goalX;
-            }
-            var ahead = (goalAlong - along) * (d > 0 ? 1 : -1);
-            if (goalAcross == across && ahead >= 1 && ahead <= reach) return goal;
+            var ahead = sx != 0 ? (goalX - x) * sx : (goalZ - z) * sz;
+            var inLine = sx != 0 ? goalZ == z : goalX == x;
+            if (inLine && ahead >= 1 && ahead <= reach) return ahead;
         }
-        return k > 0 ? n + k * d : -1;
+        return k > 0 ? k : 0;
+    }
+
+    /// <summary>
+    /// Cells along a diagonal to the first one from which a straight jump finds a turn, or from whose row or
+    /// column the goal is reached; 0 at a wall or a closed corner. Read from a table as well.
+    /// </summary>
+    private int JumpDiagonal(int n, int x, int z, int sx, int sz)
+    {
+        int k = jumps[n][4 + (sx > 0 ? 0 : 1) + (sz > 0 ? 0 : 2)];
+        var reach = k > 0 ? k : -k;
+        if (reach == 0) return 0;
+        var toGoalX = goalX - x;
+        var toGoalZ = goalZ - z;
+        if (toGoalX * sx > 0 && toGoalZ * sz > 0)
+        {
+            var ax = Math.Abs(toGoalX);
+            var az = Math.Abs(toGoalZ);
+            var t = Math.Min(ax, az);
+            if (t <= reach)
+            {
+                if (ax == az) return t;
+                var m = n + t * (sx + sz * stride);
+                var mx = x + t * sx;
+                var mz = z + t * sz;
+                var onward = ax > az ? JumpStraight(m, mx, mz, sx, 0) : JumpStraight(m, mx, mz, 0, sz);
+                if (onward == Math.Abs(ax - az)) return t;
+            }
+        }
+        return k > 0 ? k : 0;
     }
 
     private static int RunIndex(int d) => d == 1 ? 0 : d == -1 ? 1 : d > 0 ? 2 : 3;
@@ -283,57 +314,24 @@ internal sealed class NavPathfinder
         {
             var d = dirs[r];
             var side = r < 2 ? stride : 1;
-            var table = runs[r];
             // Cells are filled from the far end of their line, so the next cell is always known first.
             var forward = d > 0;
             for (var i = 0; i < o.Length; i++)
             {
                 var n = forward ? o.Length - 1 - i : i;
-                if (!o[n])
-                {
-                    table[n] = 0;
-                    continue;
-                }
+                ref var cell = ref jumps[n][r];
                 var next = n + d;
-                if (next < 0 || next >= o.Length || !o[next]) table[n] = 0;
-                else if ((o[next + side] && !o[next + side - d]) || (o[next - side] && !o[next - side - d])) table[n] = 1;
+                if (!o[n] || next < 0 || next >= o.Length || !o[next]) cell = 0;
+                else if ((o[next + side] && !o[next + side - d]) || (o[next - side] && !o[next - side - d])) cell = 1;
                 else
                 {
-                    var after = table[next];
-                    table[n] = after > 0 ? after + 1 : after - 1;
+                    var after = jumps[next][r];
+                    cell = (short)(after > 0 ? after + 1 : after - 1);
                 }
             }
         }
         BuildDiagonals();
     }
-
-    /// <summary>
-    /// Along a diagonal to the first cell from which a straight jump finds a turn, or from whose row or
-    /// column the goal is reached; -1 at a wall or a closed corner. Read from a table as well.
-    /// </summary>
-    private int JumpDiagonal(int n, int dx, int dz)
-    {
-        var k = diagonals[DiagonalIndex(dx, dz)][n];
-        var reach = k > 0 ? k : -k;
-        if (reach == 0) return -1;
-        var toGoalX = goalX - n % stride;
-        var toGoalZ = goalZ - n / stride;
-        var signZ = dz > 0 ? 1 : -1;
-        if (toGoalX * dx > 0 && toGoalZ * signZ > 0)
-        {
-            var t = Math.Min(Math.Abs(toGoalX), Math.Abs(toGoalZ));
-            if (t <= reach)
-            {
-                var m = n + t * (dx + dz);
-                if (m == goal) return m;
-                var onward = Math.Abs(toGoalX) > Math.Abs(toGoalZ) ? JumpStraight(m, dx, stride) : JumpStraight(m, dz, 1);
-                if (onward == goal) return m;
-            }
-        }
-        return k > 0 ? n + k * (dx + dz) : -1;
-    }
-
-    private static int DiagonalIndex(int dx, int dz) => (dx > 0 ? 0 : 1) + (dz > 0 ? 0 : 2);
 
     private void BuildDiagonals()
     {
@@ -342,70 +340,60 @@ internal sealed class NavPathfinder
         {
             var dx = (r & 1) == 0 ? 1 : -1;
             var dz = (r & 2) == 0 ? stride : -stride;
-            var alongX = runs[RunIndex(dx)];
-            var alongZ = runs[RunIndex(dz)];
-            var table = diagonals[r];
+            var alongX = RunIndex(dx);
+            var alongZ = RunIndex(dz);
             var forward = dz > 0;
             for (var i = 0; i < o.Length; i++)
             {
                 var n = forward ? o.Length - 1 - i : i;
-                if (!o[n])
-                {
-                    table[n] = 0;
-                    continue;
-                }
+                ref var cell = ref jumps[n][4 + r];
                 var m = n + dx + dz;
                 // No cutting past a closed corner: both cells beside the step must be open.
-                if (m < 0 || m >= o.Length || !o[m] || !o[n + dx] || !o[n + dz]) table[n] = 0;
-                else if (alongX[m] > 0 || alongZ[m] > 0) table[n] = 1;
+                if (!o[n] || m < 0 || m >= o.Length || !o[m] || !o[n + dx] || !o[n + dz]) cell = 0;
+                else if (jumps[m][alongX] > 0 || jumps[m][alongZ] > 0) cell = 1;
                 else
                 {
-                    var after = table[m];
-                    table[n] = after > 0 ? after + 1 : after - 1;
+                    var after = jumps[m][4 + r];
+                    cell = (short)(after > 0 ? after + 1 : after - 1);
                 }
             }
         }
     }
 
-    private float Octile(int a, int b)
+    private float Heuristic(int n) => Heuristic(n % stride, n / stride);
+
+    private float Heuristic(int x, int z)
     {
-        var dx = Math.Abs(a % stride - b % stride);
-        var dz = Math.Abs(a / stride - b / stride);
+        var dx = Math.Abs(x - goalX);
+        var dz = Math.Abs(z - goalZ);
         return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
     }
 
-    private float Heuristic(int n)
+    private void Relax(int n, float cost, int from, int x, int z)
     {
-        var dx = Math.Abs(n % stride - goalX);
-        var dz = Math.Abs(n / stride - goalZ);
-        return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
-    }
-
-    private void Relax(int n, float cost, int from)
-    {
-        var s = state[n];
-        if (s == -generation) return;
-        if (s == generation)
+        ref var node = ref nodes[n];
+        if (node.Stamp == -generation) return;
+        if (node.Stamp == generation)
         {
-            if (cost >= g[n] - 1e-5f) return;
-            g[n] = cost;
-            parent[n] = from;
-            var i = heapIndex[n];
+            if (cost >= node.G - 1e-5f) return;
+            node.G = cost;
+            node.Parent = from;
+            var i = node.HeapIndex;
             heap[i].F = cost + heap[i].H;
             Up(i);
             return;
         }
-        state[n] = generation;
-        g[n] = cost;
-        parent[n] = from;
-        var h = Heuristic(n);
+        node.Stamp = generation;
+        node.G = cost;
+        node.Parent = from;
+        var h = Heuristic(x, z);
         Push(n, h, cost + h);
     }
 
     private bool Trace()
     {
         cells.Clear();
-        for (var n = goal; n >= 0; n = parent[n]) cells.Add(n);
+        for (var n = goal; n >= 0; n = nodes[n].Parent) cells.Add(n);
         cells.Reverse();
         return true;
     }
@@ -414,20 +402,20 @@ internal sealed class NavPathfinder
     {
         var i = ++heapCount;
         heap[i] = new Entry { F = f < 0f ? h : f, H = h, Node = n };
-        heapIndex[n] = i;
+        nodes[n].HeapIndex = i;
         Up(i);
     }
 
     private int Pop()
     {
         var top = heap[1].Node;
-        state[top] = -generation;
+        nodes[top].Stamp = -generation;
         Expanded++;
         var last = heap[heapCount--];
         if (heapCount > 0)
         {
             heap[1] = last;
-            heapIndex[last.Node] = 1;
+            nodes[last.Node].HeapIndex = 1;
             Down(1);
         }
         return top;
@@ -444,11 +432,11 @@ internal sealed class NavPathfinder
             var p = i >> 1;
             if (!Before(e, heap[p])) break;
             heap[i] = heap[p];
-            heapIndex[heap[i].Node] = i;
+            nodes[heap[i].Node].HeapIndex = i;
             i = p;
         }
         heap[i] = e;
-        heapIndex[e.Node] = i;
+        nodes[e.Node].HeapIndex = i;
     }
 
     private void Down(int i)
@@ -461,11 +449,27 @@ internal sealed class NavPathfinder
             if (c < heapCount && Before(heap[c + 1], heap[c])) c++;
             if (!Before(heap[c], e)) break;
             heap[i] = heap[c];
-            heapIndex[heap[i].Node] = i;
+            nodes[heap[i].Node].HeapIndex = i;
             i = c;
         }
         heap[i] = e;
-        heapIndex[e.Node] = i;
+        nodes[e.Node].HeapIndex = i;
+    }
+
+    /// <summary>One cell's search state, together so a visit touches one cache line.</summary>
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Stamp;
+        public int HeapIndex;
+    }
+
+    /// <summary>A cell's jumps: four straight (+x, -x, +z, -z), then four diagonal (+x+z, -x+z, +x-z, -x-z).</summary>
+    [System.Runtime.CompilerServices.InlineArray(8)]
+    private struct Jumps
+    {
+        private short first;
     }
 
     private struct Entry
