@@ -101,11 +101,11 @@ internal static class NavBenchmark
         {
             var r = Frames(agents, walkers);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {agents} agents, {walkers} walkers (kinematic bodies, capsules): {(r.Mean - empty.Mean) * 1000:0.0} us per frame (median frame {r.Median * 1000:0.0} us, 99th percentile {r.P99 * 1000:0.0} us), {r.Bytes:0} B per frame, {r.Searches} searches"));
+                $"  {agents} agents, {walkers} walkers (kinematic bodies, capsules): {(r.Mean - empty.Mean) * 1000:0.0} us per frame (median frame {r.Median * 1000:0.0} us, 99th percentile {r.P99 * 1000:0.0} us), {r.Bytes:0} B per frame, {r.Searches} searches; navigation and crowd systems alone {r.System * 1000:0.0} us per fixed step"));
         }
     }
 
-    private static (double Mean, double Median, double P99, double Bytes, int Searches) Frames(int agentCount, int walkerCount)
+    private static (double Mean, double Median, double P99, double Bytes, int Searches, double System) Frames(int agentCount, int walkerCount)
     {
         using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 1f / 60f, ConsoleLogLevel = LogLevel.Error, Seed = 5 });
         const int size = 256;
@@ -113,13 +113,18 @@ internal static class NavBenchmark
         Steelshift.Navigation.Surface = NavSurface.FromGrid(size, size, 1f, new Vector3(-128f, 0f, -128f), cells, agentRadius: 0.4f);
         Steelshift.Crowd.Network = CityGrid.Sidewalks(8, 30f, new Vector3(-120f, 0f, -120f));
         var agents = new List<NavAgent>();
+        var probe = new NavPath();
         for (var i = 0; i < agentCount; i++)
         {
             var obj = new SceneObject($"Agent {i}");
             obj.AddComponent<CapsuleCollider>();
             obj.AddComponent<Rigidbody>().IsKinematic = true;
             var agent = obj.AddComponent<NavAgent>();
-            agent.Warp(new Vector3(-100f + i * 4f, 0f, -110f + i % 7 * 30f));
+            // Starts on the streets: the biggest open region, not a courtyard or a walled lot.
+            Vector3 start;
+            do start = new Vector3(Random.Range(-120f, 120f), 0f, Random.Range(-120f, 120f));
+            while (!Steelshift.Navigation.SamplePosition(start, 3f, out start) || !Steelshift.Navigation.CalculatePath(start, Vector3.Zero, probe));
+            agent.Warp(start);
             obj.AddComponent<Wanderer>();
             agents.Add(agent);
         }
@@ -142,7 +147,16 @@ internal static class NavBenchmark
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        return (times.Average(), Median(times), Percentile(times, 0.99), bytes, agents.Sum(a => a.Searches));
+
+        // The two systems alone, one fixed step each call: their own share, without the bodies' physics.
+        var own = Stopwatch.GetTimestamp();
+        for (var f = 0; f < frames; f++)
+        {
+            engine.Navigation!.FixedStep(0.02f);
+            engine.Crowd!.FixedStep(0.02f);
+        }
+        var system = Stopwatch.GetElapsedTime(own).TotalMilliseconds / frames;
+        return (times.Average(), Median(times), Percentile(times, 0.99), bytes, agents.Sum(a => a.Searches), system);
     }
 }
 

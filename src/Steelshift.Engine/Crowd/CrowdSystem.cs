@@ -4,6 +4,7 @@ namespace Steelshift;
 internal sealed class CrowdSystem(Engine engine) : EngineSystem
 {
     private readonly List<Walker> walkers = [];
+    private readonly CrowdSnapshot snapshot = new();
     private bool warned;
 
     public SidewalkNetwork? Network { get; set; }
@@ -27,7 +28,8 @@ internal sealed class CrowdSystem(Engine engine) : EngineSystem
             return;
         }
         var time = engine.Clock.GameTime;
-        for (var i = 0; i < walkers.Count; i++) walkers[i].Move(dt, time, network, walkers, i);
+        snapshot.Build(walkers);
+        for (var i = 0; i < walkers.Count; i++) walkers[i].Move(dt, time, network, walkers, snapshot, i);
     }
 
     public override void SceneUnloaded()

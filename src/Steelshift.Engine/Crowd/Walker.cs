@@ -96,7 +96,7 @@ public sealed class Walker : Behaviour
 
     private float RightOffset(SidewalkEdge e) => MathF.Max(0f, e.Width / 2f - Radius) * 0.5f;
 
-    internal void Move(float dt, double time, SidewalkNetwork network, List<Walker> all, int index)
+    internal void Move(float dt, double time, SidewalkNetwork network, List<Walker> all, CrowdSnapshot near, int index)
     {
         if (!placed)
         {
@@ -132,7 +132,7 @@ public sealed class Walker : Behaviour
         };
         if (carAhead || waitingAtCrossing) target = 0f;
         var side = RightOffset(e);
-        target = MathF.Min(target, Neighbours(all, e, target, ref side));
+        target = MathF.Min(target, Neighbours(near, all, index, e, target, ref side));
         speed = Mathf.MoveTowards(speed, target, (state == MovementState.Running ? 3f : 1f) * Acceleration * dt);
         var oldLateral = lateral;
         lateral = Mathf.MoveTowards(lateral, side, (state == MovementState.Running ? 2f : 1f) * dt);
@@ -184,35 +184,46 @@ public sealed class Walker : Behaviour
     }
 
     /// <summary>Slows behind someone going the same way, steps further right for someone coming the other way.</summary>
-    private float Neighbours(List<Walker> all, SidewalkEdge e, float wanted, ref float side)
+    private float Neighbours(CrowdSnapshot near, List<Walker> all, int self, SidewalkEdge e, float wanted, ref float side)
     {
         var limit = float.MaxValue;
-        var pos = Transform.Position;
+        var pos = near.Positions[self];
         var heading = Heading;
-        foreach (var o in all)
+        var cx = CrowdSnapshot.Cell(pos.X);
+        var cz = CrowdSnapshot.Cell(pos.Z);
+        for (var bz = cz - 1; bz <= cz + 1; bz++)
         {
-            if (o == this || o.edge < 0) continue;
-            var op = o.Transform.Position;
-            var dx = op.X - pos.X;
-            var dz = op.Z - pos.Z;
-            var d2 = dx * dx + dz * dz;
-            if (d2 > 4f) continue;
-            var ahead = dx * heading.X + dz * heading.Z;
-            if (ahead <= 0f) continue;
-            var across = MathF.Abs(dx * heading.Z - dz * heading.X);
-            if (across > Radius + o.Radius + 0.3f) continue;
-            var facing = o.Heading.X * heading.X + o.Heading.Z * heading.Z;
-            if (facing < -0.3f)
+            for (var bx = cx - 1; bx <= cx + 1; bx++)
             {
-                side = MathF.Max(0f, e.Width / 2f - Radius);
-            }
-            else if (ahead < 1.5f)
-            {
-                // Someone slower in front: pass on the left, or close up to a comfortable gap and keep their pace.
-                var passing = wanted > o.speed + 0.3f;
-                if (passing) side = -MathF.Max(0f, e.Width / 2f - Radius);
-                if (!passing || ahead < Radius + o.Radius + 0.2f)
-                    limit = MathF.Min(limit, MathF.Max(0f, o.speed + (ahead - 1f) * 2f));
+                for (var i = near.First(bx, bz); i >= 0; i = near.Next(i))
+                {
+                    if (i == self || near.Speeds[i] < 0f) continue;
+                    var op = near.Positions[i];
+                    var dx = op.X - pos.X;
+                    var dz = op.Z - pos.Z;
+                    var d2 = dx * dx + dz * dz;
+                    if (d2 > 4f) continue;
+                    var ahead = dx * heading.X + dz * heading.Z;
+                    if (ahead <= 0f) continue;
+                    var other = all[i];
+                    var across = MathF.Abs(dx * heading.Z - dz * heading.X);
+                    if (across > Radius + other.Radius + 0.3f) continue;
+                    var oh = near.Headings[i];
+                    var facing = oh.X * heading.X + oh.Z * heading.Z;
+                    var otherSpeed = near.Speeds[i];
+                    if (facing < -0.3f)
+                    {
+                        side = MathF.Max(0f, e.Width / 2f - Radius);
+                    }
+                    else if (ahead < 1.5f)
+                    {
+                        // Someone slower in front: pass on the left, or close up to a comfortable gap and keep their pace.
+                        var passing = wanted > otherSpeed + 0.3f;
+                        if (passing) side = -MathF.Max(0f, e.Width / 2f - Radius);
+                        if (!passing || ahead < Radius + other.Radius + 0.2f)
+                            limit = MathF.Min(limit, MathF.Max(0f, otherSpeed + (ahead - 1f) * 2f));
+                    }
+                }
             }
         }
         return limit;

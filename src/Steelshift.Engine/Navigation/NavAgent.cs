@@ -182,10 +182,10 @@ public sealed class NavAgent : Behaviour
         Log.Warning($"{this}: there is no walkable surface; it stays where it is");
     }
 
-    private Vector3 Feet() => Transform.Position - new Vector3(0f, BaseOffset, 0f);
+    internal Vector3 Feet() => Transform.Position - new Vector3(0f, BaseOffset, 0f);
 
     /// <summary>One fixed step of walking; writes the transform only when the agent actually moves.</summary>
-    internal void Move(float dt, NavSurface? surface, List<NavAgent> others)
+    internal void Move(float dt, NavSurface? surface, List<NavAgent> others, Vector3[] feetOf)
     {
         if (isStopped || resting || surface is null || path.Status != NavPathStatus.Complete)
         {
@@ -216,7 +216,7 @@ public sealed class NavAgent : Behaviour
         // Brakes so that it comes to rest at the stopping distance, not past it.
         var brake = MathF.Sqrt(2f * MathF.Max(acceleration, 1e-3f) * MathF.Max(0f, remaining - stoppingDistance));
         var desired = dir * MathF.Min(speed, brake);
-        if (Avoidance) desired += Separation(feet, dir, others);
+        if (Avoidance) desired += Separation(feet, dir, others, feetOf);
         var desiredSpeed = MathF.Min(desired.Length(), speed);
         var currentSpeed = velocity.Length();
         var newSpeed = Mathf.MoveTowards(currentSpeed, desiredSpeed, acceleration * dt);
@@ -262,17 +262,20 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>A push away from agents too close, with a sidestep to the right for one straight ahead.</summary>
-    private Vector3 Separation(Vector3 feet, Vector3 dir, List<NavAgent> others)
+    private Vector3 Separation(Vector3 feet, Vector3 dir, List<NavAgent> others, Vector3[] feetOf)
     {
         var push = Vector3.Zero;
-        foreach (var o in others)
+        for (var i = 0; i < others.Count; i++)
         {
+            var o = others[i];
             if (o == this || !o.Avoidance) continue;
-            var op = o.Transform.Position;
-            var away = Flat(feet - op);
+            var op = feetOf[i];
+            var ax = feet.X - op.X;
+            var az = feet.Z - op.Z;
             var reach = radius + o.radius + 0.3f;
-            var d2 = away.LengthSquared();
-            if (d2 >= reach * reach || MathF.Abs(feet.Y - (op.Y - o.BaseOffset)) > 2f) continue;
+            var d2 = ax * ax + az * az;
+            if (d2 >= reach * reach || MathF.Abs(feet.Y - op.Y) > 2f) continue;
+            var away = new Vector3(ax, 0f, az);
             var d = MathF.Sqrt(d2);
             var closeness = (reach - d) / reach;
             if (d > 1e-4f) push += away / d * (closeness * speed * 1.5f);

@@ -13,6 +13,7 @@ internal sealed class NavigationSystem(Engine engine) : EngineSystem
 
     private readonly List<NavAgent> agents = [];
     private readonly Queue<NavAgent> pending = new();
+    private Vector3[] feet = [];
     private NavSurface? surface;
     private NavPathfinder? finder;
     private NavBakeSettings? baked;
@@ -103,7 +104,10 @@ internal sealed class NavigationSystem(Engine engine) : EngineSystem
     public override void FixedStep(float dt)
     {
         RunSearches();
-        foreach (var a in agents) a.Move(dt, surface, agents);
+        // Where everyone stood at the start of the step, read once for every agent's avoidance.
+        if (feet.Length < agents.Count) feet = new Vector3[Math.Max(16, agents.Count * 2)];
+        for (var i = 0; i < agents.Count; i++) feet[i] = agents[i].Feet();
+        for (var i = 0; i < agents.Count; i++) agents[i].Move(dt, surface, agents, feet);
     }
 
     private void RunSearches()
