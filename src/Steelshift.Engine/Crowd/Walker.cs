@@ -156,10 +156,10 @@ public sealed class Walker : Behaviour
         {
             // Any way but back, each as likely.
             var pick = Engine!.Random.Range(0, links.Count - 1);
-            foreach (var l in links)
+            for (var i = 0; i < links.Count; i++)
             {
-                if (l == edge) continue;
-                if (pick-- == 0) { next = l; break; }
+                if (links[i] == edge) continue;
+                if (pick-- == 0) { next = links[i]; break; }
             }
         }
         if (network.Edges[next].Crossing && state != MovementState.Running && !network.IsCrossingOpen(next, time))
