@@ -90,6 +90,7 @@ public static class ProvingGroundScene
         yield return Star(materials);
         yield return Beam(steel);
         yield return Yard(materials);
+        yield return ProvingGroundNavigation.Build();
     }
 
     /// <summary>A pyramid of crates and, above it, a heavy ball that drops on it when the scene starts.</summary>

@@ -14,7 +14,7 @@ public sealed class CrowdPopulation : Behaviour
     /// <summary>Handed to the engine when this goes live, unless a network is already there.</summary>
     [NotAuthored] public SidewalkNetwork? Network;
 
-    /// <summary>Who the crowd is around; the main camera when unset.</summary>
+    /// <summary>Who the crowd is around; the main camera when unset. New walkers appear out of the main camera's view either way.</summary>
     public Transform? Focus;
 
     public int Budget = 40;
@@ -30,6 +30,7 @@ public sealed class CrowdPopulation : Behaviour
     private readonly List<Walker> live = [];
     private float nextCheck;
     private int made;
+    private bool filled;
 
     /// <summary>Walkers of this population now in the scene.</summary>
     public int Count => live.Count;
@@ -61,8 +62,10 @@ public sealed class CrowdPopulation : Behaviour
             }
         }
 
-        var allowance = Math.Max(1, (int)(SpawnsPerSecond * CheckInterval));
-        var camera = Focus is null ? Camera.Main : null;
+        // The first fill happens as the scene starts, before anyone watches: the whole budget, anywhere in range.
+        var allowance = filled ? Math.Max(1, (int)(SpawnsPerSecond * CheckInterval)) : Budget;
+        var camera = filled ? Camera.Main : null;
+        filled = true;
         for (var n = 0; n < allowance && live.Count < Budget; n++)
             if (!SpawnOne(network, center, camera)) break;
     }

@@ -60,4 +60,36 @@ public sealed class CrowdPopulationTests
         Assert.True(seen.Count > population.Budget + 10, "walkers left behind were never replaced");
         Assert.InRange(Steelshift.Crowd.Walkers.Count, 0, population.Budget);
     }
+
+    [Fact]
+    public void The_first_fill_goes_anywhere_in_range_but_replacements_appear_out_of_the_cameras_view()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 0.02f, Seed = 8 });
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 60f, -40f);
+        eye.Transform.Rotation = Rotation.Euler(55f, 0f, 0f);
+        var camera = eye.AddComponent<Camera>();
+        var population = new SceneObject("Population").AddComponent<CrowdPopulation>();
+        population.Network = Blocks(8);
+        population.Focus = population.Transform;
+        population.Budget = 20;
+        population.SpawnMinDistance = 0f;
+        population.SpawnMaxDistance = 70f;
+
+        engine.Step();
+        Assert.Equal(20, population.Count);
+        Assert.Contains(population.Walkers, w => InView(camera, w.Transform.Position));
+
+        foreach (var w in population.Walkers.ToList()) EngineObject.Destroy(w.SceneObject);
+        engine.RunFor(3f);
+        Assert.Equal(20, population.Count);
+        // Each replacement appeared out of view (they may have walked into it since: a second apart at most 1.4 m).
+        Assert.All(population.Walkers, w => Assert.False(InView(camera, w.Transform.Position) && InView(camera, w.Transform.Position - w.Transform.Forward * 5f)));
+    }
+
+    private static bool InView(Camera camera, Vector3 p)
+    {
+        var v = camera.WorldToViewportPoint(p + Vector3.UnitY);
+        return v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
+    }
 }
