@@ -21,5 +21,6 @@ public sealed class SteelshiftContent : IGameContent
     public void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
     }
 }
