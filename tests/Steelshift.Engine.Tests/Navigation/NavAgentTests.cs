@@ -129,12 +129,14 @@ public sealed class NavAgentTests
         Stopped,
         Arrived,
         StoppedWithABodyUnderIt,
+        ArrivedThenMadeDynamic,
     }
 
     [Theory]
     [InlineData(Rest.Stopped)]
     [InlineData(Rest.Arrived)]
     [InlineData(Rest.StoppedWithABodyUnderIt)]
+    [InlineData(Rest.ArrivedThenMadeDynamic)]
     public void A_stopped_or_resting_agent_never_writes_its_transform(Rest rest)
     {
         using var engine = NavScene.Create();
@@ -143,16 +145,19 @@ public sealed class NavAgentTests
         var agent = NavScene.Agent(new Vector3(0f, 0f, 0f));
         var goal = new Vector3(3f, 0f, 0f);
         Rigidbody? body = null;
-        if (rest == Rest.StoppedWithABodyUnderIt)
+        if (rest is Rest.StoppedWithABodyUnderIt or Rest.ArrivedThenMadeDynamic)
         {
             agent.SceneObject.AddComponent<SphereCollider>().Radius = 0.4f;
             body = agent.SceneObject.AddComponent<Rigidbody>();
             body.UseGravity = false;
+            body.IsKinematic = rest == Rest.ArrivedThenMadeDynamic;
         }
         agent.SetDestination(goal);
-        if (rest == Rest.Arrived) engine.RunFor(5f);
-        else engine.RunFor(0.3f);
-        if (rest != Rest.Arrived) agent.IsStopped = true;
+        var arrives = rest is Rest.Arrived or Rest.ArrivedThenMadeDynamic;
+        engine.RunFor(arrives ? 5f : 0.3f);
+        if (!arrives) agent.IsStopped = true;
+        // An arrived police car turns into an ordinary physics object under its agent.
+        if (body is not null) body.IsKinematic = false;
         var held = agent.Transform.Position;
         // Physics pushes the body; an agent writing its transform would teleport it back.
         if (body is not null) body.Velocity = new Vector3(0f, 0f, 2f);
@@ -301,5 +306,32 @@ public sealed class NavAgentTests
         Assert.True(closest > 0.6f, $"came within {closest}");
         Assert.True(Flat(a.Transform.Position, new Vector3(8f, 0f, 0f)) < 0.1f);
         Assert.True(Flat(b.Transform.Position, new Vector3(-8f, 0f, 0f)) < 0.1f);
+    }
+
+    [Fact]
+    public void A_baker_in_a_scene_loaded_in_the_background_bakes_once_every_root_exists()
+    {
+        static IEnumerable<ObjectDef> Yard()
+        {
+            // The baker comes first and the floor last: a bake before the whole scene is built would miss them.
+            yield return new ObjectDef("Baker").With<NavBaker>(b => { b.Min = new Vector3(-20f, -2f, -20f); b.Max = new Vector3(20f, 10f, 20f); });
+            for (var i = 0; i < 30; i++)
+                yield return new ObjectDef($"Pillar {i}") { Position = new Vector3(-15f + i, 1f, 10f) }.With<BoxCollider>(c => c.Size = new Vector3(0.5f, 2f, 0.5f));
+            yield return new ObjectDef("Floor").With<BoxCollider>(c => { c.Size = new Vector3(40f, 1f, 40f); c.Center = new Vector3(0f, -0.5f, 0f); });
+        }
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new Core.TestContent(new SceneDefinition("Empty", () => []), new SceneDefinition("Yard", Yard)),
+            StartScene = 0,
+        });
+
+        var load = SceneManager.LoadSceneAsync(1);
+        engine.RunUntil(() => load.IsDone, 5f);
+        engine.Step();
+
+        var surface = Steelshift.Navigation.Surface;
+        Assert.NotNull(surface);
+        Assert.True(surface.IsWalkable(new Vector3(0f, 0f, 0f)));
+        Assert.False(surface.IsWalkable(new Vector3(0f, 0f, 10f)));
     }
 }
