@@ -40,24 +40,28 @@ internal static class NavBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"city grid {size} x {size} cells of 1 m, {surface.OpenCells * 100.0 / (size * size):0}% open; {Queries} queries, mean straight distance {pairs.Average(p => Vector3.Distance(p.From, p.To)):0} m"));
 
-        var (jumpTimes, jumpBytes, jumpRaw, jumpSmooth, jumpExpanded) = Measure(finder, pairs, NavSearchAlgorithm.JumpPoint);
-        var (starTimes, starBytes, starRaw, starSmooth, starExpanded) = Measure(finder, pairs, NavSearchAlgorithm.AStar);
+        var jump = Measure(finder, pairs, NavSearchAlgorithm.JumpPoint);
+        var star = Measure(finder, pairs, NavSearchAlgorithm.AStar);
         var worst = 0.0;
-        for (var i = 0; i < pairs.Count; i++) worst = Math.Max(worst, Math.Abs(jumpRaw[i] - starRaw[i]) / starRaw[i]);
-        var smoothGap = jumpSmooth.Zip(starSmooth, (j, s) => (j - s) / s).ToArray();
-        Report("jump point search (default)", jumpTimes, jumpBytes, jumpExpanded);
-        Report("A* (reference)", starTimes, starBytes, starExpanded);
+        for (var i = 0; i < pairs.Count; i++) worst = Math.Max(worst, Math.Abs(jump.Raw[i] - star.Raw[i]) / star.Raw[i]);
+        var smoothGap = jump.Smooth.Zip(star.Smooth, (j, s) => (j - s) / s).ToArray();
+        var againstRaw = jump.Smooth.Zip(star.Raw, (j, s) => (j - s) / s).ToArray();
+        Report("jump point search (default)", jump);
+        Report("A* (reference)", star);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  median ratio A* / default: {Median(starTimes) / Median(jumpTimes):0.0}x"));
+            $"  median ratio A* / default: {Median(star.SearchTimes) / Median(jump.SearchTimes):0.0}x for the search, {Median(star.Times) / Median(jump.Times):0.0}x with the smoothing"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  path length over cells: largest difference {worst * 100:0.000}%; smoothed default against smoothed A*: mean {smoothGap.Average() * 100:+0.00;-0.00}%, range {smoothGap.Min() * 100:+0.00;-0.00}% .. {smoothGap.Max() * 100:+0.00;-0.00}%; smoothing shortens by {(1 - jumpSmooth.Sum() / jumpRaw.Sum()) * 100:0.0}%"));
+            $"  path length over cells: largest difference {worst * 100:0.000}%; smoothed default against A*'s cells: {againstRaw.Min() * 100:+0.00;-0.00}% .. {againstRaw.Max() * 100:+0.00;-0.00}%; against smoothed A*: mean {smoothGap.Average() * 100:+0.00;-0.00}%, range {smoothGap.Min() * 100:+0.00;-0.00}% .. {smoothGap.Max() * 100:+0.00;-0.00}%"));
     }
 
-    private static (double[] Times, double Bytes, double[] Raw, double[] Smooth, double Expanded) Measure(NavPathfinder finder, List<(Vector3 From, Vector3 To)> pairs, NavSearchAlgorithm algorithm)
+    private sealed record Timing(double[] SearchTimes, double[] Times, double Bytes, double[] Raw, double[] Smooth, double Expanded);
+
+    private static Timing Measure(NavPathfinder finder, List<(Vector3 From, Vector3 To)> pairs, NavSearchAlgorithm algorithm)
     {
         var path = new NavPath();
         // Warm-up over every query once, so the lists have grown to their longest path before counting.
         foreach (var (from, to) in pairs) finder.FindPath(from, to, path, algorithm);
+        var search = new double[pairs.Count];
         var times = new double[pairs.Count];
         var raw = new double[pairs.Count];
         var smooth = new double[pairs.Count];
@@ -70,19 +74,18 @@ internal static class NavBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             smooth[i] = path.Length;
             expanded += finder.Expanded;
-        }
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)pairs.Count;
-        for (var i = 0; i < pairs.Count; i++)
-        {
+            start = Stopwatch.GetTimestamp();
             finder.FindPath(pairs[i].From, pairs[i].To, path, algorithm, smooth: false);
+            search[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             raw[i] = path.Length;
         }
-        return (times, bytes, raw, smooth, expanded / (double)pairs.Count);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (2.0 * pairs.Count);
+        return new Timing(search, times, bytes, raw, smooth, expanded / (double)pairs.Count);
     }
 
-    private static void Report(string name, double[] times, double bytes, double expanded) =>
+    private static void Report(string name, Timing r) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name}: median {Median(times):0.000} ms, 90th percentile {Percentile(times, 0.9):0.000} ms, {expanded:0} cells expanded per query, {bytes:0} B per query"));
+            $"  {name}: median {Median(r.SearchTimes):0.000} ms searching, {Median(r.Times):0.000} ms with the smoothing (90th percentile {Percentile(r.Times, 0.9):0.000} ms), {r.Expanded:0} cells expanded, {r.Bytes:0} B per query"));
 
     private static double Median(double[] values) => Percentile(values, 0.5);
 

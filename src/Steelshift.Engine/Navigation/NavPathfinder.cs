@@ -67,7 +67,11 @@ internal sealed class NavPathfinder
         var points = path.Points;
         if (startSnapped) points.Add(from);
         BuildCorners(startSnapped ? new Vector2(sx + 0.5f, sz + 0.5f) : ToCells(from), ToCells(goalPoint));
-        if (smooth) PullString();
+        if (smooth)
+        {
+            PullString();
+            Tighten();
+        }
         foreach (var c in corners)
         {
             var p = new Vector3(s.Origin.X + c.X * s.CellSize, 0f, s.Origin.Y + c.Y * s.CellSize);
@@ -126,6 +130,33 @@ internal sealed class NavPathfinder
         }
         corners[write++] = corners[^1];
         corners.RemoveRange(write, corners.Count - write);
+    }
+
+    /// <summary>
+    /// Slides each turn toward the straight line between its neighbours as far as both legs stay on open
+    /// cells, so the walk hugs the corner it turns round instead of a cell middle beside it.
+    /// </summary>
+    private void Tighten()
+    {
+        for (var i = 1; i < corners.Count - 1; i++)
+        {
+            var p = corners[i - 1];
+            var c = corners[i];
+            var n = corners[i + 1];
+            var pn = n - p;
+            var length = pn.LengthSquared();
+            if (length < 1e-6f) continue;
+            var foot = p + pn * Math.Clamp(Vector2.Dot(c - p, pn) / length, 0f, 1f);
+            float lo = 0f, hi = 1f;
+            for (var step = 0; step < 3; step++)
+            {
+                var mid = (lo + hi) / 2f;
+                var q = Vector2.Lerp(c, foot, mid);
+                if (surface.LineOfSight(p.X, p.Y, q.X, q.Y) && surface.LineOfSight(q.X, q.Y, n.X, n.Y)) lo = mid;
+                else hi = mid;
+            }
+            if (lo > 0f) corners[i] = Vector2.Lerp(c, foot, lo);
+        }
     }
 
     private void BeginSearch(int start)

@@ -224,28 +224,32 @@ public sealed class NavSurface
         var maxX = stepX > 0 ? (x + 1 - ax) * deltaX : stepX < 0 ? (ax - x) * deltaX : float.PositiveInfinity;
         var maxZ = stepZ > 0 ? (z + 1 - az) * deltaZ : stepZ < 0 ? (az - z) * deltaZ : float.PositiveInfinity;
         var steps = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        // Steps through the padded grid by index: the closed border stands for everything outside.
+        var i = Index(x, z);
+        var di = stepX;
+        var dk = stepZ * Stride;
+        var o = open;
         // Crossings up to the end point; one exactly at the end (a point on a cell edge) leads nowhere.
         while (MathF.Min(maxX, maxZ) < 1f - 1e-6f && steps-- > 0)
         {
             if (MathF.Abs(maxX - maxZ) < 1e-5f)
             {
-                if (!IsOpen(x + stepX, z) || !IsOpen(x, z + stepZ)) return false;
-                x += stepX;
-                z += stepZ;
+                if (!o[i + di] || !o[i + dk]) return false;
+                i += di + dk;
                 maxX += deltaX;
                 maxZ += deltaZ;
             }
             else if (maxX < maxZ)
             {
-                x += stepX;
+                i += di;
                 maxX += deltaX;
             }
             else
             {
-                z += stepZ;
+                i += dk;
                 maxZ += deltaZ;
             }
-            if (!IsOpen(x, z)) return false;
+            if (!o[i]) return false;
         }
         return true;
     }
