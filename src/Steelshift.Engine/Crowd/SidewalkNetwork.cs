@@ -11,6 +11,8 @@ public sealed class SidewalkNetwork
     private readonly List<Vector3> nodes = [];
     private readonly List<SidewalkEdge> edges = [];
     private readonly List<List<int>> links = [];
+    private readonly List<float> sidewalkEnds = [];
+    private readonly List<int> sidewalkEdges = [];
     private float totalLength;
 
     /// <summary>Seconds of one light cycle at every crossing.</summary>
@@ -41,7 +43,12 @@ public sealed class SidewalkNetwork
         edges.Add(new SidewalkEdge(a, b, MathF.Max(0.5f, width), crossing, length, phase));
         links[a].Add(edges.Count - 1);
         links[b].Add(edges.Count - 1);
-        totalLength += length;
+        if (!crossing)
+        {
+            totalLength += length;
+            sidewalkEnds.Add(totalLength);
+            sidewalkEdges.Add(edges.Count - 1);
+        }
         return edges.Count - 1;
     }
 
@@ -64,28 +71,20 @@ public sealed class SidewalkNetwork
         return Vector3.Lerp(nodes[e.A], nodes[e.B], Math.Clamp(distance / e.Length, 0f, 1f));
     }
 
-    /// <summary>A sidewalk point drawn evenly over the whole length (crossings left out); false for an empty network.</summary>
+    /// <summary>A sidewalk point drawn evenly over the whole length (crossings left out); false when there is no sidewalk.</summary>
     public bool RandomPoint(RandomSource random, out int edge, out float distance)
     {
         edge = -1;
         distance = 0f;
-        if (edges.Count == 0 || totalLength <= 0f) return false;
+        if (sidewalkEdges.Count == 0 || totalLength <= 0f) return false;
+        ArgumentNullException.ThrowIfNull(random);
         var pick = random.Range(0f, totalLength);
-        for (var i = 0; i < edges.Count; i++)
-        {
-            if (pick < edges[i].Length || i == edges.Count - 1)
-            {
-                edge = i;
-                distance = Math.Clamp(pick, 0f, edges[i].Length);
-                break;
-            }
-            pick -= edges[i].Length;
-        }
-        if (edges[edge].Crossing)
-        {
-            // Nobody appears in the middle of a street: start at its kerb.
-            distance = 0f;
-        }
+        var i = sidewalkEnds.BinarySearch(pick);
+        if (i < 0) i = ~i;
+        i = Math.Min(i, sidewalkEdges.Count - 1);
+        edge = sidewalkEdges[i];
+        var start = i == 0 ? 0f : sidewalkEnds[i - 1];
+        distance = Math.Clamp(pick - start, 0f, edges[edge].Length);
         return true;
     }
 

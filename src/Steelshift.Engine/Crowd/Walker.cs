@@ -242,8 +242,9 @@ public sealed class Walker : Behaviour
         var e = network.Edges[edge];
         var a = network.Nodes[fromNode];
         var b = network.Nodes[e.Other(fromNode)];
-        var dir = b - a;
-        var flat = Vector3.Normalize(dir with { Y = 0f });
+        var dir = (b - a) with { Y = 0f };
+        // A stair straight up has no heading of its own: keep the last one.
+        var flat = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : Heading;
         Heading = flat;
         var right = new Vector3(flat.Z, 0f, -flat.X);
         var p = Vector3.Lerp(a, b, Math.Clamp(along / e.Length, 0f, 1f)) + right * lateral;

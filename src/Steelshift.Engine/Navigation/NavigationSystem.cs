@@ -131,6 +131,8 @@ internal sealed class NavigationSystem(Engine engine) : EngineSystem
         surface = null;
         finder = null;
         baked = null;
+        // Agents kept across the switch ask again once a new surface is there.
+        foreach (var a in pending) a.Queued = false;
         pending.Clear();
     }
 }
