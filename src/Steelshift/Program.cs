@@ -44,13 +44,13 @@ public static class Program
     private static int RunWindow(LaunchOptions options, Playtest playtest, StopRequest stop)
     {
         // raylib ends the process when it cannot reach a display, so ask before touching it.
-        if (!RaylibPlatform.HasDisplay(out var reason))
+        if (!Engine.CanOpenWindow(out var reason))
         {
             Console.Error.WriteLine($"Steelshift: cannot open a window ({reason}).");
             Console.Error.WriteLine("Run without a window instead: Steelshift --headless --seconds S (or --frames N)");
             return ExitFailure;
         }
-        var platform = new RaylibPlatform(new RaylibPlatformOptions
+        var window = new RaylibPlatformOptions
         {
             Width = options.Width,
             Height = options.Height,
@@ -58,21 +58,11 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? 60 : null),
             Seconds = options.Seconds,
-        });
-        Engine engine;
-        try
-        {
-            engine = Engine.CreateWith(playtest.Apply(EngineOptionsFor(options), options), platform);
-        }
-        catch
-        {
-            platform.Dispose();
-            throw;
-        }
-        using var owned = engine;
+        };
+        using var engine = Engine.CreateWindowed(playtest.Apply(EngineOptionsFor(options), options), window);
         while (!engine.HasQuit && !stop.Requested) playtest.Step(engine);
         engine.Quit();
-        if (options.Screenshot is not null && platform.SavedScreenshot is null && !stop.Requested)
+        if (options.Screenshot is not null && engine.SavedScreenshot is null && !stop.Requested)
         {
             Console.Error.WriteLine($"Steelshift: the screenshot could not be saved to {options.Screenshot}");
             return ExitFailure;
@@ -93,7 +83,7 @@ public static class Program
         engine.Quit();
         var seconds = wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{engine.SceneManagerState.ActiveScene.Name}'"));
+            $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{SceneManager.ActiveScene.Name}'"));
         return ExitCode(playtest.Finish(engine), stop);
     }
 

@@ -4,7 +4,7 @@ using System.Text;
 namespace Steelshift;
 
 /// <summary>Outside text echoed in a message: cut short and with control characters shown, so a 100 KB word or a NUL run stays one readable line.</summary>
-internal static class UserText
+public static class UserText
 {
     public const int MaxEcho = 40;
 

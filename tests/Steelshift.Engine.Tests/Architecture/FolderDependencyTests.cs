@@ -5,8 +5,9 @@ namespace Steelshift.EngineTests.Architecture;
 
 /// <summary>
 /// The engine is one namespace, so its layering is kept here: which folder's types each folder's code
-/// may name. A type belongs to the folder of its file (one type per file); the Engine partial files are
-/// the composition root and may name any module. A new folder adds its row.
+/// may name. A type belongs to the folder of its file (one type per file). The Engine's own files in
+/// Core are the composition root and may name any module; a module's Engine.Module.cs belongs to the
+/// module. A new folder adds its row.
 /// </summary>
 public sealed partial class FolderDependencyTests
 {
@@ -52,7 +53,7 @@ public sealed partial class FolderDependencyTests
     private static string Layer(string relativeFile)
     {
         var parts = relativeFile.Split(Path.DirectorySeparatorChar);
-        if (Path.GetFileName(relativeFile).StartsWith("Engine.", StringComparison.Ordinal)) return "(Engine)";
+        if (parts.Length == 2 && parts[0] == "Core" && parts[1].StartsWith("Engine.", StringComparison.Ordinal)) return "(Engine)";
         if (parts.Length > 2 && parts[0] == "Host" && parts[1] == "Raylib") return "Host/Raylib";
         return parts.Length > 1 ? parts[0] : "Core";
     }
@@ -60,7 +61,8 @@ public sealed partial class FolderDependencyTests
     /// <summary>Every "layer uses layer" pair the sources show, with one example each.</summary>
     internal static Dictionary<(string From, string To), string> Uses(IReadOnlyList<(string Layer, string TypeName, string Source)> files)
     {
-        var owner = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The engine type is the core's, whichever module's file adds a part of it.
+        var owner = new Dictionary<string, string>(StringComparer.Ordinal) { ["Engine"] = "Core" };
         foreach (var f in files)
             if (f.Layer != "(Engine)") owner.TryAdd(f.TypeName, f.Layer);
         var uses = new Dictionary<(string, string), string>();

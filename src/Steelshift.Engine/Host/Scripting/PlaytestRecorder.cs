@@ -110,7 +110,7 @@ public sealed class PlaytestRecorder
         return report;
     }
 
-    internal static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+    public static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
     private static JsonObject LiveObjectsByTag(Engine engine)
     {
