@@ -27,6 +27,9 @@ public sealed class Walker : Behaviour
 
     [Authored] private MovementState state = MovementState.Walking;
 
+    /// <summary>Seconds between looks for a car ahead (a ray each); walkers look in turns, not all in one step.</summary>
+    private const float CarCheckInterval = 0.25f;
+
     private int edge = -1;
     private int waitingFor = -1;
     private int fromNode;
@@ -91,6 +94,7 @@ public sealed class Walker : Behaviour
         along = Math.Clamp(towardB ? distance : e.Length - distance, 0f, e.Length);
         lateral = RightOffset(e);
         placed = true;
+        carCheckIn = (Engine?.Random.Value ?? 0f) * CarCheckInterval;
         Write(network, force: true);
     }
 
@@ -120,7 +124,7 @@ public sealed class Walker : Behaviour
         carCheckIn -= dt;
         if (carCheckIn <= 0f)
         {
-            carCheckIn = 0.15f;
+            carCheckIn = CarCheckInterval;
             carAhead = speed > 0.05f || state != MovementState.Idle ? CarInFront() : false;
         }
 
