@@ -213,11 +213,20 @@ public sealed class NavAgentTests
         volume.IsTrigger = true;
         var log = zone.AddComponent<Physics.PhysicsRecorder>();
         var agent = NavScene.Agent(new Vector3(-8f, 0f, 0f));
-        agent.SceneObject.AddComponent<CapsuleCollider>();
+        var capsule = agent.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        capsule.Center = new Vector3(0f, 1f, 0f);
         agent.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
 
         agent.SetDestination(new Vector3(8f, 0f, 0f));
-        engine.RunFor(8f);
+        engine.RunFor(1f);
+        // Moved before the physics step of the same fixed step: a ray grazing the capsule's leading edge
+        // hits the body where the agent now is, not a step behind.
+        Assert.True(agent.Velocity.Length() > 1f);
+        var front = agent.Transform.Position + new Vector3(0.48f, 1f, -5f);
+        Assert.True(Steelshift.Physics.Raycast(front, Vector3.UnitZ, out var hit, 10f) && hit.Collider == capsule, "a step behind");
+        engine.RunFor(7f);
 
         Assert.Equal(["enter Agent", "exit Agent"], log.Events);
     }
