@@ -15,6 +15,8 @@ public sealed class ProvingGroundNavigationTests
         engine.Step();
         var robots = Scene.FindAll<NavAgent>();
         var starts = robots.Select(r => r.Transform.Position).ToArray();
+        var car = SceneObject.Find("Block Car")!;
+        var carStart = car.Transform.Position;
         engine.RunFor(12f);
 
         Assert.NotNull(Steelshift.Navigation.Surface);
@@ -28,6 +30,8 @@ public sealed class ProvingGroundNavigationTests
         var population = Scene.FindFirst<CrowdPopulation>()!;
         Assert.Equal(population.Budget, population.Count);
         Assert.All(population.Walkers, w => Assert.True(Vector3.Distance(w.Transform.Position, ProvingGroundNavigation.BlockCenter) < 48f));
+        // The car waits for walkers on its way but goes on round the block.
+        Assert.True(Vector3.Distance(carStart, car.Transform.Position) > 10f, $"the car is at {car.Transform.Position}");
         Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }
