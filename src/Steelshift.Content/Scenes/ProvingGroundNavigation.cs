@@ -10,8 +10,13 @@ namespace Steelshift.Content.Scenes;
 /// </summary>
 public static class ProvingGroundNavigation
 {
-    public static readonly Vector3 YardCenter = new(-100f, 0f, 30f);
-    public static readonly Vector3 BlockCenter = new(-200f, 0f, 40f);
+    /// <summary>Middles of the two grounds in world space (the scene raises its roots to the ground level).</summary>
+    public static readonly Vector3 YardCenter = new(-100f, ProvingGroundScene.GroundLevel, 30f);
+
+    public static readonly Vector3 BlockCenter = new(-200f, ProvingGroundScene.GroundLevel, 40f);
+
+    /// <summary>World height of the ground: what the surface bake, the waypoints and the sidewalks are given.</summary>
+    private static readonly Vector3 Up = new(0f, ProvingGroundScene.GroundLevel, 0f);
 
     private const float Half = 20f;
     private const float Street = 8f;
@@ -31,8 +36,8 @@ public static class ProvingGroundNavigation
         var yard = new ObjectDef("Patrol Yard");
         yard.Add(new ObjectDef("Yard Surface").With<NavBaker>(b =>
         {
-            b.Min = new Vector3(-140f, -2f, -5f);
-            b.Max = new Vector3(-65f, 12f, 68f);
+            b.Min = new Vector3(-140f, -2f, -5f) + Up;
+            b.Max = new Vector3(-65f, 12f, 68f) + Up;
             b.CellSize = 0.5f;
             b.AgentRadius = 0.5f;
         }));
@@ -85,7 +90,7 @@ public static class ProvingGroundNavigation
                 .With<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); })
                 .With<Rigidbody>(b => b.IsKinematic = true)
                 .With<NavAgent>(a => { a.Speed = 2.5f + i * 0.3f; a.Radius = 0.5f; a.StoppingDistance = 0.5f; })
-                .With<PatrolRoute>(p => p.Waypoints = route));
+                .With<PatrolRoute>(p => p.Waypoints = [.. route.Select(w => w + Up)]));
         }
         return yard;
     }
@@ -94,7 +99,7 @@ public static class ProvingGroundNavigation
     private static ObjectDef Block(Material concrete)
     {
         var c = BlockCenter;
-        var block = new ObjectDef("Sidewalk Block") { Position = c };
+        var block = new ObjectDef("Sidewalk Block") { Position = c - Up };
         var asphalt = new Material(new Color(0.22f, 0.23f, 0.25f), "Asphalt");
         var paving = new Material(new Color(0.80f, 0.78f, 0.72f), "Paving");
         var stripe = new Material(new Color(0.95f, 0.95f, 0.92f), "Zebra");
@@ -166,9 +171,9 @@ public static class ProvingGroundNavigation
             .ToMesh("Car");
         var lane = Half + Walk + Street * 0.3f;
         Vector3[] corners = [c + new Vector3(-lane, 0f, -lane), c + new Vector3(lane, 0f, -lane), c + new Vector3(lane, 0f, lane), c + new Vector3(-lane, 0f, lane)];
-        var red = new Material(new Color(0.78f, 0.16f, 0.14f), "Car Paint");
+        var paint = new Material(new Color(0.95f, 0.76f, 0.12f), "Car Paint");
         block.Add(new ObjectDef("Block Car") { Position = corners[0] - c }
-            .With<MeshRenderer>(r => { r.Mesh = carMesh; r.Material = red; })
+            .With<MeshRenderer>(r => { r.Mesh = carMesh; r.Material = paint; })
             .With<BoxCollider>(b => { b.Size = new Vector3(1.9f, 1.5f, 4.2f); b.Center = new Vector3(0f, 0.75f, 0f); })
             .With<Rigidbody>(b => b.IsKinematic = true)
             .With<LoopDriver>(d => { d.Corners = corners; d.Speed = 5f; }));
