@@ -60,7 +60,7 @@ internal sealed class NavPathfinder
 
         var start = s.Index(sx, sz);
         goal = s.Index(gx, gz);
-        var found = algorithm == NavSearchAlgorithm.AStar ? SearchAStar(start) : SearchJumpPoint(start);
+        var found = Search(start, jumping: algorithm != NavSearchAlgorithm.AStar);
         if (!found) return false;
 
         var goalPoint = goalSnapped ? s.CellCenter(gx, gz) : to with { Y = s.HeightAt(to) };
@@ -177,93 +177,91 @@ internal sealed class NavPathfinder
         Push(start, Heuristic(start));
     }
 
-    private bool SearchAStar(int start)
+    /// <summary>Best first from the start until the goal is taken: every neighbour (A*) or only the jumps (the default).</summary>
+    private bool Search(int start, bool jumping)
     {
+        if (jumping) EnsureRuns();
         BeginSearch(start);
         while (heapCount > 0)
         {
             var n = Pop();
             if (n == goal) return Trace();
+            // Coordinates are worked out once per cell taken; every step or jump from it adds to them.
             var x = n % stride;
             var z = n / stride;
-            var gn = nodes[n].G;
-            for (var sz = -1; sz <= 1; sz++)
-            {
-                for (var sx = -1; sx <= 1; sx++)
-                {
-                    if (sx == 0 && sz == 0) continue;
-                    var m = n + sx + sz * stride;
-                    if (!open[m]) continue;
-                    if (sx != 0 && sz != 0)
-                    {
-                        if (!open[n + sx] || !open[n + sz * stride]) continue;
-                        Relax(m, gn + Diagonal, n, x + sx, z + sz);
-                    }
-                    else
-                    {
-                        Relax(m, gn + 1f, n, x + sx, z + sz);
-                    }
-                }
-            }
+            if (jumping) ExpandJumps(n, x, z);
+            else ExpandNeighbours(n, x, z);
         }
         return false;
     }
 
-    private bool SearchJumpPoint(int start)
+    private void ExpandNeighbours(int n, int x, int z)
     {
-        EnsureRuns();
-        BeginSearch(start);
-        while (heapCount > 0)
+        var gn = nodes[n].G;
+        for (var sz = -1; sz <= 1; sz++)
         {
-            var n = Pop();
-            if (n == goal) return Trace();
-            // Coordinates are worked out once per cell taken; every jump from it adds to them.
-            var x = n % stride;
-            var z = n / stride;
-            var p = nodes[n].Parent;
-            if (p < 0)
+            for (var sx = -1; sx <= 1; sx++)
             {
-                for (var dx = -1; dx <= 1; dx += 2)
+                if (sx == 0 && sz == 0) continue;
+                var m = n + sx + sz * stride;
+                if (!open[m]) continue;
+                if (sx != 0 && sz != 0)
                 {
-                    Straight(n, x, z, dx, 0);
-                    Straight(n, x, z, 0, dx);
-                    Diagonally(n, x, z, dx, 1);
-                    Diagonally(n, x, z, dx, -1);
+                    if (!open[n + sx] || !open[n + sz * stride]) continue;
+                    Relax(m, gn + Diagonal, n, x + sx, z + sz);
                 }
-                continue;
-            }
-            var dirX = Math.Sign(x - p % stride);
-            var dirZ = Math.Sign(z - p / stride);
-            if (dirX != 0 && dirZ != 0)
-            {
-                Straight(n, x, z, 0, dirZ);
-                Straight(n, x, z, dirX, 0);
-                Diagonally(n, x, z, dirX, dirZ);
-            }
-            else if (dirX != 0)
-            {
-                var ahead = open[n + dirX];
-                if (ahead) Straight(n, x, z, dirX, 0);
-                for (var side = -1; side <= 1; side += 2)
+                else
                 {
-                    if (!open[n + side * stride]) continue;
-                    if (ahead) Diagonally(n, x, z, dirX, side);
-                    Straight(n, x, z, 0, side);
-                }
-            }
-            else
-            {
-                var ahead = open[n + dirZ * stride];
-                if (ahead) Straight(n, x, z, 0, dirZ);
-                for (var side = -1; side <= 1; side += 2)
-                {
-                    if (!open[n + side]) continue;
-                    if (ahead) Diagonally(n, x, z, side, dirZ);
-                    Straight(n, x, z, side, 0);
+                    Relax(m, gn + 1f, n, x + sx, z + sz);
                 }
             }
         }
-        return false;
+    }
+
+    private void ExpandJumps(int n, int x, int z)
+    {
+        var p = nodes[n].Parent;
+        if (p < 0)
+        {
+            for (var dx = -1; dx <= 1; dx += 2)
+            {
+                Straight(n, x, z, dx, 0);
+                Straight(n, x, z, 0, dx);
+                Diagonally(n, x, z, dx, 1);
+                Diagonally(n, x, z, dx, -1);
+            }
+            return;
+        }
+        var dirX = Math.Sign(x - p % stride);
+        var dirZ = Math.Sign(z - p / stride);
+        if (dirX != 0 && dirZ != 0)
+        {
+            Straight(n, x, z, 0, dirZ);
+            Straight(n, x, z, dirX, 0);
+            Diagonally(n, x, z, dirX, dirZ);
+        }
+        else if (dirX != 0)
+        {
+            var ahead = open[n + dirX];
+            if (ahead) Straight(n, x, z, dirX, 0);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                if (!open[n + side * stride]) continue;
+                if (ahead) Diagonally(n, x, z, dirX, side);
+                Straight(n, x, z, 0, side);
+            }
+        }
+        else
+        {
+            var ahead = open[n + dirZ * stride];
+            if (ahead) Straight(n, x, z, 0, dirZ);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                if (!open[n + side]) continue;
+                if (ahead) Diagonally(n, x, z, side, dirZ);
+                Straight(n, x, z, side, 0);
+            }
+        }
     }
 
     /// <summary>A straight jump along x (<paramref name="sx"/> ±1) or z (<paramref name="sz"/> ±1) from cell (x, z).</summary>
