@@ -110,15 +110,20 @@ public sealed class NavSearchTests
         var path = new NavPath();
         var from = new Vector3(2f, 0f, 3f);
         var to = new Vector3(120f, 0f, 118f);
-        finder.FindPath(from, to, path);
-        finder.FindPath(from, to, path, NavSearchAlgorithm.AStar);
+        // A first stretch grows the buffers and lets the runtime finish compiling: its tier-up may allocate on this thread.
+        Run(200);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            finder.FindPath(from, to, path);
-            finder.FindPath(to, from, path, NavSearchAlgorithm.AStar);
-        }
+        Run(20);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Run(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                finder.FindPath(from, to, path);
+                finder.FindPath(to, from, path, NavSearchAlgorithm.AStar);
+            }
+        }
     }
 }
