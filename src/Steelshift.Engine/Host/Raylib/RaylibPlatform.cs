@@ -122,14 +122,15 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
-        ApplyCursorLock(input.CursorLocked);
+        var relocked = ApplyCursorLock(input.CursorLocked);
         foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((RL.KeyboardKey)(int)k));
         var h = ScreenHeight;
         var m = GetMousePosition();
         var before = input.MousePosition;
         input.SetMousePosition(new Vector2(m.X, h - m.Y));
-        // The first reading jumps from the origin; it is no movement.
-        if (firstPoll) input.AddMouseDelta(before - input.MousePosition);
+        // The first reading jumps from the origin, and locking or releasing the pointer moves it to the
+        // window's centre: neither is movement.
+        if (firstPoll || relocked) input.AddMouseDelta(before - input.MousePosition);
         firstPoll = false;
         input.SetMouseButton(MouseButton.Left, IsMouseButtonDown(RL.MouseButton.Left));
         input.SetMouseButton(MouseButton.Right, IsMouseButtonDown(RL.MouseButton.Right));
@@ -153,12 +154,13 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
-    private void ApplyCursorLock(bool locked)
+    private bool ApplyCursorLock(bool locked)
     {
-        if (locked == cursorLocked) return;
+        if (locked == cursorLocked) return false;
         cursorLocked = locked;
         if (locked) DisableCursor();
         else EnableCursor();
+        return true;
     }
 
     /// <summary>Touches with their movement since the last frame and a phase, found by comparing ids with the last frame.</summary>
