@@ -1,4 +1,5 @@
 using Steelshift;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Animation;
 
@@ -9,26 +10,27 @@ namespace Steelshift.Content.Animation;
 /// </summary>
 public static class RobotAnimator
 {
-    public const string Speed = "Speed";
-    public const string SpeedY = "SpeedY";
-    public const string IsGrounded = "isGrounded";
-    public const string MoveDir = "MoveDir";
-    public const string Turn = "Turn";
-    public const string Forward = "Forward";
-    public const string AirTime = "Air Time";
-    public const string Walk = "walk";
-    public const string Jump = "Jump";
-    public const string TransformJump = "TransformJump";
-    public const string Dead = "Dead";
+    // The names the robot's scripts read are the game's; the rest are the graph's own.
+    public const string Speed = AnimatorNames.Speed;
+    public const string SpeedY = AnimatorNames.SpeedY;
+    public const string IsGrounded = AnimatorNames.IsGrounded;
+    public const string MoveDir = AnimatorNames.MoveDir;
+    public const string Turn = AnimatorNames.Turn;
+    public const string Forward = AnimatorNames.Forward;
+    public const string AirTime = AnimatorNames.AirTime;
+    public const string Walk = AnimatorNames.Walk;
+    public const string Jump = AnimatorNames.Jump;
+    public const string TransformJump = AnimatorNames.TransformJump;
+    public const string Dead = AnimatorNames.Dead;
     public const string Fire = "Fire";
     public const string Shoot = "Shoot";
     public const string Punch = "Punch";
     public const string Attack = "Attack";
 
     public const string LocomotionState = "locomotion";
-    public const string JumpState = "jump";
+    public const string JumpState = AnimatorNames.JumpState;
     public const string FallState = "fall";
-    public const string LandState = "robot_jump_finish";
+    public const string LandState = AnimatorNames.JumpFinishState;
     public const string TransformState = "transform";
     public const string AimState = "aim";
     public const string ShootState = "shoot";

@@ -23,7 +23,8 @@ public static class ProvingGroundPlayer
     public const float PoolMaxZ = 200f;
     public const float PoolDepth = 6f;
 
-    public static readonly Reputation[] Ranks =
+    /// <summary>The rank table, made fresh for each scene so no run's changes reach another.</summary>
+    public static Reputation[] Ranks() =>
     [
         new(0, 99, "Scrap Heap"),
         new(100, 299, "Street Tin"),
@@ -61,7 +62,7 @@ public static class ProvingGroundPlayer
             {
                 g.spawnPoint = c.Find("Spawn Point")?.Transform;
                 g.player = c.Find(PlayerTemplates.Player);
-                g.reputationTable = Ranks;
+                g.reputationTable = Ranks();
             });
 
         var yard = new ObjectDef("Player Yard");

@@ -17,7 +17,7 @@ public sealed class GameManagerTests
         {
             var game = ProvingGround.Game;
             Assert.Equal(0, game.currentReputation);
-            Assert.Equal(ProvingGroundPlayer.Ranks[0].name, ProvingGround.Ui.repName!.Content);
+            Assert.Equal(ProvingGroundPlayer.Ranks()[0].name, ProvingGround.Ui.repName!.Content);
 
             game.reputationTable = [new(0, 99, "A"), new(100, 199, "B")];
             game.AddReputation(95);
