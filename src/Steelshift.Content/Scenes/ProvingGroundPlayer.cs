@@ -50,7 +50,11 @@ public static class ProvingGroundPlayer
         var mixers = GameMixers.Create();
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()
-            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(ProvingGroundScene.FreeCamera))
+            .With<FreeCameraToggle>((t, c) =>
+            {
+                t.freeCamera = c.Find(ProvingGroundScene.FreeCamera);
+                t.playerDisplay = c.Get<Canvas>(PlayerHud.Hud);
+            })
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
             .With<SoundManager>(s =>
             {
