@@ -77,7 +77,11 @@ public static class PlayerTemplates
     public static ObjectDef Root(Vector3 position, float yaw, Color normalFog, float normalDensity)
     {
         var root = new ObjectDef(Player) { Position = position, Rotation = new Vector3(0f, yaw, 0f) }
-            .With<PlayerHealth>((h, c) => h.RobotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<PlayerHealth>((h, c) =>
+            {
+                h.RobotController = c.Get<RobotController>(ObjectNames.Robot);
+                h.dieEffect = DeathEffect.Template();
+            })
             .With<PlayerStats>((s, c) =>
             {
                 s.robotController = c.Get<RobotController>(ObjectNames.Robot);

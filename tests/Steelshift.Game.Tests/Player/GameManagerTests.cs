@@ -89,6 +89,8 @@ public sealed class GameManagerTests
         Assert.Equal(0, game.playerRating);
         Assert.Equal((0.5f, 0.01f), (Time.TimeScale, Time.FixedDeltaTime));
         Assert.True(ProvingGround.Robot.anim!.GetBool("Dead"));
+        var effect = SceneObject.Find("Death Effect(Clone)")!;
+        Near.Equal(ProvingGround.Robot.Transform.Position, effect.Transform.Position);
         Assert.False(ProvingGround.Robot.canMove);
 
         // Paused for a while: the respawn waits for game time.
@@ -102,6 +104,7 @@ public sealed class GameManagerTests
         Near.Equal(GameManager.RespawnDelay, Time.GameTime - diedAt, 0.05f);
         Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
         Assert.False(ProvingGround.Ui.deathScreen.ActiveSelf);
+        Assert.False(effect.Exists());
         Assert.Equal(health.maxHealth, health.CurrentHealth);
         var spawn = game.spawnPoint!.Position;
         var form = ProvingGround.Manager.state == PlayerManager.State.car ? ProvingGround.Car.Transform : ProvingGround.Robot.Transform;
