@@ -1,10 +1,14 @@
+using Steelshift;
 using Steelshift.EngineTests.Rendering;
 using Steelshift.EngineTests.Support;
 using Xunit;
 
-namespace Steelshift.GameTests.Player;
+namespace Steelshift.EngineTests.App;
 
-/// <summary>The player in a real window (a virtual X display in CI): what its screenshots show.</summary>
+/// <summary>
+/// The player in a real window (a virtual X display in CI): what its screenshots show. Here, beside the
+/// other window tests, so no two windows run at once and take each other's focus.
+/// </summary>
 public sealed class PlayerWindowTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("player-window");
