@@ -41,13 +41,13 @@ public static class ProvingGroundPlayer
         var water = new Material(new Color(0.14f, 0.45f, 0.62f, 0.7f), "Water");
         var wall = new Material(new Color(0.70f, 0.36f, 0.24f), "Camera Wall");
 
+        var mixers = GameMixers.Create();
         yield return new ObjectDef("Spawn Point") { Position = Spawn };
-        yield return PlayerTemplates.Robot(Spawn, 0f);
+        yield return PlayerTemplates.Robot(Spawn, 0f, mixers.Sounds.Master);
         yield return PlayerTemplates.PlayerCar(Spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
         yield return PlayerTemplates.Root(Spawn, 0f, fog, fogDensity);
         foreach (var def in PlayerHud.Build()) yield return def;
 
-        var mixers = GameMixers.Create();
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()
             .With<FreeCameraToggle>((t, c) =>

@@ -9,6 +9,9 @@ namespace Steelshift.GameTests.Player;
 
 public sealed class GameManagerTests
 {
+    private static float Pitch() =>
+        SoundManager.instance!.mainMixer!.GetFloat(MixerParameters.Pitch, out var pitch) ? pitch : float.NaN;
+
     [Fact]
     public void A_reward_moves_the_bar_into_the_next_rank_and_the_total_is_there_next_run()
     {
@@ -88,6 +91,7 @@ public sealed class GameManagerTests
         Assert.True(ProvingGround.Ui.deathScreen!.ActiveSelf);
         Assert.Equal(0, game.playerRating);
         Assert.Equal((0.5f, 0.01f), (Time.TimeScale, Time.FixedDeltaTime));
+        Assert.Equal(0.1f, Pitch());
         Assert.True(ProvingGround.Robot.anim!.GetBool("Dead"));
         var effect = SceneObject.Find("Death Effect(Clone)")!;
         Near.Equal(ProvingGround.Robot.Transform.Position, effect.Transform.Position);
@@ -103,6 +107,7 @@ public sealed class GameManagerTests
         pg.RunUntil(() => !health.IsDead, 12f);
         Near.Equal(GameManager.RespawnDelay, Time.GameTime - diedAt, 0.05f);
         Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
+        Assert.Equal(1f, Pitch());
         Assert.False(ProvingGround.Ui.deathScreen.ActiveSelf);
         Assert.False(effect.Exists());
         Assert.Equal(health.maxHealth, health.CurrentHealth);
