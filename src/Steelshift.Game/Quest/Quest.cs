@@ -74,10 +74,12 @@ public partial class Quest : Behaviour
         {
             var player = playersUnCompleted[p];
             var active = ListOf(activeCriterias, player);
+            var open = ListOf(unCompletedCriterias, player);
             foreach (var c in criterias)
             {
                 if (!c.Exists()) continue;
-                if (c.Level == 0)
+                // Another player taking the quest must not restart or repeat what this one has done.
+                if (c.Level == 0 && open.Contains(c) && !active.Contains(c))
                 {
                     active.Add(c);
                     c.StartCriteria(player);
@@ -95,10 +97,12 @@ public partial class Quest : Behaviour
                 }
             }
             var activeOptional = ListOf(activeOptionalCriterias, player);
+            var doneOptional = ListOf(completedOptionalCriterias, player);
+            var failedOptional = ListOf(failedOptionalCriterias, player);
             foreach (var c in optionalCriterias)
             {
                 if (!c.Exists()) continue;
-                if (c.Level == 0)
+                if (c.Level == 0 && !activeOptional.Contains(c) && !doneOptional.Contains(c) && !failedOptional.Contains(c))
                 {
                     activeOptional.Add(c);
                     c.StartCriteria(player);
