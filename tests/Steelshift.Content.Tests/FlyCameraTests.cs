@@ -7,22 +7,13 @@ namespace Steelshift.ContentTests;
 
 public sealed class FlyCameraTests
 {
-    /// <summary>Holds the given keys on every frame.</summary>
-    private sealed class HeldKeys(params Key[] keys) : IInputSource
-    {
-        public void Feed(InputState input, int frame)
-        {
-            foreach (var key in keys) input.SetKey(key, true);
-        }
-    }
-
     private static Vector3 CameraAfter(float seconds, params Key[] held)
     {
         using var engine = Engine.CreateHeadless(new EngineOptions
         {
             Content = new SteelshiftContent(),
             StartScene = SteelshiftContent.ProvingGround,
-            InputSource = new HeldKeys(held),
+            InputSource = new ManualInput().Press(held),
         });
         engine.RunFor(seconds);
         return Camera.Main!.Transform.Position;
