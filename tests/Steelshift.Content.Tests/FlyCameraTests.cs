@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
+using Steelshift.Content.Scenes;
 using Xunit;
 
 namespace Steelshift.ContentTests;
@@ -13,10 +14,10 @@ public sealed class FlyCameraTests
         {
             Content = new SteelshiftContent(),
             StartScene = SteelshiftContent.ProvingGround,
-            InputSource = new ManualInput().Press(held),
+            InputSource = new ManualInput().Press(held).Tap(Key.F1),
         });
         engine.RunFor(seconds);
-        return Camera.Main!.Transform.Position;
+        return SceneObject.Find(ProvingGroundScene.FreeCamera)!.Transform.Position;
     }
 
     [Fact]
@@ -36,6 +37,6 @@ public sealed class FlyCameraTests
     public void The_camera_never_sinks_below_the_ground()
     {
         var low = CameraAfter(5f, Key.C);
-        Assert.True(low.Y >= 0.5f - 1e-4f, $"the camera sank to {low}");
+        Assert.True(low.Y >= ProvingGroundScene.GroundLevel + 0.5f - 1e-4f, $"the camera sank to {low}");
     }
 }
