@@ -6,7 +6,8 @@ namespace Steelshift.Content.Scenes;
 
 /// <summary>
 /// The quest grounds north of the avenue, east of the player's yard: the quest handler, two givers and
-/// a depot, with quests that use every mechanism: a kill quest whose targets spawn in a zone, a gather
+/// a depot; walking north from the warden passes the scrap pile (spawned on one spot), the parcels and
+/// the bonus crate on the way to the depot, with quests that use every mechanism: a kill quest whose targets spawn in a zone, a gather
 /// quest, a delivery with a bonus crate (optional criterion, optional reward), a follow-up unlocked by
 /// the first two, a timed quest, levels with a threshold, a repeatable patrol with a cool-down and a
 /// sign-in that completes as it is taken. Positions are relative to the proving ground's ground.
@@ -29,11 +30,11 @@ public static class ProvingGroundQuests
 
     public static readonly Vector3 WardenAt = new(10f, 0f, 150f);
     public static readonly Vector3 TimekeeperAt = new(30f, 0f, 150f);
-    public static readonly Vector3 DepotAt = new(30f, 0f, 210f);
-    public static readonly Vector3 KillZoneAt = new(5f, 0f, 180f);
-    public static readonly Vector3 ScrapZoneAt = new(30f, 0f, 180f);
-    public static readonly Vector3[] ParcelsAt = [new(2f, 0.5f, 205f), new(6f, 0.5f, 205f)];
-    public static readonly Vector3 BonusCrateAt = new(10f, 0.5f, 212f);
+    public static readonly Vector3 DepotAt = new(10f, 0f, 214f);
+    public static readonly Vector3 KillZoneAt = new(28f, 0f, 178f);
+    public static readonly Vector3 ScrapZoneAt = new(10f, 0f, 172f);
+    public static readonly Vector3[] ParcelsAt = [new(10f, 0.5f, 186f), new(10f, 0.5f, 191f)];
+    public static readonly Vector3 BonusCrateAt = new(10f, 0.5f, 198f);
     public static readonly Vector3[] BeaconsAt = [new(-30f, 0.5f, 232f), new(36f, 0.5f, 246f)];
     public static readonly Vector3[] StageItemsAt = [new(14f, 0.5f, 226f), new(18f, 0.5f, 226f), new(22f, 0.5f, 226f)];
     public static readonly Vector3 StageZoneAt = new(18f, 0f, 240f);
@@ -75,7 +76,7 @@ public static class ProvingGroundQuests
             q.pickUpAble = true;
             q.startSpawningOnDiscover = true;
             q.questsToUnlock = [Sibling(q, VictoryLap)];
-        }, Criterion("Scrap", criteriaType.Gather, 3, scrap)).Add(Zone("Scrap Zone", ScrapZoneAt, 0, 4, 4, spawnAmount: 1, spawnRate: 3f)));
+        }, Criterion("Scrap", criteriaType.Gather, 3, scrap)).Add(Zone("Scrap Zone", ScrapZoneAt, 0, 4, 4, spawnAmount: 1, spawnRate: 3f, radius: 0f)));
 
         var parcels = Quest(ParcelPost, "Two parcels wait by the fence; the depot takes them. A bonus crate pays extra.", 40, q =>
         {
@@ -221,11 +222,11 @@ public static class ProvingGroundQuests
     }
 
     /// <summary>A spawn zone for the quest's criterion of that level, its area a child with the icon canvas.</summary>
-    private static ObjectDef Zone(string name, Vector3 at, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f) =>
+    private static ObjectDef Zone(string name, Vector3 at, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
         new ObjectDef(name).With<SpawnZone>((z, c) =>
         {
             z.spawnAreaObject = z.SceneObject.Transform.Find("Area")?.SceneObject;
-            z.spawnRadius = 3f;
+            z.spawnRadius = radius;
             z.initialSpawnAmount = initial;
             z.maxSpawnAmount = max;
             z.spawnAmount = spawnAmount;
