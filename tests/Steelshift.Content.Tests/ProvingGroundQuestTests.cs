@@ -78,4 +78,40 @@ public sealed class ProvingGroundQuestTests
         Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(0, engine.FaultCount);
     }
+
+    [Fact]
+    public void The_follow_up_levels_and_the_sign_in_play_through()
+    {
+        using var engine = ProvingGround();
+        engine.RunFor(1f);
+        var player = Robot.GetComponent<KXPlayerObject>()!;
+        var (kill, gather, lap, stages) = (QuestNamed(Q.ClearTheYard), QuestNamed(Q.ScrapRun), QuestNamed(Q.VictoryLap), QuestNamed(Q.ThreeStages));
+        foreach (var q in new[] { kill, gather }) QuestHandler.instance!.QuestsDiscovered(q, player);
+        kill.OnCompletion(player, Robot.GetComponent<KXExamplePlayer>());
+        gather.OnCompletion(player, Robot.GetComponent<KXExamplePlayer>());
+        Assert.True(lap.pickUpAble);
+
+        WalkTo(engine, Q.WardenAt);
+        WalkTo(engine, Q.FlagAt);
+        Assert.Contains(player, lap.playersCompleted);
+
+        WalkTo(engine, Q.TimekeeperAt);
+        Assert.Equal("completed", State(QuestReport.Build()!, Q.SignIn));
+        Assert.Equal("active", State(QuestReport.Build()!, Q.BeatTheClock));
+        var guards = SceneObject.Find("Guard Zone")!.GetComponent<SpawnZone>()!;
+        Assert.Empty(guards.spawnedObjects);
+        WalkTo(engine, Q.StageItemsAt[0]);
+        WalkTo(engine, Q.StageItemsAt[2]);
+        // Two coils of three meet the level's threshold: the guard comes and the last coil is dropped.
+        var guard = Assert.Single(guards.spawnedObjects);
+        Assert.Equal("Guard", Assert.Single(stages.activeCriterias[player]).criteriaName);
+        guard.GetComponent<Health>()!.ModidyHealth(-30);
+        engine.Step();
+        Assert.Contains(player, stages.playersCompleted);
+
+        engine.RunFor(60f);
+        Assert.Equal("available", State(QuestReport.Build()!, Q.BeatTheClock));
+        Assert.DoesNotContain(player, QuestNamed(Q.BeatTheClock).playersUnCompleted);
+        Assert.Equal(0, engine.FaultCount);
+    }
 }
