@@ -12,8 +12,9 @@ public sealed class Enemy : Behaviour
     protected override void Awake()
     {
         myHelth = GetComponent<Health>();
-        player = Scene.FindFirst<KXPlayerObject>();
-        unit = Scene.FindFirst<KXExamplePlayer>();
+        // Inactive ones too: the robot's object is switched off while the player drives.
+        player = Scene.FindFirst<KXPlayerObject>(true);
+        unit = Scene.FindFirst<KXExamplePlayer>(true);
         myHelth?.DeathEvent.AddListener(HandleDeath);
     }
 

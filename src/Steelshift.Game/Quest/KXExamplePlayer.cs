@@ -11,9 +11,11 @@ public sealed class KXExamplePlayer : Behaviour
 
     public KXExamplePlayer() => getReward = GetReward;
 
-    protected override void OnEnable() => QuestHandler.StartListening(QuestEvents.GiveReward, getReward);
+    // For the component's whole life, not only while enabled: the robot's object is switched off while
+    // the player drives, and a reward that arrives then must still count.
+    protected override void Awake() => QuestHandler.StartListening(QuestEvents.GiveReward, getReward);
 
-    protected override void OnDisable() => QuestHandler.StopListening(QuestEvents.GiveReward, getReward);
+    protected override void OnDestroy() => QuestHandler.StopListening(QuestEvents.GiveReward, getReward);
 
     protected override void Start() => kXPlayer = GetComponent<KXPlayerObject>();
 

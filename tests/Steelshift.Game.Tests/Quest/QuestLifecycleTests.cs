@@ -174,4 +174,25 @@ public sealed class QuestLifecycleTests
         Assert.Empty(world.Events);
         Assert.Equal(0, GameManager.instance!.currentReputation);
     }
+
+    [Fact]
+    public void A_destroyed_follow_up_is_skipped_and_one_without_givers_unlocks_without_the_giver_check()
+    {
+        using var world = new QuestWorld(QuestDef("First", 0), QuestDef("Gone", 1), QuestDef("Next", 1));
+        var (first, gone, next) = (world.Quest("First"), world.Quest("Gone"), world.Quest("Next"));
+        first.questsToUnlock = [gone, next];
+        next.unCompletedQuests = [first];
+        next.startAvailability = true;
+        first.dontDelete = true;
+        world.Step();
+        EngineObject.Destroy(gone.SceneObject);
+        world.Step();
+        QuestWorld.Handler.QuestsDiscovered(first, world.Player);
+
+        first.OnCompletion(world.Player, world.Unit);
+
+        Assert.True(next.pickUpAble);
+        Assert.Contains(next, QuestWorld.Handler.availableQuests[world.Player]);
+        Assert.Equal(0, world.Game.Engine.FaultCount);
+    }
 }

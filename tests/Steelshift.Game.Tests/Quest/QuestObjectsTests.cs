@@ -190,4 +190,40 @@ public sealed class QuestObjectsTests
         Assert.Empty(zone.spawnedObjects);
         Assert.False(zone.Spawn);
     }
+
+    [Fact]
+    public void A_target_without_a_quest_object_reports_nothing_and_stays_and_a_zone_without_a_quest_says_so()
+    {
+        using var world = new QuestWorld(
+            new ObjectDef("Lone Target").With<Health>().With<Enemy>(),
+            new ObjectDef("Stray Zone").With<SpawnZone>(z => { z.Spawn = true; z.Criteria = z.SceneObject.AddComponent<Criteria>(); }));
+        world.Step();
+        var target = SceneObject.Find("Lone Target")!;
+
+        target.GetComponent<Health>()!.ModidyHealth(-100);
+        world.Step();
+
+        Assert.True(target.Exists());
+        Assert.Contains(QuestLogTexts.IDied, world.Lines(LogLevel.Info));
+        Assert.Contains("No quest to spawn for: Stray Zone (SpawnZone)", world.Lines(LogLevel.Info));
+        Assert.Empty(world.Events);
+    }
+
+    [Fact]
+    public void While_the_players_object_is_switched_off_kills_and_rewards_still_count()
+    {
+        using var world = new QuestWorld(SpawningQuest(_ => { }, q => { AddReward(q, 12); q.autoComplete = true; }));
+        world.Step();
+        var q = world.Quest("Q");
+        var player = world.Player;
+        QuestWorld.Handler.QuestsDiscovered(q, player);
+        player.SceneObject.SetActive(false);
+        q.SpawnQuestObjects(Named(q, "A").criteriaObject, 1, Zone(world));
+        world.Step();
+
+        Zone(world).spawnedObjects[0].GetComponent<Health>()!.ModidyHealth(-100);
+
+        Assert.Contains(player, q.playersCompleted);
+        Assert.Equal(12, GameManager.instance!.currentReputation);
+    }
 }
