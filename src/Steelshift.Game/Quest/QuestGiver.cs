@@ -87,9 +87,8 @@ public class QuestGiver : Behaviour
 
     private static bool QuestInterfaceExists()
     {
-        if (QuestHandler.GetComponentTypeByName(QuestInterfaceTypeName) is not { } type) return false;
         foreach (var b in Scene.FindAll<Behaviour>())
-            if (type.IsInstanceOfType(b)) return true;
+            if (b.GetType().Name == QuestInterfaceTypeName) return true;
         return false;
     }
 }

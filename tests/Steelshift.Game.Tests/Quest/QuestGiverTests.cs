@@ -86,4 +86,25 @@ public sealed class QuestGiverTests
         Assert.Contains("Quest is null in: Giver (SceneObject) Cannot give quest", world.Lines(LogLevel.Warning));
         Assert.Equal(0, world.Game.Engine.FaultCount);
     }
+
+    /// <summary>Stands in for the quest interface, which the giver knows by name only.</summary>
+    private sealed class QuestUI : Behaviour;
+
+    [Fact]
+    public void With_a_quest_interface_the_giver_asks_for_a_pop_up_instead_of_handing_the_quest_over()
+    {
+        using var world = new QuestWorld(QuestDef("One", 1, setup: q => q.pickUpAble = true), QuestDef("Two", 1),
+            Giver(), new ObjectDef("Quest Interface").With<QuestUI>());
+        var asked = new List<EventInfoHolder>();
+        QuestHandler.StartListening(QuestEvents.StartQuestPopUp, asked.Add);
+        world.Step();
+
+        world.MovePlayer(GiverAt);
+
+        var popUp = Assert.Single(asked);
+        Assert.Same(world.Quest("One"), popUp.quest);
+        Assert.Same(world.Player, popUp.player);
+        Assert.Same(world.Game.Get<QuestGiver>("Giver"), popUp.questGiver);
+        Assert.Empty(QuestWorld.Handler.availableQuests[world.Player]);
+    }
 }
