@@ -1,17 +1,19 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
+using Steelshift.Content.Scenes;
 using Xunit;
 
 namespace Steelshift.ContentTests;
 
 public sealed class FlyCameraTests
 {
-    /// <summary>Holds the given keys on every frame.</summary>
+    /// <summary>Shows the free camera (F1 on the first frame), then holds the given keys on every frame.</summary>
     private sealed class HeldKeys(params Key[] keys) : IInputSource
     {
         public void Feed(InputState input, int frame)
         {
+            input.SetKey(Key.F1, frame == 1);
             foreach (var key in keys) input.SetKey(key, true);
         }
     }
@@ -25,7 +27,7 @@ public sealed class FlyCameraTests
             InputSource = new HeldKeys(held),
         });
         engine.RunFor(seconds);
-        return Camera.Main!.Transform.Position;
+        return SceneObject.Find(ProvingGroundScene.FreeCamera)!.Transform.Position;
     }
 
     [Fact]
@@ -45,6 +47,6 @@ public sealed class FlyCameraTests
     public void The_camera_never_sinks_below_the_ground()
     {
         var low = CameraAfter(5f, Key.C);
-        Assert.True(low.Y >= 0.5f - 1e-4f, $"the camera sank to {low}");
+        Assert.True(low.Y >= ProvingGroundScene.GroundLevel + 0.5f - 1e-4f, $"the camera sank to {low}");
     }
 }

@@ -17,4 +17,13 @@ public static class InputNames
 
     /// <summary>Opens and closes the quest wheel.</summary>
     public const Key QuestWheelKey = Key.Q;
+
+    public const string Fire1 = "Fire1";
+
+    // Desktop shortcuts for what the touch interface does with buttons.
+    public const string Sprint = "Sprint";
+    public const string Transform = "Transform";
+    public const string Pause = "Pause";
+    public const string NextWeapon = "Next Weapon";
+    public const string FreeCamera = "Free Camera";
 }
