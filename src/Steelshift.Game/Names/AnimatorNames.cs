@@ -14,6 +14,10 @@ public static class AnimatorNames
     public const string Jump = "Jump";
     public const string TransformJump = "TransformJump";
     public const string Dead = "Dead";
+    public const string Fire = "Fire";
+    public const string Shoot = "Shoot";
+    public const string Punch = "Punch";
+    public const string Attack = "Attack";
 
     public const string JumpState = "jump";
     public const string JumpFinishState = "robot_jump_finish";
