@@ -12,6 +12,17 @@ internal static class CombatScene
 
     public static GameFixture Run(params ObjectDef[] roots) => new(roots, o => o.FrameDeltaTime = Frame);
 
+    /// <summary>A run whose resources hold the game's sounds and combat templates.</summary>
+    public static GameFixture WithEffects(params ObjectDef[] roots)
+    {
+        var game = Run(roots);
+        Steelshift.Content.Audio.GameAudio.Register(game.Engine.Resources);
+        Steelshift.Content.Templates.CombatTemplates.Register(game.Engine.Resources);
+        return game;
+    }
+
+    public static int Count<T>() where T : class => Scene.FindAll<T>().Length;
+
     public static ObjectDef Manager() => new ObjectDef("Game Manager").With<GameManager>();
 
     /// <summary>A body to hurt: a kinematic box with a <see cref="Health"/>.</summary>
