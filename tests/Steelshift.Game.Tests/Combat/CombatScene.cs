@@ -13,12 +13,22 @@ internal static class CombatScene
     public static GameFixture Run(params ObjectDef[] roots) => new(roots, o => o.FrameDeltaTime = Frame);
 
     /// <summary>A run whose resources hold the game's sounds and combat templates.</summary>
-    public static GameFixture WithEffects(params ObjectDef[] roots)
+    public static GameFixture WithEffects(params ObjectDef[] roots) => new(roots, o =>
     {
-        var game = Run(roots);
-        Steelshift.Content.Audio.GameAudio.Register(game.Engine.Resources);
-        Steelshift.Content.Templates.CombatTemplates.Register(game.Engine.Resources);
-        return game;
+        o.FrameDeltaTime = Frame;
+        o.Content = new WithCombatResources(o.Content!);
+    });
+
+    private sealed class WithCombatResources(IGameContent scenes) : IGameContent
+    {
+        public IReadOnlyList<SceneDefinition> BuildList => scenes.BuildList;
+
+        public void Register(Engine engine)
+        {
+            scenes.Register(engine);
+            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
+            Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
+        }
     }
 
     public static int Count<T>() where T : class => Scene.FindAll<T>().Length;
