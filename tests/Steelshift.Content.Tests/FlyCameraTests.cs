@@ -8,23 +8,13 @@ namespace Steelshift.ContentTests;
 
 public sealed class FlyCameraTests
 {
-    /// <summary>Shows the free camera (F1 on the first frame), then holds the given keys on every frame.</summary>
-    private sealed class HeldKeys(params Key[] keys) : IInputSource
-    {
-        public void Feed(InputState input, int frame)
-        {
-            input.SetKey(Key.F1, frame == 1);
-            foreach (var key in keys) input.SetKey(key, true);
-        }
-    }
-
     private static Vector3 CameraAfter(float seconds, params Key[] held)
     {
         using var engine = Engine.CreateHeadless(new EngineOptions
         {
             Content = new SteelshiftContent(),
             StartScene = SteelshiftContent.ProvingGround,
-            InputSource = new HeldKeys(held),
+            InputSource = new ManualInput().Press(held).Tap(Key.F1),
         });
         engine.RunFor(seconds);
         return SceneObject.Find(ProvingGroundScene.FreeCamera)!.Transform.Position;

@@ -38,7 +38,7 @@ public static class PlayerTemplates
         robot.Position = position;
         robot.Rotation = new Vector3(0f, yaw, 0f);
         robot.Tag = Tags.Player;
-        robot.Layer = Layers.PlayerBody;
+        robot.Layer = Layers.Layer11;
         return robot
             .With<Rigidbody>(b =>
             {

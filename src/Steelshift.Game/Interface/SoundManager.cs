@@ -3,8 +3,6 @@ namespace Steelshift.Game;
 /// <summary>The scene's audio singleton: the mixers and the shared one-shot source.</summary>
 public sealed class SoundManager : Behaviour
 {
-    public const string PitchParameter = "Pitch";
-
     public static SoundManager? instance;
 
     static SoundManager() => StaticResets.Register(() => instance = null);
@@ -22,5 +20,5 @@ public sealed class SoundManager : Behaviour
 
     protected override void Start() => SetPitch(1f);
 
-    public void SetPitch(float value) => mainMixer?.SetFloat(PitchParameter, value);
+    public void SetPitch(float value) => mainMixer?.SetFloat(MixerParameters.Pitch, value);
 }

@@ -14,16 +14,15 @@ public static class InputNames
     public const string Jump = "Jump";
 
     public const string MouseScrollWheel = "Mouse ScrollWheel";
-
-    /// <summary>Opens and closes the quest wheel.</summary>
-    public const Key QuestWheelKey = Key.Q;
-
     public const string Fire1 = "Fire1";
 
-    // Desktop shortcuts for what the touch interface does with buttons.
+    // Desktop and gamepad buttons for what the touch display does with its buttons.
     public const string Sprint = "Sprint";
     public const string Transform = "Transform";
     public const string Pause = "Pause";
     public const string NextWeapon = "Next Weapon";
     public const string FreeCamera = "Free Camera";
+
+    /// <summary>Opens and closes the quest wheel.</summary>
+    public const Key QuestWheelKey = Key.Q;
 }

@@ -27,15 +27,4 @@ public static class Layers
     public const string UI = "UI";
 
     public const string QuestObject = "Quest Object";
-
-    /// <summary>The robot's own collider: the ground check must not find it.</summary>
-    public const int PlayerBody = Layer11;
-    public const int Ignore16 = Layer16;
-    public const int NoAim = Layer21;
-    public const int Ignore23 = Layer23;
-    public const int CameraIgnore = Layer13;
-
-    public const int GroundCheckMask = ~((1 << PlayerBody) | (1 << Ignore16) | (1 << NoAim) | (1 << Ignore23));
-    public const int WallMask = ~((1 << CameraIgnore) | (1 << NoAim));
-    public const int CrossMask = ~(1 << NoAim);
 }

@@ -131,7 +131,7 @@ public sealed class CameraController : Behaviour
         var origin = target!.Position + Vector3.UnitY * targetOffset;
         var direction = Transform.Position - origin;
         if (direction.LengthSquared() < 1e-8f) direction = -pivot!.Forward;
-        if (Physics.Raycast(origin, direction, out var hit, distance, Layers.WallMask))
+        if (Physics.Raycast(origin, direction, out var hit, distance, LayerMasks.Wall))
         {
             if (hit.Transform is { } t && !t.IsChildOf(target)) clippDistance = Vector3.Distance(origin, hit.Point);
         }
@@ -145,7 +145,7 @@ public sealed class CameraController : Behaviour
     {
         if (myCamera is null || crossTarget is null || UIManager.instance?.cross is not { } cross) return;
         var ray = myCamera.ScreenPointToRay(cross.Position);
-        crossTarget.Position = Physics.Raycast(ray, out var hit, CrossRange, Layers.CrossMask) ? hit.Point : ray.GetPoint(CrossMiss);
+        crossTarget.Position = Physics.Raycast(ray, out var hit, CrossRange, LayerMasks.Cross) ? hit.Point : ray.GetPoint(CrossMiss);
     }
 
     /// <summary>Euler angles in -180..180, so a camera authored looking slightly up starts with a negative pitch.</summary>

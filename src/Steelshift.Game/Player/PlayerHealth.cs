@@ -17,6 +17,9 @@ public sealed class PlayerHealth : Behaviour
 
     public bool IsDead => dead;
 
+    /// <summary>Deaths since the scene started.</summary>
+    public int Deaths { get; private set; }
+
     public RobotController? RobotController
     {
         get => robotController;
@@ -58,6 +61,7 @@ public sealed class PlayerHealth : Behaviour
         if (dieEffect is not null && robotController is not null)
             Instantiate(dieEffect, robotController.Transform.Position, System.Numerics.Quaternion.Identity);
         dead = true;
+        Deaths++;
         if (GameManager.instance is { } game)
         {
             game.playerRating = 0;

@@ -29,6 +29,7 @@ public static class PlayerReport
             ["rating"] = game?.playerRating,
             ["reputation"] = game?.currentReputation,
             ["dead"] = health?.IsDead,
+            ["deaths"] = health?.Deaths,
             ["underWater"] = manager?.underWater,
         };
     }

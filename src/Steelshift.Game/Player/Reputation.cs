@@ -13,7 +13,6 @@ public sealed class Reputation
     /// <summary>The rank's name on the heads-up display.</summary>
     public string name = "";
 
-
     public Reputation()
     {
     }

@@ -86,7 +86,7 @@ public sealed class RobotController : Behaviour
     private void CheckGroundStatus()
     {
         isGrounded = Physics.CheckSphere(Transform.Position + GroundCheckHeight * Vector3.UnitY, GroundCheckRadius,
-            Layers.GroundCheckMask, QueryTriggerInteraction.Ignore);
+            LayerMasks.GroundCheck, QueryTriggerInteraction.Ignore);
         airTimer = isGrounded ? 0f : airTimer + Time.DeltaTime;
         anim?.SetFloat(AnimatorNames.AirTime, airTimer);
     }

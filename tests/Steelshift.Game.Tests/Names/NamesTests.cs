@@ -18,7 +18,7 @@ public sealed class NamesTests
     public void The_numbered_layers_are_real_layers_and_none_is_named()
     {
         var layers = typeof(Layers).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(int) && !f.Name.EndsWith("Mask", StringComparison.Ordinal)).Select(f => (int)f.GetRawConstantValue()!).ToList();
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int)).Select(f => (int)f.GetRawConstantValue()!).ToList();
         Assert.NotEmpty(layers);
         Assert.All(layers, l => Assert.InRange(l, 0, LayerNames.Count - 1));
         var names = new LayerNames();

@@ -48,15 +48,9 @@ internal sealed class ProvingGround : IDisposable
     public void Run(float seconds) => Engine.RunFor(seconds);
 
     /// <summary>Runs until the condition holds (at most <paramref name="maxSeconds"/>).</summary>
-    public void RunUntil(Func<bool> condition, float maxSeconds = 10f)
-    {
-        var end = Time.RealTime + maxSeconds;
-        while (!condition())
-        {
-            if (Time.RealTime > end) throw new TimeoutException($"not reached within {maxSeconds} s");
-            Engine.Step();
-        }
-    }
+    public void RunUntil(Func<bool> condition, float maxSeconds = 10f,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string? description = null) =>
+        Engine.RunUntil(condition, maxSeconds, description);
 
     /// <summary>Counts the host calls of one method.</summary>
     public int Calls(string method) => Host.Calls.Count(c => c.Method == method);
