@@ -118,7 +118,7 @@ public static class CombatTemplates
                 p.MaxParticles = 60;
             });
 
-    private static ObjectDef FireDef() =>
+    public static ObjectDef FireDef() =>
         new ObjectDef("Fire") { Position = new Vector3(0f, 1f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
             {
