@@ -11,7 +11,7 @@ namespace Steelshift.Content.Scenes;
 /// </summary>
 public static class ProvingGroundCombat
 {
-    /// <summary>Where the robot stands to shoot down the range (facing +Z... the range lies ahead).</summary>
+    /// <summary>Where the robot stands to shoot: the range lies ahead, along +Z.</summary>
     public static readonly Vector3 FiringLine = new(35f, 0f, -58f);
 
     public static readonly Vector3[] CarSpots =
@@ -37,6 +37,7 @@ public static class ProvingGroundCombat
             if (controller >= 0) car.Components[controller] = new ComponentDef<VehicleController>((v, _) => v.UseInput = false);
             yield return car.With<Health>().With<Car>();
         }
+        yield return new ObjectDef("Firing Line") { Position = FiringLine }.With<RangeGate>();
         yield return DummyDef();
         yield return BarrelDef();
         yield return SignFrame();
