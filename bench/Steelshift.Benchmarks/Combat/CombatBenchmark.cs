@@ -18,7 +18,7 @@ namespace Steelshift.Benchmarks.Combat;
 [InvocationCount(1)]
 public class CombatBenchmark
 {
-    private const int Frames = 60;
+    private const int Frames = 240;
 
     private Engine? engine;
 
