@@ -72,18 +72,7 @@ public static class CombatTemplates
                     .Add(new ObjectDef("Tip") { Position = new Vector3(0f, 0f, 0.5f) }
                         .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(0.12f, 0.12f, 0.15f)); r.Material = RocketTip; })),
                 new ObjectDef("Trail") { Position = new Vector3(0f, 0f, -0.5f), Rotation = new Vector3(0f, 180f, 0f) }
-                    .With<ParticleSystem>(p =>
-                    {
-                        p.EmissionRate = 40f;
-                        p.StartSpeed = 0.6f;
-                        p.StartLifetime = 1.6f;
-                        p.StartSize = 0.3f;
-                        p.EndSizeScale = 4f;
-                        p.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.7f);
-                        p.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
-                        p.SimulationSpace = ParticleSimulationSpace.World;
-                        p.MaxParticles = 80;
-                    }));
+                    .With<ParticleSystem>(p => Stream(p, 40f, 0.6f, 25f, 1.6f, 0.3f, 4f, new Color(0.85f, 0.85f, 0.85f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0f), null, 80)));
 
     public static ObjectDef ExplosionDef() =>
         new ObjectDef("Explosion")
@@ -103,37 +92,14 @@ public static class CombatTemplates
 
     private static ObjectDef SmokeDef() =>
         new ObjectDef("Smoke") { Rotation = new Vector3(-90f, 0f, 0f) }
-            .With<ParticleSystem>(p =>
-            {
-                p.EmissionRate = 14f;
-                p.StartSpeed = 1.8f;
-                p.ConeAngle = 12f;
-                p.StartLifetime = 3f;
-                p.StartSize = 0.6f;
-                p.EndSizeScale = 4f;
-                p.StartColor = new Color(0.35f, 0.35f, 0.36f, 0.75f);
-                p.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
-                p.SimulationSpace = ParticleSimulationSpace.World;
-                p.Material = Soot;
-                p.MaxParticles = 60;
-            });
+            .With<ParticleSystem>(p => Stream(p, 14f, 1.8f, 12f, 3f, 0.6f, 4f, new Color(0.35f, 0.35f, 0.36f, 0.75f), new Color(0.5f, 0.5f, 0.5f, 0f), Soot, 60));
 
     public static ObjectDef FireDef() =>
         new ObjectDef("Fire") { Position = new Vector3(0f, 1f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
             {
-                p.EmissionRate = 45f;
-                p.StartSpeed = 2.2f;
-                p.ConeAngle = 20f;
+                Stream(p, 45f, 2.2f, 20f, 0.8f, 0.7f, 0.3f, new Color(1f, 0.8f, 0.3f, 0.95f), new Color(0.9f, 0.15f, 0.02f, 0f), Flames, 60);
                 p.Radius = 0.6f;
-                p.StartLifetime = 0.8f;
-                p.StartSize = 0.7f;
-                p.EndSizeScale = 0.3f;
-                p.StartColor = new Color(1f, 0.8f, 0.3f, 0.95f);
-                p.EndColor = new Color(0.9f, 0.15f, 0.02f, 0f);
-                p.SimulationSpace = ParticleSimulationSpace.World;
-                p.Material = Flames;
-                p.MaxParticles = 60;
             });
 
     private static ObjectDef DeathEffectDef() =>
@@ -147,18 +113,8 @@ public static class CombatTemplates
         new ObjectDef("Flame")
             .With<ParticleSystem>(p =>
             {
-                p.EmissionRate = 120f;
-                p.StartSpeed = 11f;
+                Stream(p, 120f, 11f, 9f, 0.55f, 0.35f, 4f, new Color(1f, 0.85f, 0.35f, 0.95f), new Color(0.85f, 0.12f, 0.02f, 0f), Flames, 120);
                 p.StartSpeedVariation = 2f;
-                p.ConeAngle = 9f;
-                p.StartLifetime = 0.55f;
-                p.StartSize = 0.35f;
-                p.EndSizeScale = 4f;
-                p.StartColor = new Color(1f, 0.85f, 0.35f, 0.95f);
-                p.EndColor = new Color(0.85f, 0.12f, 0.02f, 0f);
-                p.SimulationSpace = ParticleSimulationSpace.World;
-                p.Material = Flames;
-                p.MaxParticles = 120;
             })
             .With<AudioSource>(s =>
             {
@@ -181,6 +137,23 @@ public static class CombatTemplates
     private static ObjectDef HitDef() =>
         new ObjectDef("Hit Effect")
             .Add(Burst("Hit", 14, 4f, 0.3f, 0.18f, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.6f, 0.2f, 0f), Flames));
+
+    /// <summary>A steady stream of particles in world space, fading from one colour to the other.</summary>
+    private static void Stream(ParticleSystem p, float rate, float speed, float cone, float life, float size, float endScale,
+        Color start, Color end, Material? material, int max)
+    {
+        p.EmissionRate = rate;
+        p.StartSpeed = speed;
+        p.ConeAngle = cone;
+        p.StartLifetime = life;
+        p.StartSize = size;
+        p.EndSizeScale = endScale;
+        p.StartColor = start;
+        p.EndColor = end;
+        p.SimulationSpace = ParticleSimulationSpace.World;
+        p.Material = material;
+        p.MaxParticles = max;
+    }
 
     /// <summary>A one-off burst of particles thrown outward.</summary>
     public static ObjectDef Burst(string name, int count, float speed, float life, float size, Color start, Color end, Material material) =>
