@@ -20,6 +20,9 @@ public static class ProvingGroundCombat
     ];
 
     public static readonly Vector3 DummySpot = new(30f, 0f, -50f);
+
+    /// <summary>Close enough in front of the dummy for the flame to reach it.</summary>
+    public static readonly Vector3 FlameLine = DummySpot - new Vector3(0f, 0f, 4.5f);
     public static readonly Vector3 BarrelSpot = new(40f, 0f, -50f);
 
     public const string CarPrefix = "Range Car ";
@@ -38,6 +41,7 @@ public static class ProvingGroundCombat
             yield return car.With<Health>().With<Car>();
         }
         yield return new ObjectDef("Firing Line") { Position = FiringLine }.With<RangeGate>();
+        yield return new ObjectDef("Flame Line") { Position = FlameLine }.With<RangeGate>(g => g.key = Key.F4);
         yield return DummyDef();
         yield return BarrelDef();
         yield return SignFrame();
