@@ -1,5 +1,6 @@
 using Steelshift;
 using Steelshift.Game;
+using static Steelshift.Game.AnimatorParameters;
 
 namespace Steelshift.Content.Animation;
 
@@ -10,27 +11,10 @@ namespace Steelshift.Content.Animation;
 /// </summary>
 public static class RobotAnimator
 {
-    // The names the robot's scripts read are the game's; the rest are the graph's own.
-    public const string Speed = AnimatorNames.Speed;
-    public const string SpeedY = AnimatorNames.SpeedY;
-    public const string IsGrounded = AnimatorNames.IsGrounded;
-    public const string MoveDir = AnimatorNames.MoveDir;
-    public const string Turn = AnimatorNames.Turn;
-    public const string Forward = AnimatorNames.Forward;
-    public const string AirTime = AnimatorNames.AirTime;
-    public const string Walk = AnimatorNames.Walk;
-    public const string Jump = AnimatorNames.Jump;
-    public const string TransformJump = AnimatorNames.TransformJump;
-    public const string Dead = AnimatorNames.Dead;
-    public const string Fire = "Fire";
-    public const string Shoot = "Shoot";
-    public const string Punch = "Punch";
-    public const string Attack = "Attack";
-
     public const string LocomotionState = "locomotion";
-    public const string JumpState = AnimatorNames.JumpState;
+    public const string JumpState = AnimatorStates.Jump;
     public const string FallState = "fall";
-    public const string LandState = AnimatorNames.JumpFinishState;
+    public const string LandState = AnimatorStates.RobotJumpFinish;
     public const string TransformState = "transform";
     public const string AimState = "aim";
     public const string ShootState = "shoot";

@@ -106,6 +106,7 @@ public static class ProvingGroundScene
         yield return Star(materials);
         yield return Beam(steel);
         yield return Yard(materials);
+        yield return ProvingGroundNavigation.Build();
         yield return ProvingGroundAnimation.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
         foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
