@@ -64,7 +64,10 @@ public static class PlayerTemplates
             .With<WalkSound>(w => w.stepSound = steps)
             .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
             .With<LandingShake>()
-            .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player));
+            .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+            // On the object with the robot's collider: items look for the player's inventory there.
+            .With<KXPlayerObject>()
+            .With<KXExamplePlayer>();
     }
 
     public static ObjectDef PlayerCar(Vector3 position, float yaw)
