@@ -239,7 +239,7 @@ internal sealed partial class PhysicsWorld
             Log.Warning($"{mesh}: dropped {dropped} triangles with indices outside the {points.Length} vertices");
         if (valid.Count == 0) return;
         var triangleMesh = new TriangleMesh(points, valid.ToArray(), true);
-        into.AddRange(TriangleShape.CreateAllShapes(triangleMesh));
+        for (var i = 0; i < triangleMesh.Indices.Length; i++) into.Add(new MeshTriangle(triangleMesh, i));
     }
 
     private static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)

@@ -37,6 +37,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
             BroadPhaseFilter = layerFilter,
+            NarrowPhaseFilter = new MeshContactFilter(),
         };
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;

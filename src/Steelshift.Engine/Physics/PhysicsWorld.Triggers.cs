@@ -1,0 +1,90 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Steelshift;
+
+/// <summary>Trigger overlaps: found from tree queries after each step and compared with the last step's set.</summary>
+internal sealed partial class PhysicsWorld
+{
+    private readonly List<ulong> scratchKeys = [];
+    private Dictionary<ulong, (Collider A, Collider B)> touching = [];
+    private Dictionary<ulong, (Collider A, Collider B)> touchingNow = [];
+
+    /// <summary>A collider joined or layers changed since the last trigger pass: resting pairs must be tested afresh.</summary>
+    private bool retestTriggers;
+
+    private static ulong PairKey(Collider a, Collider b)
+    {
+        var x = (uint)a.PhysicsId;
+        var y = (uint)b.PhysicsId;
+        return x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x;
+    }
+
+    private bool PairCounts(Collider trigger, Collider other)
+    {
+        var ts = trigger.State!;
+        var os = other.State!;
+        if (ts.Rigidbody is null && os.Rigidbody is null) return false;
+        if (ts.Rigidbody is not null && ts.Rigidbody == os.Rigidbody) return false;
+        return layerFilter.Collides(trigger.SceneObject.Layer, other.SceneObject.Layer);
+    }
+
+    /// <summary>Overlaps of every trigger from tree queries, compared with the last step's set.</summary>
+    private void FindTriggerPairs()
+    {
+        touchingNow.Clear();
+        foreach (var trigger in triggers)
+        {
+            var ts = trigger.State!;
+            var tb = ts.Link.Body;
+            // Nothing that rests can change an overlap with a volume that did not move: keep last step's answer.
+            var still = !ts.Moved && !retestTriggers;
+            ts.Moved = false;
+            foreach (var shape in ts.Shapes)
+            {
+                candidates.Clear();
+                world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var other) || other == trigger)
+                        continue;
+                    var key = PairKey(trigger, other);
+                    if (touchingNow.ContainsKey(key) || !PairCounts(trigger, other)) continue;
+                    var ob = s.RigidBody;
+                    if (still && !ob.IsActive)
+                    {
+                        if (touching.TryGetValue(key, out var kept)) touchingNow[key] = kept;
+                        continue;
+                    }
+                    if (NarrowPhase.Overlap(shape, s, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
+                        touchingNow[key] = (trigger, other);
+                }
+            }
+        }
+        retestTriggers = false;
+        foreach (var pair in touchingNow)
+            if (!touching.ContainsKey(pair.Key))
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.Value.A, pair.Value.B, null, null, 0f));
+        foreach (var pair in touching)
+            if (!touchingNow.ContainsKey(pair.Key))
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Value.A, pair.Value.B, null, null, 0f));
+        (touching, touchingNow) = (touchingNow, touching);
+    }
+
+    /// <summary>Ends every overlap the collider takes part in, queuing the exits.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        if (touching.Count == 0) return;
+        // An object that went inactive hears nothing more; the other party still hears the exit.
+        var silent = c.SceneObject.ActiveInHierarchy ? null : c;
+        scratchKeys.Clear();
+        foreach (var pair in touching)
+            if (pair.Value.A == c || pair.Value.B == c) scratchKeys.Add(pair.Key);
+        foreach (var key in scratchKeys)
+        {
+            var (a, b) = touching[key];
+            touching.Remove(key);
+            events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b, null, null, 0f, silent));
+        }
+    }
+}
