@@ -57,6 +57,9 @@ internal sealed partial class PhysicsWorld
     {
         var rs = rb.State;
         if (rs is null) return;
+        // A pooled body comes back moving as it was when it was put away.
+        if (rs.Link.Body.IsValid && !rb.IsKinematic)
+            rb.KeepVelocities(rs.Link.Body.Velocity.ToNumerics(), rs.Link.Body.AngularVelocity.ToNumerics());
         DropJointsOf(rb);
         var owned = rs.Colliders.ToArray();
         removingBody = true;
@@ -90,9 +93,9 @@ internal sealed partial class PhysicsWorld
         body.AngularVelocity = JVector.Zero;
         rb.ClearPending();
         ApplySettings(rb);
-        // A kinematic body followed its transform; as a dynamic one it starts from there without a teleport.
-        rs.LastLocalPosition = rb.Transform.LocalPosition;
-        rs.LastLocalRotation = rb.Transform.LocalRotation;
+        // A kinematic body reaches its transform only in the next step; one made dynamic before then
+        // (the robot and car switch, respawns) starts from where code put it.
+        Teleport(rb);
         body.SetActivationState(true);
     }
 

@@ -75,8 +75,10 @@ internal sealed partial class PhysicsWorld
     private void EndPairsOf(Collider c)
     {
         if (touching.Count == 0) return;
-        // An object that went inactive hears nothing more; the other party still hears the exit.
-        var silent = c.SceneObject.ActiveInHierarchy ? null : c;
+        // An object that went inactive or is being torn down hears nothing more, whichever of its
+        // components goes first; the other party still hears the exit.
+        var obj = c.SceneObject;
+        var silent = obj.ActiveInHierarchy && !obj.IsBeingDestroyed ? null : c;
         scratchKeys.Clear();
         foreach (var pair in touching)
             if (pair.Value.A == c || pair.Value.B == c) scratchKeys.Add(pair.Key);

@@ -42,6 +42,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPreFilter;
+        rayPostOutside = RayPostOutside;
         rayPostAll = RayPostCollect;
         engine.LayerChanged += OnLayerChanged;
     }

@@ -188,6 +188,14 @@ public sealed class Rigidbody : Component
 
     internal Vector3 InitialAngularVelocity => angularVelocity;
 
+    /// <summary>The velocities the body had as it left the world, read while it is out and given back when it returns.</summary>
+    internal void KeepVelocities(Vector3 linear, Vector3 angular)
+    {
+        if (!IsFinite(linear) || !IsFinite(angular)) return;
+        velocity = linear;
+        angularVelocity = angular;
+    }
+
     public void WakeUp()
     {
         if (State is not null) PhysicsWorld.SetAwake(this, true);

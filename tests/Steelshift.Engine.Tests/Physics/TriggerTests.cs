@@ -55,6 +55,28 @@ public sealed class TriggerTests
         Assert.Equal(ballGone ? ["enter Zone"] : ["enter Zone", "exit Zone"], ballLog.Events);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_destroyed_inside_a_volume_hears_nothing_whatever_its_component_order(bool listenerFirst)
+    {
+        using var engine = PhysicsScene.Create();
+        var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
+        var zoneLog = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var ball = new SceneObject("Ball");
+        var ballLog = listenerFirst ? ball.AddComponent<PhysicsRecorder>() : null;
+        ball.AddComponent<SphereCollider>();
+        ball.AddComponent<Rigidbody>().UseGravity = false;
+        ballLog ??= ball.AddComponent<PhysicsRecorder>();
+        engine.Step();
+
+        EngineObject.Destroy(ball);
+        engine.Step();
+
+        Assert.Equal(["enter Zone"], ballLog.Events);
+        Assert.Equal(["enter Ball", "exit Ball"], zoneLog.Events);
+    }
+
     [Fact]
     public void A_body_that_falls_asleep_inside_a_volume_stays_inside()
     {
