@@ -39,7 +39,7 @@ internal static class Cloner
         foreach (var (from, to) in pairs) CopyAuthored(from, to, map);
         clone.Name = sourceObject.Name + "(Clone)";
 
-        var engine = Engine.Current;
+        var engine = parent?.SceneObject.Engine ?? Engine.Current;
         if (parent is not null) clone.Transform.AttachRaw(parent);
         if (position is { } p) clone.Transform.Position = p;
         if (rotation is { } r) clone.Transform.Rotation = r;

@@ -58,6 +58,19 @@ internal sealed class HookGuard
         Log.Error($"{system.GetType().Name}: {phase} failed: {e}");
     }
 
+    public void ReportStaticReset(Action reset, Exception e)
+    {
+        Faults++;
+        Log.Error($"Static reset {reset.Method.DeclaringType?.Name}.{reset.Method.Name} failed: {e}");
+    }
+
+    /// <summary>A listener of a callback list threw: logged and counted on the running engine, if any.</summary>
+    public static void ReportListener(string list, Exception e)
+    {
+        if (Engine.Current is { } engine) engine.Guard.Faults++;
+        Log.Error($"{list}: a listener failed: {e}");
+    }
+
     public static void Report(Component c, string what, Exception e) =>
         Log.Error($"{c}: {what} failed on object '{SafeName(c)}' in component {c.GetType().Name}: {e}");
 

@@ -48,6 +48,7 @@ internal sealed class Lifecycle(Engine engine)
     /// <summary>Awakes the component if it never was, then makes it live if it is enabled.</summary>
     public void Activate(Component c)
     {
+        c.Engine = engine;
         if (!c.IsAwake)
         {
             c.IsAwake = true;

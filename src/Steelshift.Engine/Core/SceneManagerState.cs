@@ -8,7 +8,7 @@ internal sealed class SceneManagerState
 
     private readonly Engine engine;
     private readonly IReadOnlyList<SceneDefinition> buildList;
-    private readonly Scene persistent = new("DontDestroyOnLoad", -1);
+    private readonly Scene persistent;
     private readonly Scene[] loaded = new Scene[2];
     private readonly List<AsyncOperation> superseded = [];
     private int? pendingLoad;
@@ -18,7 +18,8 @@ internal sealed class SceneManagerState
     {
         this.engine = engine;
         this.buildList = buildList;
-        ActiveScene = new Scene("Empty", -1);
+        persistent = new Scene(engine, "DontDestroyOnLoad", -1);
+        ActiveScene = new Scene(engine, "Empty", -1);
         loaded[0] = ActiveScene;
         loaded[1] = persistent;
     }
@@ -126,7 +127,7 @@ internal sealed class SceneManagerState
     private void Activate(int index, List<SceneObject> roots, BuildContext context)
     {
         Unload(ActiveScene);
-        ActiveScene = new Scene(buildList[index].Name, index);
+        ActiveScene = new Scene(engine, buildList[index].Name, index);
         loaded[0] = ActiveScene;
         context.Complete();
         // Every object joins before any wakes, so Awake can find the whole scene.

@@ -31,7 +31,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularImpulse;
     internal List<(Vector3 Impulse, Vector3 Force, Vector3 Point)>? PendingAtPoint;
 
-    private static PhysicsWorld? World => Engine.Current?.PhysicsWorld;
+    private PhysicsWorld? World => Engine?.PhysicsWorld;
 
     /// <summary>Mass in kilograms; at least 1e-4.</summary>
     public float Mass

@@ -172,12 +172,12 @@ public sealed class Camera : Behaviour
             height = rt.Height;
             return;
         }
-        var engine = Engine.Current;
+        var engine = Engine;
         width = Math.Max(1, engine?.ScreenWidth ?? 1);
         height = Math.Max(1, engine?.ScreenHeight ?? 1);
     }
 
-    internal override void OnEngineEnable() => Engine.Current?.Rendering.Cameras.Add(this);
+    internal override void OnEngineEnable() => Engine?.Rendering.Cameras.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Rendering.Cameras.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Rendering.Cameras.Remove(this);
 }

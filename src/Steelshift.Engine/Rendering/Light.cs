@@ -9,7 +9,7 @@ public sealed class Light : Behaviour
 
     [field: Authored] public float Intensity { get; set; } = 1f;
 
-    internal override void OnEngineEnable() => Engine.Current?.Rendering.Lights.Add(this);
+    internal override void OnEngineEnable() => Engine?.Rendering.Lights.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Rendering.Lights.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Rendering.Lights.Remove(this);
 }

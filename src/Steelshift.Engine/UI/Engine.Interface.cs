@@ -9,22 +9,4 @@ public sealed partial class Engine
     internal VirtualInputState VirtualInput { get; private set; } = null!;
 
     internal GuiPass Gui { get; private set; } = null!;
-
-    partial void CreateInterface()
-    {
-        VirtualInput = new VirtualInputState(this);
-        Interface = new InterfaceSystem(this);
-        Gui = new GuiPass();
-        AddSystem(Interface);
-        PaintCanvases = painter =>
-        {
-            Gui.Begin();
-            Interface.Paint(painter);
-        };
-        FinishInterface = Gui.Flush;
-        Rendering.PaintWorldCanvases = Interface.PaintWorld;
-    }
-
-    /// <summary>After the devices and scripts: the pointer reaches the interface, then the devices the named axes.</summary>
-    private void ProcessInterfaceInput() => Interface.ProcessInput(Input);
 }

@@ -1,34 +1,17 @@
 namespace Steelshift;
 
-/// <summary>Listeners of an interface event (a click). A failing listener is logged; the others still run.</summary>
+/// <summary>Listeners of an interface event (a click), called in subscription order; a failing listener is logged and the others still run.</summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> listeners = [];
+    private readonly CallbackList listeners = new("Interface");
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => listeners.ListenerCount;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-    }
+    public void AddListener(Action listener) => listeners.AddListener(listener);
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void RemoveListener(Action listener) => listeners.RemoveListener(listener);
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners() => listeners.RemoveAllListeners();
 
-    public void Invoke()
-    {
-        for (var i = 0; i < listeners.Count; i++)
-        {
-            try
-            {
-                listeners[i]();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Interface: a listener failed: {e}");
-            }
-        }
-    }
+    public void Invoke() => listeners.Invoke();
 }

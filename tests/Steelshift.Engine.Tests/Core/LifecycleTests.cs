@@ -207,10 +207,9 @@ public sealed class LifecycleTests
     [Fact]
     public void A_failing_engine_component_or_system_is_logged_and_the_frame_goes_on()
     {
-        using var engine = NewEngine();
-        var journal = new Journal();
         var system = new FaultySystem();
-        engine.AddSystem(system);
+        using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 0.02f }, system);
+        var journal = new Journal();
         new SceneObject("Broken").AddComponent<FaultyEngineComponent>();
         Spawn("After", journal);
 

@@ -55,6 +55,33 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
+    public void Completion_handlers_run_in_order_and_one_removed_by_an_earlier_handler_is_not_called()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("Small", 1));
+        var op = SceneManager.LoadSceneAsync(1);
+        var calls = new List<string>();
+        Action<AsyncOperation>? first = null, third = null;
+        first = _ =>
+        {
+            calls.Add("first");
+            op.Completed -= first;
+        };
+        third = _ => calls.Add("third");
+        op.Completed += first;
+        op.Completed += _ =>
+        {
+            calls.Add("second");
+            op.Completed -= third;
+            op.Completed += _ => calls.Add("late");
+        };
+        op.Completed += third;
+
+        engine.RunUntil(() => op.IsDone, 1f);
+
+        Assert.Equal(["first", "second", "late"], calls);
+    }
+
+    [Fact]
     public void Objects_kept_with_dont_destroy_on_load_survive_both_kinds_of_load_without_waking_again()
     {
         using var engine = NewEngine(Scene("Menu", 2), Scene("City", 3));
