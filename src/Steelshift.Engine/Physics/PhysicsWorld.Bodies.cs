@@ -24,7 +24,7 @@ internal sealed partial class PhysicsWorld
         body.Tag = link;
         body.BeginCollide += beginCollide;
         body.EndCollide += endCollide;
-        var rs = new RigidbodyState(link)
+        var rs = new RigidbodyState(link, rb.Transform)
         {
             LastLocalPosition = rb.Transform.LocalPosition,
             LastLocalRotation = rb.Transform.LocalRotation,
@@ -73,6 +73,7 @@ internal sealed partial class PhysicsWorld
         }
         var body = rs.Link.Body;
         if (body.IsValid) world.Remove(body);
+        engine.Poses.Drop(rs.Track);
         rb.State = null;
         bodies.Remove(rb);
         rb.ClearPending();
@@ -142,6 +143,7 @@ internal sealed partial class PhysicsWorld
         body.Orientation = t.Rotation.ToJitter();
         rs.LastLocalPosition = rb.Transform.LocalPosition;
         rs.LastLocalRotation = rb.Transform.LocalRotation;
+        rs.Track.Snap();
     }
 
     public void Wake(Rigidbody rb)

@@ -35,6 +35,8 @@ internal sealed partial class PhysicsWorld
                     body.Position = (p + Vector3.Transform(rs.CenterOfMass, q)).ToJitter();
                     body.Orientation = q.ToJitter();
                 }
+                // Code moved it: a teleport, drawn without gliding from the old pose.
+                rs.Track.Snap();
                 rs.LastLocalPosition = t.LocalPosition;
                 rs.LastLocalRotation = t.LocalRotation;
             }
@@ -97,6 +99,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Dynamic bodies that moved write their pose to their transforms.</summary>
     private void SyncOut()
     {
+        var poses = engine.Poses;
         foreach (var rb in bodies)
         {
             if (rb.IsKinematic) continue;
@@ -111,6 +114,7 @@ internal sealed partial class PhysicsWorld
             t.Rotation = q;
             rs.LastLocalPosition = t.LocalPosition;
             rs.LastLocalRotation = t.LocalRotation;
+            poses.Moved(rs.Track, t.Position, t.Rotation);
         }
     }
 

@@ -16,14 +16,32 @@ public sealed class TriggerTests
         VolumeDestroyed,
     }
 
+    /// <summary>Runs one piece of code in its next Update: an ending that happens inside a frame.</summary>
+    private sealed class OnNextUpdate : Behaviour
+    {
+        public Action? Run { get; set; }
+
+        protected override void Update()
+        {
+            var run = Run;
+            Run = null;
+            run?.Invoke();
+        }
+    }
+
     [Theory]
-    [InlineData(Ending.LeavesTheVolume)]
-    [InlineData(Ending.DestroyedInside)]
-    [InlineData(Ending.ColliderDisabledInside)]
-    [InlineData(Ending.DeactivatedInside)]
-    [InlineData(Ending.VolumeDisabled)]
-    [InlineData(Ending.VolumeDestroyed)]
-    public void Enter_and_exit_arrive_once_per_crossing_on_both_parties(Ending ending)
+    [InlineData(Ending.LeavesTheVolume, 1f)]
+    [InlineData(Ending.DestroyedInside, 1f)]
+    [InlineData(Ending.ColliderDisabledInside, 1f)]
+    [InlineData(Ending.DeactivatedInside, 1f)]
+    [InlineData(Ending.VolumeDisabled, 1f)]
+    [InlineData(Ending.VolumeDestroyed, 1f)]
+    [InlineData(Ending.DestroyedInside, 0f)]
+    [InlineData(Ending.ColliderDisabledInside, 0f)]
+    [InlineData(Ending.DeactivatedInside, 0f)]
+    [InlineData(Ending.VolumeDisabled, 0f)]
+    [InlineData(Ending.VolumeDestroyed, 0f)]
+    public void Enter_and_exit_arrive_once_per_crossing_on_both_parties(Ending ending, float timeScale)
     {
         using var engine = PhysicsScene.Create();
         var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
@@ -31,28 +49,38 @@ public sealed class TriggerTests
         var ball = PhysicsScene.DynamicSphere("Ball", new Vector3(-5, 0, 0), gravity: false);
         var ballLog = ball.SceneObject.AddComponent<PhysicsRecorder>();
         ball.Velocity = new Vector3(4, 0, 0);
+        var script = new SceneObject("Script").AddComponent<OnNextUpdate>();
 
         engine.RunUntil(() => zoneLog.Enters == 1, 2f);
         Assert.Equal(["enter Ball"], zoneLog.Events);
         Assert.Equal(["enter Zone"], ballLog.Events);
         engine.RunFor(0.1f);
 
-        switch (ending)
+        Time.TimeScale = timeScale;
+        script.Run = ending switch
         {
-            case Ending.LeavesTheVolume: engine.RunFor(2f); break;
-            case Ending.DestroyedInside: EngineObject.Destroy(ball.SceneObject); break;
-            case Ending.ColliderDisabledInside: ball.GetComponent<SphereCollider>()!.Enabled = false; break;
-            case Ending.DeactivatedInside: ball.SceneObject.SetActive(false); break;
-            case Ending.VolumeDisabled: zone.Enabled = false; break;
-            case Ending.VolumeDestroyed: EngineObject.Destroy(zone.SceneObject); break;
-        }
-        engine.RunFor(0.5f);
+            Ending.DestroyedInside => () => EngineObject.Destroy(ball.SceneObject),
+            Ending.ColliderDisabledInside => () => ball.GetComponent<SphereCollider>()!.Enabled = false,
+            Ending.DeactivatedInside => () => ball.SceneObject.SetActive(false),
+            Ending.VolumeDisabled => () => zone.Enabled = false,
+            Ending.VolumeDestroyed => () => EngineObject.Destroy(zone.SceneObject),
+            _ => null,
+        };
+        if (ending == Ending.LeavesTheVolume) engine.RunUntil(() => zoneLog.Exits == 1, 2f);
+        else engine.Step();
 
-        // The party that is gone or deactivated hears nothing; the other hears its exit once.
+        // Heard in the frame of the ending, even with the game paused: the party that is gone or
+        // deactivated hears nothing, the other its exit once.
         var zoneGone = ending is Ending.VolumeDestroyed;
         var ballGone = ending is Ending.DestroyedInside or Ending.DeactivatedInside;
-        Assert.Equal(zoneGone ? ["enter Ball"] : ["enter Ball", "exit Ball"], zoneLog.Events);
-        Assert.Equal(ballGone ? ["enter Zone"] : ["enter Zone", "exit Zone"], ballLog.Events);
+        string[] zoneHeard = zoneGone ? ["enter Ball"] : ["enter Ball", "exit Ball"];
+        string[] ballHeard = ballGone ? ["enter Zone"] : ["enter Zone", "exit Zone"];
+        Assert.Equal(zoneHeard, zoneLog.Events);
+        Assert.Equal(ballHeard, ballLog.Events);
+        Time.TimeScale = 1f;
+        engine.RunFor(0.5f);
+        Assert.Equal(zoneHeard, zoneLog.Events);
+        Assert.Equal(ballHeard, ballLog.Events);
     }
 
     [Theory]
