@@ -123,8 +123,8 @@ internal sealed class PoseInterpolation
         var t = track.Transform;
         if (t.LocalPosition == track.PlacedLocal && t.LocalRotation == track.PlacedLocalRotation)
         {
-            t.LocalPosition = track.SteppedLocal;
-            t.LocalRotation = track.SteppedLocalRotation;
+            // Exactly as stepped: physics tells code moves from its own by comparing these values.
+            t.RestoreLocal(track.SteppedLocal, track.SteppedLocalRotation);
         }
         else track.Snap();
     }

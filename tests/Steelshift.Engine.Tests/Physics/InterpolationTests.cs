@@ -92,6 +92,23 @@ public sealed class InterpolationTests
     }
 
     [Fact]
+    public void Stacked_boxes_drawn_between_steps_still_settle_and_sleep()
+    {
+        var host = new DrawRecorder(1f / 60f);
+        using var engine = Engine.CreateWith(new EngineOptions(), host);
+        PhysicsScene.TiledFloor(10, 10, 2f);
+        var boxes = new List<Rigidbody>();
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++)
+                boxes.Add(PhysicsScene.DynamicBox("Box", new Vector3(8 + x * 1.5f, 0.55f + y * 1.05f, 0)));
+        host.Watched.Add(boxes[^1].Transform);
+
+        engine.RunFor(4f);
+
+        Assert.All(boxes, b => Assert.True(b.IsSleeping, $"awake at {b.Transform.Position}"));
+    }
+
+    [Fact]
     public void A_teleported_body_is_drawn_at_once_where_it_was_put_and_a_paused_game_draws_still()
     {
         var (host, engine, car) = DriveAlong(0.02f);
