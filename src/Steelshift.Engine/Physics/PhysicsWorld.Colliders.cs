@@ -13,6 +13,7 @@ internal sealed partial class PhysicsWorld
         if (disposed || c.State is not null) return;
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
         retestTriggers = true;
+        changed = true;
         var rb = FindLiveRigidbody(c);
         if (rb is not null && !c.IsTrigger && c is MeshCollider)
             Log.Warning($"{c}: a mesh collider cannot move with the rigid body of {rb.SceneObject.Name}; it stays static");
@@ -42,6 +43,7 @@ internal sealed partial class PhysicsWorld
     {
         var state = c.State;
         if (state is null) return;
+        changed = true;
         ForgetContactsOf(c);
         foreach (var shape in state.Shapes) shapeOwners.Remove(shape.ShapeId);
         if (state.OwnsBody)

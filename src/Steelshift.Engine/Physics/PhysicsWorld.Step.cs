@@ -10,18 +10,33 @@ internal sealed partial class PhysicsWorld
     /// <summary>Bodies above this count step on the library's worker threads (the deterministic mode keeps results equal).</summary>
     public int MultithreadThreshold { get; set; } = 200;
 
+    /// <summary>
+    /// Code did something since the last step that may wake, move or reshape bodies; a world where all
+    /// bodies sleep and nothing changed is not stepped at all.
+    /// </summary>
+    private bool changed = true;
+
+    /// <summary>Steps the library actually ran.</summary>
+    internal int BackendSteps { get; private set; }
+
     public override void FixedStep(float dt)
     {
         if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
         SyncIn(dt);
         BuildPendingJoints();
         pendingCollisions.Clear();
-        world.Step(dt, bodies.Count >= MultithreadThreshold);
-        SyncOut();
+        var stepping = changed || world.RigidBodies.ActiveCount > 0;
+        if (stepping)
+        {
+            changed = false;
+            world.Step(dt, bodies.Count >= MultithreadThreshold);
+            BackendSteps++;
+            SyncOut();
+        }
         FollowTriggers();
         FindTriggerPairs();
         QueueCollisions();
-        CheckJoints(dt / world.SubstepCount);
+        if (stepping) CheckJoints(dt / world.SubstepCount);
         Dispatch();
     }
 }

@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld
             var t = rb.Transform;
             if (MathF.Abs(rs.DampingStep - dt) > 1e-9f)
             {
+                changed = true;
                 rs.DampingStep = dt;
                 body.Damping = (PerStep(rb.Drag, dt), PerStep(rb.AngularDrag, dt));
             }
@@ -37,15 +38,17 @@ internal sealed partial class PhysicsWorld
                 }
                 // Code moved it: a teleport, drawn without gliding from the old pose.
                 rs.Track.Snap();
+                changed = true;
                 rs.LastLocalPosition = t.LocalPosition;
                 rs.LastLocalRotation = t.LocalRotation;
             }
+            if (rb.HasPending) changed = true;
             ApplyPending(rb, body, dt);
         }
         foreach (var c in statics) Follow(c);
     }
 
-    private static void DriveKinematic(Rigidbody rb, RigidBody body, Transform t, float inverseDt)
+    private void DriveKinematic(Rigidbody rb, RigidBody body, Transform t, float inverseDt)
     {
         rb.ClearPending();
         var rotation = t.Rotation;
@@ -60,7 +63,9 @@ internal sealed partial class PhysicsWorld
         if (v.LengthSquared() < 1e-12f) v = Vector3.Zero;
         body.Velocity = v.ToJitter();
         body.AngularVelocity = w.ToJitter();
-        if ((v != Vector3.Zero || w != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
+        if (v == Vector3.Zero && w == Vector3.Zero) return;
+        changed = true;
+        if (!body.IsActive) body.SetActivationState(true);
     }
 
     private static void ApplyPending(Rigidbody rb, RigidBody body, float dt)
@@ -80,7 +85,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>A static or trigger collider whose transform moved takes the new pose.</summary>
-    private static void Follow(Collider c)
+    private void Follow(Collider c)
     {
         var cs = c.State!;
         var t = c.Transform;
@@ -88,6 +93,7 @@ internal sealed partial class PhysicsWorld
         var q = t.Rotation;
         if (p == cs.LastPosition && q == cs.LastRotation) return;
         cs.Moved = true;
+        changed = true;
         cs.LastPosition = p;
         cs.LastRotation = q;
         if (!Rigidbody.IsFinite(p) || !Rigidbody.IsFinite(q)) return;
