@@ -1,5 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Steelshift;
 
@@ -7,6 +9,7 @@ namespace Steelshift;
 internal sealed partial class PhysicsWorld
 {
     private readonly List<ulong> scratchKeys = [];
+    private readonly List<Collider> movedTriggers = [];
     private Dictionary<ulong, (Collider A, Collider B)> touching = [];
     private Dictionary<ulong, (Collider A, Collider B)> touchingNow = [];
 
@@ -29,37 +32,31 @@ internal sealed partial class PhysicsWorld
         return layerFilter.Collides(trigger.SceneObject.Layer, other.SceneObject.Layer);
     }
 
-    /// <summary>Overlaps of every trigger from tree queries, compared with the last step's set.</summary>
+    /// <summary>More awake bodies than this and a resting volume is simply tested again rather than screened.</summary>
+    private const int ScreenedActiveBodies = 64;
+
+    /// <summary>
+    /// Overlaps of every trigger, compared with the last step's set. A volume that did not move, with
+    /// no awake body and no moved volume near it, keeps last step's overlaps without a query: a city
+    /// full of resting zones costs next to nothing.
+    /// </summary>
     private void FindTriggerPairs()
     {
         touchingNow.Clear();
+        movedTriggers.Clear();
+        foreach (var trigger in triggers)
+            if (trigger.State!.Moved) movedTriggers.Add(trigger);
+        var active = world.RigidBodies.Active;
         foreach (var trigger in triggers)
         {
             var ts = trigger.State!;
-            var tb = ts.Link.Body;
-            // Nothing that rests can change an overlap with a volume that did not move: keep last step's answer.
-            var still = !ts.Moved && !retestTriggers;
-            ts.Moved = false;
-            foreach (var shape in ts.Shapes)
+            if (!ts.Moved && !retestTriggers && active.Length <= ScreenedActiveBodies && Untouched(trigger, active))
             {
-                candidates.Clear();
-                world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var other) || other == trigger)
-                        continue;
-                    var key = PairKey(trigger, other);
-                    if (touchingNow.ContainsKey(key) || !PairCounts(trigger, other)) continue;
-                    var ob = s.RigidBody;
-                    if (still && !ob.IsActive)
-                    {
-                        if (touching.TryGetValue(key, out var kept)) touchingNow[key] = kept;
-                        continue;
-                    }
-                    if (NarrowPhase.Overlap(shape, s, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
-                        touchingNow[key] = (trigger, other);
-                }
+                foreach (var key in trigger.TriggerPairs)
+                    if (touching.TryGetValue(key, out var kept)) touchingNow.TryAdd(key, kept);
+                continue;
             }
+            Evaluate(trigger);
         }
         retestTriggers = false;
         foreach (var pair in touchingNow)
@@ -69,6 +66,64 @@ internal sealed partial class PhysicsWorld
             if (!touchingNow.ContainsKey(pair.Key))
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Value.A, pair.Value.B, null, null, 0f));
         (touching, touchingNow) = (touchingNow, touching);
+    }
+
+    /// <summary>True when no awake body and no volume that moved in this step reaches the resting volume or what it overlaps.</summary>
+    private bool Untouched(Collider trigger, ReadOnlySpan<RigidBody> active)
+    {
+        var shapes = trigger.State!.Shapes;
+        foreach (var shape in shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            foreach (var body in active)
+                foreach (var other in body.Shapes)
+                    if (!JBoundingBox.Disjoint(box, other.WorldBoundingBox)) return false;
+            foreach (var moved in movedTriggers)
+                foreach (var other in moved.State!.Shapes)
+                    if (!JBoundingBox.Disjoint(box, other.WorldBoundingBox)) return false;
+        }
+        // What it overlapped may have been moved away (a teleport, a volume carried off).
+        foreach (var key in trigger.TriggerPairs)
+        {
+            if (!touching.TryGetValue(key, out var pair)) continue;
+            var other = pair.A == trigger ? pair.B : pair.A;
+            if (other.State is not { } os || os.Link.Body.IsActive || movedTriggers.Contains(other)) return false;
+        }
+        return true;
+    }
+
+    private void Evaluate(Collider trigger)
+    {
+        var ts = trigger.State!;
+        var tb = ts.Link.Body;
+        // Nothing that rests can change an overlap with a volume that did not move: keep last step's answer.
+        var still = !ts.Moved && !retestTriggers;
+        ts.Moved = false;
+        var owned = trigger.TriggerPairs;
+        owned.Clear();
+        foreach (var shape in ts.Shapes)
+        {
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var other) || other == trigger)
+                    continue;
+                var key = PairKey(trigger, other);
+                if (touchingNow.ContainsKey(key) || !PairCounts(trigger, other)) continue;
+                var ob = s.RigidBody;
+                if (still && !ob.IsActive)
+                {
+                    if (touching.TryGetValue(key, out var kept) && touchingNow.TryAdd(key, kept)) owned.Add(key);
+                    continue;
+                }
+                if (NarrowPhase.Overlap(shape, s, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
+                {
+                    touchingNow[key] = (trigger, other);
+                    owned.Add(key);
+                }
+            }
+        }
     }
 
     /// <summary>Ends every overlap the collider takes part in, queuing the exits.</summary>

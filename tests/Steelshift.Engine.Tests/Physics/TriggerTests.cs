@@ -125,6 +125,54 @@ public sealed class TriggerTests
         Assert.Equal(["enter Crate", "exit Crate"], zoneLog.Events);
     }
 
+    public enum Change
+    {
+        SleeperTeleportedOut,
+        SleeperPushedOut,
+        NewcomerRollsIn,
+        CarriedVolumePasses,
+        FarBodyMoves,
+    }
+
+    [Theory]
+    [InlineData(Change.SleeperTeleportedOut, "exit Crate")]
+    [InlineData(Change.SleeperPushedOut, "exit Crate")]
+    [InlineData(Change.NewcomerRollsIn, "enter Ball")]
+    [InlineData(Change.CarriedVolumePasses, "enter Cart,exit Cart")]
+    [InlineData(Change.FarBodyMoves, "")]
+    public void A_resting_volume_with_a_sleeper_inside_notices_every_change_near_it(Change change, string expected)
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        zone.IsTrigger = true;
+        var log = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScene.DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        var far = PhysicsScene.DynamicBox("Far", new Vector3(20, 0.5f, 0));
+        engine.RunUntil(() => crate.IsSleeping && far.IsSleeping, 5f);
+        Assert.Equal(["enter Crate"], log.Events);
+        log.Events.Clear();
+
+        switch (change)
+        {
+            case Change.SleeperTeleportedOut: crate.Position = new Vector3(10, 0.5f, 0); break;
+            case Change.SleeperPushedOut: crate.Velocity = new Vector3(12, 0, 0); break;
+            case Change.NewcomerRollsIn: PhysicsScene.DynamicSphere("Ball", new Vector3(-6, 0.5f, 0)).Velocity = new Vector3(8, 0, 0); break;
+            case Change.CarriedVolumePasses:
+                {
+                    var cart = PhysicsScene.DynamicBox("Cart", new Vector3(-6, 3, 0), gravity: false);
+                    cart.GetComponent<BoxCollider>()!.IsTrigger = true;
+                    cart.Velocity = new Vector3(6, 0, 0);
+                    cart.Transform.Position = new Vector3(-6, 1.5f, 0);
+                    break;
+                }
+            case Change.FarBodyMoves: far.Velocity = new Vector3(0, 0, 3); break;
+        }
+        engine.RunFor(2.5f);
+
+        Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries), log.Events);
+    }
+
     [Fact]
     public void A_sleeping_body_inside_enters_and_leaves_as_its_layer_is_let_in_and_out()
     {
