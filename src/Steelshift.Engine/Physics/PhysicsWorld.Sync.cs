@@ -120,7 +120,9 @@ internal sealed partial class PhysicsWorld
             t.Rotation = q;
             rs.LastLocalPosition = t.LocalPosition;
             rs.LastLocalRotation = t.LocalRotation;
-            poses.Moved(rs.Track, t.Position, t.Rotation);
+            // A top-level object's local pose is its world pose: no matrix to build for it.
+            if (t.Parent is null) poses.Moved(rs.Track, rs.LastLocalPosition, rs.LastLocalRotation);
+            else poses.Moved(rs.Track, t.Position, t.Rotation);
         }
     }
 
