@@ -31,6 +31,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld(Engine engine)
     {
+        PhysicsWarmUp.EnsureDone();
         this.engine = engine;
         world = new World
         {
