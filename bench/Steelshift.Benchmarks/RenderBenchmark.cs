@@ -47,6 +47,7 @@ internal static class RenderBenchmark
         var (single, singleSubmit) = Measure(engine, "5000 boxes, one draw call each");
         Screenshot(engine, platform, shots, "one-call-each.png");
         platform.Renderer.Instancing = true;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.SceneObject.AddComponent<Bob>();
         var (instanced, instancedSubmit) = Measure(engine, "5000 moving boxes, instanced");
         Screenshot(engine, platform, shots, "instanced.png");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -112,7 +113,8 @@ internal static class RenderBenchmark
         // Benchmarks may read the wall clock.
 #pragma warning disable RS0030
         var watch = new Stopwatch();
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        // Every thread's allocations: a worker that allocates per frame costs collections too.
+        var allocatedBefore = GC.GetTotalAllocatedBytes(true);
         for (var i = 0; i < Measured; i++)
         {
             watch.Restart();
@@ -121,7 +123,7 @@ internal static class RenderBenchmark
             draws[i] = engine.RenderStats.RenderMilliseconds;
         }
 #pragma warning restore RS0030
-        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Measured;
+        var allocatedPerFrame = (GC.GetTotalAllocatedBytes(true) - allocatedBefore) / (double)Measured;
         Array.Sort(times);
         Array.Sort(draws);
         var median = times[Measured / 2];
@@ -130,5 +132,20 @@ internal static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission median {draws[Measured / 2],6:0.00} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; {allocatedPerFrame:0} B allocated per frame"));
         return (median, draws[Measured / 2]);
+    }
+
+    /// <summary>Moves its box up and down, so the moving phase pays for changed transforms.</summary>
+    private sealed class Bob : Behaviour
+    {
+        private Vector3 rest;
+        private float phase;
+
+        protected override void Start()
+        {
+            rest = Transform.Position;
+            phase = rest.X * 0.37f + rest.Z * 0.11f;
+        }
+
+        protected override void Update() => Transform.Position = rest + new Vector3(0f, 0.5f * MathF.Sin(Time.GameTime * 2f + phase), 0f);
     }
 }

@@ -175,6 +175,8 @@ internal static class Cloner
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly && !all) continue;
+                // Run-time state of a copied plain class (listeners, caches) belongs to the original.
+                if (all && f.IsDefined(typeof(NotAuthoredAttribute))) continue;
                 if (all || IsAuthored(f)) list.Add(f);
             }
         }

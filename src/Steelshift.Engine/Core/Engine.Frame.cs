@@ -16,6 +16,7 @@ public sealed partial class Engine
         Input.BeginFrame();
         platform.PollInput(Input);
         Options.InputSource?.Feed(Input, Clock.FrameCount);
+        Options.InputObserver?.Observe(Input, Clock);
         systems.ProcessInput(Input);
 
         Lifecycle.RunPendingStarts();

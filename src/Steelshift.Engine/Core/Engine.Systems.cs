@@ -13,17 +13,21 @@ public sealed partial class Engine
         return
         [
             // Start of the frame (BeginFrame): host callbacks, before anything reads input or state.
+            Bridge = new HostBridge(Options.Host ?? new DesktopHost(Options.Channel)),
 
             // Input (ProcessInput): the pointer reaches the interface, then the devices the named axes.
             Interface = new InterfaceSystem(this),
 
             // Fixed step (FixedStep), after FixedUpdate: what drives bodies goes before the physics step
             // (navigation agents, crowd walkers, vehicle wheels); the physics step and its hooks.
+            Vehicles = new VehicleSystem(),
             PhysicsWorld = new PhysicsWorld(this),
 
             // Late frame (LateFrame), after LateUpdate: animators, then particles, camera effects, and
             // last the audio mixer, which hears where everything ended up.
+            animation = new AnimationSystem(),
             rendering = new RenderWorld(),
+            audio = new SoftwareMixer(this),
 
             // Screen pass: the immediate-mode hooks' drawing, on top of the canvases.
             Gui = new GuiPass(),

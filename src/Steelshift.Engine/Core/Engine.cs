@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
         Layers = new LayerNames();
         Resources = new ResourceRegistry();
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        foreach (var warning in Preferences.TakeEarlyWarnings()) Logger.Write(LogLevel.Warning, warning);
         Input = new InputState();
         SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
         systems = new SystemList(extraSystem is null ? CreateSystems() : [.. CreateSystems(), extraSystem], Guard);
@@ -51,7 +52,7 @@ public sealed partial class Engine : IDisposable
     public static Engine CreateHeadless(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        return Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight));
+        return Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight, options.FrameTimes));
     }
 
     internal static Engine CreateWith(EngineOptions options, IPlatform platform) => Construct(options, platform);
@@ -78,7 +79,7 @@ public sealed partial class Engine : IDisposable
                 }
                 catch
                 {
-                    // The first fault is the one to report.
+                    // Not a fault: the failure that stopped the start is the one to report.
                 }
                 current = null;
             }

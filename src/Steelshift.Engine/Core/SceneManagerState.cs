@@ -76,7 +76,7 @@ internal sealed class SceneManagerState
         }
         catch (Exception e)
         {
-            Log.Error($"SceneManager: scene '{definition.Name}' failed after {list.Count} roots: {e}");
+            HookGuard.Report($"SceneManager: scene '{definition.Name}' failed after {list.Count} roots", e);
         }
         return list;
     }
@@ -89,7 +89,7 @@ internal sealed class SceneManagerState
         }
         catch (Exception e)
         {
-            Log.Error($"SceneManager: '{def.Name}' could not be built: {e}");
+            HookGuard.Report($"SceneManager: '{def.Name}' could not be built", e);
             return null;
         }
     }
@@ -132,7 +132,8 @@ internal sealed class SceneManagerState
         context.Complete();
         // Every object joins before any wakes, so Awake can find the whole scene.
         foreach (var root in roots) root.MoveToScene(ActiveScene);
-        foreach (var root in roots) engine.Lifecycle.Introduce(root, ActiveScene);
+        // In place: an earlier root's Awake may have moved a later one to the kept scene.
+        foreach (var root in roots) engine.Lifecycle.ActivateTree(root);
         // Loads that a later one replaced end with it, so nothing waits on them for ever.
         foreach (var op in superseded) op.Complete();
         superseded.Clear();

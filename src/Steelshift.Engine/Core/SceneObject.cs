@@ -200,7 +200,7 @@ public sealed class SceneObject : EngineObject
             }
             catch (TargetInvocationException e)
             {
-                Log.Error($"{b}: {methodName} failed: {e.InnerException}");
+                HookGuard.Report(b, methodName, e.InnerException ?? e);
             }
             catch (ArgumentException)
             {

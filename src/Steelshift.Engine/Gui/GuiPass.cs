@@ -59,7 +59,7 @@ internal sealed class GuiPass : EngineSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Gui: the immediate-mode pass failed to paint: {e.Message}");
+            HookGuard.Report("Gui: the immediate-mode pass failed to paint", e);
         }
         commands.Clear();
     }

@@ -324,8 +324,7 @@ public sealed class Rigidbody : Component
         return 0f;
     }
 
-    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => Mathf.IsFinite(v);
 
-    internal static bool IsFinite(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    internal static bool IsFinite(Quaternion q) => Mathf.IsFinite(q);
 }

@@ -109,6 +109,48 @@ public sealed class SceneManagerTests
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
     }
 
+    /// <summary>Keeps the object named by <see cref="Target"/> across loads, from its Awake.</summary>
+    private sealed class KeepOther : Behaviour
+    {
+        public string Target = "";
+
+        protected override void Awake() => DontDestroyOnLoad(SceneObject.Find(Target)!);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Dont_destroy_on_load_from_one_roots_awake_keeps_a_later_root_of_the_same_scene(bool background)
+    {
+        var journal = new Journal();
+        var first = new SceneDefinition("First", () =>
+        [
+            new ObjectDef("Keeper").With<KeepOther>(k => k.Target = "AndroidObj"),
+            new ObjectDef("AndroidObj").With<HookRecorder>(r => r.Journal = journal),
+        ]);
+        using var engine = NewEngine(Scene("Menu", 1), first, Scene("City", 1));
+        SceneManager.LoadScene(1);
+        engine.Step();
+        var kept = SceneObject.Find("AndroidObj")!;
+
+        if (background)
+        {
+            var op = SceneManager.LoadSceneAsync(2);
+            engine.RunUntil(() => op.IsDone, 5f);
+        }
+        else
+        {
+            SceneManager.LoadScene(2);
+            engine.Step();
+        }
+
+        Assert.Equal("City", SceneManager.ActiveScene.Name);
+        Assert.True(kept.Exists());
+        Assert.Same(kept, SceneObject.Find("AndroidObj"));
+        Assert.Equal(1, journal.Count(j => j == "AndroidObj.Awake"));
+        Assert.DoesNotContain("AndroidObj.OnDestroy", journal);
+    }
+
     [Fact]
     public void Load_scene_replaces_the_scene_at_the_end_of_the_frame()
     {

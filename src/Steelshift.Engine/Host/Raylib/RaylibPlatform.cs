@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly RaylibRenderer renderer;
     private string? pendingScreenshot;
     private readonly DebugOverlay overlay = new();
+    private readonly RaylibAudioOutput audio = new();
     private double lastFrameStart;
     private double frameStart;
     private double lastFixedTime;
@@ -213,6 +214,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         stats.RenderMilliseconds = (GetTime() - renderStart) * 1000.0;
         EndDrawing();
         stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;
+        audio.Pump(engine.Audio);
     }
 
     private void SaveScreenshot(string path)
@@ -245,6 +247,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         disposed = true;
+        audio.Dispose();
         renderer.Dispose();
         painter.Dispose();
         CloseWindow();

@@ -1,0 +1,306 @@
+using System.Numerics;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace Steelshift;
+
+/// <summary>One camera's pass: clear, sky, static batches, moving renderers, canvases, lines, particles.</summary>
+internal sealed unsafe partial class RaylibRenderer
+{
+    private void DrawCamera(Engine engine, Camera cam, RenderStats stats)
+    {
+        var world = engine.Rendering;
+        var env = world.Environment;
+        int targetW, targetH;
+        RenderTarget? target = null;
+        if (cam.TargetTexture is { } rt)
+        {
+            target = TargetFor(rt);
+            targetW = rt.Width;
+            targetH = rt.Height;
+            BeginTextureMode(target.Texture);
+        }
+        else
+        {
+            targetW = engine.ScreenWidth;
+            targetH = engine.ScreenHeight;
+        }
+
+        var px = cam.PixelRect;
+        int x = (int)px.X, y = (int)px.Y, w = (int)px.Width, h = (int)px.Height;
+        var partial = x > 0 || y > 0 || w < targetW || h < targetH;
+        if (partial) BeginScissorMode(x, targetH - y - h, w, h);
+        Clear(cam, env, x, targetH - y - h, w, h);
+        if (partial) EndScissorMode();
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(x, y, w, h);
+        var savedProjection = RL.Rlgl.GetMatrixProjection();
+        var savedView = RL.Rlgl.GetMatrixModelview();
+        var view = GlSpace.View(cam);
+        var projection = GlSpace.Projection(cam);
+        RL.Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.SetCullFace(GlSpace.CulledFace);
+
+        meshProgram.SetLighting(world, cam.Transform.Position);
+        instancedProgram.SetLighting(world, cam.Transform.Position);
+        batchProgram.SetLighting(world, cam.Transform.Position);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        var mask = cam.CullingMask;
+
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        if (batchOrder.Length < batches.Count)
+        {
+            batchOrder = new int[batches.Count];
+            batchDistance = new float[batches.Count];
+        }
+        for (var i = 0; i < batches.Count; i++)
+        {
+            batchOrder[i] = i;
+            var b = batches[i].Mesh.Bounds;
+            // Distance to the box, not its centre: large batches (the ground) go first.
+            batchDistance[i] = Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
+        }
+        // Near to far, so the depth test spares shading what nearer batches hide.
+        Array.Sort(batchDistance, batchOrder, 0, batches.Count);
+        DrawStaticBatches(eye, forward, cam.Orthographic, mask, frustum, stats);
+        foreach (var r in staticMissing)
+            if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, frustum, stats);
+        var dynamic = world.DynamicRenderers;
+        for (var i = 0; i < dynamic.Count; i++)
+        {
+            var r = dynamic[i];
+            if (!r.Enabled || !mask.Contains(r.SceneObject.Layer)) continue;
+            DrawRenderer(r, frustum, stats);
+        }
+        DrawGroups(stats);
+
+        if (world.PaintWorldCanvases is { } paintCanvases)
+        {
+            worldPainter.Begin(cam);
+            try
+            {
+                paintCanvases(worldPainter);
+            }
+            catch (Exception e)
+            {
+                HookGuard.Report("World-space canvases failed to draw", e);
+            }
+            finally
+            {
+                worldPainter.End();
+            }
+            stats.DrawCalls++;
+        }
+        DrawLines(world, cam, mask, stats);
+        DrawParticles(world, cam, mask, frustum, stats);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(savedProjection);
+        RL.Rlgl.SetMatrixModelView(savedView);
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.SetCullFace(GlSpace.CulledFaceIn2D);
+        if (target is not null) EndTextureMode();
+        else RL.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    /// <summary>
+    /// Draws the visible static batches in the order sorted with one program, one view-projection
+    /// and bindings changed only when they differ: raylib's mesh calls re-bind the program and
+    /// every material map per call, and its instanced call makes and deletes an instance buffer.
+    /// </summary>
+    private void DrawStaticBatches(Vector3 eye, Vector3 forward, bool orthographic, LayerMask mask, in Frustum frustum, RenderStats stats)
+    {
+        var shader = batchProgram.Shader;
+        var begun = false;
+        var texture = uint.MaxValue;
+        var color = default(RL.Color);
+        var colorSet = false;
+        for (var k = 0; k < batches.Count; k++)
+        {
+            var batch = batches[batchOrder[k]];
+            if (!mask.Contains(batch.Layer)) continue;
+            if (batch.FacesAway(eye, forward, orthographic) || !frustum.Intersects(batch.Mesh.Bounds))
+            {
+                stats.CulledRenderers++;
+                continue;
+            }
+            if (!begun)
+            {
+                begun = true;
+                RL.Rlgl.EnableShader(shader.Id);
+                var mvp = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixModelview(), RL.Rlgl.GetMatrixProjection());
+                RL.Rlgl.SetUniformMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], mvp);
+                var slot = 0;
+                RL.Rlgl.SetUniform(shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo], &slot, (int)RL.ShaderUniformDataType.Int, 1);
+                RL.Rlgl.ActiveTextureSlot(0);
+            }
+            var mat = batch.Material;
+            var tex = mat?.MainTexture is { } t ? painter.TextureFor(t).Id : whiteTexture.Id;
+            if (tex != texture)
+            {
+                RL.Rlgl.EnableTexture(tex);
+                texture = tex;
+            }
+            var c = (mat?.Color ?? Color.White).ToRaylib();
+            if (!colorSet || c.R != color.R || c.G != color.G || c.B != color.B || c.A != color.A)
+            {
+                var v = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+                RL.Rlgl.SetUniform(shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse], &v, (int)RL.ShaderUniformDataType.Vec4, 1);
+                color = c;
+                colorSet = true;
+            }
+            batchProgram.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+            var mesh = batch.Mesh.Mesh;
+            RL.Rlgl.EnableVertexArray(mesh.VaoId);
+            if (mesh.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            else RL.Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            stats.DrawCalls++;
+            stats.VisibleRenderers++;
+        }
+        if (!begun) return;
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
+    }
+
+    private static void Clear(Camera cam, RenderEnvironment env, int left, int top, int w, int h)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                ClearBackground(cam.BackgroundColor.ToRaylib());
+                break;
+            case CameraClearFlags.Skybox:
+                {
+                    var below = env.Fog ? env.FogColor : env.SkyHorizonColor;
+                    ClearBackground(below.ToRaylib());
+                    var horizon = HorizonViewportY(cam);
+                    var horizonY = Math.Min(top + (int)((1f - horizon) * h), top + h);
+                    if (horizonY <= top) break;
+                    // Sky from the zenith colour to the horizon colour, then a band of haze into the fog.
+                    var band = env.Fog ? Math.Max(2, h / 10) : 0;
+                    var skyEnd = Math.Max(top, horizonY - band);
+                    if (skyEnd > top)
+                        DrawRectangleGradientV(left, top, w, skyEnd - top, env.SkyColor.ToRaylib(),
+                            horizon >= 0f ? env.SkyHorizonColor.ToRaylib() : env.SkyColor.ToRaylib());
+                    if (horizonY > skyEnd)
+                        DrawRectangleGradientV(left, skyEnd, w, horizonY - skyEnd, env.SkyHorizonColor.ToRaylib(), below.ToRaylib());
+                    break;
+                }
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: with colour writes off only depth is cleared.
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.ColorMask(false, false, false, false);
+                RL.Rlgl.ClearScreenBuffers();
+                RL.Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.Nothing:
+                break;
+        }
+    }
+
+    /// <summary>Where the horizon crosses the view, 0 bottom .. 1 top (beyond when looking steeply).</summary>
+    private static float HorizonViewportY(Camera cam)
+    {
+        if (cam.Orthographic) return 0f;
+        var f = cam.Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        if (flat.LengthSquared() < 1e-8f) return f.Y < 0f ? 2f : -1f;
+        var local = Vector3.Transform(Vector3.Normalize(flat), Quaternion.Conjugate(cam.Transform.Rotation));
+        var tan = MathF.Tan(cam.FieldOfView * 0.5f * Rotation.Deg2Rad);
+        return local.Z <= 1e-6f ? 2f : local.Y / (local.Z * tan) * 0.5f + 0.5f;
+    }
+
+    private void DrawRenderer(MeshRenderer r, in Frustum frustum, RenderStats stats)
+    {
+        var mesh = r.Mesh;
+        var world = r.Transform.LocalToWorldMatrix;
+        if (mesh is null || mesh.VertexCount == 0)
+        {
+            if (!r.WarnedMissing)
+            {
+                r.WarnedMissing = true;
+                Log.Warning($"{r} has no mesh; drawing a magenta box in its place");
+            }
+            if (!frustum.Intersects(fallbackMesh.Bounds.Transform(world)))
+            {
+                stats.CulledRenderers++;
+                return;
+            }
+            DrawGpuMesh(meshProgram, fallbackMesh, null, world, stats);
+            return;
+        }
+        if (!frustum.Intersects(mesh.Bounds.Transform(world)))
+        {
+            stats.CulledRenderers++;
+            return;
+        }
+        var key = (mesh, r.Material);
+        if (!groups.TryGetValue(key, out var group))
+        {
+            group = new InstanceGroup(mesh, r.Material);
+            groups[key] = group;
+        }
+        if (group.Count == 0) activeGroups.Add(group);
+        group.Add(RaylibConvert.ToRaylib(world), frame);
+    }
+
+    /// <summary>
+    /// Draws what the renderers collected: meshes repeated often enough in one instanced call each,
+    /// the rest one call per renderer.
+    /// </summary>
+    private void DrawGroups(RenderStats stats)
+    {
+        foreach (var g in activeGroups)
+        {
+            var mesh = g.Mesh;
+            if (Instancing && g.Count >= InstanceGroup.Threshold)
+            {
+                if (g.Instanced is null || g.InstancedVersion != mesh.Version)
+                {
+                    if (g.Instanced is not null) Unload(g.Instanced);
+                    g.Instanced = ExpandAndUpload(mesh);
+                    g.InstancedVersion = mesh.Version;
+                }
+                SetMaterial(instancedProgram, g.Material);
+                DrawMeshInstanced(g.Instanced.Mesh, material, g.Transforms, g.Count);
+                stats.DrawCalls++;
+                stats.VisibleRenderers += g.Count;
+            }
+            else
+            {
+                var gpu = mesh.GpuHandle as GpuMesh;
+                if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
+                SetMaterial(meshProgram, g.Material);
+                for (var i = 0; i < g.Count; i++)
+                {
+                    DrawMesh(gpu.Mesh, material, g.Transforms[i]);
+                    stats.DrawCalls++;
+                    stats.VisibleRenderers++;
+                }
+            }
+            g.Count = 0;
+        }
+        activeGroups.Clear();
+    }
+
+    private void SetMaterial(LitProgram program, Material? mat)
+    {
+        program.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+        material.Shader = program.Shader;
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = (mat?.Color ?? Color.White).ToRaylib();
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? painter.TextureFor(tex) : whiteTexture;
+    }
+
+    private void DrawGpuMesh(LitProgram program, GpuMesh gpu, Material? mat, in Matrix4x4 world, RenderStats stats)
+    {
+        SetMaterial(program, mat);
+        DrawMesh(gpu.Mesh, material, RaylibConvert.ToRaylib(world));
+        stats.DrawCalls++;
+        stats.VisibleRenderers++;
+    }
+}
