@@ -14,10 +14,11 @@ internal sealed class MeshTriangle(TriangleMesh mesh, int index) : TriangleShape
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        ref readonly var t = ref Mesh.Indices[Index];
-        var a = Mesh.Vertices[t.IndexA];
-        var b = Mesh.Vertices[t.IndexB];
-        var c = Mesh.Vertices[t.IndexC];
+        var triangles = base.Mesh;
+        ref readonly var t = ref triangles.Indices[Index];
+        var a = triangles.Vertices[t.IndexA];
+        var b = triangles.Vertices[t.IndexB];
+        var c = triangles.Vertices[t.IndexC];
         var n = JVector.Cross(b - a, c - a);
         var facing = JVector.Dot(direction, n);
         // The back face and rays running along the plane see nothing.
