@@ -5,8 +5,8 @@ namespace Steelshift.Benchmarks.Physics;
 
 /// <summary>
 /// Resting trigger volumes (quest, pickup and panic zones), each with a sleeping box inside, while one
-/// body far from them stays awake (the player): the frame with 0, 20 and 200 volumes, so the cost of
-/// one resting volume per step is the difference divided by the count.
+/// body far from them stays awake (the player): the frame with 0, 20 and 200 volumes over the same 200
+/// sleeping boxes, so the cost of one resting volume per step is the difference divided by the count.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(3)]
@@ -23,11 +23,13 @@ public class PhysicsTriggerBenchmark
     {
         engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = CityScene.Step, ConsoleLogLevel = LogLevel.Error });
         Time.FixedDeltaTime = CityScene.Step;
+        // One thread, as a scene of this size would step, whatever the volume count.
+        engine.PhysicsWorld!.MultithreadThreshold = int.MaxValue;
         var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
         ground.Size = new Vector3(400, 1, 400);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         var boxes = new List<Rigidbody>();
-        for (var i = 0; i < Math.Max(Volumes, 20); i++)
+        for (var i = 0; i < 200; i++)
         {
             var centre = new Vector3(i % 20 * 6f - 60f, 0, i / 20 * 6f - 30f);
             if (i < Volumes)

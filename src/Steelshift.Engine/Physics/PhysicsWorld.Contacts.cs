@@ -9,7 +9,7 @@ internal sealed partial class PhysicsWorld
 {
     private readonly List<PendingCollision> pendingCollisions = [];
     private readonly Dictionary<(ulong, ulong), (ulong Pair, Collider A, Collider B)> liveArbiters = [];
-    private readonly Dictionary<ulong, int> pairContacts = [];
+    private readonly Dictionary<ulong, int> pairContacts = new(PairKeyComparer.Instance);
     private readonly List<(ulong, ulong)> scratchArbiters = [];
 
     /// <summary>

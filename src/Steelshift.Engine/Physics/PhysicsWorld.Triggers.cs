@@ -10,8 +10,9 @@ internal sealed partial class PhysicsWorld
 {
     private readonly List<ulong> scratchKeys = [];
     private readonly List<Collider> movedTriggers = [];
-    private Dictionary<ulong, (Collider A, Collider B)> touching = [];
-    private Dictionary<ulong, (Collider A, Collider B)> touchingNow = [];
+    private readonly HashSet<Collider> evaluated = [];
+    private Dictionary<ulong, (Collider A, Collider B)> touching = new(PairKeyComparer.Instance);
+    private Dictionary<ulong, (Collider A, Collider B)> touchingNow = new(PairKeyComparer.Instance);
 
     /// <summary>A collider joined or layers changed since the last trigger pass: resting pairs must be tested afresh.</summary>
     private bool retestTriggers;
@@ -42,21 +43,27 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void FindTriggerPairs()
     {
-        touchingNow.Clear();
         movedTriggers.Clear();
         foreach (var trigger in triggers)
             if (trigger.State!.Moved) movedTriggers.Add(trigger);
         var active = world.RigidBodies.Active;
+        var screen = !retestTriggers && active.Length <= ScreenedActiveBodies;
+        evaluated.Clear();
+        foreach (var trigger in triggers)
+            if (!screen || trigger.State!.Moved || !Untouched(trigger, active)) evaluated.Add(trigger);
+        // Every volume at rest: last step's overlaps stand as they are.
+        if (evaluated.Count == 0) return;
+
+        touchingNow.Clear();
         foreach (var trigger in triggers)
         {
-            var ts = trigger.State!;
-            if (!ts.Moved && !retestTriggers && active.Length <= ScreenedActiveBodies && Untouched(trigger, active))
+            if (evaluated.Contains(trigger))
             {
-                foreach (var key in trigger.TriggerPairs)
-                    if (touching.TryGetValue(key, out var kept)) touchingNow.TryAdd(key, kept);
+                Evaluate(trigger);
                 continue;
             }
-            Evaluate(trigger);
+            foreach (var key in trigger.TriggerPairs)
+                if (touching.TryGetValue(key, out var kept)) touchingNow.TryAdd(key, kept);
         }
         retestTriggers = false;
         foreach (var pair in touchingNow)
