@@ -7,32 +7,21 @@ namespace Steelshift.EngineTests.Physics;
 /// <summary>What a body and a follow camera look like frame by frame when the fixed step and the frame rate differ.</summary>
 public sealed class InterpolationTests
 {
-    /// <summary>A headless host that notes where the watched transforms stand while a frame is drawn.</summary>
-    private sealed class DrawRecorder(float frameDeltaTime) : IPlatform
+    /// <summary>Notes, in the interface pass of each drawn frame, where the watched transforms stand.</summary>
+    private sealed class DrawRecorder : Behaviour
     {
         public List<Transform> Watched { get; } = [];
 
         public List<Vector3[]> Drawn { get; } = [];
 
-        public bool IsHeadless => true;
+        protected override void OnGui() => Drawn.Add([.. Watched.Select(t => t.Position)]);
+    }
 
-        public int ScreenWidth => 1280;
-
-        public int ScreenHeight => 720;
-
-        public bool QuitRequested => false;
-
-        public float BeginFrame() => frameDeltaTime;
-
-        public void PollInput(InputState input)
-        {
-        }
-
-        public void Render(Engine engine) => Drawn.Add([.. Watched.Select(t => t.Position)]);
-
-        public void Dispose()
-        {
-        }
+    /// <summary>A headless engine at 60 frames per second that draws its interface, so the drawing can be watched.</summary>
+    private static (Engine Engine, DrawRecorder Host) Drawing()
+    {
+        var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 1f / 60f, RecordInterface = true });
+        return (engine, new SceneObject("Recorder").AddComponent<DrawRecorder>());
     }
 
     /// <summary>The rig of a third-person camera: a pivot gliding after its target every physics step, the camera behind it.</summary>
@@ -46,8 +35,7 @@ public sealed class InterpolationTests
 
     private static (DrawRecorder Host, Engine Engine, Rigidbody Car) DriveAlong(float fixedStep)
     {
-        var host = new DrawRecorder(1f / 60f);
-        var engine = Engine.CreateWith(new EngineOptions(), host);
+        var (engine, host) = Drawing();
         Time.FixedDeltaTime = fixedStep;
         var car = PhysicsScene.DynamicSphere("Car", Vector3.Zero, gravity: false);
         car.Drag = 0f;
@@ -94,8 +82,8 @@ public sealed class InterpolationTests
     [Fact]
     public void Stacked_boxes_drawn_between_steps_still_settle_and_sleep()
     {
-        var host = new DrawRecorder(1f / 60f);
-        using var engine = Engine.CreateWith(new EngineOptions(), host);
+        var (engine, host) = Drawing();
+        using var running = engine;
         PhysicsScene.TiledFloor(10, 10, 2f);
         var boxes = new List<Rigidbody>();
         for (var y = 0; y < 4; y++)
