@@ -12,7 +12,8 @@ namespace Steelshift.Benchmarks;
 /// spent submitting draws (the part batching removes; software OpenGL rasterises behind it and
 /// finishes at the buffer swap, which the frame time includes). The same boxes as
 /// moving renderers are also drawn instanced (four materials: four calls). <c>--screenshots DIR</c>
-/// saves a frame of each phase.
+/// saves a frame of each phase. Then a synthetic city (<see cref="SyntheticCity"/>) at street level
+/// and from above, with 32 lights, with blob shadows.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -35,8 +36,16 @@ internal static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, {(msaa ? "4x multisampling" : "no multisampling")}"));
         using var engine = Engine.CreateWith(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = LogLevel.Warning }, platform);
 
-        var root = BuildBoxes(5000);
+        // --city skips straight to the city (quicker while tuning).
+        var cityOnly = args.Contains("--city");
+        var root = BuildBoxes(cityOnly ? 1 : 5000);
         engine.Step();
+        if (cityOnly)
+        {
+            // What a frame costs before any scene: clear, sky, interface, the buffer swap.
+            Measure(engine, "one box (fixed cost)");
+            goto City;
+        }
         var (batched, batchedSubmit) = Measure(engine, "5000 boxes, static batches");
         Screenshot(engine, platform, shots, "static-batches.png");
 
@@ -52,6 +61,27 @@ internal static class RenderBenchmark
         Screenshot(engine, platform, shots, "instanced.png");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"against one call each: static batches {single / batched:0.0}x the frame rate, {singleSubmit / batchedSubmit:0.0}x less submission time; instancing {single / instanced:0.0}x and {singleSubmit / instancedSubmit:0.0}x"));
+
+    City:
+        root.SetActive(false);
+        EngineObject.Destroy(root);
+        engine.Step();
+        var city = SyntheticCity.Build();
+        engine.Step();
+        city.StreetLevel();
+        Measure(engine, "city, street level");
+        Screenshot(engine, platform, shots, "city-street.png");
+        city.FromAbove();
+        Measure(engine, "city, from above");
+        Screenshot(engine, platform, shots, "city-above.png");
+        city.StreetLevel();
+        city.AddLights(32);
+        Measure(engine, "city, street level, 32 lights");
+        Screenshot(engine, platform, shots, "city-lights.png");
+        city.AddBlobShadows();
+        Measure(engine, "city, 32 lights and blob shadows");
+        Screenshot(engine, platform, shots, "city-shadows.png");
+        if (cityOnly) return 0;
 
         engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
         engine.Step();
@@ -110,27 +140,33 @@ internal static class RenderBenchmark
         for (var i = 0; i < Warmup; i++) engine.Step();
         var times = new double[Measured];
         var draws = new double[Measured];
+        var presents = new double[Measured];
         // Benchmarks may read the wall clock.
 #pragma warning disable RS0030
         var watch = new Stopwatch();
         // Every thread's allocations: a worker that allocates per frame costs collections too.
         var allocatedBefore = GC.GetTotalAllocatedBytes(true);
+        // Processor time of every thread (software OpenGL's rasterisers too): steadier than wall time on a busy machine.
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < Measured; i++)
         {
             watch.Restart();
             engine.Step();
             times[i] = watch.Elapsed.TotalMilliseconds;
             draws[i] = engine.RenderStats.RenderMilliseconds;
+            presents[i] = engine.RenderStats.PresentMilliseconds;
         }
 #pragma warning restore RS0030
         var allocatedPerFrame = (GC.GetTotalAllocatedBytes(true) - allocatedBefore) / (double)Measured;
+        var cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Measured;
         Array.Sort(times);
         Array.Sort(draws);
+        Array.Sort(presents);
         var median = times[Measured / 2];
         var p95 = times[(int)(Measured * 0.95)];
         var stats = engine.RenderStats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission median {draws[Measured / 2],6:0.00} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; {allocatedPerFrame:0} B allocated per frame"));
+            $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission {draws[Measured / 2],6:0.00} ms  present {presents[Measured / 2],6:0.00} ms  processor {cpuPerFrame,6:0.0} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}, occluded {stats.OccludedRenderers}; {allocatedPerFrame:0} B allocated per frame"));
         return (median, draws[Measured / 2]);
     }
 

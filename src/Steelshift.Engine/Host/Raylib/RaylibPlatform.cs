@@ -210,9 +210,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             pendingScreenshot = null;
             SaveScreenshot(next);
         }
-        stats.RenderMilliseconds = (GetTime() - renderStart) * 1000.0;
+        var presentStart = GetTime();
+        stats.RenderMilliseconds = (presentStart - renderStart) * 1000.0;
         EndDrawing();
-        stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;
+        var end = GetTime();
+        stats.PresentMilliseconds = (end - presentStart) * 1000.0;
+        stats.FrameMilliseconds = (end - frameStart) * 1000.0;
     }
 
     private void SaveScreenshot(string path)

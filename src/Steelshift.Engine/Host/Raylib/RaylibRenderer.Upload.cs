@@ -13,10 +13,11 @@ internal sealed unsafe partial class RaylibRenderer
         foreach (var b in batches) Unload(b.Mesh);
         batches.Clear();
         staticMissing.Clear();
-        foreach (var g in StaticBatchBuilder.Build(world.StaticRenderers, RegionSize, MaxBatchVertices, staticMissing))
+        occluders.Clear();
+        foreach (var g in StaticBatchBuilder.Build(world.StaticRenderers, RegionSize, MaxBatchVertices, staticMissing, occluders))
         {
             var gpu = UploadArrays(g.Positions, g.Normals, g.Colors, g.Uvs, g.Count);
-            batches.Add(new StaticBatch(gpu, g.Material, g.Layer, g.Facing, g.MinPlane));
+            batches.Add(new StaticBatch(gpu, g.Material, g.Layer, g.Facing, g.MinPlane, g.ColorInCorners));
         }
     }
 

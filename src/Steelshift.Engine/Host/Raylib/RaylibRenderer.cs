@@ -12,16 +12,16 @@ namespace Steelshift;
 internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     /// <summary>Static batches are split into square regions of this many metres for culling.</summary>
-    public const float RegionSize = 64f;
+    public const float RegionSize = 32f;
 
     private const int MaxBatchVertices = 60_000;
     private const int RlQuads = 7;
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly LitProgram meshProgram;
-    private readonly LitProgram instancedProgram;
-    private readonly LitProgram batchProgram;
+    private readonly LitVariants meshPrograms;
+    private readonly LitVariants instancedPrograms;
+    private readonly LitVariants batchPrograms;
     private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
@@ -40,18 +40,27 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly RaylibPainter painter;
     private readonly RaylibWorldPainter worldPainter;
     private int builtStaticVersion = -1;
+    private readonly int[] chosenLights = new int[LightSelector.MaxPerDraw];
+    private LitProgram? batchProgram;
+    private uint batchTexture;
+    private RL.Color batchColor;
+    private bool batchColorSet;
+    private float surfaceTime;
+    private readonly List<Bounds> occluders = [];
+    private readonly OcclusionBuffer occlusion = new();
+    private bool occluding;
 
     public RaylibRenderer(RaylibPainter painter)
     {
         this.painter = painter;
         worldPainter = new RaylibWorldPainter(painter);
-        meshProgram = new LitProgram(LitShader.Vertex, "lit");
-        instancedProgram = new LitProgram(LitShader.VertexInstanced, "lit instanced");
-        batchProgram = new LitProgram(LitShader.VertexWorld, "lit world");
+        meshPrograms = new LitVariants(LitShader.Vertex, "lit");
         // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
-        instancedProgram.Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instancedProgram.Shader, "instanceTransform");
+        instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
+            static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
+        batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world");
         material = LoadMaterialDefault();
-        material.Shader = meshProgram.Shader;
+        material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
         var dot = GenImageGradientRadial(32, 32, 0f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
         dotTexture = LoadTextureFromImage(dot);
@@ -64,12 +73,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Draw repeated moving meshes in one instanced call; off for comparisons.</summary>
     public bool Instancing { get; set; } = true;
 
+    /// <summary>Skip batches and renderers hidden behind near solid blocks; off for comparisons.</summary>
+    public bool Occlusion { get; set; } = true;
+
+    /// <summary>Solid blocks are drawn into the occlusion picture only this near: farther ones cover little.</summary>
+    private const float OccluderDistance = 150f;
+
     public void Render(Engine engine, RenderStats stats)
     {
         var world = engine.Rendering;
         stats.BeginFrame();
         if (++frame % 300 == 0) PruneGroups();
         if (world.StaticVersion != builtStaticVersion) BuildStaticBatches(world);
+        world.LocalLights.Gather(world.Lights);
+        surfaceTime = (float)engine.Clock.GameTime;
         stats.StaticBatches = batches.Count;
 
         cameraOrder.Clear();
@@ -116,8 +133,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var t in targets) UnloadRenderTexture(t.Texture);
         targets.Clear();
         UnloadTexture(dotTexture);
-        meshProgram.Dispose();
-        instancedProgram.Dispose();
-        batchProgram.Dispose();
+        meshPrograms.Dispose();
+        instancedPrograms.Dispose();
+        batchPrograms.Dispose();
     }
 }
