@@ -19,6 +19,8 @@ public static class CommandLine
           --script FILE          feed a scripted playtest (see docs/playtest-scripts.md)
           --report FILE          write a JSON report at the end
           --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
+          --msaa 0|4             edge smoothing by multisampling, off or 4x (kept in the preferences; default off)
+          --overlay              start with the F3 overlay (frame split, draw calls) shown
           --help                 show this text
         In the window: F11 toggles fullscreen, F3 shows frame times and draw calls.
         """;
@@ -55,6 +57,8 @@ public static class CommandLine
                     "--script" => o with { Script = Next() },
                     "--report" => o with { Report = Next() },
                     "--screenshot" => o with { Screenshot = Next() },
+                    "--msaa" => o with { Msaa = Samples(arg, Next()) },
+                    "--overlay" => o with { Overlay = true },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
@@ -81,6 +85,12 @@ public static class CommandLine
     private static int AnyInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v : throw new FormatException($"{option} takes a whole number, not '{text}'");
+
+    private static int Samples(string option, string text)
+    {
+        var v = AnyInt(option, text);
+        return v is 0 or 4 ? v : throw new FormatException($"{option} takes 0 (off) or 4, not '{text}'");
+    }
 
     private static int PositiveInt(string option, string text)
     {

@@ -17,4 +17,10 @@ public sealed record LaunchOptions
     public string? Report { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Multisamples asked for on the command line (0 or 4); null keeps the preference.</summary>
+    public int? Msaa { get; init; }
+
+    /// <summary>Start with the F3 overlay shown.</summary>
+    public bool Overlay { get; init; }
 }

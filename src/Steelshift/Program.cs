@@ -48,8 +48,11 @@ public static class Program
             Console.Error.WriteLine("Run without a window instead: Steelshift --headless --seconds S (or --frames N)");
             return ExitFailure;
         }
+        var engineOptions = EngineOptionsFor(options, SteelshiftContent.ProvingGround);
         var platform = new RaylibPlatform(new RaylibPlatformOptions
         {
+            Antialiasing = Antialiasing(options, engineOptions.Preferences),
+            ShowOverlay = options.Overlay,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
@@ -61,7 +64,7 @@ public static class Program
         Engine engine;
         try
         {
-            engine = Engine.CreateWith(playtest.Apply(EngineOptionsFor(options, SteelshiftContent.ProvingGround)), platform);
+            engine = Engine.CreateWith(playtest.Apply(engineOptions), platform);
         }
         catch
         {
@@ -97,6 +100,18 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{engine.SceneManagerState.ActiveScene.Name}'"));
         return playtest.Finish(engine) ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>Multisampling from the command line, which is kept for later runs, else from the preferences.</summary>
+    internal static bool Antialiasing(LaunchOptions options, PreferenceStore? preferences)
+    {
+        if (options.Msaa is { } samples)
+        {
+            preferences?.SetInt(RaylibPlatformOptions.AntialiasingPreference, samples);
+            preferences?.Save();
+            return samples > 0;
+        }
+        return preferences?.GetInt(RaylibPlatformOptions.AntialiasingPreference, 0) > 0;
     }
 
     internal static EngineOptions EngineOptionsFor(LaunchOptions options, int defaultScene = SteelshiftContent.MainMenu) => new()

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(
             ["--seconds", "2.5", "--frames", "10", "--scene", "2", "--seed", "-7", "--data-dir", "/tmp/x",
              "--fullscreen", "--width", "800", "--height", "600", "--channel", "beta", "--script", "s.txt",
-             "--report", "r.json", "--screenshot", "shot.png"], out var error);
+             "--report", "r.json", "--screenshot", "shot.png", "--msaa", "4", "--overlay"], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
@@ -27,6 +27,8 @@ public sealed class CommandLineTests
             Script = "s.txt",
             Report = "r.json",
             Screenshot = "shot.png",
+            Msaa = 4,
+            Overlay = true,
         }, o);
         Assert.Equal(new LaunchOptions(), CommandLine.Parse([], out _));
     }
@@ -48,11 +50,25 @@ public sealed class CommandLineTests
     [InlineData("--seed", "99999999999")]
     [InlineData("--width", "0")]
     [InlineData("--seconds=5")]
+    [InlineData("--msaa", "2")]
+    [InlineData("--msaa", "on")]
     [InlineData("--headless", "--seconds", "1", "--screenshot", "shot.png")]
     public void Unknown_or_malformed_options_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var error);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Multisampling_from_the_command_line_is_kept_and_read_back_next_time()
+    {
+        var store = new MemoryPreferenceStore();
+
+        Assert.False(Program.Antialiasing(new LaunchOptions(), store));
+        Assert.True(Program.Antialiasing(new LaunchOptions { Msaa = 4 }, store));
+        Assert.True(Program.Antialiasing(new LaunchOptions(), store));
+        Assert.False(Program.Antialiasing(new LaunchOptions { Msaa = 0 }, store));
+        Assert.False(Program.Antialiasing(new LaunchOptions(), store));
     }
 }

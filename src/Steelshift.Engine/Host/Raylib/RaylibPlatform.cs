@@ -115,7 +115,6 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         var dt = (float)(frameStart - lastFrameStart);
         lastFrameStart = frameStart;
         if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(RL.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
         return framesDrawn == 0 ? 1f / 60f : dt;
     }
 
@@ -189,6 +188,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         var fixedTime = engine.Clock.FixedTime;
         stats.FixedStepsLastFrame = (int)Math.Round((fixedTime - lastFixedTime) / engine.Clock.FixedDeltaTime);
         lastFixedTime = fixedTime;
+        // Read from the engine's input, so a playtest script can show the overlay with 'tap F3'.
+        if (engine.Input.GetKeyDown(Key.F3)) overlay.Visible = !overlay.Visible;
         BeginDrawing();
         renderer.Render(engine, stats);
         painter.Begin(ScreenWidth, ScreenHeight);

@@ -75,8 +75,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         var r = blendedRenderers[d.Index];
         var mesh = r.Mesh!;
-        var gpu = mesh.GpuHandle as GpuMesh;
-        if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
+        var gpu = GpuFor(mesh);
         var world4 = r.Transform.LocalToWorldMatrix;
         PrepareDraw(meshPrograms, world.LocalLights, r.Material, mesh.Bounds.Transform(world4));
         DrawGpuMesh(gpu, world4, stats);
@@ -90,7 +89,7 @@ internal sealed unsafe partial class RaylibRenderer
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.DisableBackfaceCulling();
-        RL.Rlgl.SetTexture(dotTexture.Id);
+        RL.Rlgl.SetTexture(blobTexture.Id);
         RL.Rlgl.Begin(RlQuads);
         foreach (var blob in blobs)
         {

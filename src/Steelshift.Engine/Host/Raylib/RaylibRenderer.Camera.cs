@@ -349,8 +349,7 @@ internal sealed unsafe partial class RaylibRenderer
             }
             else
             {
-                var gpu = mesh.GpuHandle as GpuMesh;
-                if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
+                var gpu = GpuFor(mesh);
                 for (var i = 0; i < g.Count; i++)
                 {
                     PrepareDraw(meshPrograms, lights, g.Material, g.Boxes[i]);

@@ -21,6 +21,10 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
+    /// <summary>The mesh's current upload by this renderer, uploading it if there is none.</summary>
+    private GpuMesh GpuFor(Mesh mesh) =>
+        mesh.GpuHandle is GpuMesh gpu && gpu.Owner == this && gpu.Version == mesh.Version ? gpu : Upload(mesh);
+
     private GpuMesh Upload(Mesh mesh)
     {
         if (mesh.GpuHandle is GpuMesh old)
@@ -112,7 +116,7 @@ internal sealed unsafe partial class RaylibRenderer
             min = Vector3.Min(min, pos[i]);
             max = Vector3.Max(max, pos[i]);
         }
-        var gpu = new GpuMesh(m, 0, count > 0 ? Bounds.FromMinMax(min, max) : default);
+        var gpu = new GpuMesh(m, 0, count > 0 ? Bounds.FromMinMax(min, max) : default) { Owner = this };
         uploaded.Add(gpu);
         return gpu;
     }

@@ -31,6 +31,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private RL.Material material;
     private readonly RL.Texture2D whiteTexture;
     private readonly RL.Texture2D dotTexture;
+    private readonly RL.Texture2D blobTexture;
     private readonly GpuMesh fallbackMesh;
     private readonly List<GpuMesh> uploaded = [];
     private readonly List<StaticBatch> batches = [];
@@ -66,6 +67,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         dotTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
         SetTextureFilter(dotTexture, RL.TextureFilter.Bilinear);
+        // Shadows are solid in the middle and soft only towards the rim.
+        var blob = GenImageGradientRadial(64, 64, 0.4f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
+        blobTexture = LoadTextureFromImage(blob);
+        UnloadImage(blob);
+        SetTextureFilter(blobTexture, RL.TextureFilter.Bilinear);
         var fallback = MeshBuilder.Box(Vector3.One, new Color32(255, 0, 255, 255));
         fallbackMesh = Upload(fallback);
     }
@@ -133,6 +139,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var t in targets) UnloadRenderTexture(t.Texture);
         targets.Clear();
         UnloadTexture(dotTexture);
+        UnloadTexture(blobTexture);
         meshPrograms.Dispose();
         instancedPrograms.Dispose();
         batchPrograms.Dispose();

@@ -45,6 +45,22 @@ public sealed class PlaytestRecorder
         BeginFrame();
         engine.Step();
         EndFrame();
+        var stats = engine.RenderStats;
+        frameSplit.Add((stats.UpdateMilliseconds, stats.RenderMilliseconds, stats.PresentMilliseconds));
+    }
+
+    /// <summary>Median milliseconds of the frame's parts as the window measures them (0 headless).</summary>
+    private readonly List<(double Update, double Submission, double Present)> frameSplit = [];
+
+    private JsonObject FrameSplit()
+    {
+        double Median(Func<(double Update, double Submission, double Present), double> part)
+        {
+            var values = frameSplit.Select(part).ToArray();
+            Array.Sort(values);
+            return Round(Percentile(values, 0.5));
+        }
+        return new JsonObject { ["update"] = Median(f => f.Update), ["submission"] = Median(f => f.Submission), ["present"] = Median(f => f.Present) };
     }
 
     public JsonObject Build(Engine engine, ScriptedInput? script = null)
@@ -67,6 +83,7 @@ public sealed class PlaytestRecorder
                 ["p99"] = Round(Percentile(sorted, 0.99)),
                 ["max"] = Round(sorted.Length > 0 ? sorted[^1] : 0),
             },
+            ["frameSplitMs"] = FrameSplit(),
             ["allocatedBytesPerFrame"] = new JsonObject
             {
                 ["mean"] = Round(Mean(frameBytes, 0)),
