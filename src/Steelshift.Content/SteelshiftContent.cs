@@ -21,5 +21,7 @@ public sealed class SteelshiftContent : IGameContent
     public void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        Data.GameLayers.Register(engine.Layers);
+        Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
     }
 }

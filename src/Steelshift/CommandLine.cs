@@ -7,17 +7,19 @@ public static class CommandLine
 {
     public const string Usage = """
         Usage: Steelshift [options]
-          --headless             run without a window or audio (needs --seconds or --frames)
+          --headless             run without a window or audio (needs --seconds, --frames or --script)
           --seconds S            run S seconds (simulated when headless, real in the window), then exit
           --frames N             run N frames, then exit
-          --scene N              start in the scene at build index N (0 menu, 1 proving ground, 2 city, 3 UI gallery)
+          --scene N              start in the scene at build index N (0 menu, 1 proving ground (default), 2 city, 3 UI gallery)
           --seed N               seed of the game's random numbers (default 1)
           --data-dir DIR         keep preferences in DIR instead of the user's data folder
           --windowed | --fullscreen
-          --width W --height H   window size (default 1280x720)
+          --width W --height H   window size, 1 to 16384 (default 1280x720)
           --channel NAME         the distribution channel the desktop host reports
           --script FILE          feed a scripted playtest (see docs/playtest-scripts.md)
           --report FILE          write a JSON report at the end
+          --record FILE          write the run's input as a script that replays it (--headless --script FILE)
+          --frame-seed N         headless: frames last random times drawn from seed N, not 1/60 s each
           --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
           --msaa 0|4             edge smoothing by multisampling, off or 4x (kept in the preferences; default off)
           --overlay              start with the F3 overlay (frame split, draw calls) shown
@@ -51,16 +53,18 @@ public static class CommandLine
                     "--data-dir" => o with { DataDir = Next() },
                     "--windowed" => o with { Fullscreen = false },
                     "--fullscreen" => o with { Fullscreen = true },
-                    "--width" => o with { Width = PositiveInt(arg, Next()) },
-                    "--height" => o with { Height = PositiveInt(arg, Next()) },
+                    "--width" => o with { Width = ScreenSide(arg, Next()) },
+                    "--height" => o with { Height = ScreenSide(arg, Next()) },
                     "--channel" => o with { Channel = Next() },
-                    "--script" => o with { Script = Next() },
-                    "--report" => o with { Report = Next() },
-                    "--screenshot" => o with { Screenshot = Next() },
+                    "--script" => o with { Script = FileName(arg, Next()) },
+                    "--report" => o with { Report = FileName(arg, Next()) },
+                    "--record" => o with { Record = FileName(arg, Next()) },
+                    "--frame-seed" => o with { FrameSeed = AnyInt(arg, Next()) },
+                    "--screenshot" => o with { Screenshot = FileName(arg, Next()) },
                     "--msaa" => o with { Msaa = Samples(arg, Next()) },
                     "--overlay" => o with { Overlay = true },
                     "--help" or "-h" => o with { Help = true },
-                    _ => throw new FormatException($"unknown option '{arg}'"),
+                    _ => throw new FormatException($"unknown option {UserText.Quote(arg)}"),
                 };
             }
             catch (FormatException e)
@@ -74,17 +78,33 @@ public static class CommandLine
             error = "--screenshot needs the window (drop --headless)";
             return null;
         }
-        if (o.Headless && o.Seconds is null && o.Frames is null && !o.Help)
+        if (o.Headless && o.Seconds is null && o.Frames is null && o.Script is null && !o.Help)
         {
-            error = "--headless needs --seconds or --frames";
+            error = "--headless needs --seconds, --frames or --script";
+            return null;
+        }
+        if (o.FrameSeed is not null && !o.Headless && !o.Help)
+        {
+            error = "--frame-seed needs --headless (a window's frames take the time they take)";
             return null;
         }
         return o;
     }
 
+    private static int ScreenSide(string option, string text)
+    {
+        var v = AnyInt(option, text);
+        return v is > 0 and <= PlaytestScript.MaxScreenSide
+            ? v : throw new FormatException($"{option} takes a number of pixels from 1 to {PlaytestScript.MaxScreenSide}, not {UserText.Quote(text)}");
+    }
+
+    private static string FileName(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal)
+            ? throw new FormatException($"{option} needs a file name, not {UserText.Quote(text)}") : text;
+
     private static int AnyInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v : throw new FormatException($"{option} takes a whole number, not '{text}'");
+            ? v : throw new FormatException($"{option} takes a whole number, not {UserText.Quote(text)}");
 
     private static int Samples(string option, string text)
     {
@@ -95,16 +115,16 @@ public static class CommandLine
     private static int PositiveInt(string option, string text)
     {
         var v = AnyInt(option, text);
-        return v > 0 ? v : throw new FormatException($"{option} takes a number above 0, not '{text}'");
+        return v > 0 ? v : throw new FormatException($"{option} takes a number above 0, not {UserText.Quote(text)}");
     }
 
     private static int NonNegativeInt(string option, string text)
     {
         var v = AnyInt(option, text);
-        return v >= 0 ? v : throw new FormatException($"{option} takes a number of 0 or more, not '{text}'");
+        return v >= 0 ? v : throw new FormatException($"{option} takes a number of 0 or more, not {UserText.Quote(text)}");
     }
 
     private static float PositiveFloat(string option, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0
-            ? v : throw new FormatException($"{option} takes a number of seconds above 0, not '{text}'");
+            ? v : throw new FormatException($"{option} takes a number of seconds above 0, not {UserText.Quote(text)}");
 }

@@ -7,7 +7,8 @@ public sealed record LaunchOptions
     public float? Seconds { get; init; }
     public int? Frames { get; init; }
     public int? Scene { get; init; }
-    public int Seed { get; init; } = 1;
+    /// <summary>Null leaves the seed to a recorded script, or 1.</summary>
+    public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
@@ -15,6 +16,8 @@ public sealed record LaunchOptions
     public string? Channel { get; init; }
     public string? Script { get; init; }
     public string? Report { get; init; }
+    public string? Record { get; init; }
+    public int? FrameSeed { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
 

@@ -12,6 +12,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First, so that a signal from here on ends the run the orderly way.
+        using var stop = StopRequest.ListenToSignals();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -36,20 +38,20 @@ public static class Program
             Console.Error.WriteLine($"Steelshift: {scriptError}");
             return ExitUsage;
         }
-        return options.Headless ? RunHeadless(options, playtest) : RunWindow(options, playtest);
+        return options.Headless ? RunHeadless(options, playtest, stop) : RunWindow(options, playtest, stop);
     }
 
-    private static int RunWindow(LaunchOptions options, Playtest playtest)
+    private static int RunWindow(LaunchOptions options, Playtest playtest, StopRequest stop)
     {
         // raylib ends the process when it cannot reach a display, so ask before touching it.
-        if (!RaylibPlatform.HasDisplay(out var reason))
+        if (!Engine.CanOpenWindow(out var reason))
         {
             Console.Error.WriteLine($"Steelshift: cannot open a window ({reason}).");
             Console.Error.WriteLine("Run without a window instead: Steelshift --headless --seconds S (or --frames N)");
             return ExitFailure;
         }
-        var engineOptions = EngineOptionsFor(options, SteelshiftContent.ProvingGround);
-        var platform = new RaylibPlatform(new RaylibPlatformOptions
+        var engineOptions = EngineOptionsFor(options);
+        var window = new RaylibPlatformOptions
         {
             Antialiasing = Antialiasing(options, engineOptions.Preferences),
             ShowOverlay = options.Overlay,
@@ -59,47 +61,33 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? 60 : null),
             Seconds = options.Seconds,
-        });
-        // Until the menu exists the window opens on the proving ground.
-        Engine engine;
-        try
-        {
-            engine = Engine.CreateWith(playtest.Apply(engineOptions), platform);
-        }
-        catch
-        {
-            platform.Dispose();
-            throw;
-        }
-        using var owned = engine;
-        while (!engine.HasQuit) playtest.Step(engine);
-        if (options.Screenshot is not null && platform.SavedScreenshot is null)
+        };
+        using var engine = Engine.CreateWindowed(playtest.Apply(engineOptions, options), window);
+        while (!engine.HasQuit && !stop.Requested) playtest.Step(engine);
+        engine.Quit();
+        if (options.Screenshot is not null && engine.SavedScreenshot is null && !stop.Requested)
         {
             Console.Error.WriteLine($"Steelshift: the screenshot could not be saved to {options.Screenshot}");
             return ExitFailure;
         }
-        return playtest.Finish(engine) ? ExitOk : ExitFailure;
+        return ExitCode(playtest.Finish(engine), stop);
     }
 
-    private static int RunHeadless(LaunchOptions options, Playtest playtest)
+    /// <param name="started">Lets a test reach the engine before the first frame.</param>
+    internal static int RunHeadless(LaunchOptions options, Playtest playtest, StopRequest stop, Action<Engine>? started = null)
     {
-        using var engine = Engine.CreateHeadless(playtest.Apply(EngineOptionsFor(options)));
+        using var engine = Engine.CreateHeadless(playtest.Apply(EngineOptionsFor(options), options));
+        started?.Invoke(engine);
         // The platform layer may read the wall clock: the summary reports how fast the simulation ran.
 #pragma warning disable RS0030
         var wall = Stopwatch.StartNew();
 #pragma warning restore RS0030
-        if (options.Frames is { } frames)
-            for (var i = 0; i < frames && !engine.HasQuit; i++) playtest.Step(engine);
-        else
-        {
-            var end = engine.Clock.RealTime + (options.Seconds ?? 0f) - 1e-6;
-            while (engine.Clock.RealTime < end && !engine.HasQuit) playtest.Step(engine);
-        }
+        RunHeadlessFrames(engine, options, playtest, stop);
         engine.Quit();
         var seconds = wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{engine.SceneManagerState.ActiveScene.Name}'"));
-        return playtest.Finish(engine) ? ExitOk : ExitFailure;
+            $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{SceneManager.ActiveScene.Name}'"));
+        return ExitCode(playtest.Finish(engine), stop);
     }
 
     /// <summary>Multisampling from the command line, which is kept for later runs, else from the preferences.</summary>
@@ -114,13 +102,56 @@ public static class Program
         return preferences?.GetInt(RaylibPlatformOptions.AntialiasingPreference, 0) > 0;
     }
 
-    internal static EngineOptions EngineOptionsFor(LaunchOptions options, int defaultScene = SteelshiftContent.MainMenu) => new()
+    /// <summary>
+    /// --frames N, --seconds S (as a whole number of frames when every frame lasts the same: a float
+    /// sum of 1/60 runs ahead and would end a long run a frame short), or until the script is done.
+    /// </summary>
+    private static void RunHeadlessFrames(Engine engine, LaunchOptions options, Playtest playtest, StopRequest stop)
     {
-        Seed = options.Seed,
+        bool Going() => !engine.HasQuit && !stop.Requested;
+        var frames = options.Frames ?? (options.Seconds is { } s && engine.Options.FrameTimes is null
+            ? FramesFor(s, engine.Options.FrameDeltaTime) : (long?)null);
+        if (frames is { } n)
+            for (long i = 0; i < n && Going(); i++) playtest.Step(engine);
+        else if (options.Seconds is { } seconds)
+        {
+            var end = engine.Clock.RealTime + seconds - 1e-6;
+            while (engine.Clock.RealTime < end && Going()) playtest.Step(engine);
+        }
+        else
+        {
+            while (Going() && playtest.Input is { Finished: false }) playtest.Step(engine);
+        }
+    }
+
+    /// <summary>Frames that cover <paramref name="seconds"/> at <paramref name="frameSeconds"/> each, the last one reaching or passing the end.</summary>
+    internal static long FramesFor(double seconds, double frameSeconds)
+    {
+        // 1/60 as a float is a hair long; the rate it stands for is a whole 60 a second.
+        var rate = 1.0 / frameSeconds;
+        var whole = Math.Round(rate);
+        if (whole >= 1 && Math.Abs(rate - whole) < 1e-4 * whole) rate = whole;
+        // A thousandth of a frame of slack so float seconds such as 0.1 do not add a frame.
+        var frames = Math.Ceiling(seconds * rate - 1e-3);
+        const long most = long.MaxValue / 2;
+        return frames >= most ? most : Math.Max(1, (long)frames);
+    }
+
+    private static int ExitCode(bool finished, StopRequest stop) =>
+        stop.Requested ? stop.ExitCode : finished ? ExitOk : ExitFailure;
+
+    /// <summary>Headless and window runs open the same scene: the proving ground until the menu exists.</summary>
+    internal const int DefaultScene = SteelshiftContent.ProvingGround;
+
+    internal static EngineOptions EngineOptionsFor(LaunchOptions options) => new()
+    {
+        Seed = options.Seed ?? 1,
+        FrameTimes = options.Headless && options.FrameSeed is { } frameSeed ? FrameTimeSequence.Random(frameSeed) : null,
         Content = new SteelshiftContent(),
-        StartScene = options.Scene ?? defaultScene,
+        StartScene = options.Scene ?? DefaultScene,
         Preferences = JsonFilePreferenceStore.InFolder(options.DataDir ?? DataFolder.Default()),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
+        Channel = options.Channel,
     };
 }

@@ -90,6 +90,8 @@ public static class ProvingGroundScene
         yield return Star(materials);
         yield return Beam(steel);
         yield return Yard(materials);
+        yield return ProvingGroundAnimation.Build();
+        foreach (var def in ProvingGroundVehicles.Build()) yield return def;
     }
 
     /// <summary>A pyramid of crates and, above it, a heavy ball that drops on it when the scene starts.</summary>

@@ -51,7 +51,7 @@ public sealed class BuildContext
             }
             catch (Exception e)
             {
-                Log.Error($"Authoring: a designer value failed to apply: {e}");
+                HookGuard.Report("Authoring: a designer value failed to apply", e);
             }
         }
         deferred.Clear();

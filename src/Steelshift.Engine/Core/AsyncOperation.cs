@@ -3,7 +3,7 @@ namespace Steelshift;
 /// <summary>Work that completes over several frames, such as loading a scene in the background.</summary>
 public class AsyncOperation : YieldInstruction
 {
-    private Action<AsyncOperation>? completed;
+    private readonly CallbackList<AsyncOperation> completed = new("AsyncOperation: Completed");
 
     /// <summary>0 to 1; a scene load stays below 0.9 while it builds and reaches 1 when done.</summary>
     public float Progress { get; internal set; }
@@ -15,10 +15,14 @@ public class AsyncOperation : YieldInstruction
     {
         add
         {
-            if (IsDone) Notify(value);
-            else completed += value;
+            if (value is null) return;
+            if (!IsDone) completed.AddListener(value);
+            else RunLate(value);
         }
-        remove => completed -= value;
+        remove
+        {
+            if (value is not null) completed.RemoveListener(value);
+        }
     }
 
     internal void Complete()
@@ -26,21 +30,19 @@ public class AsyncOperation : YieldInstruction
         if (IsDone) return;
         Progress = 1f;
         IsDone = true;
-        var handlers = completed;
-        completed = null;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList()) Notify((Action<AsyncOperation>)handler);
+        completed.Invoke(this);
+        completed.RemoveAllListeners();
     }
 
-    private void Notify(Action<AsyncOperation>? handler)
+    private void RunLate(Action<AsyncOperation> handler)
     {
         try
         {
-            handler?.Invoke(this);
+            handler(this);
         }
         catch (Exception e)
         {
-            Log.Error($"AsyncOperation: a Completed handler failed: {e}");
+            HookGuard.ReportListener(completed.Name, e);
         }
     }
 

@@ -10,7 +10,7 @@ public abstract partial class Behaviour
     /// <summary>Runs the routine up to its first yield now, then resumes it as its yields allow.</summary>
     public Coroutine? StartCoroutine(IEnumerator routine)
     {
-        var engine = Engine.Current;
+        var engine = Engine;
         if (engine is null || routine is null) return null;
         if (!SceneObject.ActiveInHierarchy || SceneObject.Scene is null || IsDestroyed)
         {

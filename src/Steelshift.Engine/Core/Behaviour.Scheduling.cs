@@ -9,11 +9,11 @@ public abstract partial class Behaviour
     internal Dictionary<string, Action>? ScheduledActions { get; set; }
 
     /// <summary>Calls this behaviour's method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => Engine.Current?.Scheduler.Schedule(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => Engine?.Scheduler.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Calls the method after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds of game time.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
-        Engine.Current?.Scheduler.Schedule(this, methodName, delay, repeatRate);
+        Engine?.Scheduler.Schedule(this, methodName, delay, repeatRate);
 
     public void CancelInvoke(string methodName) => Scheduler.Cancel(this, methodName);
 

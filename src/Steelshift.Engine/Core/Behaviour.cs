@@ -15,7 +15,7 @@ public abstract partial class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            Engine.Current?.Lifecycle.RefreshLive(this);
+            Engine?.Lifecycle.RefreshLive(this);
         }
     }
 

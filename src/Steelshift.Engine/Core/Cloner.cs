@@ -39,7 +39,7 @@ internal static class Cloner
         foreach (var (from, to) in pairs) CopyAuthored(from, to, map);
         clone.Name = sourceObject.Name + "(Clone)";
 
-        var engine = Engine.Current;
+        var engine = parent?.SceneObject.Engine ?? Engine.Current;
         if (parent is not null) clone.Transform.AttachRaw(parent);
         if (position is { } p) clone.Transform.Position = p;
         if (rotation is { } r) clone.Transform.Rotation = r;
@@ -175,6 +175,8 @@ internal static class Cloner
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly && !all) continue;
+                // Run-time state of a copied plain class (listeners, caches) belongs to the original.
+                if (all && f.IsDefined(typeof(NotAuthoredAttribute))) continue;
                 if (all || IsAuthored(f)) list.Add(f);
             }
         }

@@ -4,6 +4,7 @@ namespace Steelshift;
 public abstract class Component : EngineObject
 {
     private SceneObject? owner;
+    private Engine? engine;
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
@@ -11,6 +12,16 @@ public abstract class Component : EngineObject
     public Transform Transform => SceneObject.Transform;
 
     internal bool IsAttached => owner is not null;
+
+    /// <summary>
+    /// The engine this component lives in, handed over when it is attached in a scene or goes live;
+    /// until then (a template's component) the one its object's scene belongs to, if any.
+    /// </summary>
+    internal Engine? Engine
+    {
+        get => engine ??= owner?.Scene?.Engine;
+        set => engine = value;
+    }
 
     public override string Name
     {
@@ -37,6 +48,7 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject so)
     {
         owner = so;
+        engine = so.Scene?.Engine;
         Hooks = HookInfo.For(GetType());
     }
 

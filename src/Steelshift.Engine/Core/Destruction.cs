@@ -74,7 +74,7 @@ internal sealed class Destruction(Engine engine)
     {
         if (c.IsDestroyed || c.IsBeingDestroyed) return;
         c.IsBeingDestroyed = true;
-        var engine = Engine.Current;
+        var engine = c.Engine;
         if (engine is not null && c.IsLive) engine.Lifecycle.SetLive(c, false);
         if (c is Behaviour b)
         {

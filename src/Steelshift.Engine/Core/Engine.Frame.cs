@@ -3,24 +3,27 @@ namespace Steelshift;
 public sealed partial class Engine
 {
     /// <summary>
-    /// One frame: input; fixed steps (FixedUpdate, physics); Start, Update, scheduled calls, timed
-    /// sequences, LateUpdate; late systems; render; end of frame (destructions, preferences, scene switches).
+    /// One frame: clocks and the systems' frame start; input; fixed steps (FixedUpdate, the systems'
+    /// fixed step); Start, Update, scheduled calls, timed sequences, LateUpdate; the systems' late frame;
+    /// render; end of frame (destructions, the systems' end of frame, preferences, scene switches).
     /// </summary>
     private void RunFrame()
     {
         var realDelta = platform.BeginFrame();
         Clock.BeginFrame(realDelta);
+        systems.BeginFrame();
 
         Input.BeginFrame();
         platform.PollInput(Input);
         Options.InputSource?.Feed(Input, Clock.FrameCount);
-        ProcessInterfaceInput();
+        Options.InputObserver?.Observe(Input, Clock);
+        systems.ProcessInput(Input);
 
         Lifecycle.RunPendingStarts();
         while (Clock.TryBeginFixedStep())
         {
             Lifecycle.FixedUpdate.Run(Guard);
-            RunSystems(SystemPhase.FixedStep, Clock.FixedDeltaTime);
+            systems.FixedStep(Clock.FixedDeltaTime);
             Clock.EndFixedStep();
             Lifecycle.RunPendingStarts();
         }
@@ -29,7 +32,7 @@ public sealed partial class Engine
         Scheduler.RunDue();
         Coroutines.Tick();
         Lifecycle.LateUpdate.Run(Guard);
-        RunSystems(SystemPhase.LateFrame, Clock.DeltaTime);
+        systems.LateFrame(Clock.DeltaTime);
 
         platform.Render(this);
 
@@ -39,16 +42,10 @@ public sealed partial class Engine
     private void EndFrame()
     {
         Destruction.RunDue();
-        RunSystems(SystemPhase.EndOfFrame, 0f);
+        systems.EndOfFrame();
         Preferences.FlushIfDirty();
         SceneManagerState.EndOfFrame();
     }
-
-    /// <summary>Paints the screen-space canvases, set by the interface layer.</summary>
-    internal Action<IPainter2D>? PaintCanvases { get; set; }
-
-    /// <summary>Paints what the immediate-mode hooks asked for, in depth order; set by the interface layer.</summary>
-    internal Action<IPainter2D>? FinishInterface { get; set; }
 
     /// <summary>The painter of the interface pass in progress; null outside it.</summary>
     internal IPainter2D? CurrentPainter { get; private set; }
@@ -62,9 +59,9 @@ public sealed partial class Engine
         CurrentPainter = painter;
         try
         {
-            PaintCanvases?.Invoke(painter);
+            systems.PaintScreen(painter);
             Lifecycle.OnGui.Run(Guard);
-            FinishInterface?.Invoke(painter);
+            systems.PaintScreenOverlay(painter);
         }
         finally
         {
@@ -72,27 +69,5 @@ public sealed partial class Engine
         }
     }
 
-    internal void NotifySceneUnloaded() => RunSystems(SystemPhase.SceneUnloaded, 0f);
-
-    /// <summary>Runs one phase of every system; a system that throws is logged and the others still run.</summary>
-    private void RunSystems(SystemPhase phase, float dt)
-    {
-        foreach (var s in systems)
-        {
-            try
-            {
-                switch (phase)
-                {
-                    case SystemPhase.FixedStep: s.FixedStep(dt); break;
-                    case SystemPhase.LateFrame: s.LateFrame(dt); break;
-                    case SystemPhase.EndOfFrame: s.EndOfFrame(); break;
-                    default: s.SceneUnloaded(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Guard.ReportSystem(s, phase.ToString(), e);
-            }
-        }
-    }
+    internal void NotifySceneUnloaded() => systems.SceneUnloaded();
 }

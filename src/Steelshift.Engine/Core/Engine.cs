@@ -10,22 +10,23 @@ public sealed partial class Engine : IDisposable
 {
     private static Engine? current;
 
-    private readonly List<EngineSystem> systems = [];
+    private readonly SystemList systems;
     private readonly IPlatform platform;
     private bool quitting;
     private bool disposed;
 
-    private Engine(EngineOptions options, IPlatform platform)
+    private Engine(EngineOptions options, IPlatform platform, EngineSystem? extraSystem = null)
     {
         if (current is not null)
             throw new InvalidOperationException("An engine is already running; dispose it before creating another");
         current = this;
+        Guard = new HookGuard();
         Options = options;
         this.platform = platform;
         Clock = new Clock();
         Logger = new Logger(() => Clock.FrameCount, options.ConsoleLogLevel);
         if (options.LogFile is { } logFile) Logger.OpenFile(logFile);
-        Guard = new HookGuard();
+        StaticResets.RunAll(Guard);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
@@ -35,11 +36,11 @@ public sealed partial class Engine : IDisposable
         Layers = new LayerNames();
         Resources = new ResourceRegistry();
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        foreach (var warning in Preferences.TakeEarlyWarnings()) Logger.Write(LogLevel.Warning, warning);
         Input = new InputState();
         SceneManagerState = new SceneManagerState(this, options.Content?.BuildList ?? []);
-        CreatePhysics();
-        CreateRendering();
-        CreateInterface();
+        systems = new SystemList(extraSystem is null ? CreateSystems() : [.. CreateSystems(), extraSystem], Guard);
+        if (systems.PaintsWorld) Rendering.PaintWorldCanvases = systems.PaintWorld;
         options.Content?.Register(this);
         if (options.StartScene is { } start) SceneManagerState.LoadNow(start);
     }
@@ -51,18 +52,22 @@ public sealed partial class Engine : IDisposable
     public static Engine CreateHeadless(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        return Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight));
+        return Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight, options.FrameTimes));
     }
 
     internal static Engine CreateWith(EngineOptions options, IPlatform platform) => Construct(options, platform);
 
+    /// <summary>A headless engine with one more system at the end of the list, for tests of the frame.</summary>
+    internal static Engine CreateHeadless(EngineOptions options, EngineSystem extraSystem) =>
+        Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight), extraSystem);
+
     /// <summary>A half-built engine (content that throws while registering) must not block the next one.</summary>
-    private static Engine Construct(EngineOptions options, IPlatform platform)
+    private static Engine Construct(EngineOptions options, IPlatform platform, EngineSystem? extraSystem = null)
     {
         var running = current;
         try
         {
-            return new Engine(options, platform);
+            return new Engine(options, platform, extraSystem);
         }
         catch
         {
@@ -74,7 +79,7 @@ public sealed partial class Engine : IDisposable
                 }
                 catch
                 {
-                    // The first fault is the one to report.
+                    // Not a fault: the failure that stopped the start is the one to report.
                 }
                 current = null;
             }
@@ -96,6 +101,9 @@ public sealed partial class Engine : IDisposable
     public bool IsHeadless => platform.IsHeadless;
     public int ScreenWidth => platform.ScreenWidth;
     public int ScreenHeight => platform.ScreenHeight;
+
+    /// <summary>Faults caught since the engine started: hooks, listeners and systems that threw.</summary>
+    public int FaultCount => Guard.Faults;
 
     /// <summary>True once quit was asked for (by the game or the window) and the quit hooks ran.</summary>
     public bool HasQuit => quitting;
@@ -151,15 +159,6 @@ public sealed partial class Engine : IDisposable
         Preferences.Save();
     }
 
-    internal T? GetSystem<T>() where T : EngineSystem
-    {
-        foreach (var s in systems)
-            if (s is T t) return t;
-        return null;
-    }
-
-    internal void AddSystem(EngineSystem system) => systems.Add(system);
-
     internal void NotifyLayerChanged(SceneObject obj) => LayerChanged?.Invoke(obj);
 
     /// <summary>Raised when an object's layer changes, for systems that filter by layer.</summary>
@@ -174,25 +173,15 @@ public sealed partial class Engine : IDisposable
             // OnDestroy hooks may still save preferences.
             SceneManagerState.UnloadAll();
             Preferences.Save();
-            foreach (var s in systems) s.Dispose();
-            systems.Clear();
+            systems?.Dispose();
             platform.Dispose();
-            Logger.Dispose();
         }
         finally
         {
+            // Game singletons are cleared even when the teardown failed, so the next engine starts clean.
+            StaticResets.RunAll(Guard);
+            Logger.Dispose();
             if (current == this) current = null;
-            StaticReset?.Invoke();
         }
     }
-
-    /// <summary>Engine modules that must keep a static clear it here; one engine's state never reaches the next.</summary>
-    internal static event Action? StaticReset;
-
-    // Each engine module adds its systems in its own file.
-    partial void CreatePhysics();
-
-    partial void CreateRendering();
-
-    partial void CreateInterface();
 }

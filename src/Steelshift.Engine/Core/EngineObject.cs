@@ -25,7 +25,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
-        Engine.Current?.Destruction.Queue(obj, delay);
+        var engine = obj switch
+        {
+            SceneObject so => so.Engine,
+            Component c => c.Engine,
+            _ => null,
+        };
+        // Templates and data assets belong to no scene: the running engine destroys them.
+        (engine ?? Engine.Current)?.Destruction.Queue(obj, delay);
     }
 
     /// <summary>Destroys at once, skipping the end-of-frame queue. For tools and tests.</summary>
@@ -55,6 +62,6 @@ public abstract class EngineObject
             _ => null,
         };
         if (target is null || target.IsDestroyed) return;
-        Engine.Current?.SceneManagerState.MakePersistent(target.Transform.Root.SceneObject);
+        target.Engine?.SceneManagerState.MakePersistent(target.Transform.Root.SceneObject);
     }
 }

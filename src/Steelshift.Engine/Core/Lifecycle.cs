@@ -24,8 +24,10 @@ internal sealed class Lifecycle(Engine engine)
         {
             var c = list[i];
             if (c.IsDestroyed) continue;
-            if (active) Activate(c);
-            else SetLive(c, false);
+            if (!active) SetLive(c, false);
+            // A component that hid its object in Awake: the rest wake when it is first active again.
+            else if (!obj.ActiveInHierarchy || obj.Scene is null) break;
+            else Activate(c);
         }
         if (!active) StopCoroutines(obj);
     }
@@ -37,7 +39,8 @@ internal sealed class Lifecycle(Engine engine)
         ActivateTree(root);
     }
 
-    private void ActivateTree(SceneObject obj)
+    /// <summary>Awakes and enables a tree already in its scene, top-down.</summary>
+    public void ActivateTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         OnActivationChanged(obj, true);
@@ -48,6 +51,7 @@ internal sealed class Lifecycle(Engine engine)
     /// <summary>Awakes the component if it never was, then makes it live if it is enabled.</summary>
     public void Activate(Component c)
     {
+        c.Engine = engine;
         if (!c.IsAwake)
         {
             c.IsAwake = true;

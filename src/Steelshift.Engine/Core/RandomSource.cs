@@ -19,6 +19,9 @@ public sealed class RandomSource
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>The generator's whole state, for comparing two runs.</summary>
+    internal (uint S0, uint S1, uint S2, uint S3) State => (s0, s1, s2, s3);
+
     public uint NextUInt()
     {
         var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

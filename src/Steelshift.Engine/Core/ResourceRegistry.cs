@@ -43,7 +43,7 @@ public sealed class ResourceRegistry
             catch (Exception e)
             {
                 // A broken template reads as missing (once), not as a fault in whoever loads it.
-                Log.Error($"Resources: '{path}' failed to build: {e}");
+                HookGuard.Report($"Resources: '{path}' failed to build", e);
                 reportedMissing.Add(path);
                 return null;
             }

@@ -6,13 +6,17 @@ public sealed class Scene
     private readonly List<SceneObject?> objects = [];
     private int holes;
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Engine engine, string name, int buildIndex)
     {
+        Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
     }
 
     public string Name { get; }
+
+    /// <summary>The engine that loaded this scene; its objects and components reach it through here.</summary>
+    internal Engine Engine { get; }
 
     /// <summary>Index in the build list; -1 for the scene that keeps objects across loads.</summary>
     public int BuildIndex { get; }

@@ -8,7 +8,7 @@ internal sealed class SceneManagerState
 
     private readonly Engine engine;
     private readonly IReadOnlyList<SceneDefinition> buildList;
-    private readonly Scene persistent = new("DontDestroyOnLoad", -1);
+    private readonly Scene persistent;
     private readonly Scene[] loaded = new Scene[2];
     private readonly List<AsyncOperation> superseded = [];
     private int? pendingLoad;
@@ -18,7 +18,8 @@ internal sealed class SceneManagerState
     {
         this.engine = engine;
         this.buildList = buildList;
-        ActiveScene = new Scene("Empty", -1);
+        persistent = new Scene(engine, "DontDestroyOnLoad", -1);
+        ActiveScene = new Scene(engine, "Empty", -1);
         loaded[0] = ActiveScene;
         loaded[1] = persistent;
     }
@@ -75,7 +76,7 @@ internal sealed class SceneManagerState
         }
         catch (Exception e)
         {
-            Log.Error($"SceneManager: scene '{definition.Name}' failed after {list.Count} roots: {e}");
+            HookGuard.Report($"SceneManager: scene '{definition.Name}' failed after {list.Count} roots", e);
         }
         return list;
     }
@@ -88,7 +89,7 @@ internal sealed class SceneManagerState
         }
         catch (Exception e)
         {
-            Log.Error($"SceneManager: '{def.Name}' could not be built: {e}");
+            HookGuard.Report($"SceneManager: '{def.Name}' could not be built", e);
             return null;
         }
     }
@@ -126,12 +127,13 @@ internal sealed class SceneManagerState
     private void Activate(int index, List<SceneObject> roots, BuildContext context)
     {
         Unload(ActiveScene);
-        ActiveScene = new Scene(buildList[index].Name, index);
+        ActiveScene = new Scene(engine, buildList[index].Name, index);
         loaded[0] = ActiveScene;
         context.Complete();
         // Every object joins before any wakes, so Awake can find the whole scene.
         foreach (var root in roots) root.MoveToScene(ActiveScene);
-        foreach (var root in roots) engine.Lifecycle.Introduce(root, ActiveScene);
+        // In place: an earlier root's Awake may have moved a later one to the kept scene.
+        foreach (var root in roots) engine.Lifecycle.ActivateTree(root);
         // Loads that a later one replaced end with it, so nothing waits on them for ever.
         foreach (var op in superseded) op.Complete();
         superseded.Clear();

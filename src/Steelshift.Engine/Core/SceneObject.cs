@@ -33,6 +33,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object lives in; null for templates.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The engine of the object's scene; null for templates.</summary>
+    internal Engine? Engine => Scene?.Engine;
+
     /// <summary>Position in the scene's object list, for constant-time removal.</summary>
     internal int SceneIndex { get; set; } = -1;
 
@@ -57,7 +60,7 @@ public sealed class SceneObject : EngineObject
             }
             if (layer == value) return;
             layer = value;
-            Engine.Current?.NotifyLayerChanged(this);
+            Engine?.NotifyLayerChanged(this);
         }
     }
 
@@ -88,7 +91,7 @@ public sealed class SceneObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
-        if (Scene is not null && ActiveInHierarchy) Engine.Current?.Lifecycle.Activate(component);
+        if (Scene is not null && ActiveInHierarchy) Engine?.Lifecycle.Activate(component);
         return component;
     }
 
@@ -197,7 +200,7 @@ public sealed class SceneObject : EngineObject
             }
             catch (TargetInvocationException e)
             {
-                Log.Error($"{b}: {methodName} failed: {e.InnerException}");
+                HookGuard.Report(b, methodName, e.InnerException ?? e);
             }
             catch (ArgumentException)
             {
@@ -234,7 +237,7 @@ public sealed class SceneObject : EngineObject
         var now = activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
         ActiveInHierarchy = now;
         if (now == wasActiveInHierarchy) return;
-        if (Scene is not null) Engine.Current?.Lifecycle.OnActivationChanged(this, now);
+        if (Scene is not null) Engine?.Lifecycle.OnActivationChanged(this, now);
         foreach (var child in Transform.Children.ToArray()) child.SceneObject.RefreshActivation(child.SceneObject.ActiveInHierarchy);
     }
 

@@ -4,7 +4,7 @@ namespace Steelshift;
 /// Collects what the immediate-mode hooks draw in one pass and paints it after them: higher
 /// <see cref="Gui.Depth"/> first (further back), equal depths in call order.
 /// </summary>
-internal sealed class GuiPass
+internal sealed class GuiPass : EngineSystem
 {
     private static readonly IComparer<Command> BackToFront = Comparer<Command>.Create(static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
@@ -21,7 +21,8 @@ internal sealed class GuiPass
 
     public bool Active { get; private set; }
 
-    public void Begin()
+    /// <summary>Before the immediate-mode hooks: forget last frame's drawing.</summary>
+    public override void PaintScreen(IPainter2D painter)
     {
         commands.Clear();
         Depth = 0;
@@ -45,7 +46,8 @@ internal sealed class GuiPass
         commands.Add(new Command(Depth, commands.Count, rect, null, null, 0f, TextAnchor.UpperLeft, false, Color.Clear, color, texture));
     }
 
-    public void Flush(IPainter2D painter)
+    /// <summary>After the immediate-mode hooks: paint what they asked for, back to front.</summary>
+    public override void PaintScreenOverlay(IPainter2D painter)
     {
         Active = false;
         if (commands.Count == 0) return;
@@ -57,7 +59,7 @@ internal sealed class GuiPass
         }
         catch (Exception e)
         {
-            Log.Error($"Gui: the immediate-mode pass failed to paint: {e.Message}");
+            HookGuard.Report("Gui: the immediate-mode pass failed to paint", e);
         }
         commands.Clear();
     }

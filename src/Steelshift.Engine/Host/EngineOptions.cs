@@ -8,6 +8,9 @@ public sealed class EngineOptions
     /// <summary>Real seconds per headless frame.</summary>
     public float FrameDeltaTime { get; set; } = 1f / 60f;
 
+    /// <summary>Headless frame times that vary frame to frame; null keeps every frame at <see cref="FrameDeltaTime"/>.</summary>
+    public FrameTimeSequence? FrameTimes { get; set; }
+
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
@@ -26,6 +29,15 @@ public sealed class EngineOptions
 
     public string? LogFile { get; set; }
 
+    /// <summary>The distribution channel the desktop host reports (<c>--channel</c>); null reports none.</summary>
+    public string? Channel { get; set; }
+
+    /// <summary>The application the game runs inside; null is the desktop host with <see cref="Channel"/>.</summary>
+    public HostApplication? Host { get; set; }
+
     /// <summary>Scripted or test input, fed after the devices every frame.</summary>
     public IInputSource? InputSource { get; set; }
+
+    /// <summary>Sees every frame's input once devices and the input source have written it (recording a run).</summary>
+    public IInputObserver? InputObserver { get; set; }
 }

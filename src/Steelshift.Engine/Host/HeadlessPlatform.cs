@@ -1,8 +1,10 @@
 namespace Steelshift;
 
-/// <summary>No window, no audio device: every frame lasts the same fixed real time.</summary>
-internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int height) : IPlatform
+/// <summary>No window, no audio device: every frame lasts the same fixed real time, or the next time of a sequence.</summary>
+internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int height, FrameTimeSequence? frameTimes = null) : IPlatform
 {
+    private int frame;
+
     public bool IsHeadless => true;
 
     public int ScreenWidth { get; set; } = width;
@@ -13,7 +15,7 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
 
     public float FrameDeltaTime { get; set; } = frameDeltaTime;
 
-    public float BeginFrame() => FrameDeltaTime;
+    public float BeginFrame() => frameTimes?.Next(++frame, FrameDeltaTime) ?? FrameDeltaTime;
 
     public void PollInput(InputState input)
     {

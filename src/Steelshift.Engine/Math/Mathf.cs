@@ -83,4 +83,10 @@ public static class Mathf
         var sq = normal.LengthSquared();
         return sq < Epsilon ? v : v - normal * (Vector3.Dot(v, normal) / sq);
     }
+
+    /// <summary>No component is NaN or infinite: the guard in front of anything that would spread a bad number.</summary>
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 }

@@ -40,12 +40,12 @@ public abstract class Collider : Behaviour
     /// <summary>Shape parameters changed: rebuild the backend shape if the collider is live.</summary>
     private protected void Rebuild()
     {
-        if (IsLive) Engine.Current?.PhysicsWorld?.RebuildCollider(this);
+        if (IsLive) Engine?.PhysicsWorld?.RebuildCollider(this);
     }
 
-    internal override void OnEngineEnable() => Engine.Current?.PhysicsWorld?.AddCollider(this);
+    internal override void OnEngineEnable() => Engine?.PhysicsWorld?.AddCollider(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.PhysicsWorld?.RemoveCollider(this);
+    internal override void OnEngineDisable() => Engine?.PhysicsWorld?.RemoveCollider(this);
 
-    internal override void OnEngineDestroy() => Engine.Current?.PhysicsWorld?.RemoveCollider(this);
+    internal override void OnEngineDestroy() => Engine?.PhysicsWorld?.RemoveCollider(this);
 }

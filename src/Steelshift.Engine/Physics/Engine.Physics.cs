@@ -4,10 +4,4 @@ public sealed partial class Engine
 {
     /// <summary>The physics backend of this engine.</summary>
     internal PhysicsWorld? PhysicsWorld { get; private set; }
-
-    partial void CreatePhysics()
-    {
-        PhysicsWorld = new PhysicsWorld(this);
-        AddSystem(PhysicsWorld);
-    }
 }

@@ -54,11 +54,11 @@ public abstract class Joint : Component
 
     internal bool Broken { get; set; }
 
-    private protected void Rebuild() => Engine.Current?.PhysicsWorld?.RebuildJoint(this);
+    private protected void Rebuild() => Engine?.PhysicsWorld?.RebuildJoint(this);
 
-    internal override void OnEngineEnable() => Engine.Current?.PhysicsWorld?.AddJoint(this);
+    internal override void OnEngineEnable() => Engine?.PhysicsWorld?.AddJoint(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.PhysicsWorld?.RemoveJoint(this);
+    internal override void OnEngineDisable() => Engine?.PhysicsWorld?.RemoveJoint(this);
 
-    internal override void OnEngineDestroy() => Engine.Current?.PhysicsWorld?.RemoveJoint(this);
+    internal override void OnEngineDestroy() => Engine?.PhysicsWorld?.RemoveJoint(this);
 }

@@ -26,6 +26,10 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
     private int nextColliderId = 1;
+
+    /// <summary>The live bodies in the order they went live; read by the replay state hash.</summary>
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+
     private bool removingBody;
     private bool disposed;
 

@@ -31,7 +31,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularImpulse;
     internal List<(Vector3 Impulse, Vector3 Force, Vector3 Point)>? PendingAtPoint;
 
-    private static PhysicsWorld? World => Engine.Current?.PhysicsWorld;
+    private PhysicsWorld? World => Engine?.PhysicsWorld;
 
     /// <summary>Mass in kilograms; at least 1e-4.</summary>
     public float Mass
@@ -312,8 +312,7 @@ public sealed class Rigidbody : Component
         return 0f;
     }
 
-    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => Mathf.IsFinite(v);
 
-    internal static bool IsFinite(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    internal static bool IsFinite(Quaternion q) => Mathf.IsFinite(q);
 }

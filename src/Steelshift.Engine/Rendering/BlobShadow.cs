@@ -32,7 +32,7 @@ public sealed class BlobShadow : Behaviour
         return (new Vector3(pos.X, ground + 0.02f, pos.Z), radius);
     }
 
-    internal override void OnEngineEnable() => Engine.Current?.Rendering.BlobShadows.Add(this);
+    internal override void OnEngineEnable() => Engine?.Rendering.BlobShadows.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Rendering.BlobShadows.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Rendering.BlobShadows.Remove(this);
 }

@@ -96,6 +96,34 @@ public sealed class Camera : Behaviour
     public Matrix4x4 WorldToCameraMatrix =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
 
+    /// <summary>
+    /// A shift of what the camera draws, in its own axes, applied at render time only (camera shake):
+    /// the transform, rays and screen conversions do not include it.
+    /// </summary>
+    public Vector3 ViewOffsetPosition { get; private set; }
+
+    /// <summary>A turn of what the camera draws, after <see cref="ViewOffsetPosition"/>; render time only.</summary>
+    public Quaternion ViewOffsetRotation { get; private set; } = Quaternion.Identity;
+
+    internal void SetViewOffset(Vector3 position, Quaternion rotation)
+    {
+        ViewOffsetPosition = position;
+        ViewOffsetRotation = rotation;
+    }
+
+    /// <summary>The view the renderer draws: <see cref="WorldToCameraMatrix"/> moved by the view offset.</summary>
+    internal Matrix4x4 RenderWorldToCameraMatrix
+    {
+        get
+        {
+            if (ViewOffsetPosition == Vector3.Zero && ViewOffsetRotation.IsIdentity) return WorldToCameraMatrix;
+            var rotation = Transform.Rotation;
+            var eye = Transform.Position + Vector3.Transform(ViewOffsetPosition, rotation);
+            var look = rotation * ViewOffsetRotation;
+            return Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(look));
+        }
+    }
+
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         var ndcX = viewport.X * 2f - 1f;
@@ -172,12 +200,12 @@ public sealed class Camera : Behaviour
             height = rt.Height;
             return;
         }
-        var engine = Engine.Current;
+        var engine = Engine;
         width = Math.Max(1, engine?.ScreenWidth ?? 1);
         height = Math.Max(1, engine?.ScreenHeight ?? 1);
     }
 
-    internal override void OnEngineEnable() => Engine.Current?.Rendering.Cameras.Add(this);
+    internal override void OnEngineEnable() => Engine?.Rendering.Cameras.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Rendering.Cameras.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Rendering.Cameras.Remove(this);
 }

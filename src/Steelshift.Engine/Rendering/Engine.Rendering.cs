@@ -9,10 +9,4 @@ public sealed partial class Engine
 
     /// <summary>Figures of the last rendered frame.</summary>
     public RenderStats RenderStats => Rendering.Stats;
-
-    partial void CreateRendering()
-    {
-        rendering = new RenderWorld();
-        AddSystem(rendering);
-    }
 }

@@ -20,7 +20,8 @@ internal static class GlSpace
 
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    public static Matrix4x4 View(Camera camera) => camera.WorldToCameraMatrix * FlipZ;
+    /// <summary>The view as drawn, render-time offsets (camera shake) included.</summary>
+    public static Matrix4x4 View(Camera camera) => camera.RenderWorldToCameraMatrix * FlipZ;
 
     public static Matrix4x4 Projection(Camera camera) => Projection(camera, camera.FarClipPlane);
 

@@ -32,7 +32,7 @@ public sealed class Light : Behaviour
         return null;
     }
 
-    internal override void OnEngineEnable() => Engine.Current?.Rendering.Lights.Add(this);
+    internal override void OnEngineEnable() => Engine?.Rendering.Lights.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Rendering.Lights.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Rendering.Lights.Remove(this);
 }

@@ -53,7 +53,7 @@ public sealed class LineRenderer : Component
     /// <summary>The i-th point in world space.</summary>
     internal Vector3 WorldPoint(int index) => UseWorldSpace ? positions[index] : Transform.TransformPoint(positions[index]);
 
-    internal override void OnEngineEnable() => Engine.Current?.Rendering.Lines.Add(this);
+    internal override void OnEngineEnable() => Engine?.Rendering.Lines.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Rendering.Lines.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Rendering.Lines.Remove(this);
 }

@@ -21,7 +21,7 @@ public sealed class MeshRenderer : Component
         {
             if (isStatic == value) return;
             // Re-file it: static and moving renderers live in different lists.
-            var world = IsLive ? Engine.Current?.Rendering : null;
+            var world = IsLive ? Engine?.Rendering : null;
             world?.Remove(this);
             isStatic = value;
             world?.Add(this);
@@ -35,7 +35,7 @@ public sealed class MeshRenderer : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (IsLive) Engine.Current?.Rendering.RendererChanged(this);
+            if (IsLive) Engine?.Rendering.RendererChanged(this);
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class MeshRenderer : Component
 
     internal bool WarnedMissing { get; set; }
 
-    internal override void OnEngineEnable() => Engine.Current?.Rendering.Add(this);
+    internal override void OnEngineEnable() => Engine?.Rendering.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Rendering.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Rendering.Remove(this);
 }

@@ -206,7 +206,7 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void OnEngineEnable()
     {
-        if (Engine.Current is not { } engine) return;
+        if (Engine is not { } engine) return;
         rng ^= (uint)engine.Options.Seed * 2654435761u ^ (uint)engine.Rendering.ParticleSystems.Count * 40503u;
         if (rng == 0) rng = 1;
         engine.Rendering.ParticleSystems.Add(this);
@@ -215,7 +215,7 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void OnEngineDisable()
     {
-        Engine.Current?.Rendering.ParticleSystems.Remove(this);
+        Engine?.Rendering.ParticleSystems.Remove(this);
         playing = false;
         count = 0;
     }

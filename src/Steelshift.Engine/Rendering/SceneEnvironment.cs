@@ -17,7 +17,7 @@ public sealed class SceneEnvironment : Component
 
     internal override void OnEngineEnable()
     {
-        if (Engine.Current is not { } engine) return;
+        if (Engine is not { } engine) return;
         var env = engine.Rendering.Environment;
         env.Fog = Fog;
         env.FogColor = FogColor;

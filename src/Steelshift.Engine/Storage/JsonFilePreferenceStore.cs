@@ -1,18 +1,25 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Steelshift;
 
 /// <summary>
-/// Preferences in a JSON file. Writes go to a temporary sibling that is flushed to disk and renamed
-/// over the file, so a crash leaves either the old or the new file, never half of one. A file that
-/// cannot be read is set aside as <c>&lt;name&gt;.corrupt</c> and the store starts empty.
+/// Preferences in a JSON file. Writes go to a temporary sibling of its own (two copies of the game on
+/// one folder never share one) that is flushed to disk and renamed over the file, so a crash leaves
+/// either the old or the new file, never half of one. A corrupt file is set aside as
+/// <c>&lt;name&gt;.corrupt</c> (then <c>.corrupt.2</c>, ...) and the store starts empty; a file that
+/// cannot be read at all is left alone and never overwritten during the run.
 /// </summary>
 public sealed class JsonFilePreferenceStore : PreferenceStore
 {
     private const int FormatVersion = 1;
+    internal const int MaxFileBytes = 4 * BoundedFile.Mebibyte;
+    private const string TempSuffix = ".tmp";
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private bool writeFailureReported;
+    private bool keepOffFile;
 
     public JsonFilePreferenceStore(string path)
     {
@@ -27,9 +34,14 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
 
     public static JsonFilePreferenceStore InFolder(string folder) => new(Path.Combine(folder, "preferences.json"));
 
+    /// <summary>True when the file could not be read: the run keeps its changes in memory only.</summary>
+    public bool IsReadOnly => keepOffFile;
+
     protected override bool Write(IReadOnlyDictionary<string, PreferenceValue> snapshot)
     {
-        var temp = FilePath + ".tmp";
+        if (keepOffFile) return true;
+        // The process id lets a later start tell a dead copy's leftover from a live copy's write.
+        var temp = string.Create(CultureInfo.InvariantCulture, $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -46,43 +58,109 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailureReported) Log.Warning($"Preferences: cannot write '{FilePath}': {e.Message}; will try again");
+            if (!writeFailureReported) Warn($"Preferences: cannot write '{FilePath}': {e.Message}; will try again");
             writeFailureReported = true;
+            if (File.Exists(temp)) TryDelete(temp);
             return false;
         }
     }
 
     private void LoadFile()
     {
-        var leftover = FilePath + ".tmp";
-        if (File.Exists(leftover)) TryDelete(leftover);
-        if (!File.Exists(FilePath)) return;
-        // Anything the file can do to the parser counts as corrupt (duplicate keys surface as ArgumentException).
+        RemoveLeftovers();
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            Load(Parse(File.ReadAllBytes(FilePath)));
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException
-            or InvalidOperationException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Preferences: '{FilePath}' is unreadable ({e.Message}); starting empty and keeping it as .corrupt");
-            SetAside();
-        }
-    }
-
-    private void SetAside()
-    {
-        try
-        {
-            File.Move(FilePath, FilePath + ".corrupt", overwrite: true);
+            bytes = BoundedFile.ReadAll(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences: cannot set '{FilePath}' aside: {e.Message}");
+            // Not corrupt, only out of reach (permissions, a lock, not a file): the user may still want it.
+            keepOffFile = true;
+            Warn($"Preferences: cannot read '{FilePath}' ({e.Message}); running on defaults and leaving the file as it is");
+            return;
+        }
+        // Anything the file can do to the parser counts as corrupt (duplicate keys surface as ArgumentException).
+        try
+        {
+            Load(Parse(bytes));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
+            or NotSupportedException)
+        {
+            var aside = SetAside();
+            Warn($"Preferences: '{FilePath}' is corrupt ({e.Message}); starting empty"
+                + (aside is null ? "" : $" and keeping it as '{Path.GetFileName(aside)}'"));
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>The first free name of .corrupt, .corrupt.2, ...: an earlier set-aside copy is never overwritten.</summary>
+    private string? SetAside()
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            var aside = FilePath + ".corrupt" + (n == 1 ? "" : string.Create(CultureInfo.InvariantCulture, $".{n}"));
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(FilePath, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Another copy of the game took this name first.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                keepOffFile = true;
+                Warn($"Preferences: cannot set '{FilePath}' aside: {e.Message}; leaving it as it is");
+                return null;
+            }
+        }
+        keepOffFile = true;
+        return null;
+    }
+
+    /// <summary>Removes temporary files of writes that never finished: ours, or of a process that has ended.</summary>
+    private void RemoveLeftovers()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(folder)) return;
+        var prefix = Path.GetFileName(FilePath) + ".";
+        IEnumerable<string> candidates;
+        try
+        {
+            candidates = Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var path in candidates)
+        {
+            var name = Path.GetFileName(path);
+            var middle = name[prefix.Length..^TempSuffix.Length];
+            var dash = middle.IndexOf('-', StringComparison.Ordinal);
+            var pid = dash > 0 && int.TryParse(middle.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var p) ? p : -1;
+            if (middle.Length == 0 || pid == Environment.ProcessId || (pid > 0 && !IsRunning(pid))) TryDelete(path);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private void TryDelete(string path)
     {
         try
         {
@@ -90,7 +168,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences: cannot remove the leftover '{path}': {e.Message}");
+            Warn($"Preferences: cannot remove the leftover '{path}': {e.Message}");
         }
     }
 
@@ -114,7 +192,10 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
 
     internal static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("the top level is not an object");
+        // Some editors start a UTF-8 file with a byte-order mark.
+        var text = bytes.AsSpan();
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
         var result = new List<KeyValuePair<string, PreferenceValue>>();
         Read(root, "ints", n => PreferenceValue.Of(n.GetValue<int>()), result);
         Read(root, "floats", n => PreferenceValue.Of(Finite(n.GetValue<float>())), result);

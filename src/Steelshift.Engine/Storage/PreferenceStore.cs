@@ -7,6 +7,7 @@ namespace Steelshift;
 public abstract class PreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly List<string> earlyWarnings = [];
     private int backoff;
     private int skips;
 
@@ -81,6 +82,24 @@ public abstract class PreferenceStore
         }
         backoff = Math.Min(backoff * 2 + 1, 600);
         skips = backoff;
+    }
+
+    /// <summary>
+    /// Logs a warning; one raised before any engine runs (a store is opened before its engine) is kept
+    /// until an engine takes the store, so it reaches that engine's log and report.
+    /// </summary>
+    protected void Warn(string message)
+    {
+        if (Engine.Current is { } engine) engine.Logger.Write(LogLevel.Warning, message);
+        else earlyWarnings.Add(message);
+    }
+
+    /// <summary>Warnings raised before an engine ran; taking them empties the list.</summary>
+    internal IReadOnlyList<string> TakeEarlyWarnings()
+    {
+        var taken = earlyWarnings.ToArray();
+        earlyWarnings.Clear();
+        return taken;
     }
 
     /// <summary>Replaces the values without marking them changed (loading).</summary>

@@ -3,7 +3,7 @@ namespace Steelshift;
 /// <summary>A control that runs its <see cref="OnClick"/> listeners when a press begins and ends on it.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    [field: Authored] public UiEvent OnClick { get; private set; } = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {

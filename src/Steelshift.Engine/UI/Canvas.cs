@@ -35,8 +35,8 @@ public sealed class Canvas : Behaviour
     internal override void OnEngineEnable()
     {
         SceneObject.ReplaceTransform<RectTransform>();
-        Engine.Current?.Interface.AddCanvas(this);
+        Engine?.Interface.AddCanvas(this);
     }
 
-    internal override void OnEngineDisable() => Engine.Current?.Interface.RemoveCanvas(this);
+    internal override void OnEngineDisable() => Engine?.Interface.RemoveCanvas(this);
 }

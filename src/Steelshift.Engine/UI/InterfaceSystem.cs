@@ -41,7 +41,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     public void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
     /// <summary>The input phase: lay out, route the pointer, then map the devices to the named axes.</summary>
-    public void ProcessInput(InputState input)
+    public override void ProcessInput(InputState input)
     {
         Layout();
         if (CurrentEventSystem is { } system) Pointers.Process(input, system);
@@ -104,7 +104,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     }
 
     /// <summary>Paints the overlay canvases in sorting order; graphics in hierarchy order.</summary>
-    public void Paint(IPainter2D painter)
+    public override void PaintScreen(IPainter2D painter)
     {
         Layout();
         paint.Begin(painter);
@@ -133,7 +133,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     /// The 3D pass of one camera: the images of the world-space canvases it shows, as depth-tested
     /// quads. Text and shaped graphics follow in the interface pass, projected.
     /// </summary>
-    public void PaintWorld(IWorldPainter painter)
+    public override void PaintWorld(IWorldPainter painter)
     {
         Layout();
         worldQuadsFrame = engine.Clock.FrameCount;

@@ -20,7 +20,7 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Placed at the value.</summary>
     [field: Authored] public RectTransform? HandleRect { get; set; }
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    [field: Authored] public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     public float MinValue
     {

@@ -1,34 +1,40 @@
 namespace Steelshift;
 
-/// <summary>Listeners of an interface event (a click). A failing listener is logged; the others still run.</summary>
+/// <summary>
+/// An interface event (a click): first its authored bindings (<see cref="Bind(Component, string)"/>,
+/// which cloning carries over to the copy), then the listeners added at run time, in subscription
+/// order. A failing listener is logged and the others still run.
+/// </summary>
+[Serializable]
 public sealed class UiEvent
 {
-    private readonly List<Action> listeners = [];
+    private readonly UiBindings bindings = new();
 
-    public int ListenerCount => listeners.Count;
+    // Run-time listeners belong to this instance; a clone starts with none.
+    [NotAuthored] private CallbackList? listeners;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-    }
+    private CallbackList Listeners => listeners ??= new CallbackList("Interface");
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public int ListenerCount => listeners?.ListenerCount ?? 0;
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public int BindingCount => bindings.Items.Count;
+
+    public void AddListener(Action listener) => Listeners.AddListener(listener);
+
+    public void RemoveListener(Action listener) => listeners?.RemoveListener(listener);
+
+    /// <summary>Removes the run-time listeners; the authored bindings stay.</summary>
+    public void RemoveAllListeners() => listeners?.RemoveAllListeners();
+
+    /// <summary>Calls <paramref name="methodName"/> (no parameters) on <paramref name="target"/>, a component in the same tree.</summary>
+    public void Bind(Component target, string methodName) => bindings.Add(target, methodName, false, null);
+
+    /// <summary>Calls <paramref name="methodName"/> on <paramref name="target"/> with a constant argument.</summary>
+    public void Bind(Component target, string methodName, object? argument) => bindings.Add(target, methodName, true, argument);
 
     public void Invoke()
     {
-        for (var i = 0; i < listeners.Count; i++)
-        {
-            try
-            {
-                listeners[i]();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Interface: a listener failed: {e}");
-            }
-        }
+        bindings.Invoke(0, hasValue: false);
+        listeners?.Invoke();
     }
 }

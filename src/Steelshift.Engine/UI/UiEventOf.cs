@@ -1,34 +1,35 @@
 namespace Steelshift;
 
-/// <summary>Listeners of an interface event with a value (a slider's new value).</summary>
+/// <summary>
+/// An interface event with a value (a slider's new value). A binding without a constant passes the
+/// value to a method taking one parameter of its type, or calls a method taking none.
+/// </summary>
+[Serializable]
 public sealed class UiEvent<T>
 {
-    private readonly List<Action<T>> listeners = [];
+    private readonly UiBindings bindings = new();
 
-    public int ListenerCount => listeners.Count;
+    [NotAuthored] private CallbackList<T>? listeners;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-    }
+    private CallbackList<T> Listeners => listeners ??= new CallbackList<T>("Interface");
 
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public int ListenerCount => listeners?.ListenerCount ?? 0;
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public int BindingCount => bindings.Items.Count;
+
+    public void AddListener(Action<T> listener) => Listeners.AddListener(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners?.RemoveListener(listener);
+
+    public void RemoveAllListeners() => listeners?.RemoveAllListeners();
+
+    public void Bind(Component target, string methodName) => bindings.Add(target, methodName, false, null);
+
+    public void Bind(Component target, string methodName, object? argument) => bindings.Add(target, methodName, true, argument);
 
     public void Invoke(T value)
     {
-        for (var i = 0; i < listeners.Count; i++)
-        {
-            try
-            {
-                listeners[i](value);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Interface: a listener failed: {e}");
-            }
-        }
+        bindings.Invoke(value, hasValue: true);
+        listeners?.Invoke(value);
     }
 }

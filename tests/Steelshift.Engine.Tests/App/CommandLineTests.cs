@@ -30,6 +30,8 @@ public sealed class CommandLineTests
             Msaa = 4,
             Overlay = true,
         }, o);
+        Assert.Equal(new LaunchOptions { Headless = true, Script = "replay.script", Record = "r.script", FrameSeed = 9 },
+            CommandLine.Parse(["--headless", "--script", "replay.script", "--record", "r.script", "--frame-seed", "9"], out _));
         Assert.Equal(new LaunchOptions(), CommandLine.Parse([], out _));
     }
 
@@ -53,11 +55,38 @@ public sealed class CommandLineTests
     [InlineData("--msaa", "2")]
     [InlineData("--msaa", "on")]
     [InlineData("--headless", "--seconds", "1", "--screenshot", "shot.png")]
+    [InlineData("--width", "16385")]
+    [InlineData("--height", "2147483647")]
+    [InlineData("--report", "")]
+    [InlineData("--script", " ")]
+    [InlineData("--record", "a\0b")]
+    [InlineData("--frame-seed", "3")]
     public void Unknown_or_malformed_options_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var error);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("--seconds")]
+    [InlineData("--width")]
+    [InlineData("--unknown-")]
+    public void A_long_or_unprintable_value_is_cut_short_in_the_message(string option)
+    {
+        var value = new string('9', 100_000) + "\0\0";
+        var args = option.EndsWith('-') ? new[] { option + value } : [option, value];
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.True(error!.Length < 200, error[..Math.Min(error.Length, 300)]);
+        Assert.DoesNotContain('\0', error);
+    }
+
+    [Fact]
+    public void The_largest_window_side_is_accepted()
+    {
+        var o = CommandLine.Parse(["--width", "16384", "--height", "16384"], out var error);
+        Assert.Null(error);
+        Assert.Equal((16384, 16384), (o!.Width, o.Height));
     }
 
     [Fact]

@@ -3,7 +3,10 @@ using Xunit;
 
 namespace Steelshift.EngineTests.Architecture;
 
-/// <summary>The wall clock stays out of engine core, game and content: the banned-API analyzer is wired into each.</summary>
+/// <summary>
+/// The wall clock stays out of engine core, game and content, and game and content never reach past the
+/// facades: the banned-API analyzer is wired into each with its lists.
+/// </summary>
 public sealed class BannedApiTests
 {
     private static string RepoRoot()
@@ -14,10 +17,12 @@ public sealed class BannedApiTests
     }
 
     [Theory]
-    [InlineData("src/Steelshift.Engine/Steelshift.Engine.csproj")]
-    [InlineData("src/Steelshift.Game/Steelshift.Game.csproj")]
-    [InlineData("src/Steelshift.Content/Steelshift.Content.csproj")]
-    public void The_project_runs_the_banned_api_analyzer_with_the_shared_list(string project)
+    [InlineData("src/Steelshift.Engine/Steelshift.Engine.csproj", "BannedSymbols.txt")]
+    [InlineData("src/Steelshift.Game/Steelshift.Game.csproj", "BannedSymbols.txt")]
+    [InlineData("src/Steelshift.Content/Steelshift.Content.csproj", "BannedSymbols.txt")]
+    [InlineData("src/Steelshift.Game/Steelshift.Game.csproj", "BannedSymbols.Game.txt")]
+    [InlineData("src/Steelshift.Content/Steelshift.Content.csproj", "BannedSymbols.Game.txt")]
+    public void The_project_runs_the_banned_api_analyzer_with_its_lists(string project, string bannedList)
     {
         var path = Path.Combine(RepoRoot(), project);
         var xml = XDocument.Load(path);
@@ -28,7 +33,7 @@ public sealed class BannedApiTests
             .Select(i => i.Replace("$(MSBuildThisFileDirectory)", Path.GetDirectoryName(path) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .Select(Path.GetFullPath)
             .ToList();
-        Assert.Contains(Path.Combine(RepoRoot(), "BannedSymbols.txt"), list);
+        Assert.Contains(Path.Combine(RepoRoot(), bannedList), list);
     }
 
     [Theory]
@@ -51,9 +56,16 @@ public sealed class BannedApiTests
     }
 
     [Fact]
-    public void Every_entry_of_the_list_has_a_reason()
+    public void Game_code_cannot_name_the_running_engine() =>
+        Assert.Contains(File.ReadAllLines(Path.Combine(RepoRoot(), "BannedSymbols.Game.txt")),
+            l => l.StartsWith("P:Steelshift.Engine.Current;", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("BannedSymbols.txt")]
+    [InlineData("BannedSymbols.Game.txt")]
+    public void Every_entry_of_a_list_has_a_reason(string bannedList)
     {
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), "BannedSymbols.txt"))
+        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), bannedList))
             .Where(l => !string.IsNullOrWhiteSpace(l) && !l.TrimStart().StartsWith("//", StringComparison.Ordinal));
         Assert.All(lines, l => Assert.False(string.IsNullOrWhiteSpace(l.Split(';', 2).ElementAtOrDefault(1)), l));
     }

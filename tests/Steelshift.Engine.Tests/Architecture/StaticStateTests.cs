@@ -17,7 +17,7 @@ public sealed class StaticStateTests
     private static readonly Dictionary<string, string> Allowed = new()
     {
         ["Steelshift.Engine.current"] = "the running engine itself; cleared by Dispose",
-        ["Steelshift.Engine.StaticReset"] = "modules that must keep a static register their reset here; it runs on Dispose",
+        ["Steelshift.StaticResets.Resets"] = "the resets of game statics: registered once per type, run by every engine",
         ["Steelshift.HookInfo.Cache"] = "which hooks a type overrides: a fact about the type, the same for every engine",
         ["Steelshift.Scheduler.Methods"] = "methods found by name per type: facts about types, the same for every engine",
         ["Steelshift.MessageMethods.Cache"] = "methods found by name per type: facts about types, the same for every engine",
@@ -81,6 +81,78 @@ public sealed class StaticStateTests
             Assert.False(string.IsNullOrWhiteSpace(pair.Value));
         });
     }
+
+    /// <summary>Mutable statics whose declaring type (or its generic definition) registered no reset.</summary>
+    internal static IEnumerable<string> UnregisteredStatics(IEnumerable<Type> types)
+    {
+        var list = types.ToList();
+        foreach (var type in list)
+        {
+            if (type.IsGenericTypeDefinition)
+            {
+                // Each closed form registers its own reset; run those the assembly uses as base types.
+                foreach (var t in list)
+                    for (var b = t.BaseType; b is not null; b = b.BaseType)
+                        if (b.IsGenericType && b.GetGenericTypeDefinition() == type) RuntimeHelpers.RunClassConstructor(b.TypeHandle);
+            }
+            else RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        }
+        var owners = StaticResets.Registered.Select(r => r.Method.DeclaringType).ToList();
+        bool Registered(Type type) => owners.Any(o =>
+        {
+            for (var t = o; t is not null; t = t.DeclaringType)
+                if (t == type || (t.IsGenericType && t.GetGenericTypeDefinition() == type)) return true;
+            return false;
+        });
+        var assemblies = list.Select(t => t.Assembly).Distinct();
+        foreach (var field in assemblies.SelectMany(MutableStatics))
+        {
+            var typeName = field[..field.LastIndexOf('.')];
+            var type = list.FirstOrDefault(t => t.FullName == typeName);
+            if (type is not null && !Registered(type)) yield return field;
+        }
+    }
+
+    [Fact]
+    public void Game_statics_are_allowed_only_when_their_type_registers_a_reset()
+    {
+        var game = Assembly.Load("Steelshift.Game");
+        var unregistered = UnregisteredStatics(game.GetTypes().Where(t => !IsCompilerGenerated(t))).ToList();
+        Assert.True(unregistered.Count == 0,
+            "Game statics that no engine resets (register one with StaticResets.Register in the type's static constructor): " +
+            string.Join(", ", unregistered));
+    }
+
+    [Fact]
+    public void The_game_check_refuses_a_singleton_without_a_reset_and_accepts_registered_ones()
+    {
+        var found = UnregisteredStatics([typeof(RegisteredSingleton), typeof(UnregisteredSingleton), typeof(GenericSingleton<>), typeof(DerivedSingleton)])
+            .Select(f => f[(f.LastIndexOf('+') + 1)..]).ToList();
+        Assert.Equal(["UnregisteredSingleton.instance"], found);
+    }
+
+#pragma warning disable CA2211, CA1810, CA1822, CS0649
+    private sealed class RegisteredSingleton
+    {
+        public static RegisteredSingleton? instance;
+
+        static RegisteredSingleton() => StaticResets.Register(() => instance = null);
+    }
+
+    private sealed class UnregisteredSingleton
+    {
+        public static UnregisteredSingleton? instance;
+    }
+
+    private class GenericSingleton<T> where T : class
+    {
+        public static T? instance;
+
+        static GenericSingleton() => StaticResets.Register(() => instance = null);
+    }
+
+    private sealed class DerivedSingleton : GenericSingleton<DerivedSingleton>;
+#pragma warning restore CA2211, CA1810, CA1822, CS0649
 
     private static class Sample
     {

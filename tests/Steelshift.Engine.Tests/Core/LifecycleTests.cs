@@ -188,6 +188,32 @@ public sealed class LifecycleTests
         Assert.Contains("boom", errors[0].Message, StringComparison.Ordinal);
     }
 
+    /// <summary>Hides its own object as soon as it wakes.</summary>
+    private sealed class HideOnAwake : Behaviour
+    {
+        protected override void Awake() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void Components_after_one_that_deactivates_its_object_in_awake_wake_when_the_object_is_first_active()
+    {
+        using var engine = NewEngine();
+        var journal = new Journal();
+        var template = new ObjectDef("Panel").With<HideOnAwake>().With<HookRecorder>(r => r.Journal = journal)
+            .Add(new ObjectDef("Child").With<HookRecorder>(r => r.Journal = journal)).BuildTemplate();
+
+        var panel = EngineObject.Instantiate(template);
+        engine.Step();
+        Assert.Empty(journal);
+        Assert.False(panel.ActiveSelf);
+
+        panel.SetActive(true);
+        engine.Step();
+
+        Assert.Equal(["Panel(Clone).Awake", "Panel(Clone).OnEnable", "Child.Awake", "Child.OnEnable", "Panel(Clone).Start", "Child.Start"],
+            journal.Take(6));
+    }
+
     private sealed class FaultyEngineComponent : Component
     {
         internal override void OnEngineEnable() => throw new InvalidOperationException("no backend");
@@ -207,10 +233,9 @@ public sealed class LifecycleTests
     [Fact]
     public void A_failing_engine_component_or_system_is_logged_and_the_frame_goes_on()
     {
-        using var engine = NewEngine();
-        var journal = new Journal();
         var system = new FaultySystem();
-        engine.AddSystem(system);
+        using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 0.02f }, system);
+        var journal = new Journal();
         new SceneObject("Broken").AddComponent<FaultyEngineComponent>();
         Spawn("After", journal);
 

@@ -55,6 +55,33 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
+    public void Completion_handlers_run_in_order_and_one_removed_by_an_earlier_handler_is_not_called()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Scene("Small", 1));
+        var op = SceneManager.LoadSceneAsync(1);
+        var calls = new List<string>();
+        Action<AsyncOperation>? first = null, third = null;
+        first = _ =>
+        {
+            calls.Add("first");
+            op.Completed -= first;
+        };
+        third = _ => calls.Add("third");
+        op.Completed += first;
+        op.Completed += _ =>
+        {
+            calls.Add("second");
+            op.Completed -= third;
+            op.Completed += _ => calls.Add("late");
+        };
+        op.Completed += third;
+
+        engine.RunUntil(() => op.IsDone, 1f);
+
+        Assert.Equal(["first", "second", "late"], calls);
+    }
+
+    [Fact]
     public void Objects_kept_with_dont_destroy_on_load_survive_both_kinds_of_load_without_waking_again()
     {
         using var engine = NewEngine(Scene("Menu", 2), Scene("City", 3));
@@ -80,6 +107,48 @@ public sealed class SceneManagerTests
         Assert.DoesNotContain("Keeper.Awake", journal);
         Assert.DoesNotContain("Keeper.OnDisable", journal);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+    }
+
+    /// <summary>Keeps the object named by <see cref="Target"/> across loads, from its Awake.</summary>
+    private sealed class KeepOther : Behaviour
+    {
+        public string Target = "";
+
+        protected override void Awake() => DontDestroyOnLoad(SceneObject.Find(Target)!);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Dont_destroy_on_load_from_one_roots_awake_keeps_a_later_root_of_the_same_scene(bool background)
+    {
+        var journal = new Journal();
+        var first = new SceneDefinition("First", () =>
+        [
+            new ObjectDef("Keeper").With<KeepOther>(k => k.Target = "AndroidObj"),
+            new ObjectDef("AndroidObj").With<HookRecorder>(r => r.Journal = journal),
+        ]);
+        using var engine = NewEngine(Scene("Menu", 1), first, Scene("City", 1));
+        SceneManager.LoadScene(1);
+        engine.Step();
+        var kept = SceneObject.Find("AndroidObj")!;
+
+        if (background)
+        {
+            var op = SceneManager.LoadSceneAsync(2);
+            engine.RunUntil(() => op.IsDone, 5f);
+        }
+        else
+        {
+            SceneManager.LoadScene(2);
+            engine.Step();
+        }
+
+        Assert.Equal("City", SceneManager.ActiveScene.Name);
+        Assert.True(kept.Exists());
+        Assert.Same(kept, SceneObject.Find("AndroidObj"));
+        Assert.Equal(1, journal.Count(j => j == "AndroidObj.Awake"));
+        Assert.DoesNotContain("AndroidObj.OnDestroy", journal);
     }
 
     [Fact]

@@ -36,7 +36,8 @@ public sealed class TimeTests
         Assert.NotEmpty(probe.FixedDeltas);
         Assert.All(probe.FixedDeltas, d => Assert.Equal(0.01f, d));
         Assert.All(probe.UpdateDeltas, d => Assert.Equal(1f / 60f, d));
-        Assert.Equal(Clock.DefaultFixedDeltaTime, Time.DefaultFixedDeltaTime);
+        // Changing the step leaves the platform's own interval alone, for code that restores it.
+        Assert.Equal(0.02f, Time.DefaultFixedDeltaTime);
     }
 
     [Theory]

@@ -1,18 +1,11 @@
 using System.Numerics;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Core;
 
 public sealed class TransformTests
 {
-    private const float Tolerance = 1e-4f;
-
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
-
-    private static void Near(Quaternion expected, Quaternion actual) =>
-        Assert.True(Rotation.Angle(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
-
     private static Transform Make(string name, Vector3 position, float yaw = 0f, float scale = 1f)
     {
         var t = new SceneObject(name).Transform;
@@ -31,13 +24,13 @@ public sealed class TransformTests
 
         child.SetParent(parent, worldPositionStays: true);
 
-        Near(new Vector3(10, 0, 4), child.Position);
-        Near(Rotation.Euler(0, 90, 0), child.Rotation);
+        Near.Equal(new Vector3(10, 0, 4), child.Position);
+        Near.Equal(Rotation.Euler(0, 90, 0), child.Rotation);
         // +Z of a parent turned 90 degrees right is world +X, so world +Z is the parent's -X.
-        Near(new Vector3(-2, 0, 0), child.LocalPosition);
-        Near(Quaternion.Identity, child.LocalRotation);
-        Near(new Vector3(0.5f), child.LocalScale);
-        Near(new Vector3(1f), child.LossyScale);
+        Near.Equal(new Vector3(-2, 0, 0), child.LocalPosition);
+        Near.Equal(Quaternion.Identity, child.LocalRotation);
+        Near.Equal(new Vector3(0.5f), child.LocalScale);
+        Near.Equal(new Vector3(1f), child.LossyScale);
     }
 
     [Fact]
@@ -49,16 +42,16 @@ public sealed class TransformTests
 
         child.SetParent(parent, worldPositionStays: false);
 
-        Near(new Vector3(0, 0, 1), child.LocalPosition);
-        Near(new Vector3(12, 0, 0), child.Position);
-        Near(Rotation.Euler(0, 90, 0), child.Rotation);
+        Near.Equal(new Vector3(0, 0, 1), child.LocalPosition);
+        Near.Equal(new Vector3(12, 0, 0), child.Position);
+        Near.Equal(Rotation.Euler(0, 90, 0), child.Rotation);
 
         parent.Position = new Vector3(0, 5, 0);
-        Near(new Vector3(2, 5, 0), child.Position);
+        Near.Equal(new Vector3(2, 5, 0), child.Position);
 
         child.SetParent(null, worldPositionStays: true);
-        Near(new Vector3(2, 5, 0), child.Position);
-        Near(new Vector3(2f), child.LocalScale);
+        Near.Equal(new Vector3(2, 5, 0), child.Position);
+        Near.Equal(new Vector3(2f), child.LocalScale);
         Assert.Null(child.Parent);
     }
 
@@ -104,17 +97,17 @@ public sealed class TransformTests
         child.LocalRotation = Rotation.Euler(0, 90, 0);
 
         // The child sits 2 m to the parent's right of its origin (the parent faces +X), turned 180 degrees.
-        Near(new Vector3(3, 2, 3), child.Position);
-        Near(new Vector3(0, 0, -1), child.Forward);
-        Near(new Vector3(-1, 0, 0), child.Right);
-        Near(new Vector3(3, 2, 1), child.TransformPoint(new Vector3(0, 0, 1)));
-        Near(new Vector3(0, 0, 1), child.InverseTransformPoint(new Vector3(3, 2, 1)));
-        Near(new Vector3(0, 0, -1), child.TransformDirection(Vector3.UnitZ));
-        Near(Vector3.UnitZ, child.InverseTransformDirection(new Vector3(0, 0, -1)));
-        Near(new Vector3(0, 0, -2), child.TransformVector(Vector3.UnitZ));
+        Near.Equal(new Vector3(3, 2, 3), child.Position);
+        Near.Equal(new Vector3(0, 0, -1), child.Forward);
+        Near.Equal(new Vector3(-1, 0, 0), child.Right);
+        Near.Equal(new Vector3(3, 2, 1), child.TransformPoint(new Vector3(0, 0, 1)));
+        Near.Equal(new Vector3(0, 0, 1), child.InverseTransformPoint(new Vector3(3, 2, 1)));
+        Near.Equal(new Vector3(0, 0, -1), child.TransformDirection(Vector3.UnitZ));
+        Near.Equal(Vector3.UnitZ, child.InverseTransformDirection(new Vector3(0, 0, -1)));
+        Near.Equal(new Vector3(0, 0, -2), child.TransformVector(Vector3.UnitZ));
 
         var point = new Vector3(-4, 7, 0.5f);
-        Near(point, child.InverseTransformPoint(child.TransformPoint(point)));
+        Near.Equal(point, child.InverseTransformPoint(child.TransformPoint(point)));
     }
 
     [Fact]
@@ -123,20 +116,20 @@ public sealed class TransformTests
         using var engine = Engine.CreateHeadless();
         var t = Make("T", Vector3.Zero, yaw: 90f);
         t.Translate(new Vector3(0, 0, 2));
-        Near(new Vector3(2, 0, 0), t.Position);
+        Near.Equal(new Vector3(2, 0, 0), t.Position);
         t.Translate(new Vector3(0, 0, 2), Space.World);
-        Near(new Vector3(2, 0, 2), t.Position);
+        Near.Equal(new Vector3(2, 0, 2), t.Position);
 
         t.Rotate(0, 90, 0);
-        Near(new Vector3(0, 0, -1), t.Forward);
+        Near.Equal(new Vector3(0, 0, -1), t.Forward);
         t.Rotate(new Vector3(90, 0, 0), Space.World);
         // Pitching about world +X tilts a backward-facing forward up.
-        Near(new Vector3(0, 1, 0), t.Forward);
+        Near.Equal(new Vector3(0, 1, 0), t.Forward);
 
         t.Position = Vector3.Zero;
         t.LookAt(new Vector3(0, 0, -5));
-        Near(new Vector3(0, 0, -1), t.Forward);
-        Near(Vector3.UnitY, t.Up);
+        Near.Equal(new Vector3(0, 0, -1), t.Forward);
+        Near.Equal(Vector3.UnitY, t.Up);
     }
 
     [Fact]
@@ -149,13 +142,13 @@ public sealed class TransformTests
         b.SetParent(a);
         c.SetParent(b);
         c.LocalPosition = Vector3.UnitZ;
-        Near(Vector3.UnitZ, c.Position);
+        Near.Equal(Vector3.UnitZ, c.Position);
 
         b.LocalPosition = Vector3.UnitX;
         a.Rotation = Rotation.Euler(0, 90, 0);
 
-        Near(new Vector3(1, 0, -1), c.Position);
-        Near(new Vector3(0, 0, -1), b.Position);
+        Near.Equal(new Vector3(1, 0, -1), c.Position);
+        Near.Equal(new Vector3(0, 0, -1), b.Position);
     }
 
     [Fact]
@@ -164,9 +157,9 @@ public sealed class TransformTests
         using var engine = Engine.CreateHeadless();
         var t = Make("T", Vector3.Zero);
         t.EulerAngles = new Vector3(-10, -90, 0);
-        Near(new Vector3(350, 270, 0), t.EulerAngles);
+        Near.Equal(new Vector3(350, 270, 0), t.EulerAngles);
         t.LocalEulerAngles = new Vector3(0, 450, 0);
-        Near(new Vector3(0, 90, 0), t.LocalEulerAngles);
+        Near.Equal(new Vector3(0, 90, 0), t.LocalEulerAngles);
     }
 
     private static Vector3 WorldFromLocals(Transform t)

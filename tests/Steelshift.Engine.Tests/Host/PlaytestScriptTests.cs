@@ -141,12 +141,106 @@ public sealed class PlaytestScriptTests
     [InlineData("at", 1, "'at' needs a time")]
     [InlineData("tap W for 3", 1, "does not take")]
     [InlineData("wait 1\nwait 2\nhold W for 1 extra", 3, "must be followed by one time")]
+    [InlineData("drag 1 2 over 4 sideways", 1, "must be followed by one time")]
+    [InlineData("at 1 at", 1, "'at' needs a time")]
+    [InlineData("seed many", 1, "'seed' takes one whole number")]
+    [InlineData("screen 1280 0", 1, "'screen' takes a width and a height")]
+    [InlineData("screen 99999 720", 1, "'screen' takes a width and a height")]
+    [InlineData("frames 0.016 -1", 1, "'-1' is not a frame time")]
+    [InlineData("frames 0.016*0", 1, "is not a frame time")]
+    [InlineData("pad 4 connect", 1, "pad number 0 to 3")]
+    [InlineData("at 3 seed 2", 1, "takes a line of its own")]
+    [InlineData("pad 0 axis LeftZ 1", 1, "unknown gamepad axis 'LeftZ'")]
+    [InlineData("pad 0 press 3", 1, "unknown gamepad button '3'")]
     public void A_malformed_script_is_refused_with_its_line(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptFormatException>(() => PlaytestScript.Parse(script, "test.script"));
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"test.script line {line}: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(100_000, 'x')]
+    [InlineData(5_000, '\0')]
+    public void An_error_echoes_a_long_or_unprintable_word_cut_short(int length, char fill)
+    {
+        var word = new string(fill, length);
+        foreach (var script in new[] { word, $"tap {word}", $"wait {word}", $"axis Horizontal {word}", $"hold W for {word}" })
+        {
+            var e = Assert.Throws<ScriptFormatException>(() => PlaytestScript.Parse(script, "test.script"));
+            Assert.True(e.Message.Length < 200, e.Message[..Math.Min(e.Message.Length, 300)]);
+            Assert.DoesNotContain('\0', e.Message);
+            Assert.Contains(length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters", e.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_long_chain_of_at_on_one_line_parses_in_linear_memory()
+    {
+        var line = string.Concat(Enumerable.Repeat("at 1 ", 100_000)) + "tap W";
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var script = PlaytestScript.Parse(line);
+
+        // The chain used to copy the rest of the line once per 'at': tens of gigabytes for this line.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 100_000_000);
+        Assert.Equal(100_001, script.Commands.Count);
+        Assert.Equal(ScriptVerb.Tap, script.Commands[^1].Verb);
+    }
+
+    [Fact]
+    public void The_longest_wait_does_not_wrap_round_and_let_the_rest_run_at_once()
+    {
+        using var engine = Run("at 3\nwait 2147483647\ntap W", out var input);
+        var watcher = new SceneObject("Watcher").AddComponent<KeyWatcher>();
+        for (var i = 0; i < 20; i++) engine.Step();
+        Assert.DoesNotContain(watcher.Seen, s => s.Held);
+        Assert.Equal(1, input.CommandsRun);
+    }
+
+    [Fact]
+    public void A_drag_over_a_time_with_a_button_holds_that_button()
+    {
+        var drag = Assert.Single(PlaytestScript.Parse("drag 100 50 over 4 right").Commands);
+        Assert.Equal((ScriptVerb.Drag, MouseButton.Right, ScriptSpan.OfFrames(4)), (drag.Verb, drag.MouseButton, drag.Span!.Value));
+
+        using var engine = Run("drag 100 50 over 4 right\nrelease right", out _);
+        var held = new List<bool>();
+        for (var i = 0; i < 6; i++)
+        {
+            engine.Step();
+            held.Add(engine.Input.GetMouseButton(MouseButton.Right));
+        }
+        Assert.Equal([true, true, true, true, false, false], held);
+        Assert.Equal(new Vector2(100, 50), engine.Input.MousePosition);
+    }
+
+    [Fact]
+    public void Gamepad_lines_hold_their_state_until_changed()
+    {
+        using var engine = Run("pad 1 connect\npad 1 axis LeftX -0.5\npad 1 press FaceDown\nwait 3\npad 1 release FaceDown\nwait 1\npad 1 disconnect", out _);
+        var seen = new List<(bool Connected, float X, bool Down, bool Pressed)>();
+        for (var i = 0; i < 6; i++)
+        {
+            engine.Step();
+            var input = engine.Input;
+            seen.Add((input.IsGamepadConnected(1), input.GetGamepadAxis(1, GamepadAxis.LeftX),
+                input.GetGamepadButton(1, GamepadButton.FaceDown), input.GetGamepadButtonDown(1, GamepadButton.FaceDown)));
+        }
+        Assert.Equal(
+            [(true, -0.5f, true, true), (true, -0.5f, true, false), (true, -0.5f, true, false), (true, -0.5f, false, false), (false, 0f, false, false), (false, 0f, false, false)],
+            seen);
+    }
+
+    [Fact]
+    public void Run_settings_are_read_from_the_header_lines()
+    {
+        var script = PlaytestScript.Parse("seed -12\nscreen 800 600\nframes 0.02*3 0.5\nframes 0.01\ntap W");
+        Assert.Equal(-12, script.Seed);
+        Assert.Equal((800, 600), script.ScreenSize);
+        Assert.Equal([0.02f, 0.02f, 0.02f, 0.5f, 0.01f], script.FrameTimes);
+        Assert.Single(script.Commands);
     }
 
     [Fact]

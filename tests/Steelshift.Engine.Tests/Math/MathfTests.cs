@@ -46,4 +46,21 @@ public sealed class MathfTests
         Assert.Equal(new Vector3(0, 0, 1), Mathf.MoveTowards(Vector3.Zero, new Vector3(0, 0, 5), 1f));
         Assert.Equal(new Vector3(0, 0, 5), Mathf.MoveTowards(Vector3.Zero, new Vector3(0, 0, 5), 10f));
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NegativeInfinity, false)]
+    [InlineData(float.MaxValue, true)]
+    public void A_vector_or_rotation_is_finite_only_when_every_component_is(float bad, bool finite)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var c = new float[4];
+            c[i] = bad;
+            if (i < 3) Assert.Equal(finite, Mathf.IsFinite(new Vector3(c[0], c[1], c[2])));
+            Assert.Equal(finite, Mathf.IsFinite(new Quaternion(c[0], c[1], c[2], c[3])));
+        }
+    }
 }

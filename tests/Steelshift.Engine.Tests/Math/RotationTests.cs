@@ -1,31 +1,26 @@
 using System.Numerics;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Maths;
 
 public sealed class RotationTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
-    private static void SameRotation(Quaternion expected, Quaternion actual, float degrees = 0.05f) =>
-        Assert.True(Rotation.Angle(expected, actual) < degrees, $"expected {expected}, got {actual} ({Rotation.Angle(expected, actual)} degrees apart)");
-
     [Fact]
     public void A_positive_turn_about_up_takes_forward_toward_right()
     {
-        Near(Vector3.UnitX, Rotation.Apply(Rotation.Euler(0, 90, 0), Vector3.UnitZ));
-        Near(new Vector3(MathF.Sqrt(0.5f), 0, MathF.Sqrt(0.5f)), Rotation.Apply(Rotation.AngleAxis(45, Vector3.UnitY), Vector3.UnitZ));
+        Near.Equal(Vector3.UnitX, Rotation.Apply(Rotation.Euler(0, 90, 0), Vector3.UnitZ));
+        Near.Equal(new Vector3(MathF.Sqrt(0.5f), 0, MathF.Sqrt(0.5f)), Rotation.Apply(Rotation.AngleAxis(45, Vector3.UnitY), Vector3.UnitZ));
         // Pitch tilts forward down; roll turns up toward -X.
-        Near(-Vector3.UnitY, Rotation.Apply(Rotation.Euler(90, 0, 0), Vector3.UnitZ));
-        Near(-Vector3.UnitX, Rotation.Apply(Rotation.Euler(0, 0, 90), Vector3.UnitY));
+        Near.Equal(-Vector3.UnitY, Rotation.Apply(Rotation.Euler(90, 0, 0), Vector3.UnitZ));
+        Near.Equal(-Vector3.UnitX, Rotation.Apply(Rotation.Euler(0, 0, 90), Vector3.UnitY));
     }
 
     [Fact]
     public void Euler_applies_roll_then_pitch_then_yaw()
     {
         var composed = Rotation.AngleAxis(30, Vector3.UnitY) * Rotation.AngleAxis(20, Vector3.UnitX) * Rotation.AngleAxis(10, Vector3.UnitZ);
-        SameRotation(composed, Rotation.Euler(20, 30, 10));
+        Near.Equal(composed, Rotation.Euler(20, 30, 10));
     }
 
     [Theory]
@@ -54,7 +49,7 @@ public sealed class RotationTests
     {
         var q = Rotation.Euler(x, y, z);
         var back = Rotation.ToEuler(q);
-        SameRotation(q, Rotation.Euler(back), 0.1f);
+        Near.Equal(q, Rotation.Euler(back), 0.1f);
         Assert.Equal(Mathf.Repeat(x, 360f), back.X, 0.1f);
     }
 
@@ -69,7 +64,7 @@ public sealed class RotationTests
                 (float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1)));
             var e = Rotation.ToEuler(q);
             foreach (var a in new[] { e.X, e.Y, e.Z }) Assert.InRange(a, 0f, 359.99999f);
-            SameRotation(q, Rotation.Euler(e), 0.1f);
+            Near.Equal(q, Rotation.Euler(e), 0.1f);
         }
     }
 
@@ -78,15 +73,15 @@ public sealed class RotationTests
     {
         var dir = Vector3.Normalize(new Vector3(1, 1, 1));
         var q = Rotation.LookRotation(dir, Vector3.UnitY);
-        Near(dir, Rotation.Apply(q, Vector3.UnitZ));
+        Near.Equal(dir, Rotation.Apply(q, Vector3.UnitZ));
         var up = Rotation.Apply(q, Vector3.UnitY);
         Assert.True(up.Y > 0f);
         Assert.Equal(0f, Vector3.Dot(up, dir), 1e-4f);
         // Right is horizontal: up, forward and right form a left-handed frame.
-        Near(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)), Rotation.Apply(q, Vector3.UnitX));
+        Near.Equal(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)), Rotation.Apply(q, Vector3.UnitX));
 
-        SameRotation(Rotation.Euler(0, 90, 0), Rotation.LookRotation(Vector3.UnitX));
-        SameRotation(Rotation.Euler(0, 180, 0), Rotation.LookRotation(-Vector3.UnitZ));
+        Near.Equal(Rotation.Euler(0, 90, 0), Rotation.LookRotation(Vector3.UnitX));
+        Near.Equal(Rotation.Euler(0, 180, 0), Rotation.LookRotation(-Vector3.UnitZ));
     }
 
     [Theory]
@@ -99,7 +94,7 @@ public sealed class RotationTests
         var q = Rotation.LookRotation(forward, Vector3.UnitY);
         Assert.True(float.IsFinite(q.X) && float.IsFinite(q.W));
         Assert.Equal(1f, q.Length(), 1e-4f);
-        if (forward != Vector3.Zero) Near(forward, Rotation.Apply(q, Vector3.UnitZ));
+        if (forward != Vector3.Zero) Near.Equal(forward, Rotation.Apply(q, Vector3.UnitZ));
     }
 
     [Fact]
@@ -109,10 +104,10 @@ public sealed class RotationTests
         var to = Rotation.Euler(0, 90, 0);
         var step = Rotation.RotateTowards(from, to, 30f);
         Assert.Equal(30f, Rotation.Angle(from, step), 0.01f);
-        SameRotation(Rotation.Euler(0, 30, 0), step);
+        Near.Equal(Rotation.Euler(0, 30, 0), step);
         Assert.Equal(to, Rotation.RotateTowards(from, to, 120f));
         Assert.Equal(to, Rotation.RotateTowards(to, to, 1f));
-        SameRotation(from, Rotation.RotateTowards(from, to, 0f));
+        Near.Equal(from, Rotation.RotateTowards(from, to, 0f));
     }
 
     [Fact]
@@ -120,8 +115,8 @@ public sealed class RotationTests
     {
         var a = Rotation.Euler(0, 10, 0);
         var b = Rotation.Euler(0, 350, 0);
-        SameRotation(Rotation.Euler(0, 0, 0), Rotation.Slerp(a, b, 0.5f));
-        SameRotation(b, Rotation.Slerp(a, b, 2f));
-        SameRotation(a, Rotation.Slerp(a, b, -1f));
+        Near.Equal(Rotation.Euler(0, 0, 0), Rotation.Slerp(a, b, 0.5f));
+        Near.Equal(b, Rotation.Slerp(a, b, 2f));
+        Near.Equal(a, Rotation.Slerp(a, b, -1f));
     }
 }

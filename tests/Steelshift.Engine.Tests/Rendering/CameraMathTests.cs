@@ -17,7 +17,7 @@ public sealed class CameraMathTests
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+        Steelshift.Testing.Near.Equal(expected, actual, tolerance);
 
     public static TheoryData<float, float, float, bool> Poses => new()
     {

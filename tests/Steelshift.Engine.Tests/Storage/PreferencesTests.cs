@@ -132,6 +132,85 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_loads()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"ints\": {\"volume\": 3}}")]);
+        Assert.Equal(3, new JsonFilePreferenceStore(FilePath).GetInt("volume"));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void Every_corrupt_file_is_kept_aside_under_its_own_number()
+    {
+        Directory.CreateDirectory(folder);
+        using var engine = Engine.CreateHeadless();
+        foreach (var content in new[] { "first {", "second {", "third {" })
+        {
+            File.WriteAllText(FilePath, content);
+            _ = new JsonFilePreferenceStore(FilePath);
+        }
+        Assert.Equal("first {", File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal("second {", File.ReadAllText(FilePath + ".corrupt.2"));
+        Assert.Equal("third {", File.ReadAllText(FilePath + ".corrupt.3"));
+    }
+
+    /// <summary>Files that cannot be read are not corrupt: they stay as they are and the run keeps its changes to itself.</summary>
+    public static TheoryData<string> UnreadableFiles() => OperatingSystem.IsLinux() ? ["folder", "fifo", "too large"] : ["folder", "too large"];
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_left_alone_and_never_overwritten(string kind)
+    {
+        Directory.CreateDirectory(folder);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(FilePath);
+                break;
+            case "fifo":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", FilePath)) mk.WaitForExit();
+                break;
+            default:
+                using (var stream = File.Create(FilePath)) stream.SetLength(JsonFilePreferenceStore.MaxFileBytes + 1L);
+                break;
+        }
+        var before = Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToList();
+        var length = kind == "too large" ? new FileInfo(FilePath).Length : 0;
+
+        var store = new JsonFilePreferenceStore(FilePath);
+        using var engine = Engine.CreateHeadless(new EngineOptions { Preferences = store });
+        Preferences.SetInt("volume", 1);
+        engine.Step();
+        Preferences.Save();
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(1, Preferences.GetInt("volume"));
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToList());
+        if (kind == "too large") Assert.Equal(length, new FileInfo(FilePath).Length);
+        // Raised before the engine existed, the warning still reaches its log (and so the report).
+        Assert.Contains(engine.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("cannot read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_copies_writing_at_once_each_rename_their_own_whole_file()
+    {
+        var first = JsonFilePreferenceStore.InFolder(folder);
+        var second = JsonFilePreferenceStore.InFolder(folder);
+        first.SetString("who", "first");
+        second.SetString("who", "second");
+        // The second copy writes while the first is between writing and renaming.
+        first.BeforeRename = _ => second.Save();
+
+        first.Save();
+
+        Assert.False(first.IsDirty);
+        Assert.False(second.IsDirty);
+        Assert.Equal("first", new JsonFilePreferenceStore(FilePath).GetString("who"));
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
+    }
+
+    [Fact]
     public void Invalid_utf8_in_the_file_counts_as_corrupt()
     {
         Directory.CreateDirectory(folder);
@@ -197,7 +276,12 @@ public sealed class PreferencesTests : IDisposable
         engine.Step();
         Assert.Equal("also \uDC00 lone", Preferences.GetString("lone \uD800 surrogate"));
         Assert.True(File.Exists(FilePath));
-        Assert.NotNull(new JsonFilePreferenceStore(FilePath));
+
+        // The file written reads back whole: one entry, nothing set aside as corrupt, no warning.
+        var reopened = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal(1, reopened.Count);
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

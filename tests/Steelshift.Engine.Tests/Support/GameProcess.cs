@@ -7,6 +7,13 @@ internal static class GameProcess
 {
     public static (int ExitCode, string Output) Run(string arguments, Action<ProcessStartInfo>? configure = null)
     {
+        using var process = Start(arguments, configure);
+        return Wait(process);
+    }
+
+    /// <summary>Starts the game without waiting; finish with <see cref="Wait"/>.</summary>
+    public static Process Start(string arguments, Action<ProcessStartInfo>? configure = null)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Steelshift.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", $"exec \"{dll}\" {arguments}")
         {
@@ -16,7 +23,13 @@ internal static class GameProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         configure?.Invoke(start);
-        using var process = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Waits for the game to exit (two minutes at most) and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) Wait(Process process)
+    {
+        ArgumentNullException.ThrowIfNull(process);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))

@@ -5,6 +5,7 @@ using Steelshift;
 using Steelshift.Content;
 using Steelshift.EngineTests.Rendering;
 using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.UI;
@@ -43,9 +44,9 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var image = PngImage.Read(png);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        AssertNear(Sample(image, plain), new Color(0.2f, 0.75f, 0.7f), "the plain teal image");
-        AssertNear(Sample(image, star), new Color(0.98f, 0.62f, 0.15f), "the star sprite's centre");
-        AssertNear(Sample(image, fill), new Color(0.98f, 0.62f, 0.15f), "the slider's fill");
+        Near.Equal(new Color(0.2f, 0.75f, 0.7f), Sample(image, plain), what: "the plain teal image");
+        Near.Equal(new Color(0.98f, 0.62f, 0.15f), Sample(image, star), what: "the star sprite's centre");
+        Near.Equal(new Color(0.98f, 0.62f, 0.15f), Sample(image, fill), what: "the slider's fill");
 
         // Text is drawn: the title's box holds both the backdrop and bright letter pixels.
         var bright = 0;
@@ -70,19 +71,13 @@ public sealed class GalleryWindowTests : IDisposable
         return new Vector2(c.X, c.Y);
     }
 
-    private static (float R, float G, float B) Sample(PngImage image, Vector2 screen)
+    private static Color Sample(PngImage image, Vector2 screen)
     {
         var cx = (int)MathF.Round(screen.X);
         var cy = image.Height - 1 - (int)MathF.Round(screen.Y);
         var p = image[Math.Clamp(cx, 0, image.Width - 1), Math.Clamp(cy, 0, image.Height - 1)];
-        return (p.R / 255f, p.G / 255f, p.B / 255f);
+        return new Color(p.R / 255f, p.G / 255f, p.B / 255f);
     }
 
-    private static void AssertNear((float R, float G, float B) actual, Color expected, string what)
-    {
-        var d = MathF.Sqrt((actual.R - expected.R) * (actual.R - expected.R) + (actual.G - expected.G) * (actual.G - expected.G)
-            + (actual.B - expected.B) * (actual.B - expected.B));
-        Assert.True(d < 0.08f, $"{what} is {actual}, expected near {expected}");
-    }
 
 }

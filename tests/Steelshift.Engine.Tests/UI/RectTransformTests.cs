@@ -1,11 +1,15 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.UI;
 
 public sealed class RectTransformTests
 {
+    // Layout works in canvas pixels; a hundredth of one is exact enough.
+    private const float Pixels = 0.01f;
+
     // Screen rect (bottom-left x, y, width, height) of a child at two screen sizes.
     [Theory]
     // Centred fixed size.
@@ -28,12 +32,12 @@ public sealed class RectTransformTests
         ui.Frame();
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
-        AssertNear(ex, corners[0].X);
-        AssertNear(ey, corners[0].Y);
-        AssertNear(ew, rt.Rect.Width);
-        AssertNear(eh, rt.Rect.Height);
-        AssertNear(ex + ew, corners[2].X);
-        AssertNear(ey + eh, corners[2].Y);
+        Near.Equal(ex, corners[0].X, Pixels);
+        Near.Equal(ey, corners[0].Y, Pixels);
+        Near.Equal(ew, rt.Rect.Width, Pixels);
+        Near.Equal(eh, rt.Rect.Height, Pixels);
+        Near.Equal(ex + ew, corners[2].X, Pixels);
+        Near.Equal(ey + eh, corners[2].Y, Pixels);
     }
 
     [Fact]
@@ -69,12 +73,10 @@ public sealed class RectTransformTests
         ui.Canvas.SceneObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
         var rt = UiFixture.Rect("Box", ui.Canvas.Transform, new(1f, 1f), new(1f, 1f), new(-10f, -10f), new(100f, 100f), new(1f, 1f));
         ui.Frame();
-        AssertNear(expected, ui.Canvas.ScaleFactor);
+        Near.Equal(expected, ui.Canvas.ScaleFactor, Pixels);
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
-        AssertNear(w - 10f * expected, corners[2].X);
-        AssertNear(w - 110f * expected, corners[0].X);
+        Near.Equal(w - 10f * expected, corners[2].X, Pixels);
+        Near.Equal(w - 110f * expected, corners[0].X, Pixels);
     }
-
-    private static void AssertNear(float expected, float actual) => Assert.InRange(actual, expected - 0.01f, expected + 0.01f);
 }

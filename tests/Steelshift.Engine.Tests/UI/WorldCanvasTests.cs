@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.UI;
@@ -106,13 +107,10 @@ public sealed class WorldCanvasTests
         var calls = ui.Paint().Calls;
 
         var quad = Assert.Single(quads.Quads);
-        AssertNear(new Vector3(-1f, 0.5f, 10f), quad.TopLeft);
-        AssertNear(new Vector3(1f, 0f, 0f), quad.Right); // half of the two-unit width
-        AssertNear(new Vector3(0f, -1f, 0f), quad.Down);
+        Near.Equal(new Vector3(-1f, 0.5f, 10f), quad.TopLeft);
+        Near.Equal(new Vector3(1f, 0f, 0f), quad.Right); // half of the two-unit width
+        Near.Equal(new Vector3(0f, -1f, 0f), quad.Down);
         Assert.Equal("Gangster", Assert.Single(calls).Text);
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
 

@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly RaylibRenderer renderer;
     private string? pendingScreenshot;
     private readonly DebugOverlay overlay = new();
+    private readonly RaylibAudioOutput audio = new();
     private double lastFrameStart;
     private double frameStart;
     private double lastFixedTime;
@@ -217,6 +218,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         var end = GetTime();
         stats.PresentMilliseconds = (end - presentStart) * 1000.0;
         stats.FrameMilliseconds = (end - frameStart) * 1000.0;
+        audio.Pump(engine.Audio);
     }
 
     private void SaveScreenshot(string path)
@@ -249,6 +251,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         disposed = true;
+        audio.Dispose();
         renderer.Dispose();
         painter.Dispose();
         CloseWindow();

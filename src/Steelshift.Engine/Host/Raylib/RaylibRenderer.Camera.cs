@@ -103,7 +103,7 @@ internal sealed unsafe partial class RaylibRenderer
             }
             catch (Exception e)
             {
-                Log.Error($"World-space canvases failed to draw: {e.Message}");
+                HookGuard.Report("World-space canvases failed to draw", e);
             }
             finally
             {

@@ -9,19 +9,19 @@ using System.Text.Json.Nodes;
 namespace Steelshift;
 
 /// <summary>
-/// Measures a run frame by frame (wall time, allocated bytes) and writes the JSON report: frames,
-/// simulated and wall seconds, frame-time percentiles, allocations per frame, live objects by tag,
-/// the log's warnings and errors, the script's progress and the game's own sections.
+/// Measures a run frame by frame (wall time, allocated bytes) in fixed memory and writes the JSON
+/// report: frames, simulated and wall seconds, frame-time percentiles, allocations per frame, live
+/// objects by tag, the engine's fault count, the log's warnings and errors, the state hash, the
+/// script's progress and the game's own sections.
 /// </summary>
 public sealed class PlaytestRecorder
 {
     private readonly Stopwatch wall = Stopwatch.StartNew();
-    private readonly List<double> frameMs = [];
-    private readonly List<long> frameBytes = [];
+    private readonly FrameStatistics frames = new();
     private long frameStartTicks;
     private long frameStartBytes;
 
-    public int FramesRecorded => frameMs.Count;
+    public long FramesRecorded => frames.Count;
 
     public void BeginFrame()
     {
@@ -31,11 +31,9 @@ public sealed class PlaytestRecorder
 
     public void EndFrame()
     {
-        // Read both before storing: growing the lists must not count as the frame's allocation.
         var bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
         var ms = (wall.ElapsedTicks - frameStartTicks) * 1000.0 / Stopwatch.Frequency;
-        frameMs.Add(ms);
-        frameBytes.Add(bytes);
+        frames.Add(ms, bytes);
     }
 
     /// <summary>Runs one measured frame.</summary>
@@ -46,28 +44,26 @@ public sealed class PlaytestRecorder
         engine.Step();
         EndFrame();
         var stats = engine.RenderStats;
-        frameSplit.Add((stats.UpdateMilliseconds, stats.RenderMilliseconds, stats.PresentMilliseconds));
+        update.Add(stats.UpdateMilliseconds, 0);
+        submission.Add(stats.RenderMilliseconds, 0);
+        present.Add(stats.PresentMilliseconds, 0);
     }
 
-    /// <summary>Median milliseconds of the frame's parts as the window measures them (0 headless).</summary>
-    private readonly List<(double Update, double Submission, double Present)> frameSplit = [];
+    // The frame's parts as the window measures them (0 headless), for the report's medians.
+    private readonly FrameStatistics update = new();
+    private readonly FrameStatistics submission = new();
+    private readonly FrameStatistics present = new();
 
-    private JsonObject FrameSplit()
+    private JsonObject FrameSplit() => new()
     {
-        double Median(Func<(double Update, double Submission, double Present), double> part)
-        {
-            var values = frameSplit.Select(part).ToArray();
-            Array.Sort(values);
-            return Round(Percentile(values, 0.5));
-        }
-        return new JsonObject { ["update"] = Median(f => f.Update), ["submission"] = Median(f => f.Submission), ["present"] = Median(f => f.Present) };
-    }
+        ["update"] = Round(update.Percentile(0.5)),
+        ["submission"] = Round(submission.Percentile(0.5)),
+        ["present"] = Round(present.Percentile(0.5)),
+    };
 
     public JsonObject Build(Engine engine, ScriptedInput? script = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var sorted = frameMs.ToArray();
-        Array.Sort(sorted);
         var report = new JsonObject
         {
             ["frames"] = engine.Clock.FrameCount,
@@ -78,18 +74,17 @@ public sealed class PlaytestRecorder
             ["scene"] = engine.SceneManagerState.ActiveScene.Name,
             ["frameTimeMs"] = new JsonObject
             {
-                ["p50"] = Round(Percentile(sorted, 0.50)),
-                ["p90"] = Round(Percentile(sorted, 0.90)),
-                ["p99"] = Round(Percentile(sorted, 0.99)),
-                ["max"] = Round(sorted.Length > 0 ? sorted[^1] : 0),
+                ["p50"] = Round(frames.Percentile(0.50)),
+                ["p90"] = Round(frames.Percentile(0.90)),
+                ["p99"] = Round(frames.Percentile(0.99)),
+                ["max"] = Round(frames.MaxMs),
             },
             ["frameSplitMs"] = FrameSplit(),
             ["allocatedBytesPerFrame"] = new JsonObject
             {
-                ["mean"] = Round(Mean(frameBytes, 0)),
-                // The second half, once scenes are built and caches warm.
-                ["steadyMean"] = Round(Mean(frameBytes, frameBytes.Count / 2)),
-                ["max"] = frameBytes.Count > 0 ? frameBytes.Max() : 0,
+                ["mean"] = Round(frames.MeanBytes),
+                ["steadyMean"] = Round(frames.SteadyMeanBytes),
+                ["max"] = frames.MaxBytes,
             },
             ["liveObjectsByTag"] = LiveObjectsByTag(engine),
         };
@@ -112,24 +107,27 @@ public sealed class PlaytestRecorder
             }
             catch (Exception e)
             {
-                Log.Error($"Playtest report: section '{name}' failed: {e.Message}");
+                HookGuard.Report($"Playtest report: section '{name}' failed", e);
                 sections[name] = new JsonObject { ["error"] = e.Message };
             }
         }
         // After the sections, so a section that fails shows among the errors.
-        report["warnings"] = Entries(engine, LogLevel.Warning);
-        report["errors"] = Entries(engine, LogLevel.Error);
+        var log = engine.Logger;
+        report["faults"] = engine.FaultCount;
+        report["log"] = new JsonObject
+        {
+            ["info"] = log.Count(LogLevel.Info),
+            ["warnings"] = log.Count(LogLevel.Warning),
+            ["errors"] = log.Count(LogLevel.Error),
+        };
+        report["warnings"] = Entries(log.FirstWarnings);
+        report["errors"] = Entries(log.FirstErrors);
+        report["stateHash"] = StateHash.Of(engine);
         report["sections"] = sections;
         return report;
     }
 
-    public void Write(string path, Engine engine, ScriptedInput? script = null)
-    {
-        var json = Build(engine, script).ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, json + "\n");
-    }
+    public static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
     private static JsonObject LiveObjectsByTag(Engine engine)
     {
@@ -147,27 +145,11 @@ public sealed class PlaytestRecorder
         return node;
     }
 
-    private static JsonArray Entries(Engine engine, LogLevel level)
+    private static JsonArray Entries(IReadOnlyList<LogEntry> entries)
     {
         var list = new JsonArray();
-        foreach (var e in engine.Logger.Entries)
-            if (e.Level == level) list.Add(new JsonObject { ["frame"] = e.Frame, ["message"] = e.Message });
+        foreach (var e in entries) list.Add(new JsonObject { ["frame"] = e.Frame, ["message"] = e.Message });
         return list;
-    }
-
-    private static double Percentile(double[] sorted, double p)
-    {
-        if (sorted.Length == 0) return 0;
-        var rank = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
-    }
-
-    private static double Mean(List<long> values, int from)
-    {
-        if (values.Count - from <= 0) return 0;
-        double sum = 0;
-        for (var i = from; i < values.Count; i++) sum += values[i];
-        return sum / (values.Count - from);
     }
 
     private static double Round(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero);

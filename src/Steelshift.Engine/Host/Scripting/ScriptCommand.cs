@@ -20,6 +20,13 @@ public enum ScriptVerb
     Axis,
     Button,
     Quit,
+
+    /// <summary>A gamepad plugged in or out, an axis set, a button pressed or released; held until changed.</summary>
+    PadConnect,
+    PadDisconnect,
+    PadAxis,
+    PadPress,
+    PadRelease,
 }
 
 /// <summary>One line of a playtest script, parsed.</summary>
@@ -31,6 +38,9 @@ public sealed record ScriptCommand(int Line, ScriptVerb Verb)
     public float Value { get; init; }
     public Vector2 Point { get; init; }
     public bool HasPoint { get; init; }
+    public int Pad { get; init; }
+    public GamepadAxis PadAxis { get; init; }
+    public GamepadButton PadButton { get; init; }
 
     /// <summary>How long the action lasts (hold, axis, button, move, drag) or how long to wait.</summary>
     public ScriptSpan? Span { get; init; }

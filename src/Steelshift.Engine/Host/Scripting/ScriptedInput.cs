@@ -11,7 +11,8 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
 {
     private readonly List<Active> actives = [];
     private int next;
-    private int waitFrame = -1;
+    // Long: 'wait 2147483647' from a late frame must not wrap round and end at once.
+    private long waitFrame = -1;
     private double waitTime = double.NaN;
     private double start = double.NaN;
     private readonly bool[] buttonsHeld = new bool[3];
@@ -21,6 +22,15 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
     private bool pointerKnown;
     private bool pointerOwned;
     private Active? blocking;
+    private readonly PadState?[] pads = new PadState?[InputState.MaxGamepads];
+
+    /// <summary>A gamepad as the script holds it; once the script touches a pad it speaks for it every frame.</summary>
+    private sealed class PadState
+    {
+        public bool Connected { get; set; } = true;
+        public float[] Axes { get; } = new float[Enum.GetValues<GamepadAxis>().Length];
+        public bool[] Buttons { get; } = new bool[Enum.GetValues<GamepadButton>().Length];
+    }
 
     private sealed class Active(ScriptCommand command, int frame, double time, Vector2 from)
     {
@@ -53,6 +63,8 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
         if (pointerOwned) input.SetMousePosition(pointer);
         for (var b = 0; b < buttonsHeld.Length; b++)
             if (buttonsHeld[b]) input.SetMouseButton((MouseButton)b, true);
+        for (var p = 0; p < pads.Length; p++)
+            if (pads[p] is { } pad) ApplyPad(input, p, pad);
         for (var i = actives.Count - 1; i >= 0; i--)
         {
             var a = actives[i];
@@ -95,7 +107,7 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
             waitTime = double.NaN;
             return true;
         }
-        if (waitFrame < 0) waitFrame = frame + span.Frames;
+        if (waitFrame < 0) waitFrame = (long)frame + span.Frames;
         if (frame < waitFrame) return false;
         waitFrame = -1;
         return true;
@@ -149,6 +161,13 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
                 return true;
             case ScriptVerb.Quit:
                 engine.Quit();
+                return true;
+            case ScriptVerb.PadConnect or ScriptVerb.PadDisconnect or ScriptVerb.PadAxis or ScriptVerb.PadPress or ScriptVerb.PadRelease:
+                var pad = pads[c.Pad] ??= new PadState();
+                if (c.Verb is ScriptVerb.PadConnect or ScriptVerb.PadDisconnect) pad.Connected = c.Verb == ScriptVerb.PadConnect;
+                else if (c.Verb == ScriptVerb.PadAxis) pad.Axes[(int)c.PadAxis] = c.Value;
+                else pad.Buttons[(int)c.PadButton] = c.Verb == ScriptVerb.PadPress;
+                ApplyPad(input, c.Pad, pad);
                 return true;
             default:
                 return true;
@@ -217,6 +236,13 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
         var span = a.Command.Span!.Value;
         var t = span.InSeconds ? (now - a.StartTime) / span.Seconds : (double)(frame - a.StartFrame) / span.Frames;
         return (float)Math.Clamp(t, 0.0, 1.0);
+    }
+
+    private static void ApplyPad(InputState input, int index, PadState pad)
+    {
+        input.SetGamepadConnected(index, pad.Connected);
+        for (var a = 0; a < pad.Axes.Length; a++) input.SetGamepadAxis(index, (GamepadAxis)a, pad.Axes[a]);
+        for (var b = 0; b < pad.Buttons.Length; b++) input.SetGamepadButton(index, (GamepadButton)b, pad.Buttons[b]);
     }
 
     private static bool IsZero(ScriptSpan span) => span.InSeconds ? span.Seconds <= 0 : span.Frames <= 0;

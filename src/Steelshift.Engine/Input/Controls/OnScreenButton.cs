@@ -5,9 +5,9 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
 {
     [field: Authored] public string ButtonName { get; set; } = "Jump";
 
-    public void OnPointerDown(PointerEventData eventData) => Engine.Current?.VirtualInput.Press(ButtonName);
+    public void OnPointerDown(PointerEventData eventData) => Engine?.VirtualInput.Press(ButtonName);
 
-    public void OnPointerUp(PointerEventData? eventData) => Engine.Current?.VirtualInput.Release(ButtonName);
+    public void OnPointerUp(PointerEventData? eventData) => Engine?.VirtualInput.Release(ButtonName);
 
-    protected override void OnDisable() => Engine.Current?.VirtualInput.Release(ButtonName);
+    protected override void OnDisable() => Engine?.VirtualInput.Release(ButtonName);
 }

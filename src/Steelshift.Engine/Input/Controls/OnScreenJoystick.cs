@@ -64,7 +64,7 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
     private void Write(Vector2 value)
     {
         Value = value;
-        if (Engine.Current is not { } engine) return;
+        if (Engine is not { } engine) return;
         if (AxesToUse != JoystickAxes.OnlyVertical && !string.IsNullOrEmpty(HorizontalAxisName)) engine.VirtualInput.SetAxis(HorizontalAxisName, value.X);
         if (AxesToUse != JoystickAxes.OnlyHorizontal && !string.IsNullOrEmpty(VerticalAxisName)) engine.VirtualInput.SetAxis(VerticalAxisName, value.Y);
     }

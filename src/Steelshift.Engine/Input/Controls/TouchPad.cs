@@ -16,7 +16,7 @@ public sealed class TouchPad : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (eventData is null || Engine.Current is not { } engine) return;
+        if (eventData is null || Engine is not { } engine) return;
         engine.VirtualInput.SetFrameAxis(HorizontalAxisName, eventData.Delta.X * Sensitivity);
         engine.VirtualInput.SetFrameAxis(VerticalAxisName, eventData.Delta.Y * Sensitivity);
     }

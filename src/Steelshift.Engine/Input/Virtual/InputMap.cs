@@ -40,6 +40,8 @@ public sealed class InputMap
         [
             InputBinding.KeyButton("Jump", Key.Space),
             InputBinding.PadButtonOf("Jump", GamepadButton.FaceDown),
+            InputBinding.KeyButton("Handbrake", Key.Space),
+            InputBinding.PadButtonOf("Handbrake", GamepadButton.FaceLeft),
             InputBinding.MouseButtonOf("Fire1", MouseButton.Left),
             InputBinding.KeyButton("Fire1", Key.LeftControl),
             InputBinding.PadButtonOf("Fire1", GamepadButton.RightShoulder),

@@ -16,14 +16,14 @@ public sealed class EventSystem : Behaviour
         ArgumentNullException.ThrowIfNull(results);
         ArgumentNullException.ThrowIfNull(eventData);
         results.Clear();
-        if (IsActiveAndEnabled) Engine.Current?.Interface.RaycastAll(eventData, results);
+        if (IsActiveAndEnabled) Engine?.Interface.RaycastAll(eventData, results);
     }
 
     /// <summary>Whether the pointer is over an interface graphic or its press began on one.</summary>
     public bool IsPointerOverInterface(int pointerId = PointerEventData.MousePointerId) =>
-        IsActiveAndEnabled && (Engine.Current?.Interface.Pointers.IsOverInterface(pointerId) ?? false);
+        IsActiveAndEnabled && (Engine?.Interface.Pointers.IsOverInterface(pointerId) ?? false);
 
-    internal override void OnEngineEnable() => Engine.Current?.Interface.EventSystems.Add(this);
+    internal override void OnEngineEnable() => Engine?.Interface.EventSystems.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Interface.EventSystems.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Interface.EventSystems.Remove(this);
 }

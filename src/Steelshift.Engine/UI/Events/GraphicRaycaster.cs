@@ -10,10 +10,10 @@ public sealed class GraphicRaycaster : Behaviour
         ArgumentNullException.ThrowIfNull(results);
         var canvas = GetComponent<Canvas>();
         if (canvas is null || !canvas.IsActiveAndEnabled || !IsActiveAndEnabled) return;
-        Engine.Current?.Interface.Raycast(canvas, eventData.Position, results);
+        Engine?.Interface.Raycast(canvas, eventData.Position, results);
     }
 
-    internal override void OnEngineEnable() => Engine.Current?.Interface.Raycasters.Add(this);
+    internal override void OnEngineEnable() => Engine?.Interface.Raycasters.Add(this);
 
-    internal override void OnEngineDisable() => Engine.Current?.Interface.Raycasters.Remove(this);
+    internal override void OnEngineDisable() => Engine?.Interface.Raycasters.Remove(this);
 }

@@ -1,0 +1,16 @@
+using Steelshift.Game;
+
+namespace Steelshift.Content.Data;
+
+/// <summary>The layer names the game looks up, on the free layers the game's numbered layers leave.</summary>
+public static class GameLayers
+{
+    /// <summary>Quest objects and givers, which the quest wheel's pointer ray singles out.</summary>
+    public const int QuestObject = 9;
+
+    public static void Register(LayerNames layers)
+    {
+        ArgumentNullException.ThrowIfNull(layers);
+        layers[QuestObject] = Layers.QuestObject;
+    }
+}
