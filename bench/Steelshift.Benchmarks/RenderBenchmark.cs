@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Steelshift.Content;
+using Steelshift.Content.Scenes;
 
 namespace Steelshift.Benchmarks;
 
@@ -30,7 +31,8 @@ internal static class RenderBenchmark
         var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--screenshots")).ToArray();
         var width = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 1280;
         var height = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 720;
-        var msaa = !args.Contains("--no-msaa");
+        // Off by default, as in the game; --msaa measures 4x multisampling.
+        var msaa = args.Contains("--msaa");
         var shots = Array.IndexOf(args, "--screenshots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, VSync = false, Antialiasing = msaa, Title = "Steelshift render benchmark" });
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, {(msaa ? "4x multisampling" : "no multisampling")}"));
@@ -38,8 +40,11 @@ internal static class RenderBenchmark
 
         // --city skips straight to the city (quicker while tuning).
         var cityOnly = args.Contains("--city");
-        var root = BuildBoxes(cityOnly ? 1 : 5000);
+        // --proving-ground skips straight to the proving ground.
+        var provingOnly = args.Contains("--proving-ground");
+        var root = BuildBoxes(cityOnly || provingOnly ? 1 : 5000);
         engine.Step();
+        if (provingOnly) goto ProvingGround;
         if (cityOnly)
         {
             // What a frame costs before any scene: clear, sky, interface, the buffer swap.
@@ -83,10 +88,18 @@ internal static class RenderBenchmark
         Screenshot(engine, platform, shots, "city-shadows.png");
         if (cityOnly) return 0;
 
+    ProvingGround:
         engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
         engine.Step();
         Measure(engine, "proving ground");
         Screenshot(engine, platform, shots, "proving-ground.png");
+        // Turned round to the night corner: lamps, fire, the flashing bar, water, blob shadows in view.
+        var eye = Camera.Main!.SceneObject;
+        if (eye.GetComponent<FlyCamera>() is { } fly) fly.Enabled = false;
+        eye.Transform.Position = ProvingGroundNight.Origin + new Vector3(2f, 3.2f, 18f);
+        eye.Transform.LookAt(ProvingGroundNight.Origin + new Vector3(0f, 1f, -4f));
+        Measure(engine, "proving ground, night corner");
+        Screenshot(engine, platform, shots, "night-corner.png");
         return 0;
     }
 

@@ -91,6 +91,7 @@ public static class ProvingGroundScene
         yield return Beam(steel);
         yield return Yard(materials);
         yield return ProvingGroundAnimation.Build();
+        yield return ProvingGroundNight.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
     }
 
