@@ -79,7 +79,12 @@ internal static class RenderBenchmark
         city.FromAbove();
         Measure(engine, "city, from above");
         Screenshot(engine, platform, shots, "city-above.png");
+        // A sun shadow map's least cost, measured rather than built: see the renderer's probe.
+        platform.Renderer.ShadowMapProbe = true;
+        Measure(engine, "city, from above, shadow map probe");
         city.StreetLevel();
+        Measure(engine, "city, street level, shadow map probe");
+        platform.Renderer.ShadowMapProbe = false;
         city.AddLights(32);
         Measure(engine, "city, street level, 32 lights");
         Screenshot(engine, platform, shots, "city-lights.png");

@@ -18,7 +18,7 @@ internal sealed class OcclusionBuffer
     private const float NearDepth = 0.05f;
 
     private readonly float[] depth = new float[Width * Height];
-    private readonly Vector3[] screen = new Vector3[4];
+    private readonly Vector3[] screen = new Vector3[8];
     private Matrix4x4 viewProjection;
 
     /// <summary>Faces drawn since <see cref="Begin"/>.</summary>
@@ -50,17 +50,12 @@ internal sealed class OcclusionBuffer
     {
         var min = box.Min;
         var max = box.Max;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, nearest = float.MaxValue;
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            if (!Project(corner, out var p)) return false;
-            x0 = Math.Min(x0, p.X);
-            x1 = Math.Max(x1, p.X);
-            y0 = Math.Min(y0, p.Y);
-            y1 = Math.Max(y1, p.Y);
-            nearest = Math.Min(nearest, p.Z);
+            if (!Project(corner, out screen[i])) return false;
         }
+        var (x0, y0, x1, y1, nearest, _) = Extent(screen.AsSpan(0, 8));
         var cx0 = Math.Max(0, (int)MathF.Floor(x0));
         var cy0 = Math.Max(0, (int)MathF.Floor(y0));
         var cx1 = Math.Min(Width, (int)MathF.Ceiling(x1));
@@ -73,6 +68,22 @@ internal sealed class OcclusionBuffer
                 if (depth[row + x] >= nearest - 1e-3f) return false;
         }
         return true;
+    }
+
+    /// <summary>The screen rectangle and the nearest and farthest depth of projected points.</summary>
+    private static (float X0, float Y0, float X1, float Y1, float Near, float Far) Extent(ReadOnlySpan<Vector3> points)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, near = float.MaxValue, far = 0f;
+        foreach (var p in points)
+        {
+            x0 = Math.Min(x0, p.X);
+            x1 = Math.Max(x1, p.X);
+            y0 = Math.Min(y0, p.Y);
+            y1 = Math.Max(y1, p.Y);
+            near = Math.Min(near, p.Z);
+            far = Math.Max(far, p.Z);
+        }
+        return (x0, y0, x1, y1, near, far);
     }
 
     /// <summary>Screen cell coordinates and view depth; false when the point is at or behind the eye.</summary>
@@ -91,15 +102,7 @@ internal sealed class OcclusionBuffer
     private void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         if (!Project(a, out screen[0]) || !Project(b, out screen[1]) || !Project(c, out screen[2]) || !Project(d, out screen[3])) return;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, farthest = 0f;
-        foreach (var p in screen)
-        {
-            x0 = Math.Min(x0, p.X);
-            x1 = Math.Max(x1, p.X);
-            y0 = Math.Min(y0, p.Y);
-            y1 = Math.Max(y1, p.Y);
-            farthest = Math.Max(farthest, p.Z);
-        }
+        var (x0, y0, x1, y1, _, farthest) = Extent(screen.AsSpan(0, 4));
         var cx0 = Math.Max(0, (int)MathF.Ceiling(x0));
         var cy0 = Math.Max(0, (int)MathF.Ceiling(y0));
         var cx1 = Math.Min(Width, (int)MathF.Floor(x1));

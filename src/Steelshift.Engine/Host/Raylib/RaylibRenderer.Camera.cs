@@ -13,6 +13,7 @@ internal sealed unsafe partial class RaylibRenderer
     private void DrawCamera(Engine engine, Camera cam, RenderStats stats)
     {
         var world = engine.Rendering;
+        if (ShadowMapProbe && cam.TargetTexture is null) DrawShadowMapProbe(world, cam, stats);
         var env = world.Environment;
         int targetW, targetH;
         RenderTarget? target = null;
@@ -161,7 +162,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         var mat = batch.Material;
         var lightCount = lights.Select(batch.Mesh.Bounds, chosenLights);
-        var program = batchPrograms.Pick(mat?.MainTexture is not null, lightCount, mat?.Water ?? false);
+        var program = batchPrograms.Pick(mat?.MainTexture is not null || ShadowMapProbe, lightCount, mat?.Water ?? false);
         var shader = program.Shader;
         if (program != batchProgram)
         {
@@ -216,6 +217,30 @@ internal sealed unsafe partial class RaylibRenderer
         var program = variants.Pick(mat?.MainTexture is not null, n, mat?.Water ?? false);
         SetMaterial(program, mat);
         program.SetLights(lights, chosenLights.AsSpan(0, n));
+    }
+
+    private void DrawShadowMapProbe(RenderWorld world, Camera cam, RenderStats stats)
+    {
+        const float Reach = 40f;
+        var target = probeTarget ??= LoadRenderTexture(1024, 1024);
+        BeginTextureMode(target);
+        ClearBackground(new RL.Color(255, 255, 255, 255));
+        RL.Rlgl.DrawRenderBatchActive();
+        var center = cam.Transform.Position;
+        var sun = world.Sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var view = Matrix4x4.CreateLookAt(center - sun * 150f, center, MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var projection = Matrix4x4.CreateOrthographic(Reach * 2f, Reach * 2f, 1f, 300f);
+        RL.Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.DisableBackfaceCulling();
+        var area = new Bounds(center, new Vector3(Reach, 1000f, Reach));
+        foreach (var batch in batches)
+            if (batch.Mesh.Bounds.Intersects(area)) DrawBatch(world.LocalLights, batch, stats);
+        EndBatches();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
+        EndTextureMode();
     }
 
     private void DrawOccluders(in Matrix4x4 viewProjection, Vector3 eye, in Frustum frustum)

@@ -82,6 +82,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Skip batches and renderers hidden behind near solid blocks; off for comparisons.</summary>
     public bool Occlusion { get; set; } = true;
 
+    /// <summary>
+    /// For the benchmark only: what a sun shadow map would cost — the batches within 40 m drawn once
+    /// more from the sun into a 1024² target, and every batch shaded with a texture read, the least a
+    /// shadow lookup costs. Nothing it draws is used.
+    /// </summary>
+    internal bool ShadowMapProbe { get; set; }
+
+    private RL.RenderTexture2D? probeTarget;
+
     /// <summary>Solid blocks are drawn into the occlusion picture only this near: farther ones cover little.</summary>
     private const float OccluderDistance = 150f;
 
@@ -140,6 +149,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         targets.Clear();
         UnloadTexture(dotTexture);
         UnloadTexture(blobTexture);
+        if (probeTarget is { } probe) UnloadRenderTexture(probe);
         meshPrograms.Dispose();
         instancedPrograms.Dispose();
         batchPrograms.Dispose();
