@@ -13,7 +13,6 @@ public class InterfaceFrameBenchmark
 {
     private Engine engine = null!;
     private CountingPainter painter = null!;
-    private MovingPointer pointer = null!;
 
     /// <summary>Whether the pointer moves and presses (hover changes, clicks, drags) or rests.</summary>
     [Params(false, true)]
@@ -22,7 +21,8 @@ public class InterfaceFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        pointer = new MovingPointer { Enabled = Moving };
+        var pointer = new ManualInput();
+        if (Moving) pointer.EveryFrame = HoverAndPress;
         engine = Engine.CreateHeadless(new EngineOptions
         {
             Content = new SteelshiftContent(),
@@ -46,17 +46,11 @@ public class InterfaceFrameBenchmark
     }
 
     /// <summary>Hovers the pointer back and forth over the widgets, pressing the touch pad now and then.</summary>
-    private sealed class MovingPointer : IInputSource
+    private static void HoverAndPress(InputState input, int frame)
     {
-        public bool Enabled { get; init; }
-
-        public void Feed(InputState input, int frame)
-        {
-            if (!Enabled) return;
-            var t = frame % 240;
-            input.SetMousePosition(new Vector2(100 + t * 4.5f, 80 + (t % 60) * 8));
-            input.SetMouseButton(MouseButton.Left, t % 40 < 20);
-        }
+        var t = frame % 240;
+        input.SetMousePosition(new Vector2(100 + t * 4.5f, 80 + (t % 60) * 8));
+        input.SetMouseButton(MouseButton.Left, t % 40 < 20);
     }
 
     private sealed class CountingPainter : IPainter2D

@@ -1,31 +1,23 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
+using Steelshift.Content.Scenes;
 using Xunit;
 
 namespace Steelshift.ContentTests;
 
 public sealed class FlyCameraTests
 {
-    /// <summary>Holds the given keys on every frame.</summary>
-    private sealed class HeldKeys(params Key[] keys) : IInputSource
-    {
-        public void Feed(InputState input, int frame)
-        {
-            foreach (var key in keys) input.SetKey(key, true);
-        }
-    }
-
     private static Vector3 CameraAfter(float seconds, params Key[] held)
     {
         using var engine = Engine.CreateHeadless(new EngineOptions
         {
             Content = new SteelshiftContent(),
             StartScene = SteelshiftContent.ProvingGround,
-            InputSource = new HeldKeys(held),
+            InputSource = new ManualInput().Press(held).Tap(Key.F1),
         });
         engine.RunFor(seconds);
-        return Camera.Main!.Transform.Position;
+        return SceneObject.Find(ProvingGroundScene.FreeCamera)!.Transform.Position;
     }
 
     [Fact]
@@ -45,6 +37,6 @@ public sealed class FlyCameraTests
     public void The_camera_never_sinks_below_the_ground()
     {
         var low = CameraAfter(5f, Key.C);
-        Assert.True(low.Y >= 0.5f - 1e-4f, $"the camera sank to {low}");
+        Assert.True(low.Y >= ProvingGroundScene.GroundLevel + 0.5f - 1e-4f, $"the camera sank to {low}");
     }
 }

@@ -18,7 +18,7 @@ public sealed class ProvingGroundDriveTests
     private static VehicleController Car() => SceneObject.Find("Car")!.GetComponent<VehicleController>()!;
 
     [Fact]
-    public void The_keys_fly_the_camera_until_V_hands_them_to_the_car_and_V_hands_them_back()
+    public void V_hands_the_keys_and_the_free_camera_to_the_car_and_V_hands_them_back()
     {
         using var engine = Run("""
             hold W for 1s
@@ -27,7 +27,7 @@ public sealed class ProvingGroundDriveTests
             at 5s tap V
             """);
         var start = Car().Transform.Position;
-        var fly = Camera.Main!.GetComponent<FlyCamera>()!;
+        var fly = Scene.FindFirst<FlyCamera>(includeInactive: true)!;
 
         engine.RunFor(1.2f);
         // It settles on its springs, and goes nowhere.
@@ -39,7 +39,7 @@ public sealed class ProvingGroundDriveTests
         Assert.False(fly.Enabled);
         var car = Car().Transform.Position;
         Assert.True(car.Z - start.Z > 15f, $"the car went from {start} to {car}");
-        Assert.True(Vector3.Distance(Camera.Main.Transform.Position, car) < 12f, "the chase view lost the car");
+        Assert.True(Vector3.Distance(fly.Transform.Position, car) < 12f, "the chase view lost the car");
 
         engine.RunFor(1f);
         Assert.False(driver.Driving);

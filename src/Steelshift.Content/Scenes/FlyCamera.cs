@@ -13,6 +13,7 @@ public sealed class FlyCamera : Behaviour
     public float fastMultiplier = 3f;
     public float lookDegreesPerUnit = 2.5f;
     public float maxPitch = 85f;
+    public float minHeight = 0.5f;
 
     private float yaw;
     private float pitch;
@@ -39,6 +40,6 @@ public sealed class FlyCamera : Behaviour
         var boost = Input.GetKey(Key.LeftShift) ? fastMultiplier : 1f;
         var position = Transform.Position + move * (speed * boost * dt);
         // Never below the ground.
-        Transform.Position = position with { Y = MathF.Max(position.Y, 0.5f) };
+        Transform.Position = position with { Y = MathF.Max(position.Y, minHeight) };
     }
 }

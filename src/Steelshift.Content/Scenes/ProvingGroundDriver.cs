@@ -5,8 +5,7 @@ using Steelshift;
 namespace Steelshift.Content.Scenes;
 
 /// <summary>
-/// Lets the proving ground's car be driven until the player exists: V hands the main camera from the
-/// fly camera to a chase view behind the car and gives the car the driving input; V again gives the
+/// Lets the proving ground's car be driven until the player exists: V shows the free camera as a chase view behind the car and gives the car the driving input; V again gives the
 /// camera back; N swings the chase view 45° around the car; B shakes the camera. The playtest report gets a "vehicle" section with where the drive ended.
 /// </summary>
 public sealed class ProvingGroundDriver : Behaviour
@@ -55,8 +54,10 @@ public sealed class ProvingGroundDriver : Behaviour
 
     public void SetDriving(bool on)
     {
-        view = Camera.Main;
-        fly = view?.GetComponent<FlyCamera>();
+        // The free camera chases the car, drawn over the player's view.
+        fly = Scene.FindFirst<FlyCamera>(includeInactive: true);
+        if (on) fly?.SceneObject.SetActive(true);
+        view = fly?.GetComponent<Camera>() ?? Camera.Main;
         Driving = on;
         if (car is not null) car.UseInput = on;
         if (fly is not null) fly.Enabled = !on;

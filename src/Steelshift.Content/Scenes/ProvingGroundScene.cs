@@ -11,11 +11,20 @@ namespace Steelshift.Content.Scenes;
 /// </summary>
 public static class ProvingGroundScene
 {
+    /// <summary>
+    /// Height of the ground above the world's origin: above the water level of 139.3, so the pool in
+    /// the player's yard can be deeper than the water. Every root of the scene is raised by it here.
+    /// </summary>
+    public const float GroundLevel = 142f;
+
+    public const string FreeCamera = "Free Camera";
+
     public static readonly Vector3 CameraPosition = new(0f, 10f, -30f);
     public static readonly Vector3 CameraEuler = new(12f, 0f, 0f);
     public static readonly Color Sky = new(0.28f, 0.50f, 0.84f);
     public static readonly Color Horizon = new(0.70f, 0.79f, 0.90f);
     public static readonly Color Fog = new(0.58f, 0.66f, 0.76f);
+    public const float FogDensity = 0.008f;
     public static readonly Color Marker = new(0.96f, 0.93f, 0.84f);
 
     public static SceneDefinition Definition { get; } = new("Proving Ground", Build);
@@ -33,6 +42,15 @@ public static class ProvingGroundScene
 
     private static IEnumerable<ObjectDef> Build()
     {
+        foreach (var def in Content())
+        {
+            def.Position += new Vector3(0f, GroundLevel, 0f);
+            yield return def;
+        }
+    }
+
+    private static IEnumerable<ObjectDef> Content()
+    {
         var box = MeshBuilder.Box(Vector3.One);
         var materials = Palette.Select((c, i) => new Material(c, $"Block {i}")).ToArray();
         var marker = new Material(Marker, "Marker");
@@ -44,7 +62,7 @@ public static class ProvingGroundScene
             e.Fog = true;
             e.FogColor = Fog;
             e.FogMode = FogMode.ExponentialSquared;
-            e.FogDensity = 0.008f;
+            e.FogDensity = FogDensity;
             e.SkyColor = Sky;
             e.SkyHorizonColor = Horizon;
             e.AmbientSkyColor = new Color(0.46f, 0.52f, 0.62f);
@@ -58,12 +76,14 @@ public static class ProvingGroundScene
                 l.Intensity = 0.85f;
             });
 
-        yield return new ObjectDef("Main Camera") { Tag = Camera.MainCameraTag, Position = CameraPosition, Rotation = CameraEuler }
-            .With<FlyCamera>()
+        // The player's camera is the main one; this one flies over the range on F1, drawn over it.
+        yield return new ObjectDef(FreeCamera) { Position = CameraPosition, Rotation = CameraEuler, Active = false }
+            .With<FlyCamera>(f => f.minHeight = GroundLevel + 0.5f)
             .With<Camera>(c =>
             {
                 c.FieldOfView = 60f;
                 c.FarClipPlane = 600f;
+                c.Depth = 10f;
             });
 
         yield return new ObjectDef("Ground")
@@ -73,11 +93,7 @@ public static class ProvingGroundScene
                 r.Material = new Material(Color.White, "Ground");
                 r.Static = true;
             })
-            .With<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(600f, 1f, 600f);
-                c.Center = new Vector3(0f, -0.5f, 0f);
-            });
+            .Add(GroundSlabs());
 
         yield return Blocks(box, materials);
 
@@ -93,6 +109,25 @@ public static class ProvingGroundScene
         yield return ProvingGroundAnimation.Build();
         yield return ProvingGroundNight.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
+        foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
+    }
+
+    /// <summary>The ground's colliders: four slabs around the pool's opening.</summary>
+    private static ObjectDef[] GroundSlabs()
+    {
+        const float half = 300f;
+        (float MinX, float MaxX, float MinZ, float MaxZ)[] parts =
+        [
+            (-half, ProvingGroundPlayer.PoolMinX, -half, half),
+            (ProvingGroundPlayer.PoolMaxX, half, -half, half),
+            (ProvingGroundPlayer.PoolMinX, ProvingGroundPlayer.PoolMaxX, -half, ProvingGroundPlayer.PoolMinZ),
+            (ProvingGroundPlayer.PoolMinX, ProvingGroundPlayer.PoolMaxX, ProvingGroundPlayer.PoolMaxZ, half),
+        ];
+        return parts.Select((p, i) => new ObjectDef($"Ground Slab {i}").With<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(p.MaxX - p.MinX, 1f, p.MaxZ - p.MinZ);
+            c.Center = new Vector3((p.MinX + p.MaxX) / 2f, -0.5f, (p.MinZ + p.MaxZ) / 2f);
+        })).ToArray();
     }
 
     /// <summary>A pyramid of crates and, above it, a heavy ball that drops on it when the scene starts.</summary>
@@ -132,6 +167,7 @@ public static class ProvingGroundScene
             for (var j = 0; j < cells; j++)
             {
                 var center = new Vector3(-size / 2 + step * (i + 0.5f), 0f, -size / 2 + step * (j + 0.5f));
+                if (ProvingGroundPlayer.InPool(center.X, center.Z)) continue;
                 b.AddPlane(step, step, (i + j) % 2 == 0 ? light : dark, 1, Matrix4x4.CreateTranslation(center));
             }
         }

@@ -29,6 +29,12 @@ public sealed class EngineOptions
 
     public string? LogFile { get; set; }
 
+    /// <summary>
+    /// Headless, paint the interface (canvases and the immediate-mode hooks) into a recording
+    /// painter every frame, readable as <see cref="Engine.InterfaceRecording"/> and shown in the report.
+    /// </summary>
+    public bool RecordInterface { get; set; }
+
     /// <summary>The distribution channel the desktop host reports (<c>--channel</c>); null reports none.</summary>
     public string? Channel { get; set; }
 

@@ -18,4 +18,18 @@ internal interface IPlatform : IDisposable
     void PollInput(InputState input);
 
     void Render(Engine engine);
+
+    /// <summary>Whether the window covers the whole monitor.</summary>
+    bool FullScreen { get; }
+
+    /// <summary>Whether frames wait for the monitor's refresh.</summary>
+    bool VSync { get; }
+
+    /// <summary>The window's size when not full screen, and whether it is; sizes are already checked.</summary>
+    void SetResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Enters or leaves full screen; leaving restores the windowed size.</summary>
+    void SetFullScreen(bool on);
+
+    void SetVSync(bool on);
 }

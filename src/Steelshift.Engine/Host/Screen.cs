@@ -1,9 +1,35 @@
 namespace Steelshift;
 
-/// <summary>The size of the screen (the window's drawable area) in pixels.</summary>
+/// <summary>
+/// The screen (the window's drawable area) and the video settings a settings menu changes at run
+/// time: full screen, the window's resolution, vertical sync.
+/// </summary>
 public static class Screen
 {
+    /// <summary>The smallest window the platform opens.</summary>
+    public const int MinimumWidth = 320;
+
+    public const int MinimumHeight = 200;
+
     public static int Width => Engine.Require().ScreenWidth;
 
     public static int Height => Engine.Require().ScreenHeight;
+
+    /// <summary>Full screen at the monitor's own mode; leaving it restores the last resolution asked for.</summary>
+    public static bool FullScreen
+    {
+        get => Engine.Require().Platform.FullScreen;
+        set => Engine.Require().Platform.SetFullScreen(value);
+    }
+
+    /// <summary>Sets the window's size (used as is when windowed, kept for later when full screen); sizes below the minimum are raised to it.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen) =>
+        Engine.Require().Platform.SetResolution(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), fullScreen);
+
+    /// <summary>Whether frames wait for the monitor's refresh (no tearing, frame rate capped at the refresh rate).</summary>
+    public static bool VSync
+    {
+        get => Engine.Require().Platform.VSync;
+        set => Engine.Require().Platform.SetVSync(value);
+    }
 }

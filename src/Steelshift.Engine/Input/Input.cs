@@ -59,11 +59,23 @@ public static class Input
         set => State.CursorLocked = value;
     }
 
-    /// <summary>A named axis as the devices drive it through the input map ("Mouse ScrollWheel", "Horizontal", ...); 0 for an unknown name.</summary>
-    public static float GetAxis(string name) => Engine.Require().VirtualInput.GetDeviceAxis(name);
+    /// <summary>
+    /// A named axis ("Horizontal", "Mouse X", "Mouse ScrollWheel", ...): keyboard, mouse and gamepad
+    /// through the input map plus the on-screen controls; the same answer as <see cref="VirtualInput.GetAxis"/>.
+    /// 0 for an unknown name.
+    /// </summary>
+    public static float GetAxis(string name) => Engine.Require().VirtualInput.GetAxis(name);
 
-    /// <summary>Whether a named button (as mapped from the devices) is held.</summary>
-    public static bool GetButton(string name) => Engine.Require().VirtualInput.GetDeviceButton(name);
+    /// <summary>Same as <see cref="GetAxis"/>: named axes are not smoothed.</summary>
+    public static float GetAxisRaw(string name) => Engine.Require().VirtualInput.GetAxis(name);
+
+    /// <summary>Whether a named button is held by a device or an on-screen control; the same answer as <see cref="VirtualInput.GetButton"/>.</summary>
+    public static bool GetButton(string name) => Engine.Require().VirtualInput.GetButton(name);
+
+    /// <summary>True in the one frame the named button went down.</summary>
+    public static bool GetButtonDown(string name) => Engine.Require().VirtualInput.GetButtonDown(name);
+
+    public static bool GetButtonUp(string name) => Engine.Require().VirtualInput.GetButtonUp(name);
 
     private static bool Valid(int button) => button is >= 0 and <= 2;
 }

@@ -20,6 +20,7 @@ public sealed partial class InputState
     private readonly float[] padAxes = new float[MaxGamepads * GamepadAxisCount];
     private readonly bool[] padConnected = new bool[MaxGamepads];
     private readonly List<Touch> touches = [];
+    private readonly List<Touch> endsNext = [];
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
@@ -36,6 +37,8 @@ public sealed partial class InputState
         MouseDelta = Vector2.Zero;
         MouseScroll = Vector2.Zero;
         touches.Clear();
+        touches.AddRange(endsNext);
+        endsNext.Clear();
     }
 
     /// <summary>Frames begun so far.</summary>
@@ -60,7 +63,16 @@ public sealed partial class InputState
         if (Valid(key)) keys[(int)key].Set(down);
     }
 
+    /// <summary>A press and release of the key that both came since the last frame: pressed now, released next frame.</summary>
+    public void TapKey(Key key)
+    {
+        if (Valid(key)) keys[(int)key].Tap();
+    }
+
     public void SetMouseButton(MouseButton b, bool down) => mouseButtons[(int)b].Set(down);
+
+    /// <summary>A click whose press and release both came since the last frame: pressed now, released next frame.</summary>
+    public void TapMouseButton(MouseButton b) => mouseButtons[(int)b].Tap();
 
     /// <summary>Moves the pointer; the movement adds to this frame's delta.</summary>
     public void SetMousePosition(Vector2 position)
@@ -74,7 +86,26 @@ public sealed partial class InputState
 
     public void AddScroll(Vector2 scroll) => MouseScroll += scroll;
 
-    public void AddTouch(Touch touch) => touches.Add(touch);
+    /// <summary>
+    /// Adds a finger for this frame. A finger that ends in the frame it began shows its end in the
+    /// next frame, so the press is seen first.
+    /// </summary>
+    public void AddTouch(Touch touch)
+    {
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && BeganThisFrame(touch.FingerId))
+        {
+            endsNext.Add(touch with { DeltaPosition = Vector2.Zero });
+            return;
+        }
+        touches.Add(touch);
+    }
+
+    private bool BeganThisFrame(int fingerId)
+    {
+        foreach (var t in touches)
+            if (t.FingerId == fingerId && t.Phase == TouchPhase.Began) return true;
+        return false;
+    }
 
     public void SetGamepadConnected(int pad, bool connected)
     {

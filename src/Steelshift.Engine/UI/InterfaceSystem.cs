@@ -26,6 +26,8 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
 
     public List<EventSystem> EventSystems { get; } = [];
 
+    public List<LayoutGroup> LayoutGroups { get; } = [];
+
     public PointerProcessor Pointers { get; } = new();
 
     public EventSystem? CurrentEventSystem => EventSystems.Count > 0 ? EventSystems[0] : null;
@@ -83,7 +85,31 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
             for (var i = 0; i < kids.Count; i++)
                 if (kids[i] is RectTransform child) child.ApplyTree();
         }
+        ArrangeGroups();
         SortWorldCanvases();
+    }
+
+    /// <summary>Outer groups first, as they size the inner ones.</summary>
+    private void ArrangeGroups()
+    {
+        var groups = LayoutGroups;
+        for (var i = 1; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            var d = Depth(g.Transform);
+            var j = i - 1;
+            while (j >= 0 && Depth(groups[j].Transform) > d) { groups[j + 1] = groups[j]; j--; }
+            groups[j + 1] = g;
+        }
+        for (var i = 0; i < groups.Count; i++)
+            if (groups[i].IsActiveAndEnabled) groups[i].Arrange();
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>World-space canvases in front of their cameras, the farthest first.</summary>
@@ -180,20 +206,20 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         results.Sort(start, results.Count - start, FrontToBackComparer);
     }
 
-    public void RaycastAll(PointerEventData data, List<RaycastResult> results)
+    public void RaycastAll(Vector2 point, List<RaycastResult> results)
     {
         // The frontmost canvas first; within a canvas, the last drawn first.
         for (var i = roots.Count - 1; i >= 0; i--)
         {
             var canvas = roots[i];
             if (!canvas.IsActiveAndEnabled || canvas.RenderMode == RenderMode.WorldSpace || !HasRaycaster(canvas)) continue;
-            Raycast(canvas, data.Position, results);
+            Raycast(canvas, point, results);
         }
         // Then the world-space canvases, the nearest first.
         for (var i = worldCanvases.Count - 1; i >= 0; i--)
         {
             var canvas = worldCanvases[i].Canvas;
-            if (HasRaycaster(canvas)) Raycast(canvas, data.Position, results);
+            if (HasRaycaster(canvas)) Raycast(canvas, point, results);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Steelshift;
 /// right). <see cref="OnValueChanged"/> runs only when the value really changes. A minimum above the
 /// maximum is swapped, with a warning, the first time the range is used.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     [Authored] private float minValue;
     [Authored] private float maxValue = 1f;
@@ -61,6 +61,9 @@ public sealed class Slider : Selectable, IDragHandler
         base.OnPointerDown(eventData);
         if (IsInteractable()) FollowPointer(eventData);
     }
+
+    /// <summary>A volume is set to the pixel: the slider follows the pointer from its first movement.</summary>
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {

@@ -14,6 +14,14 @@ public static class InputNames
     public const string Jump = "Jump";
 
     public const string MouseScrollWheel = "Mouse ScrollWheel";
+    public const string Fire1 = "Fire1";
+
+    // Desktop and gamepad buttons for what the touch display does with its buttons.
+    public const string Sprint = "Sprint";
+    public const string Transform = "Transform";
+    public const string Pause = "Pause";
+    public const string NextWeapon = "Next Weapon";
+    public const string FreeCamera = "Free Camera";
 
     /// <summary>Opens and closes the quest wheel.</summary>
     public const Key QuestWheelKey = Key.Q;

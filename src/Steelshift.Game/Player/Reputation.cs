@@ -12,4 +12,15 @@ public sealed class Reputation
 
     /// <summary>The rank's name on the heads-up display.</summary>
     public string name = "";
+
+    public Reputation()
+    {
+    }
+
+    public Reputation(int minPoints, int maxPoints, string name)
+    {
+        this.minPoints = minPoints;
+        this.maxPoints = maxPoints;
+        this.name = name;
+    }
 }

@@ -36,16 +36,21 @@ public sealed class ReportTests
     public void The_recorder_measures_any_number_of_frames_in_the_memory_it_started_with()
     {
         var recorder = new PlaytestRecorder();
-        recorder.BeginFrame();
-        recorder.EndFrame();
+        // A first stretch lets the runtime finish compiling the loop: its tier-up may allocate on this thread.
+        Run(recorder, 300_000);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300_000; i++)
-        {
-            recorder.BeginFrame();
-            recorder.EndFrame();
-        }
+        Run(recorder, 300_000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(300_001, recorder.FramesRecorded);
+        Assert.Equal(600_000, recorder.FramesRecorded);
+
+        static void Run(PlaytestRecorder recorder, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                recorder.BeginFrame();
+                recorder.EndFrame();
+            }
+        }
     }
 
     [Theory]

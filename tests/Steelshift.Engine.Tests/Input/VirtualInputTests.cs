@@ -50,15 +50,48 @@ public sealed class VirtualInputTests
         Assert.Equal(0f, VirtualInput.GetAxis(axis));
     }
 
-    [Fact]
-    public void An_on_screen_value_wins_over_the_keyboard_while_it_is_not_zero()
+    public static TheoryData<string, string, float, float> Sums => new()
+    {
+        // What the devices hold, what an on-screen control holds, and the one answer both facades give.
+        { "D", "Horizontal", -0.5f, 0.5f },
+        { "D", "Horizontal", 0.75f, 1f }, // keys and sticks stay within -1..1
+        { "", "Horizontal", -0.25f, -0.25f },
+        { "look 40", "Mouse X", 0.5f, 4.5f }, // pointer movement is not bounded
+        { "pad 0.5 look 40", "Mouse X", 0f, 4.5f }, // nor clamped by a stick on the same axis
+    };
+
+    [Theory]
+    [MemberData(nameof(Sums))]
+    public void Devices_and_on_screen_controls_add_up_to_one_answer_per_axis_name(string devices, string axis, float control, float expected)
     {
         using var ui = new UiFixture();
-        VirtualInput.SetAxis("Horizontal", -0.5f);
-        ui.Frame(i => i.SetKey(Key.D, true));
-        Assert.Equal(-0.5f, VirtualInput.GetAxis("Horizontal"));
-        VirtualInput.SetAxisZero("Horizontal");
-        Assert.Equal(1f, VirtualInput.GetAxis("Horizontal"));
+        ui.MouseMove(100, 100);
+        ui.Frame(i => i.SetMouseButton(MouseButton.Right, true));
+        VirtualInput.SetAxis(axis, control);
+        ui.Frame(i =>
+        {
+            if (devices.Contains('D', StringComparison.Ordinal)) i.SetKey(Key.D, true);
+            if (devices.Contains("pad", StringComparison.Ordinal))
+            {
+                i.SetGamepadConnected(0, true);
+                i.SetGamepadAxis(0, GamepadAxis.RightX, 0.5f);
+            }
+            if (devices.Contains("look", StringComparison.Ordinal)) i.SetMousePosition(new Vector2(140, 100));
+        });
+        Assert.Equal(expected, VirtualInput.GetAxis(axis), 4);
+        Assert.Equal(expected, Steelshift.Input.GetAxis(axis), 4);
+    }
+
+    [Fact]
+    public void A_named_button_reads_the_same_through_both_facades_whoever_holds_it()
+    {
+        using var ui = new UiFixture();
+        VirtualInput.SetButtonDown("Jump");
+        ui.Frame();
+        Assert.Equal((true, true), (Steelshift.Input.GetButton("Jump"), Steelshift.Input.GetButtonDown("Jump")));
+        VirtualInput.SetButtonUp("Jump");
+        ui.Frame(i => i.SetKey(Key.Space, true));
+        Assert.Equal((true, true), (Steelshift.Input.GetButton("Jump"), VirtualInput.GetButton("Jump")));
     }
 
     [Fact]
@@ -87,7 +120,10 @@ public sealed class VirtualInputTests
         ui.MouseMove(100, 100);
         ui.MouseMove(120, 90);
         Assert.Equal(0f, VirtualInput.GetAxis("Mouse X"));
-        ui.Frame(i => { i.SetMouseButton(MouseButton.Right, true); i.SetMousePosition(new Vector2(150, 100)); });
+        // The travel that reaches the frame of the press was made before it.
+        ui.Frame(i => { i.SetMouseButton(MouseButton.Right, true); i.SetMousePosition(new Vector2(520, 90)); });
+        Assert.Equal(0f, VirtualInput.GetAxis("Mouse X"));
+        ui.MouseMove(550, 100);
         Assert.Equal(3f, VirtualInput.GetAxis("Mouse X"), 4);
         Assert.Equal(1f, VirtualInput.GetAxis("Mouse Y"), 4);
         ui.Frame(i => { i.SetMouseButton(MouseButton.Right, false); i.SetMouseButton(MouseButton.Middle, true); });

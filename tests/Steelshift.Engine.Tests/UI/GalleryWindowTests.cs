@@ -60,6 +60,67 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Empty(json["errors"]!.AsArray());
     }
 
+    [SkippableFact]
+    public void Instant_clicks_and_key_taps_injected_into_the_window_each_count()
+    {
+        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
+        Skip.If(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is null or "",
+            "events are injected through X, and this is a Wayland session");
+        var probe = XDoTool("getmouselocation");
+        Skip.If(probe.Exit != 0, $"xdotool cannot reach the display, so no events can be injected: {probe.Output}");
+        var report = scratch.File("report.json");
+        Vector2 button;
+        using (var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.UiGallery }))
+        {
+            engine.Step();
+            button = Centre("Gallery Canvas/Controls/Button");
+        }
+
+        using var game = GameProcess.Start($"--scene 3 --width 1280 --height 720 --seconds 60 --report \"{report}\" --data-dir \"{scratch.Path}\"");
+        // Each click and each key tap is a press and release sent together, as a touchpad's tap; the
+        // pauses between them only keep them apart, the first waits for the gallery's first frames and
+        // the last lets the window read the last tap before it is asked to stop.
+        var x = (int)MathF.Round(button.X);
+        var y = 720 - (int)MathF.Round(button.Y);
+        var inject = XDoTool(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"search --sync --onlyvisible --pid {game.Id} --name Steelshift windowfocus --sync sleep 2 mousemove --window %1 {x} {y} sleep 0.3 click --repeat 10 --delay 150 1 sleep 0.3 key --delay 150 F3 F3 F3 F3 F3 sleep 0.5"));
+        using (var stop = Process.Start("kill", $"-TERM {game.Id}")) stop.WaitForExit();
+        var (exit, output) = GameProcess.Wait(game);
+
+        Assert.True(inject.Exit == 0, $"xdotool failed: {inject.Output}");
+        Assert.True(exit == 143, $"exit code {exit} where a stopped run gives 143: {output}");
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        var sections = json["sections"]!;
+        var counted = ((int)sections["gallery"]!["clicks"]!, (int)sections["window"]!["overlay"]!["toggles"]!);
+        Assert.True(counted == (10, 5), $"counted {counted.Item1} of 10 clicks and {counted.Item2} of 5 overlay toggles; {sections.ToJsonString()}");
+        Assert.True((bool)sections["window"]!["overlay"]!["visible"]!);
+    }
+
+    private static (int Exit, string Output) XDoTool(string arguments)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", arguments)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var error = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                p.Kill(true);
+                return (-1, "xdotool did not finish within 30 s");
+            }
+            return (p.ExitCode, output.Result + error.Result);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return (-1, e.Message);
+        }
+    }
+
     private static Vector2 Centre(string path)
     {
         var names = path.Split('/');

@@ -22,6 +22,55 @@ public sealed class PointerEventTests
         public void OnPointerExit(PointerEventData eventData) => Events.Add("exit");
     }
 
+    /// <summary>Writes each pointer event it receives, with its name, into a shared journal.</summary>
+    private sealed class PressProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<string> Journal { get; set; } = [];
+        public string Label { get; set; } = "";
+        public void OnPointerDown(PointerEventData eventData) => Journal.Add($"{Label} down");
+        public void OnPointerUp(PointerEventData? eventData) => Journal.Add($"{Label} up");
+        public void OnPointerClick(PointerEventData eventData) => Journal.Add($"{Label} click");
+    }
+
+    [Fact]
+    public void Every_handler_on_the_pressed_object_receives_down_up_and_click_in_component_order()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.At("Button", 100, 100, 120, 40);
+        UiFixture.Add<Image>(rt);
+        var journal = new List<string>();
+        var sound = UiFixture.Add<PressProbe>(rt);
+        (sound.Journal, sound.Label) = (journal, "sound");
+        UiFixture.Add<Button>(rt).OnClick.AddListener(() => journal.Add("button click"));
+        var after = UiFixture.Add<PressProbe>(rt);
+        (after.Journal, after.Label) = (journal, "after");
+        var disabled = UiFixture.Add<PressProbe>(rt);
+        (disabled.Journal, disabled.Label, disabled.Enabled) = (journal, "disabled", false);
+        ui.Frame();
+
+        ui.MouseDown(150, 120);
+        ui.MouseUp(150, 120);
+
+        Assert.Equal(["sound down", "after down", "sound up", "after up", "sound click", "button click", "after click"], journal);
+    }
+
+    [Fact]
+    public void The_interface_can_be_ray_cast_at_any_screen_point_without_a_pointer_there()
+    {
+        using var ui = new UiFixture();
+        UiFixture.Add<Image>(ui.At("Back", 100, 100, 200, 200));
+        UiFixture.Add<Image>(ui.At("Front", 150, 150, 50, 50));
+        ui.Frame();
+
+        var results = new List<RaycastResult> { default };
+        EventSystem.Current!.RaycastAll(new Vector2(160, 160), results);
+        Assert.Equal(["Front", "Back"], results.Select(r => r.SceneObject.Name));
+        ui.Raycaster.Raycast(new Vector2(110, 110), results);
+        Assert.Equal(["Front", "Back", "Back"], results.Select(r => r.SceneObject.Name)); // appends
+        EventSystem.Current.RaycastAll(new Vector2(5, 5), results);
+        Assert.Empty(results);
+    }
+
     [Fact]
     public void The_raycaster_returns_overlapping_graphics_front_to_back_and_skips_non_targets()
     {

@@ -4,13 +4,12 @@ using Steelshift;
 namespace Steelshift.EngineTests.UI;
 
 /// <summary>Builds interface objects in code for tests, and feeds the pointer frame by frame.</summary>
-public sealed class UiFixture : IInputSource, IDisposable
+public sealed class UiFixture : IDisposable
 {
-    private readonly Queue<Action<InputState>> pending = new();
 
     public UiFixture(int width = 1280, int height = 720, bool eventSystem = true)
     {
-        Engine = Steelshift.Engine.CreateHeadless(new EngineOptions { ScreenWidth = width, ScreenHeight = height, InputSource = this });
+        Engine = Steelshift.Engine.CreateHeadless(new EngineOptions { ScreenWidth = width, ScreenHeight = height, InputSource = Input });
         if (eventSystem)
         {
             var es = new SceneObject("EventSystem");
@@ -24,6 +23,9 @@ public sealed class UiFixture : IInputSource, IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>What the next frame's input holds.</summary>
+    public ManualInput Input { get; } = new();
 
     public Canvas Canvas { get; }
 
@@ -52,15 +54,27 @@ public sealed class UiFixture : IInputSource, IDisposable
     /// <summary>Runs one frame with this input written first.</summary>
     public void Frame(Action<InputState>? input = null)
     {
-        if (input is not null) pending.Enqueue(input);
+        if (input is not null) Input.Then(input);
         Engine.Step();
     }
 
-    public void MouseDown(float x, float y) => Frame(i => { i.SetMousePosition(new Vector2(x, y)); i.SetMouseButton(MouseButton.Left, true); });
+    public void MouseDown(float x, float y)
+    {
+        Input.MouseDown(new Vector2(x, y));
+        Engine.Step();
+    }
 
-    public void MouseMove(float x, float y) => Frame(i => i.SetMousePosition(new Vector2(x, y)));
+    public void MouseMove(float x, float y)
+    {
+        Input.MoveMouse(x, y);
+        Engine.Step();
+    }
 
-    public void MouseUp(float x, float y) => Frame(i => { i.SetMousePosition(new Vector2(x, y)); i.SetMouseButton(MouseButton.Left, false); });
+    public void MouseUp(float x, float y)
+    {
+        Input.MouseUp(new Vector2(x, y));
+        Engine.Step();
+    }
 
     public RecordingPainter2D Paint()
     {
@@ -70,9 +84,4 @@ public sealed class UiFixture : IInputSource, IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
-
-    void IInputSource.Feed(InputState input, int frame)
-    {
-        while (pending.Count > 0) pending.Dequeue()(input);
-    }
 }

@@ -51,6 +51,42 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_slider_follows_moves_below_the_drag_threshold_while_other_drags_still_wait_for_it()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.At("Slider", 100, 100, 200, 20);
+        UiFixture.Add<Image>(rt);
+        var slider = UiFixture.Add<Slider>(rt);
+        slider.MaxValue = 200f;
+        slider.WholeNumbers = true;
+        var other = ui.At("Panel", 400, 100, 100, 100);
+        UiFixture.Add<Image>(other);
+        var drags = 0;
+        UiFixture.Add<DragCounter>(other).Dragged = () => drags++;
+        ui.Frame();
+
+        ui.MouseDown(150, 110);
+        ui.MouseMove(152, 110);
+        Assert.Equal(52f, slider.Value);
+        ui.MouseMove(153, 110);
+        ui.MouseUp(153, 110);
+        Assert.Equal(53f, slider.Value);
+
+        ui.MouseDown(450, 150);
+        ui.MouseMove(452, 150);
+        Assert.Equal(0, drags);
+        ui.MouseMove(460, 150);
+        ui.MouseUp(460, 150);
+        Assert.Equal(1, drags);
+    }
+
+    private sealed class DragCounter : Behaviour, IDragHandler
+    {
+        public Action? Dragged { get; set; }
+        public void OnDrag(PointerEventData eventData) => Dragged?.Invoke();
+    }
+
+    [Fact]
     public void A_slider_whose_minimum_is_above_its_maximum_swaps_them_with_a_warning()
     {
         using var ui = new UiFixture();

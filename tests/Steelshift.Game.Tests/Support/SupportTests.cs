@@ -76,7 +76,7 @@ public sealed class SupportTests
 
         game.Input.Tap(Key.Q);
         game.Step();
-        game.Input.Hold(Key.W);
+        game.Input.Press(Key.W);
         game.Step(2);
         game.Input.Release(Key.W);
         game.Step();

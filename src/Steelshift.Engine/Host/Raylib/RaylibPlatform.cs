@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
@@ -36,6 +37,9 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly RaylibRenderer renderer;
     private string? pendingScreenshot;
     private readonly DebugOverlay overlay = new();
+    private readonly X11RawButtons? rawButtons;
+    private int overlayToggles;
+    private (int Width, int Height) windowedSize;
     private readonly RaylibAudioOutput audio = new();
     private double lastFrameStart;
     private double frameStart;
@@ -48,6 +52,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private bool screenshotTaken;
     private bool timeUp;
     private bool disposed;
+    private bool polledF3;
 
     /// <summary>Whether a window can be opened here; raylib kills the process if it cannot.</summary>
     public static bool HasDisplay(out string reason)
@@ -74,8 +79,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be created");
         SetExitKey(RL.KeyboardKey.Null);
-        SetWindowMinSize(320, 200);
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        SetWindowMinSize(Screen.MinimumWidth, Screen.MinimumHeight);
+        if (options.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+            windowedSize = (Math.Max(64, options.Width), Math.Max(64, options.Height));
+        }
         painter = new RaylibPainter();
         try
         {
@@ -87,6 +96,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             throw;
         }
         overlay.Visible = options.ShowOverlay;
+        rawButtons = X11RawButtons.TryOpen(out var rawReason);
+        if (rawButtons is null) Log.Info($"Clicks shorter than a frame may be lost: {rawReason}");
         // Real time comes from the window's own clock: frame deltas and the overlay's split.
         lastFrameStart = GetTime();
     }
@@ -115,7 +126,6 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         frameStart = GetTime();
         var dt = (float)(frameStart - lastFrameStart);
         lastFrameStart = frameStart;
-        if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleBorderlessWindowed();
         return framesDrawn == 0 ? 1f / 60f : dt;
     }
 
@@ -123,6 +133,16 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     {
         ApplyCursorLock(input.CursorLocked);
         foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((RL.KeyboardKey)(int)k));
+        // The queue holds every key pressed since the last poll, also one already released again.
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed()) input.TapKey((Key)key);
+        if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+        var toggles = overlayToggles;
+        if (input.GetKeyDown(Key.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+            overlayToggles++;
+        }
+        polledF3 = overlayToggles != toggles;
         var h = ScreenHeight;
         var m = GetMousePosition();
         var before = input.MousePosition;
@@ -130,9 +150,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         // The first reading jumps from the origin; it is no movement.
         if (firstPoll) input.AddMouseDelta(before - input.MousePosition);
         firstPoll = false;
-        input.SetMouseButton(MouseButton.Left, IsMouseButtonDown(RL.MouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, IsMouseButtonDown(RL.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, IsMouseButtonDown(RL.MouseButton.Middle));
+        bool left = IsMouseButtonDown(RL.MouseButton.Left), right = IsMouseButtonDown(RL.MouseButton.Right),
+            middle = IsMouseButtonDown(RL.MouseButton.Middle);
+        input.SetMouseButton(MouseButton.Left, left);
+        input.SetMouseButton(MouseButton.Right, right);
+        input.SetMouseButton(MouseButton.Middle, middle);
+        AddQuickClicks(input, left, right, middle);
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddScroll(wheel);
         PollTouches(input, h);
@@ -150,6 +173,17 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             input.SetGamepadAxis(pad, GamepadAxis.RightTrigger, (GetGamepadAxisMovement(pad, RL.GamepadAxis.RightTrigger) + 1f) * 0.5f);
             foreach (var (ours, theirs) in PadButtons) input.SetGamepadButton(pad, ours, IsGamepadButtonDown(pad, theirs));
         }
+    }
+
+    /// <summary>Clicks that came and went without any poll showing the button held.</summary>
+    private void AddQuickClicks(InputState input, bool left, bool right, bool middle)
+    {
+        if (rawButtons is null) return;
+        rawButtons.Drain(left, right, middle);
+        // The server reports every client's buttons; only those over this window are ours.
+        if (!cursorLocked && !IsCursorOnScreen()) return;
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+            for (var n = rawButtons.Clicks(b); n > 0; n--) input.TapMouseButton(b);
     }
 
     private void ApplyCursorLock(bool locked)
@@ -183,14 +217,19 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     public void Render(Engine engine)
     {
+        if (framesDrawn == 0) engine.ReportSections["window"] = WindowSection;
         var stats = engine.RenderStats;
         var renderStart = GetTime();
         stats.UpdateMilliseconds = (renderStart - frameStart) * 1000.0;
         var fixedTime = engine.Clock.FixedTime;
         stats.FixedStepsLastFrame = (int)Math.Round((fixedTime - lastFixedTime) / engine.Clock.FixedDeltaTime);
         lastFixedTime = fixedTime;
-        // Read from the engine's input, so a playtest script can show the overlay with 'tap F3'.
-        if (engine.Input.GetKeyDown(Key.F3)) overlay.Visible = !overlay.Visible;
+        // A playtest script's 'tap F3' arrives after the devices were polled.
+        if (engine.Input.GetKeyDown(Key.F3) && !polledF3)
+        {
+            overlay.Visible = !overlay.Visible;
+            overlayToggles++;
+        }
         BeginDrawing();
         renderer.Render(engine, stats);
         painter.Begin(ScreenWidth, ScreenHeight);
@@ -220,6 +259,47 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         stats.FrameMilliseconds = (end - frameStart) * 1000.0;
         audio.Pump(engine.Audio);
     }
+
+    public bool FullScreen => IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+
+    public bool VSync => IsWindowState(RL.ConfigFlags.VSyncHint);
+
+    /// <summary>Full screen is a borderless window over the monitor at its own mode; the size is the window's when it leaves.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (FullScreen != fullScreen) ToggleBorderlessWindowed();
+        if (!fullScreen) SetWindowSize(width, height);
+        else windowedSize = (width, height);
+    }
+
+    public void SetVSync(bool on)
+    {
+        if (on) SetWindowState(RL.ConfigFlags.VSyncHint);
+        else ClearWindowState(RL.ConfigFlags.VSyncHint);
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (FullScreen != on) ToggleFullScreen();
+    }
+
+    private void ToggleFullScreen()
+    {
+        var leaving = FullScreen;
+        ToggleBorderlessWindowed();
+        if (leaving && windowedSize.Width > 0) SetWindowSize(windowedSize.Width, windowedSize.Height);
+        windowedSize = default;
+    }
+
+    /// <summary>What the report shows of the window: its settings and the debug overlay.</summary>
+    private JsonObject WindowSection() => new()
+    {
+        ["width"] = ScreenWidth,
+        ["height"] = ScreenHeight,
+        ["fullScreen"] = FullScreen,
+        ["vsync"] = VSync,
+        ["overlay"] = new JsonObject { ["visible"] = overlay.Visible, ["toggles"] = overlayToggles },
+    };
 
     private void SaveScreenshot(string path)
     {
@@ -254,6 +334,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         audio.Dispose();
         renderer.Dispose();
         painter.Dispose();
+        rawButtons?.Dispose();
         CloseWindow();
     }
 }

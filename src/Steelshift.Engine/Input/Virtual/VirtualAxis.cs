@@ -13,6 +13,12 @@ internal sealed class VirtualAxis(string name)
 
     public int FrameValueFrame = -1;
 
-    /// <summary>This frame's value from the devices.</summary>
+    /// <summary>This frame's value from keys and sticks, within -1..1.</summary>
     public float Device;
+
+    /// <summary>This frame's pointer movement and scroll, not bounded.</summary>
+    public float DeviceFree;
+
+    /// <summary>Driven only by keys and sticks (or nothing from the devices), so the sum stays within -1..1.</summary>
+    public bool Bounded = true;
 }

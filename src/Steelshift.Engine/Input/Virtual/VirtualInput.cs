@@ -8,7 +8,7 @@ public static class VirtualInput
 {
     private static VirtualInputState State => Engine.Require().VirtualInput;
 
-    /// <summary>The axis value: an on-screen control or script while it holds one, else the devices; 0 for an unknown name.</summary>
+    /// <summary>The axis value: the devices plus what on-screen controls and scripts hold (see <see cref="Input.GetAxis"/>); 0 for an unknown name.</summary>
     public static float GetAxis(string name) => State.GetAxis(name);
 
     /// <summary>Same as <see cref="GetAxis"/>: virtual axes are not smoothed.</summary>

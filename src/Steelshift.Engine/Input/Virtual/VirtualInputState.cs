@@ -9,7 +9,8 @@ internal sealed class VirtualInputState(Engine engine)
 {
     private readonly Dictionary<string, VirtualAxis> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, VirtualButton> buttons = new(StringComparer.Ordinal);
-    private int inputDoneFrame = -1;
+    // Before the first frame, edges belong to frame 1.
+    private int inputDoneFrame;
 
     public InputMap Map { get; } = InputMap.CreateDefault();
 
@@ -42,19 +43,17 @@ internal sealed class VirtualInputState(Engine engine)
 
     public bool HasButton(string name) => buttons.ContainsKey(name);
 
-    /// <summary>Controls and scripts win while they hold a value; otherwise the devices speak.</summary>
+    /// <summary>
+    /// The one answer for a named axis: the devices through the map plus what on-screen controls
+    /// and scripts hold, and a touch pad's movement of this frame. Axes driven only by keys and
+    /// sticks stay within -1..1; pointer movement and scroll are not bounded.
+    /// </summary>
     public float GetAxis(string name)
     {
         if (name is null || !axes.TryGetValue(name, out var axis)) return 0f;
-        if (axis.FrameValueFrame == Frame && axis.FrameValue != 0f) return axis.FrameValue;
-        return axis.Value != 0f ? axis.Value : axis.Device;
+        var sum = axis.Device + axis.DeviceFree + axis.Value + (axis.FrameValueFrame == Frame ? axis.FrameValue : 0f);
+        return axis.Bounded ? Mathf.Clamp(sum, -1f, 1f) : sum;
     }
-
-    public float GetDeviceAxis(string name) =>
-        name is not null && axes.TryGetValue(name, out var axis) ? axis.Device : 0f;
-
-    public bool GetDeviceButton(string name) =>
-        name is not null && buttons.TryGetValue(name, out var b) && b.DeviceHeld;
 
     public void SetAxis(string name, float value)
     {
@@ -103,9 +102,15 @@ internal sealed class VirtualInputState(Engine engine)
         if (input.GetMouseButtonDown(Map.LookLockToggle) && !pointerOnInterface)
             input.CursorLocked = !input.CursorLocked;
         if (input.GetKeyDown(Key.Escape)) input.CursorLocked = false;
-        var looking = input.CursorLocked || input.GetMouseButton(MouseButton.Right);
+        // Movement before the press reaches the frame of the press too; only movement while held looks.
+        var looking = input.CursorLocked || input.GetMouseButton(MouseButton.Right) && !input.GetMouseButtonDown(MouseButton.Right);
 
-        foreach (var axis in axes.Values) axis.Device = 0f;
+        foreach (var axis in axes.Values)
+        {
+            axis.Device = 0f;
+            axis.DeviceFree = 0f;
+            axis.Bounded = true;
+        }
         var rows = Map.Axes;
         for (var i = 0; i < rows.Count; i++)
         {
@@ -126,13 +131,16 @@ internal sealed class VirtualInputState(Engine engine)
                     }
                     break;
                 case BindingKind.MouseLookX:
-                    if (looking) axis.Device += input.MouseDelta.X * row.Scale;
+                    axis.Bounded = false;
+                    if (looking) axis.DeviceFree += input.MouseDelta.X * row.Scale;
                     break;
                 case BindingKind.MouseLookY:
-                    if (looking) axis.Device += input.MouseDelta.Y * row.Scale;
+                    axis.Bounded = false;
+                    if (looking) axis.DeviceFree += input.MouseDelta.Y * row.Scale;
                     break;
                 case BindingKind.Scroll:
-                    axis.Device += input.MouseScroll.Y * row.Scale;
+                    axis.Bounded = false;
+                    axis.DeviceFree += input.MouseScroll.Y * row.Scale;
                     break;
                 default:
                     break;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Steelshift;
 
 /// <summary>
@@ -13,10 +15,16 @@ public sealed class EventSystem : Behaviour
     /// <summary>All graphics under the event's position across every canvas with a raycaster, the frontmost first.</summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
-        ArgumentNullException.ThrowIfNull(results);
         ArgumentNullException.ThrowIfNull(eventData);
+        RaycastAll(eventData.Position, results);
+    }
+
+    /// <summary>All graphics at a screen point (origin bottom-left) across every canvas with a raycaster, the frontmost first; clears the list first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (IsActiveAndEnabled) Engine?.Interface.RaycastAll(eventData, results);
+        if (IsActiveAndEnabled) Engine?.Interface.RaycastAll(screenPoint, results);
     }
 
     /// <summary>Whether the pointer is over an interface graphic or its press began on one.</summary>

@@ -1,6 +1,9 @@
 namespace Steelshift;
 
-/// <summary>Finds the handler of a pointer event on an object or its parents and calls it, logging a fault instead of throwing.</summary>
+/// <summary>
+/// Finds the object that handles a pointer event (the hit object or a parent) and calls every
+/// handler on it, logging a fault instead of throwing.
+/// </summary>
 internal static class ExecuteEvents
 {
     public static readonly Action<IPointerEnterHandler, PointerEventData> Enter = static (h, e) => h.OnPointerEnter(e);
@@ -8,12 +11,14 @@ internal static class ExecuteEvents
     public static readonly Action<IPointerDownHandler, PointerEventData> Down = static (h, e) => h.OnPointerDown(e);
     public static readonly Action<IPointerUpHandler, PointerEventData> Up = static (h, e) => h.OnPointerUp(e);
     public static readonly Action<IPointerClickHandler, PointerEventData> Click = static (h, e) => h.OnPointerClick(e);
+    public static readonly Action<IInitializePotentialDragHandler, PointerEventData> InitializePotentialDrag =
+        static (h, e) => h.OnInitializePotentialDrag(e);
     public static readonly Action<IBeginDragHandler, PointerEventData> BeginDrag = static (h, e) => h.OnBeginDrag(e);
     public static readonly Action<IDragHandler, PointerEventData> Drag = static (h, e) => h.OnDrag(e);
     public static readonly Action<IEndDragHandler, PointerEventData> EndDrag = static (h, e) => h.OnEndDrag(e);
 
-    /// <summary>The first live component implementing <typeparamref name="T"/> on the object or above it.</summary>
-    public static Component? FindHandler<T>(SceneObject? start) where T : class
+    /// <summary>The first object, from this one up its parents, with a live component implementing <typeparamref name="T"/>.</summary>
+    public static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
@@ -21,14 +26,15 @@ internal static class ExecuteEvents
             if (!obj.ActiveInHierarchy) continue;
             var list = obj.Components;
             for (var i = 0; i < list.Count; i++)
-                if (list[i] is T && IsLive(list[i])) return list[i];
+                if (list[i] is T && IsLive(list[i])) return obj;
         }
         return null;
     }
 
-    /// <summary>Calls every live handler of <typeparamref name="T"/> on one object.</summary>
-    public static bool ExecuteOn<T>(SceneObject obj, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    /// <summary>Calls every live handler of <typeparamref name="T"/> on one object, in component order; false when it has none.</summary>
+    public static bool ExecuteOn<T>(SceneObject? obj, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
+        if (obj is null) return false;
         var any = false;
         var list = obj.Components;
         for (var i = 0; i < list.Count; i++)
@@ -50,14 +56,6 @@ internal static class ExecuteEvents
         {
             HookGuard.Report(component, typeof(T).Name, e);
         }
-    }
-
-    /// <summary>Calls the handler found by <see cref="FindHandler{T}"/>; false when there is none.</summary>
-    public static bool Execute<T>(Component? handler, PointerEventData data, Action<T, PointerEventData> call) where T : class
-    {
-        if (handler is not T h || !IsLive(handler)) return false;
-        Invoke(handler, h, data, call);
-        return true;
     }
 
     private static bool IsLive(Component c) => c is Behaviour b ? b.IsActiveAndEnabled : !c.IsDestroyed;

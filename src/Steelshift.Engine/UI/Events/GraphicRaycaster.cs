@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Steelshift;
 
 /// <summary>Finds the graphics of its canvas under a screen point, front to back.</summary>
@@ -7,10 +9,16 @@ public sealed class GraphicRaycaster : Behaviour
     public void Raycast(PointerEventData eventData, List<RaycastResult> results)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        Raycast(eventData.Position, results);
+    }
+
+    /// <summary>Appends the hits at a screen point (origin bottom-left) to <paramref name="results"/>, the frontmost first.</summary>
+    public void Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    {
         ArgumentNullException.ThrowIfNull(results);
         var canvas = GetComponent<Canvas>();
         if (canvas is null || !canvas.IsActiveAndEnabled || !IsActiveAndEnabled) return;
-        Engine?.Interface.Raycast(canvas, eventData.Position, results);
+        Engine?.Interface.Raycast(canvas, screenPoint, results);
     }
 
     internal override void OnEngineEnable() => Engine?.Interface.Raycasters.Add(this);

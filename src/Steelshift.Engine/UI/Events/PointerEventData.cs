@@ -15,7 +15,8 @@ public sealed class PointerEventData
 
     public int PointerId { get; internal set; }
 
-    public Vector2 Position { get; internal set; }
+    /// <summary>Where the pointer is; set it to ray cast the interface at a point of your choice.</summary>
+    public Vector2 Position { get; set; }
 
     /// <summary>Movement since the last event of this kind: per frame for hover, since the last drag event for drags.</summary>
     public Vector2 Delta { get; internal set; }
@@ -51,7 +52,10 @@ public sealed class PointerEventData
 
     public void Use() => Used = true;
 
-    internal Component? ClickHandler { get; set; }
+    /// <summary>Whether a drag begins only past the event system's threshold; reset on each press, a control may clear it when the press begins.</summary>
+    public bool UseDragThreshold { get; set; } = true;
+
+    internal SceneObject? ClickHandler { get; set; }
 
     internal Vector2 LastDragPosition { get; set; }
 

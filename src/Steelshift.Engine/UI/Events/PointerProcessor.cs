@@ -15,10 +15,8 @@ internal sealed class PointerProcessor
     private sealed class PointerState(int id)
     {
         public readonly PointerEventData Data = new(id);
-        public Component? Up;
-        public Component? Drag;
-        public Component? BeginDrag;
-        public Component? EndDrag;
+        public SceneObject? Up;
+        public SceneObject? Drag;
     }
 
     public void Process(InputState input, EventSystem system)
@@ -109,46 +107,48 @@ internal sealed class PointerProcessor
         data.EligibleForClick = true;
         data.PressOnInterface = hover is not null;
         data.Button = MouseButton.Left;
+        data.UseDragThreshold = true;
 
         var down = ExecuteEvents.FindHandler<IPointerDownHandler>(hover);
         var click = ExecuteEvents.FindHandler<IPointerClickHandler>(hover);
         state.Up = ExecuteEvents.FindHandler<IPointerUpHandler>(hover);
         state.Drag = ExecuteEvents.FindHandler<IDragHandler>(hover);
-        state.BeginDrag = state.Drag is null ? null : ExecuteEvents.FindHandler<IBeginDragHandler>(state.Drag.SceneObject);
-        state.EndDrag = state.Drag is null ? null : ExecuteEvents.FindHandler<IEndDragHandler>(state.Drag.SceneObject);
         data.ClickHandler = click;
-        data.PointerPress = (down ?? click ?? state.Up)?.SceneObject;
-        data.PointerDrag = state.Drag?.SceneObject;
-        ExecuteEvents.Execute(down, data, ExecuteEvents.Down);
+        data.PointerPress = down ?? click ?? state.Up;
+        data.PointerDrag = state.Drag;
+        // A control that follows the pointer from the first pixel (a slider) turns the threshold off here.
+        ExecuteEvents.ExecuteOn(state.Drag, data, ExecuteEvents.InitializePotentialDrag);
+        ExecuteEvents.ExecuteOn(down, data, ExecuteEvents.Down);
     }
 
     private static void DragStep(PointerState state, float threshold)
     {
         var data = state.Data;
         if (state.Drag is null) return;
-        if (!data.Dragging && Vector2.Distance(data.Position, data.PressPosition) >= threshold)
+        var moved = data.Position != data.PressPosition;
+        if (!data.Dragging && moved && (!data.UseDragThreshold || Vector2.Distance(data.Position, data.PressPosition) >= threshold))
         {
             data.Dragging = true;
             data.Delta = data.Position - data.LastDragPosition;
-            ExecuteEvents.Execute(state.BeginDrag, data, ExecuteEvents.BeginDrag);
+            ExecuteEvents.ExecuteOn(state.Drag, data, ExecuteEvents.BeginDrag);
             // A drag that takes the press away from what would be clicked cancels the click.
-            if (data.ClickHandler is not null && data.ClickHandler.SceneObject != data.PointerDrag) data.EligibleForClick = false;
+            if (data.ClickHandler is not null && data.ClickHandler != data.PointerDrag) data.EligibleForClick = false;
         }
         if (!data.Dragging || data.Position == data.LastDragPosition) return;
         data.Delta = data.Position - data.LastDragPosition;
         data.LastDragPosition = data.Position;
-        ExecuteEvents.Execute(state.Drag, data, ExecuteEvents.Drag);
+        ExecuteEvents.ExecuteOn(state.Drag, data, ExecuteEvents.Drag);
     }
 
     private static void Release(PointerState state, SceneObject? hover)
     {
         var data = state.Data;
         if (!data.IsPressed) return;
-        ExecuteEvents.Execute(state.Up, data, ExecuteEvents.Up);
+        ExecuteEvents.ExecuteOn(state.Up, data, ExecuteEvents.Up);
         if (data.EligibleForClick && data.ClickHandler is { } click && hover is not null
             && ExecuteEvents.FindHandler<IPointerClickHandler>(hover) == click)
-            ExecuteEvents.Execute(click, data, ExecuteEvents.Click);
-        if (data.Dragging) ExecuteEvents.Execute(state.EndDrag, data, ExecuteEvents.EndDrag);
+            ExecuteEvents.ExecuteOn(click, data, ExecuteEvents.Click);
+        if (data.Dragging) ExecuteEvents.ExecuteOn(state.Drag, data, ExecuteEvents.EndDrag);
         data.IsPressed = false;
         data.Dragging = false;
         data.EligibleForClick = false;
@@ -156,7 +156,7 @@ internal sealed class PointerProcessor
         data.PointerDrag = null;
         data.ClickHandler = null;
         data.PressOnInterface = false;
-        state.Up = state.Drag = state.BeginDrag = state.EndDrag = null;
+        state.Up = state.Drag = null;
     }
 
     private static void SetHover(PointerEventData data, SceneObject? hover)

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Steelshift;
 
-namespace Steelshift.EngineTests.UI;
+namespace Steelshift;
 
-/// <summary>A headless painter that records every call; text is measured as half the size per character.</summary>
+/// <summary>
+/// A painter without a screen that records every call, so what the interface and the
+/// immediate-mode hooks draw can be read headless. Text is measured as half its size per character.
+/// </summary>
 public sealed class RecordingPainter2D(int width = 1280, int height = 720) : IPainter2D
 {
     public enum Kind
@@ -28,6 +30,16 @@ public sealed class RecordingPainter2D(int width = 1280, int height = 720) : IPa
     public int OpenClips => clips.Count;
 
     public IEnumerable<Call> Texts => Calls.Where(c => c.Kind == Kind.Text);
+
+    /// <summary>Whether any drawn line of text contains <paramref name="text"/> (ordinal).</summary>
+    public bool ShowsText(string text) => Calls.Any(c => c.Kind == Kind.Text && c.Text is not null && c.Text.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Forgets what was recorded (a new frame).</summary>
+    public void Clear()
+    {
+        Calls.Clear();
+        clips.Clear();
+    }
 
     public void FillRect(Rect rect, Color color) => Calls.Add(new Call(Kind.Rect, rect, color, Clip: CurrentClip));
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.Content.Audio;
+using Steelshift.Content.Interface;
+using Steelshift.Content.Templates;
+using Steelshift.Game;
+
+namespace Steelshift.Content.Scenes;
+
+/// <summary>
+/// The player's yard north of the avenue: the spawn point, the robot, its car form and the display,
+/// a pool whose floor lies below the water level, a ramp, walls to test the camera's pull-in, and
+/// the game manager with its reputation table. Positions are relative to the proving ground's ground.
+/// </summary>
+public static class ProvingGroundPlayer
+{
+    public static readonly Vector3 Spawn = new(-30f, 0f, 140f);
+
+    /// <summary>The pool's opening in the ground (one tile of the ground's checker) and its depth.</summary>
+    public const float PoolMinX = -40f;
+    public const float PoolMaxX = -20f;
+    public const float PoolMinZ = 180f;
+    public const float PoolMaxZ = 200f;
+    public const float PoolDepth = 6f;
+
+    public static readonly Reputation[] Ranks =
+    [
+        new(0, 99, "Scrap Heap"),
+        new(100, 299, "Street Tin"),
+        new(300, 699, "Bolt Runner"),
+        new(700, 1499, "Iron Enforcer"),
+        new(1500, 2999, "Steel Warden"),
+        new(3000, int.MaxValue, "Titan of the City"),
+    ];
+
+    public static IEnumerable<ObjectDef> Build(float groundLevel, Color fog, float fogDensity)
+    {
+        var concrete = new Material(new Color(0.60f, 0.58f, 0.55f), "Yard Concrete");
+        var tile = new Material(new Color(0.78f, 0.84f, 0.86f), "Pool Tile");
+        var water = new Material(new Color(0.14f, 0.45f, 0.62f, 0.7f), "Water");
+        var wall = new Material(new Color(0.70f, 0.36f, 0.24f), "Camera Wall");
+
+        yield return new ObjectDef("Spawn Point") { Position = Spawn };
+        yield return PlayerTemplates.Robot(Spawn, 0f);
+        yield return PlayerTemplates.PlayerCar(Spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
+        yield return PlayerTemplates.Root(Spawn, 0f, fog, fogDensity);
+        foreach (var def in PlayerHud.Build()) yield return def;
+
+        var mixers = GameMixers.Create();
+        yield return new ObjectDef("Game Manager")
+            .With<PlayerInputRows>()
+            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(ProvingGroundScene.FreeCamera))
+            .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
+            .With<SoundManager>(s =>
+            {
+                s.mainMixer = mixers.Main;
+                s.musicChannel = mixers.Music;
+                s.soundsChannel = mixers.Sounds;
+            })
+            .With<GameManager>((g, c) =>
+            {
+                g.spawnPoint = c.Find("Spawn Point")?.Transform;
+                g.player = c.Find(PlayerTemplates.Player);
+                g.reputationTable = Ranks;
+            });
+
+        var yard = new ObjectDef("Player Yard");
+        yard.Add(Pool(tile, water, groundLevel));
+        yard.Add(Solid("Jump Ramp", new Vector3(8f, 0.6f, 14f), concrete, new Vector3(-12f, 1.1f, 158f), new Vector3(-12f, 0f, 0f)));
+        yard.Add(Solid("Ramp Deck", new Vector3(8f, 2.9f, 6f), concrete, new Vector3(-12f, 1.45f, 167.8f), Vector3.Zero));
+        yard.Add(Solid("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f), Vector3.Zero));
+        yard.Add(Solid("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f), Vector3.Zero));
+        yield return yard;
+    }
+
+    /// <summary>True where the ground has its opening for the pool.</summary>
+    public static bool InPool(float x, float z) => x > PoolMinX && x < PoolMaxX && z > PoolMinZ && z < PoolMaxZ;
+
+    private static ObjectDef Pool(Material tile, Material water, float groundLevel)
+    {
+        var cx = (PoolMinX + PoolMaxX) / 2f;
+        var cz = (PoolMinZ + PoolMaxZ) / 2f;
+        var w = PoolMaxX - PoolMinX;
+        var d = PoolMaxZ - PoolMinZ;
+        var pool = new ObjectDef("Pool") { Position = new Vector3(cx, 0f, cz) };
+        pool.Add(Solid("Pool Floor", new Vector3(w, 1f, d), tile, new Vector3(0f, -PoolDepth - 0.5f, 0f), Vector3.Zero));
+        pool.Add(Solid("Pool Wall N", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, d / 2f - 0.25f), Vector3.Zero));
+        pool.Add(Solid("Pool Wall S", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, -d / 2f + 0.25f), Vector3.Zero));
+        pool.Add(Solid("Pool Wall E", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(w / 2f - 0.25f, -PoolDepth / 2f, 0f), Vector3.Zero));
+        pool.Add(Solid("Pool Wall W", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(-w / 2f + 0.25f, -PoolDepth / 2f, 0f), Vector3.Zero));
+        var surface = 139.3f - groundLevel;
+        pool.Add(new ObjectDef("Water") { Position = new Vector3(0f, surface, 0f) }
+            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(w - 1f, d - 1f); r.Material = water; }));
+        return pool;
+    }
+
+    private static ObjectDef Solid(string name, Vector3 size, Material material, Vector3 position, Vector3 euler) =>
+        new ObjectDef(name) { Position = position, Rotation = euler }
+            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = material; r.Static = true; })
+            .With<BoxCollider>(c => c.Size = size);
+}

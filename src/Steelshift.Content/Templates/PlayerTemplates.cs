@@ -1,0 +1,125 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.Content.Animation;
+using Steelshift.Content.Interface;
+using Steelshift.Content.Models;
+using Steelshift.Content.Scenes;
+using Steelshift.Game;
+
+namespace Steelshift.Content.Templates;
+
+/// <summary>
+/// The player: the robot form, the car form and the player root with its managers, the follow
+/// camera rig, the crosshair marker and the aim point. The root's references are found by the
+/// names below, so the three must be built into one scene with the display of <see cref="PlayerHud"/>.
+/// </summary>
+public static class PlayerTemplates
+{
+    public const string Player = "Player";
+    public const string Car = "Player Car";
+    public const string Rig = "Camera Rig";
+    public const string CameraPath = Player + "/" + Rig + "/" + ObjectNames.Camera;
+    public const string TargetPath = Player + "/Player Target";
+    public const string CrossPath = Player + "/Cross Target";
+
+    /// <summary>Mass of the robot: a jump force of 350 then lifts it about 2.5 units.</summary>
+    public const float RobotMass = 2f;
+
+    public static readonly Color WaterFog = new(0.10f, 0.32f, 0.42f);
+
+    public static ObjectDef Robot(Vector3 position, float yaw)
+    {
+        var paint = new BoxFigure.Paint(
+            new Material(new Color(0.30f, 0.42f, 0.62f), "Player Robot Body"),
+            new Material(new Color(0.95f, 0.78f, 0.18f), "Player Robot Trim"),
+            new Material(new Color(0.16f, 0.17f, 0.20f), "Player Robot Joint"));
+        var steps = new[] { SoundSynth.Make(SynthSound.Footstep, 3), SoundSynth.Make(SynthSound.Footstep, 4) };
+        var robot = BoxFigure.Robot(ObjectNames.Robot, paint);
+        robot.Position = position;
+        robot.Rotation = new Vector3(0f, yaw, 0f);
+        robot.Tag = Tags.Player;
+        robot.Layer = Layers.Layer11;
+        return robot
+            .With<Rigidbody>(b =>
+            {
+                b.Mass = RobotMass;
+                b.FreezeRotation = true;
+                b.UseGravity = true;
+            })
+            .With<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.5f;
+                c.Height = 2.4f;
+                c.Center = new Vector3(0f, 1.2f, 0f);
+            })
+            .With<Animator>(a => a.Controller = RobotAnimator.Create())
+            .With<AudioSource>(s =>
+            {
+                s.PlayOnAwake = false;
+                s.SpatialBlend = 0.6f;
+                s.Volume = 0.7f;
+            })
+            .With<WalkSound>(w => w.stepSound = steps)
+            .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
+            .With<LandingShake>()
+            .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player));
+    }
+
+    public static ObjectDef PlayerCar(Vector3 position, float yaw)
+    {
+        var car = ProvingGroundVehicles.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
+        car.Tag = Tags.Player;
+        car.Active = false;
+        return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player));
+    }
+
+    /// <summary>The root that carries the managers; it stands at the spawn point and is moved there on respawn.</summary>
+    public static ObjectDef Root(Vector3 position, float yaw, Color normalFog, float normalDensity)
+    {
+        var root = new ObjectDef(Player) { Position = position, Rotation = new Vector3(0f, yaw, 0f) }
+            .With<PlayerHealth>((h, c) => h.RobotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<PlayerStats>((s, c) =>
+            {
+                s.robotController = c.Get<RobotController>(ObjectNames.Robot);
+                s.playerHealth = c.Get<PlayerHealth>(Player);
+            })
+            .With<PlayerManager>((m, c) =>
+            {
+                m.robot = c.Get<RobotController>(ObjectNames.Robot);
+                m.car = c.Find(Car);
+                m.robotUI = c.Find(PlayerHud.RobotControlsPath);
+                m.carUI = c.Find(PlayerHud.CarControlsPath);
+                m.playerTarget = c.Get<PlayerTarget>(TargetPath);
+            });
+
+        var pivot = new ObjectDef(Rig) { Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(15f, 0f, 0f) };
+        pivot.Add(new ObjectDef(ObjectNames.Camera) { Tag = Tags.MainCamera, Position = new Vector3(0f, 0f, -8f) }
+            .With<Camera>(cam =>
+            {
+                cam.FieldOfView = 60f;
+                cam.FarClipPlane = 600f;
+                cam.NearClipPlane = 0.2f;
+            })
+            .With<AudioListener>()
+            .With<CameraShaker>()
+            .With<CameraController>((cc, c) =>
+            {
+                cc.target = c.Find(ObjectNames.Robot)?.Transform;
+                cc.pivot = c.Find(Player + "/" + Rig)?.Transform;
+                cc.crossTarget = c.Find(CrossPath)?.Transform;
+                cc.settings = CameraController.Settings.normal;
+            }));
+        root.Add(pivot);
+        root.Add(new ObjectDef("Cross Target") { Position = new Vector3(0f, 2f, 20f) });
+        root.Add(new ObjectDef("Player Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 0f) }
+            .With<PlayerTarget>((t, c) => t.target = c.Find(ObjectNames.Robot)?.Transform)
+            .With<UnderWaterEffect>(u =>
+            {
+                u.normalColor = normalFog;
+                u.normalDensity = normalDensity;
+                u.waterColor = WaterFog;
+                u.waterDensity = 0.09f;
+            }));
+        return root;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Steelshift.Content.Scenes;
+using Steelshift.Game;
+using Steelshift.GameTests.Support;
+using Steelshift.Testing;
+using Xunit;
+
+namespace Steelshift.GameTests.Player;
+
+public sealed class GameManagerTests
+{
+    [Fact]
+    public void A_reward_moves_the_bar_into_the_next_rank_and_the_total_is_there_next_run()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var pg = new ProvingGround(preferences: store))
+        {
+            var game = ProvingGround.Game;
+            Assert.Equal(0, game.currentReputation);
+            Assert.Equal(ProvingGroundPlayer.Ranks[0].name, ProvingGround.Ui.repName!.Content);
+
+            game.reputationTable = [new(0, 99, "A"), new(100, 199, "B")];
+            game.AddReputation(95);
+            game.AddReputation(30);
+
+            var bar = ProvingGround.Ui.repBar!;
+            Assert.Equal((100f, 199f, 125f), (bar.MinValue, bar.MaxValue, bar.Value));
+            Assert.Equal("B", ProvingGround.Ui.repName.Content);
+            Assert.Equal(125, store.GetInt(PreferenceKeys.Reputation));
+        }
+        using (var next = new ProvingGround(preferences: store))
+        {
+            Assert.Equal(125, ProvingGround.Game.currentReputation);
+            Assert.Equal("Street Tin", ProvingGround.Ui.repName!.Content);
+        }
+    }
+
+    [Theory]
+    [InlineData(99, "A")] // a row's maximum belongs to it
+    [InlineData(50, "A")] // overlapping rows: the earlier wins
+    [InlineData(150, "B")]
+    [InlineData(500, "B")] // outside every row: the name stays
+    public void The_first_row_that_holds_the_value_names_the_rank(int total, string expected)
+    {
+        using var pg = new ProvingGround();
+        var game = ProvingGround.Game;
+        game.reputationTable = [new(0, 99, "A"), new(40, 199, "B")];
+        game.AddReputation(150);
+        game.AddReputation(total - game.currentReputation);
+
+        Assert.Equal(expected, ProvingGround.Ui.repName!.Content);
+        Assert.Equal(total, Preferences.GetInt(PreferenceKeys.Reputation));
+    }
+
+    [Fact]
+    public void The_rating_decays_by_ten_a_second_and_stops_at_zero()
+    {
+        using var pg = new ProvingGround();
+        var game = ProvingGround.Game;
+        pg.Run(0.5f);
+        game.playerRating = 25;
+        var seen = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            pg.Run(1f);
+            seen.Add(game.playerRating);
+        }
+        Assert.Equal([15, 5, 0, 0], seen);
+    }
+
+    [Fact]
+    public void A_death_slows_the_world_and_the_player_comes_back_at_the_spawn_point_four_game_seconds_later()
+    {
+        using var pg = new ProvingGround();
+        pg.Run(0.5f);
+        var game = ProvingGround.Game;
+        var health = ProvingGround.Health;
+        ProvingGround.Robot.Transform.Position += new Vector3(6f, 0f, 12f);
+        game.playerRating = 900;
+        pg.Run(0.2f);
+
+        health.ModifyHeath(-200);
+        var diedAt = Time.GameTime;
+        health.ModifyHeath(-200);
+
+        Assert.True(health.IsDead);
+        Assert.Equal(1, pg.Calls(AndroidTool.gameVideo2));
+        Assert.True(ProvingGround.Ui.deathScreen!.ActiveSelf);
+        Assert.Equal(0, game.playerRating);
+        Assert.Equal((0.5f, 0.01f), (Time.TimeScale, Time.FixedDeltaTime));
+        Assert.True(ProvingGround.Robot.anim!.GetBool("Dead"));
+        Assert.False(ProvingGround.Robot.canMove);
+
+        // Paused for a while: the respawn waits for game time.
+        ProvingGround.Ui.GamePause();
+        pg.Run(10f);
+        Assert.True(health.IsDead);
+        ProvingGround.Ui.GameResume();
+        Time.TimeScale = 0.5f;
+
+        pg.RunUntil(() => !health.IsDead, 12f);
+        Near.Equal(GameManager.RespawnDelay, Time.GameTime - diedAt, 0.05f);
+        Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
+        Assert.False(ProvingGround.Ui.deathScreen.ActiveSelf);
+        Assert.Equal(health.maxHealth, health.CurrentHealth);
+        var spawn = game.spawnPoint!.Position;
+        var form = ProvingGround.Manager.state == PlayerManager.State.car ? ProvingGround.Car.Transform : ProvingGround.Robot.Transform;
+        Assert.True(Vector3.Distance(spawn, form.Position) < 0.5f, $"came back at {form.Position}, the spawn point is {spawn}");
+        Near.Equal(spawn, game.player!.Transform.Position);
+        // The camera jumped there: its pivot stands over the form at once.
+        var pivot = ProvingGround.CameraController.pivot!;
+        Assert.True(Vector3.Distance(form.Position + new Vector3(0f, 3f, 0f), pivot.Position) < 0.5f, $"pivot at {pivot.Position}");
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Steelshift.Content.Templates;
+using Steelshift.Game;
+using Steelshift.GameTests.Support;
+using Steelshift.Testing;
+using Xunit;
+
+namespace Steelshift.GameTests.Player;
+
+public sealed class PlayerHealthTests
+{
+    [Fact]
+    public void The_stats_size_the_pools_and_both_start_full()
+    {
+        using var pg = new ProvingGround();
+        Assert.Equal((150, 150), (ProvingGround.Health.maxHealth, ProvingGround.Health.CurrentHealth));
+        Assert.Equal((1000, 1000), (ProvingGround.Robot.maxStamina, ProvingGround.Robot.stamina));
+    }
+
+    [Fact]
+    public void Hits_through_the_robot_collider_hurt_the_pool_and_healing_stops_at_the_maximum()
+    {
+        using var pg = new ProvingGround();
+        pg.Run(0.2f);
+        var health = ProvingGround.Health;
+        var modifier = ProvingGround.Robot.GetComponent<PlayerHealthModifier>()!;
+        Assert.Equal(Tags.Player, modifier.SceneObject.Tag);
+
+        modifier.ModifyHeath(-60);
+        Assert.Equal(90, health.CurrentHealth);
+        Near.Equal(0.6f, ProvingGround.Ui.healthBar!.FillAmount);
+
+        health.ModifyHeath(500);
+        Assert.Equal(150, health.CurrentHealth);
+        Near.Equal(1f, ProvingGround.Ui.healthBar.FillAmount);
+    }
+
+    [Fact]
+    public void Regeneration_adds_one_every_half_second_up_to_the_maximum()
+    {
+        using var pg = new ProvingGround();
+        pg.Run(0.2f);
+        var health = ProvingGround.Health;
+        health.ModifyHeath(-3);
+        pg.Run(1.01f);
+        Assert.Equal(149, health.CurrentHealth);
+        pg.Run(3f);
+        Assert.Equal(150, health.CurrentHealth);
+    }
+
+    [Fact]
+    public void While_dead_hits_and_drowning_change_nothing_but_regeneration_goes_on()
+    {
+        using var pg = new ProvingGround();
+        pg.Run(0.2f);
+        var health = ProvingGround.Health;
+        health.ModifyHeath(-200);
+        var low = health.CurrentHealth;
+        ProvingGround.Manager.underWater = true;
+        health.ModifyHeath(-200);
+        pg.Run(1.05f);
+        Assert.True(health.IsDead);
+        Assert.InRange(health.CurrentHealth, low + 1, low + 2);
+        Assert.Equal(1, pg.Calls(AndroidTool.gameVideo2));
+    }
+
+    [Theory]
+    [InlineData(139.3f, false)] // exactly at the surface counts as above
+    [InlineData(139.29f, true)]
+    [InlineData(150f, false)]
+    public void The_water_level_switches_the_fog_and_tells_the_manager(float height, bool under)
+    {
+        using var pg = new ProvingGround();
+        var probe = new SceneObject("Probe");
+        probe.Transform.Position = new Vector3(0f, height, 0f);
+        var effect = probe.AddComponent<UnderWaterEffect>();
+        effect.waterColor = PlayerTemplates.WaterFog;
+        effect.waterDensity = 0.09f;
+        pg.Engine.Step();
+
+        Assert.Equal(under, ProvingGround.Manager.underWater);
+        if (under) Assert.Equal((PlayerTemplates.WaterFog, 0.09f), (RenderSettings.FogColor, RenderSettings.FogDensity));
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.2f, true)]
+    public void Step_sounds_closer_than_a_fifth_of_a_second_play_once(float apart, bool second)
+    {
+        using var pg = new ProvingGround();
+        pg.Run(0.5f);
+        var steps = ProvingGround.Robot.GetComponent<WalkSound>()!;
+        steps.PlayStepSound(0);
+        var first = steps.LastStepTime;
+        Assert.Equal(Time.GameTime, first);
+        pg.Run(apart);
+        steps.PlayStepSound(1);
+        Assert.Equal(second, steps.LastStepTime > first);
+    }
+}
