@@ -96,13 +96,23 @@ internal static class RenderBenchmark
     ProvingGround:
         engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
         engine.Step();
-        Measure(engine, "proving ground");
+        Measure(engine, "proving ground, as it opens");
         Screenshot(engine, platform, shots, "proving-ground.png");
-        // Turned round to the night corner: lamps, fire, the flashing bar, water, blob shadows in view.
-        var eye = Camera.Main!.SceneObject;
+        // The free camera with the player's camera off, so each frame is that view alone: first its
+        // start pose, then turned round to the night corner (lamps, fire, the flashing bar, water,
+        // blob shadows).
+        var player = Camera.Main;
+        var eye = Scene.FindFirst<FreeCameraToggle>(true)?.freeCamera ?? player!.SceneObject;
+        eye.SetActive(true);
+        if (player is not null && player.SceneObject != eye) player.Enabled = false;
         if (eye.GetComponent<FlyCamera>() is { } fly) fly.Enabled = false;
-        eye.Transform.Position = ProvingGroundNight.Origin + new Vector3(2f, 3.2f, 18f);
-        eye.Transform.LookAt(ProvingGroundNight.Origin + new Vector3(0f, 1f, -4f));
+        engine.Step();
+        // The free camera's start pose is the old opening view: the row to compare across versions.
+        Measure(engine, "proving ground, start view");
+        Screenshot(engine, platform, shots, "proving-ground-start.png");
+        var corner = SceneObject.Find("Night Corner")?.Transform.Position ?? ProvingGroundNight.Origin;
+        eye.Transform.Position = corner + new Vector3(2f, 3.2f, 18f);
+        eye.Transform.LookAt(corner + new Vector3(0f, 1f, -4f));
         Measure(engine, "proving ground, night corner");
         Screenshot(engine, platform, shots, "night-corner.png");
         return 0;

@@ -10,7 +10,7 @@ namespace Steelshift.Content.Scenes;
 /// </summary>
 public static class ProvingGroundNight
 {
-    /// <summary>The middle of the hall's floor; its open side faces +Z.</summary>
+    /// <summary>The middle of the hall's floor, on the range's own ground; its open side faces +Z.</summary>
     public static readonly Vector3 Origin = new(-10f, 0f, -80f);
 
     private const float Width = 26f;
