@@ -20,9 +20,9 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
         var png = scratch.File("proving-ground.png");
-        // The range is seen from the free camera at its start (the player's camera looks down at the robot).
-        var script = scratch.File("free-camera.txt");
-        File.WriteAllText(script, "wait 5\ntap F1\n");
+        // The view from the free camera's start, over the player's.
+        var script = scratch.File("free-camera.script");
+        File.WriteAllText(script, "at 1 tap F1\n");
 
         var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --frames 20 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
 
@@ -47,9 +47,7 @@ public sealed class WindowTests : IDisposable
             ScreenWidth = 1280,
             ScreenHeight = 720,
         });
-        var free = Scene.FindFirst<FreeCameraToggle>(true)!.freeCamera!;
-        free.SetActive(true);
-        var cam = free.GetComponent<Camera>()!;
+        var cam = Scene.FindFirst<FlyCamera>(includeInactive: true)!.GetComponent<Camera>()!;
 
         var sky = ScreenSample.At(image, new Vector2(640, 715));
         Assert.True(ScreenSample.Distance(sky, ProvingGroundScene.Sky) < 0.08f, $"sky at the top is {sky}, expected near {ProvingGroundScene.Sky}");
