@@ -110,6 +110,7 @@ public static class ProvingGroundScene
         yield return ProvingGroundAnimation.Build();
         yield return ProvingGroundNight.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
+        foreach (var def in ProvingGroundCombat.Build()) yield return def;
         foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
         // After the game manager, which must start before the first reward arrives.
         foreach (var def in ProvingGroundQuests.Build()) yield return def;

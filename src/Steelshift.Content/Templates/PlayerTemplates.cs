@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Animation;
+using Steelshift.Content.Data;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
@@ -20,6 +21,7 @@ public static class PlayerTemplates
     public const string Rig = "Camera Rig";
     public const string CameraPath = Player + "/" + Rig + "/" + ObjectNames.Camera;
     public const string TargetPath = Player + "/Player Target";
+    public const string FirePoint = "Fire Point";
     public const string CrossPath = Player + "/Cross Target";
 
     /// <summary>Mass of the robot: a jump force of 350 then lifts it about 2.5 units.</summary>
@@ -40,6 +42,7 @@ public static class PlayerTemplates
         robot.Rotation = new Vector3(0f, yaw, 0f);
         robot.Tag = Tags.Player;
         robot.Layer = Layers.Layer11;
+        robot.Add(new ObjectDef(FirePoint) { Position = new Vector3(0.55f, 1.6f, 1.15f) });
         return robot
             .With<Rigidbody>(b =>
             {
@@ -64,6 +67,15 @@ public static class PlayerTemplates
             .With<WalkSound>(w => w.stepSound = steps)
             .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
             .With<LandingShake>()
+            .With<RobotWeapons>((w, c) =>
+            {
+                w.robotController = c.Get<RobotController>(ObjectNames.Robot);
+                w.weapons = WeaponAssets.All();
+                w.firePoint = c.Find(ObjectNames.Robot + "/" + FirePoint)?.Transform;
+                w.attackJoystic = c.Get<OnScreenJoystick>(PlayerHud.AttackKnobPath);
+            })
+            .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<WeaponInput>((i, c) => i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot))
             .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             // On the object with the robot's collider: items look for the player's inventory there.
             .With<KXPlayerObject>()
@@ -85,7 +97,7 @@ public static class PlayerTemplates
             .With<PlayerHealth>((h, c) =>
             {
                 h.RobotController = c.Get<RobotController>(ObjectNames.Robot);
-                h.dieEffect = DeathEffect.Template();
+                h.dieEffect = RobotDeathEffect.Template();
             })
             .With<PlayerStats>((s, c) =>
             {
@@ -119,8 +131,9 @@ public static class PlayerTemplates
                 cc.settings = CameraController.Settings.normal;
             }));
         root.Add(pivot);
-        root.Add(new ObjectDef("Cross Target") { Position = new Vector3(0f, 2f, 20f) });
-        root.Add(new ObjectDef("Player Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 0f) }
+        // Rockets steer at the point under the crosshair.
+        root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });
+        root.Add(new ObjectDef("Player Target") { Position = new Vector3(0f, 2f, 0f) }
             .With<PlayerTarget>((t, c) => t.target = c.Find(ObjectNames.Robot)?.Transform)
             .With<UnderWaterEffect>(u =>
             {
