@@ -12,7 +12,7 @@ public sealed class NightCornerTests
         using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
         var red = SceneObject.Find("Red Flash")!.GetComponent<Light>()!;
         var blue = SceneObject.Find("Blue Flash")!.GetComponent<Light>()!;
-        var fire = SceneObject.Find("Fire Light")!.GetComponent<Light>()!;
+        var fire = SceneObject.Find("Night Fire Light")!.GetComponent<Light>()!;
         var states = new HashSet<(bool, bool)>();
         var intensities = new HashSet<float>();
 

@@ -80,14 +80,14 @@ public static class ProvingGroundNight
     /// <summary>An oil drum with fire (added light), smoke over it (blended, sorted) and a flickering orange light.</summary>
     private static ObjectDef Barrel(Vector3 at)
     {
-        var drum = new ObjectDef("Burning Barrel") { Position = at }
+        var drum = new ObjectDef("Night Barrel") { Position = at }
             .With<MeshRenderer>(r =>
             {
                 r.Mesh = new MeshBuilder().AddCylinder(0.42f, 1.1f, null, 14, Matrix4x4.CreateTranslation(0f, 0.55f, 0f)).ToMesh("Drum");
                 r.Material = new Material(new Color(0.30f, 0.16f, 0.10f), "Rusty Drum");
                 r.Static = true;
             });
-        drum.Add(new ObjectDef("Fire") { Position = new Vector3(0f, 1.05f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
+        drum.Add(new ObjectDef("Night Fire") { Position = new Vector3(0f, 1.05f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
             {
                 p.EmissionRate = 70f;
@@ -103,7 +103,7 @@ public static class ProvingGroundNight
                 p.SimulationSpace = ParticleSimulationSpace.World;
                 p.Material = new Material(Color.White, "Fire") { Additive = true };
             }));
-        drum.Add(new ObjectDef("Smoke") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
+        drum.Add(new ObjectDef("Night Smoke") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
             {
                 p.EmissionRate = 9f;
@@ -116,7 +116,7 @@ public static class ProvingGroundNight
                 p.EndColor = new Color(0.30f, 0.29f, 0.28f, 0f);
                 p.SimulationSpace = ParticleSimulationSpace.World;
             }));
-        drum.Add(new ObjectDef("Fire Light") { Position = new Vector3(0f, 1.6f, 0f) }
+        drum.Add(new ObjectDef("Night Fire Light") { Position = new Vector3(0f, 1.6f, 0f) }
             .With<Light>(l =>
             {
                 l.Type = LightType.Point;
@@ -131,7 +131,7 @@ public static class ProvingGroundNight
     /// <summary>A car-sized box with a roof bar whose two halves flash in turn, each with its own light.</summary>
     private static ObjectDef PatrolCar(Mesh box, Vector3 at)
     {
-        var car = new ObjectDef("Patrol Car") { Position = at, Rotation = new Vector3(0f, 70f, 0f) };
+        var car = new ObjectDef("Night Patrol Car") { Position = at, Rotation = new Vector3(0f, 70f, 0f) };
         car.Add(new ObjectDef("Body") { Position = new Vector3(0f, 0.75f, 0f), Scale = new Vector3(1.9f, 1.1f, 4.4f) }
             .With<MeshRenderer>(r =>
             {
