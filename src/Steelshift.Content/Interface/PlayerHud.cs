@@ -18,7 +18,7 @@ public static class PlayerHud
     public const string CarControlsPath = TouchPath + "/Car Controls";
     public const string AttackKnobPath = RobotControlsPath + "/Attack Stick/Knob";
 
-    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.78f);
+    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.95f);
     private static readonly Color Ink = new(0.94f, 0.95f, 0.97f);
     private static readonly Color Muted = new(0.70f, 0.74f, 0.80f);
     private static readonly Color Accent = new(0.98f, 0.70f, 0.16f);

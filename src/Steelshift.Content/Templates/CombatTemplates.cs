@@ -104,7 +104,7 @@ public static class CombatTemplates
 
     private static ObjectDef DeathEffectDef() =>
         new ObjectDef("Death Effect")
-            .With<DeathEffect>(d => d.clips = Sound(SynthSound.Punch) is { } clip ? [clip] : [])
+            .With<Steelshift.Game.DeathEffect>(d => d.clips = Sound(SynthSound.Punch) is { } clip ? [clip] : [])
             .With<DestroyByTime>(d => d.lifeTime = 2f)
             .Add(Burst("Puff", 20, 2.5f, 0.8f, 0.6f, new Color(0.8f, 0.8f, 0.8f, 0.8f), new Color(0.8f, 0.8f, 0.8f, 0f), Soot));
 

@@ -29,7 +29,8 @@ public static class PlayerTemplates
 
     public static readonly Color WaterFog = new(0.10f, 0.32f, 0.42f);
 
-    public static ObjectDef Robot(Vector3 position, float yaw)
+    /// <param name="sounds">The mixer group its steps play through, so the master pitch reaches them.</param>
+    public static ObjectDef Robot(Vector3 position, float yaw, AudioMixerGroup? sounds = null)
     {
         var paint = new BoxFigure.Paint(
             new Material(new Color(0.30f, 0.42f, 0.62f), "Player Robot Body"),
@@ -61,6 +62,7 @@ public static class PlayerTemplates
                 s.PlayOnAwake = false;
                 s.SpatialBlend = 0.6f;
                 s.Volume = 0.7f;
+                s.OutputAudioMixerGroup = sounds;
             })
             .With<WalkSound>(w => w.stepSound = steps)
             .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
@@ -74,7 +76,10 @@ public static class PlayerTemplates
             })
             .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
             .With<WeaponInput>((i, c) => i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot))
-            .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player));
+            .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+            // On the object with the robot's collider: items look for the player's inventory there.
+            .With<KXPlayerObject>()
+            .With<KXExamplePlayer>();
     }
 
     public static ObjectDef PlayerCar(Vector3 position, float yaw)
@@ -89,7 +94,11 @@ public static class PlayerTemplates
     public static ObjectDef Root(Vector3 position, float yaw, Color normalFog, float normalDensity)
     {
         var root = new ObjectDef(Player) { Position = position, Rotation = new Vector3(0f, yaw, 0f) }
-            .With<PlayerHealth>((h, c) => h.RobotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<PlayerHealth>((h, c) =>
+            {
+                h.RobotController = c.Get<RobotController>(ObjectNames.Robot);
+                h.dieEffect = DeathEffect.Template();
+            })
             .With<PlayerStats>((s, c) =>
             {
                 s.robotController = c.Get<RobotController>(ObjectNames.Robot);

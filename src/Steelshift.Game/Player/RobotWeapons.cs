@@ -52,11 +52,11 @@ public sealed class RobotWeapons : Behaviour
         if (!robotController.isGrounded) return;
         if ((rb?.Velocity.Length() ?? 0f) >= StillSpeed) return;
         attacking = true;
-        anim?.SetTrigger(AnimatorNames.Fire);
-        anim?.SetBool(AnimatorNames.Attack, true);
+        anim?.SetTrigger(AnimatorParameters.Fire);
+        anim?.SetBool(AnimatorParameters.Attack, true);
         if (!weapon.effect.Exists())
         {
-            anim?.SetTrigger(AnimatorNames.Punch);
+            anim?.SetTrigger(AnimatorParameters.Punch);
             robotController.ModifyStamina(-weapon.cost);
             Invoke(nameof(EndAttack), MeleeTime);
             return;
@@ -82,11 +82,11 @@ public sealed class RobotWeapons : Behaviour
         if (weapon.effect.Exists())
         {
             if (firePoint is not null) Instantiate(weapon.effect!, firePoint.Position, firePoint.Rotation);
-            if (weapon.animationType == WeaponData.AnimationType.shootAnimation) anim?.SetTrigger(AnimatorNames.Shoot);
+            if (weapon.animationType == WeaponData.AnimationType.shootAnimation) anim?.SetTrigger(AnimatorParameters.Shoot);
         }
         else
         {
-            anim?.SetTrigger(AnimatorNames.Punch);
+            anim?.SetTrigger(AnimatorParameters.Punch);
         }
         if (robotController is null) return;
         robotController.ModifyStamina(-weapon.cost);
@@ -112,7 +112,7 @@ public sealed class RobotWeapons : Behaviour
         attackJoystic?.OnPointerUp(null);
         cameraController?.SetUpSettings(CameraController.Settings.normal);
         CancelInvoke(nameof(StaminDecresase));
-        anim?.SetBool(AnimatorNames.Attack, false);
+        anim?.SetBool(AnimatorParameters.Attack, false);
         if (firePoint is null) return;
         for (var i = 0; i < firePoint.ChildCount; i++)
         {
