@@ -97,7 +97,7 @@ public static class PlayerTemplates
             .With<PlayerHealth>((h, c) =>
             {
                 h.RobotController = c.Get<RobotController>(ObjectNames.Robot);
-                h.dieEffect = DeathEffect.Template();
+                h.dieEffect = RobotDeathEffect.Template();
             })
             .With<PlayerStats>((s, c) =>
             {

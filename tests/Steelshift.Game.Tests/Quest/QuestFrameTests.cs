@@ -39,6 +39,8 @@ public sealed class QuestFrameTests
                 .Add(new ObjectDef("Symbol").With<Canvas>()));
         world.Game.RunFor(1f);
         Assert.Equal(3, world.Quest("Q").GetComponent<SpawnZone>()!.spawnedObjects.Count);
+        // A warm-up stretch lets the runtime finish compiling the frame's paths; their tier-up may allocate.
+        world.Step(120);
         world.Recorder.Clear();
 
         var before = GC.GetAllocatedBytesForCurrentThread();

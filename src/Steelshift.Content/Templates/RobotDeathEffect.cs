@@ -4,7 +4,7 @@ using Steelshift;
 namespace Steelshift.Content.Templates;
 
 /// <summary>The burst of sparks and smoke where the robot dies; it removes itself once it has faded.</summary>
-public static class DeathEffect
+public static class RobotDeathEffect
 {
     public const float Lifetime = 3f;
 
