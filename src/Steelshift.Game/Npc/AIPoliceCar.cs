@@ -39,8 +39,12 @@ public sealed class AIPoliceCar : Behaviour
     {
         if (state != State.Chase || target is null || meshAgent is null) return;
         meshAgent.SetDestination(target.Position);
-        if (Vector3.Distance(Transform.Position, target.Position) > meshAgent.StoppingDistance) return;
-        meshAgent.SetDestination(Transform.Position);
+        // Measured on the ground, as the agent measures its stopping distance: the aim point floats above
+        // the player, so a straight line to it would never come within the distance the agent brakes at.
+        var position = Transform.Position;
+        var goal = target.Position;
+        if (Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(goal.X, goal.Z)) > meshAgent.StoppingDistance) return;
+        meshAgent.SetDestination(position);
         state = State.Abondoned;
         if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
         GetComponent<AudioSource>()?.Stop();

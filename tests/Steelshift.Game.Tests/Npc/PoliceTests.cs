@@ -92,7 +92,8 @@ public sealed class PoliceTests
     [Fact]
     public void An_arrived_car_stops_turns_dynamic_lets_out_its_officers_two_seconds_later_and_never_chases_again()
     {
-        using var game = NpcScene.Run(NpcScene.PlayerTarget(Vector3.Zero), Car("Car", new Vector3(0f, 0f, 20f)));
+        // The aim point floats above the player, as it does over the robot.
+        using var game = NpcScene.Run(NpcScene.PlayerTarget(new Vector3(0f, 2f, 0f)), Car("Car", new Vector3(0f, 0f, 20f)));
         Crew(game, "Car");
         var car = game.Get<AIPoliceCar>("Car");
         var agent = game.Get<NavAgent>("Car");
@@ -110,7 +111,7 @@ public sealed class PoliceTests
         Assert.Equal(2, officers.Length);
         Assert.All(officers, o => Assert.Same(car.Transform, o.Transform.Parent));
 
-        SceneObject.Find(NpcScene.Target)!.Transform.Position = new Vector3(0f, 0f, 80f);
+        SceneObject.Find(NpcScene.Target)!.Transform.Position = new Vector3(0f, 2f, 80f);
         game.RunFor(2f);
         Assert.Equal(AIPoliceCar.State.Abondoned, car.state);
         Assert.Equal(stoppedAt.Z, agent.Destination.Z, 0.6f);
