@@ -9,7 +9,7 @@ namespace Steelshift.Benchmarks;
 /// From pressing start on the main menu to the first frame of the game scene: the wall time and the
 /// longest frame on the way (the menu must stay responsive while the scene builds in the background).
 /// Headless by default (building and waking the scene); <c>--window</c> draws each frame too, so the
-/// first upload of the new scene's meshes counts. Three runs, each in a fresh engine; the first is cold.
+/// first upload of the new scene's meshes counts. Headless makes three runs, each in a fresh engine (the first is cold); the window one.
 /// </summary>
 internal static class LoadBenchmark
 {
@@ -25,7 +25,8 @@ internal static class LoadBenchmark
             Console.Error.WriteLine($"load benchmark: {reason}; run it under xvfb-run");
             return 1;
         }
-        for (var run = 1; run <= Runs; run++)
+        // One window per process: the platform opens it once.
+        for (var run = 1; run <= (window ? 1 : Runs); run++)
         {
             var options = new EngineOptions
             {
@@ -48,6 +49,7 @@ internal static class LoadBenchmark
 #pragma warning restore RS0030
             menu.StartGame();
             double longest = 0;
+            var times = new List<double>();
             var frames = 0;
             var inGame = false;
             while (!inGame && frames < MaxFrames)
@@ -56,12 +58,13 @@ internal static class LoadBenchmark
                 var switched = SceneManager.ActiveScene.BuildIndex == target;
                 frame.Restart();
                 engine.Step();
-                longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+                times.Add(frame.Elapsed.TotalMilliseconds);
+                longest = Math.Max(longest, times[^1]);
                 frames++;
                 inGame = switched;
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"run {run} ({(window ? "window" : "headless")}): start to first frame of '{SceneManager.ActiveScene.Name}' {total.Elapsed.TotalMilliseconds:0} ms over {frames} frames, longest frame {longest:0.0} ms"));
+                $"run {run} ({(window ? "window" : "headless")}): start to first frame of '{SceneManager.ActiveScene.Name}' {total.Elapsed.TotalMilliseconds:0} ms over {frames} frames, longest frame {longest:0.0} ms ({string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
         }
         return 0;
     }

@@ -23,5 +23,6 @@ public sealed class SteelshiftContent : IGameContent
         ArgumentNullException.ThrowIfNull(engine);
         Data.GameLayers.Register(engine.Layers);
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
+        Templates.MapIcons.Register(engine.Resources);
     }
 }

@@ -10,7 +10,8 @@ public sealed class LoadPercent : Behaviour
     public Text? label;
     private int shown = -1;
 
-    protected override void Update()
+    // After the loader has moved the bar this frame.
+    protected override void LateUpdate()
     {
         if (bar is null || label is null) return;
         var percent = (int)MathF.Round(bar.NormalizedValue * 100f);

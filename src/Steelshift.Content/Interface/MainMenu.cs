@@ -15,10 +15,11 @@ public static class MainMenu
     public const string SettingsPath = Root + "/Settings Panel";
     public const string LoadingPath = Root + "/Loading Screen";
 
-    public static ObjectDef Build(int gameScene, string gameSceneName)
+    /// <param name="covered">Objects of the scene the loading screen hides (the 3D view behind the menu).</param>
+    public static ObjectDef Build(int gameScene, string gameSceneName, params string[] covered)
     {
         var ui = Widgets.Canvas(Root);
-        ui.Add(Widgets.Box("Shade", 0, 0, 520, 720).With<Image>(i => { i.Color = new Color(0.03f, 0.04f, 0.07f, 0.72f); i.RaycastTarget = false; }));
+        ui.Add(Widgets.Box("Shade", 0, 0, 560, 720).With<Image>(i => { i.Color = new Color(0.03f, 0.04f, 0.07f, 0.72f); i.RaycastTarget = false; }));
         ui.Add(Widgets.Box("Stripe", 60, 84, 8, 96).With<Image>(i => { i.Color = Widgets.Accent; i.RaycastTarget = false; }));
         ui.Add(Widgets.Label("Title", 84, 70, 440, 90, "STEELSHIFT", 76, TextAnchor.MiddleLeft, Widgets.Ink, bold: true));
         ui.Add(Widgets.Label("Subtitle", 88, 152, 440, 30, "ROBOT  ·  CAR  ·  CITY", 20, TextAnchor.MiddleLeft, Widgets.Accent, bold: true));
@@ -37,7 +38,7 @@ public static class MainMenu
         ui.Add(ModelPanel("Model Panel 1", "STEEL-01  ROBOT", "Walks, sprints and jumps. Guided rockets, a flame thrower\nand heavy punches. Turns into the car when nearly at rest."));
         ui.Add(ModelPanel("Model Panel 2", "STEEL-01  CAR", "Rear-driven street racer with a handbrake for slides.\nTurns back into the robot whenever you stop."));
         ui.Add(SettingsPanel());
-        ui.Add(LoadingScreen(gameSceneName));
+        ui.Add(LoadingScreen(gameSceneName, covered));
 
         ui.With<UIMenu>((m, c) =>
         {
@@ -82,7 +83,7 @@ public static class MainMenu
     private static ObjectDef SettingsPanel()
     {
         const float w = 600, h = 500;
-        var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(150f, 0f), new Vector2(w, h))
+        var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(215f, 0f), new Vector2(w, h))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.09f, 0.11f, 0.16f, 0.97f); });
         panel.Add(Widgets.Label("Title", 0, 18, w, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Widgets.Ink, bold: true));
         panel.Add(Widgets.Label("Music Label", 40, 88, 150, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Widgets.Muted, bold: true));
@@ -102,7 +103,7 @@ public static class MainMenu
         return panel;
     }
 
-    private static ObjectDef LoadingScreen(string gameSceneName)
+    private static ObjectDef LoadingScreen(string gameSceneName, string[] covered)
     {
         var screen = Widgets.Fill(new ObjectDef("Loading Screen") { Active = false })
             .With<Image>(i => i.Color = new Color(0.03f, 0.04f, 0.07f, 1f));
@@ -117,6 +118,7 @@ public static class MainMenu
             p.bar = c.Get<Slider>(LoadingPath + "/Bar");
             p.label = c.Get<Text>(LoadingPath + "/Percent");
         });
+        screen.With<LoadingBackdrop>((b, c) => b.covered = [.. covered.Select(c.Find).OfType<SceneObject>()]);
         return screen;
     }
 }

@@ -36,9 +36,9 @@ public static class MainMenuScene
             e.AmbientSkyColor = new Color(0.32f, 0.36f, 0.46f);
             e.AmbientGroundColor = new Color(0.16f, 0.13f, 0.12f);
         });
-        yield return new ObjectDef("Key Light") { Rotation = new Vector3(35f, -140f, 0f) }
+        yield return new ObjectDef("Key Light") { Rotation = new Vector3(35f, 30f, 0f) }
             .With<Light>(l => { l.Color = new Color(1f, 0.86f, 0.70f); l.Intensity = 1.0f; });
-        yield return new ObjectDef("Rim Light") { Rotation = new Vector3(20f, 150f, 0f) }
+        yield return new ObjectDef("Rim Light") { Rotation = new Vector3(20f, 210f, 0f) }
             .With<Light>(l => { l.Color = new Color(0.35f, 0.55f, 1f); l.Intensity = 0.6f; });
 
         yield return new ObjectDef("Menu Camera") { Tag = Camera.MainCameraTag, Position = new Vector3(0.2f, 2.2f, -6.8f), Rotation = new Vector3(9f, 0f, 0f) }
@@ -84,6 +84,6 @@ public static class MainMenuScene
         });
 
         yield return new ObjectDef("EventSystem").With<EventSystem>().With<PointerInputModule>();
-        yield return MainMenu.Build(GameScene, "Proving Ground");
+        yield return MainMenu.Build(GameScene, "Proving Ground", "Menu Camera", "Turntable", "Floor");
     }
 }

@@ -109,6 +109,7 @@ public static class ProvingGroundScene
         yield return ProvingGroundAnimation.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
         foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
+        foreach (var def in ProvingGroundMinimap.Build()) yield return def;
     }
 
     /// <summary>The ground's colliders: four slabs around the pool's opening.</summary>
