@@ -23,6 +23,7 @@ public sealed class SteelshiftContent : IGameContent
         ArgumentNullException.ThrowIfNull(engine);
         Data.GameLayers.Register(engine.Layers);
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
+        Templates.CombatTemplates.Register(engine.Resources);
         Templates.MapIcons.Register(engine.Resources);
     }
 }

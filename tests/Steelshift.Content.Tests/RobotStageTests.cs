@@ -2,6 +2,7 @@ using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.Animation;
 using Steelshift.Content.Audio;
+using Steelshift.Game;
 using Xunit;
 
 namespace Steelshift.ContentTests;
@@ -34,7 +35,7 @@ public sealed class RobotStageTests
         }
 
         Assert.True(walker.GetCurrentStateInfo(0).IsName(RobotAnimator.LocomotionState));
-        Assert.Equal(RobotAnimator.RunSpeed, runner.GetFloat(RobotAnimator.Forward));
+        Assert.Equal(RobotAnimator.RunSpeed, runner.GetFloat(AnimatorParameters.Forward));
         Assert.Superset(new HashSet<string> { RobotAnimator.JumpState, RobotAnimator.FallState, RobotAnimator.LandState, RobotAnimator.LocomotionState }, jumperStates);
         Assert.Superset(new HashSet<string> { RobotAnimator.AimState, RobotAnimator.PunchState, RobotAnimator.LowerState }, puncherStates);
         // Every parameter the stage writes exists and every event method takes its argument: nothing is logged.

@@ -13,7 +13,8 @@ public sealed class FigureMotions(float weight)
 {
     private const float Tau = MathF.PI * 2f;
 
-    private static Quaternion X(float degrees) => Rotation.Euler(degrees, 0f, 0f);
+    // A swing about one axis needs one sine, not the three of a full euler rotation.
+    private static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Rotation.Deg2Rad);
 
     private static Quaternion Xyz(float x, float y, float z) => Rotation.Euler(x, y, z);
 

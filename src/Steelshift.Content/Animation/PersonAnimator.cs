@@ -1,4 +1,5 @@
 using Steelshift;
+using static Steelshift.Game.AnimatorParameters;
 
 namespace Steelshift.Content.Animation;
 
@@ -8,10 +9,6 @@ namespace Steelshift.Content.Animation;
 /// </summary>
 public static class PersonAnimator
 {
-    public const string Speed = "Speed";
-    public const string Fight = "Fight";
-    public const string Die = "Die";
-
     public const string LocomotionState = "locomotion";
     public const string FightState = "fight";
     public const string DieState = "die";

@@ -1,4 +1,6 @@
 using Steelshift;
+using Steelshift.Game;
+using static Steelshift.Game.AnimatorParameters;
 
 namespace Steelshift.Content.Animation;
 
@@ -9,26 +11,10 @@ namespace Steelshift.Content.Animation;
 /// </summary>
 public static class RobotAnimator
 {
-    public const string Speed = "Speed";
-    public const string SpeedY = "SpeedY";
-    public const string IsGrounded = "isGrounded";
-    public const string MoveDir = "MoveDir";
-    public const string Turn = "Turn";
-    public const string Forward = "Forward";
-    public const string AirTime = "Air Time";
-    public const string Walk = "walk";
-    public const string Jump = "Jump";
-    public const string TransformJump = "TransformJump";
-    public const string Dead = "Dead";
-    public const string Fire = "Fire";
-    public const string Shoot = "Shoot";
-    public const string Punch = "Punch";
-    public const string Attack = "Attack";
-
     public const string LocomotionState = "locomotion";
-    public const string JumpState = "jump";
+    public const string JumpState = AnimatorStates.Jump;
     public const string FallState = "fall";
-    public const string LandState = "robot_jump_finish";
+    public const string LandState = AnimatorStates.RobotJumpFinish;
     public const string TransformState = "transform";
     public const string AimState = "aim";
     public const string ShootState = "shoot";

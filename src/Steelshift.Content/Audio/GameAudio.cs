@@ -1,4 +1,5 @@
 using Steelshift;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Audio;
 
@@ -8,7 +9,7 @@ namespace Steelshift.Content.Audio;
 /// </summary>
 public static class GameAudio
 {
-    public const string ExplosionSound = "Effects/ExpSound";
+    public const string ExplosionSound = ResourcePaths.ExpSound;
 
     /// <summary>Songs per style made available to the radio.</summary>
     public const int SongsPerStyle = 3;

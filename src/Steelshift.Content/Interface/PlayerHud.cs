@@ -16,8 +16,9 @@ public static class PlayerHud
     public const string TouchPath = Hud + "/Touch Controls";
     public const string RobotControlsPath = TouchPath + "/Robot Controls";
     public const string CarControlsPath = TouchPath + "/Car Controls";
+    public const string AttackKnobPath = RobotControlsPath + "/Attack Stick/Knob";
 
-    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.78f);
+    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.95f);
     private static readonly Color Ink = new(0.94f, 0.95f, 0.97f);
     private static readonly Color Muted = new(0.70f, 0.74f, 0.80f);
     private static readonly Color Accent = new(0.98f, 0.70f, 0.16f);
@@ -152,7 +153,14 @@ public static class PlayerHud
             t.PointerDown.Bind(controls, nameof(PlayerControls.SprintDown));
             t.PointerUp.Bind(controls, nameof(PlayerControls.SprintUp));
         }));
-        robot.Add(Stick("Attack Stick", 1280 - 60 - 150, 720 - 60 - 100 - 200, 150, JoystickAxes.Both, "Attack X", "Attack Y"));
+        var attack = Stick("Attack Stick", 1280 - 60 - 150, 720 - 60 - 100 - 200, 150, JoystickAxes.Both, "Attack X", "Attack Y");
+        attack.Children[0].With<PointerTrigger>((t, c) =>
+        {
+            if (c.Get<RobotWeapons>(ObjectNames.Robot) is not { } weapons) return;
+            t.PointerDown.Bind(weapons, nameof(RobotWeapons.BeginAttack));
+            t.PointerUp.Bind(weapons, nameof(RobotWeapons.EndAttack));
+        });
+        robot.Add(attack);
         robot.Add(Round("Weapon Button", 1280 - 60 - 70 - 170, 720 - 60 - 100 - 160, 70, "WPN").With<OnScreenButton>(b => b.ButtonName = InputNames.NextWeapon));
         var car = Fill(new ObjectDef("Car Controls") { Active = false });
         car.Add(Stick("Steering", 60, 720 - 60 - 150, 260, JoystickAxes.OnlyHorizontal, "Horizontal", "Vertical", 150));

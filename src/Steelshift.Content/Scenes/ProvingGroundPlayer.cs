@@ -23,7 +23,8 @@ public static class ProvingGroundPlayer
     public const float PoolMaxZ = 200f;
     public const float PoolDepth = 6f;
 
-    public static readonly Reputation[] Ranks =
+    /// <summary>The rank table, made fresh for each scene so no run's changes reach another.</summary>
+    public static Reputation[] Ranks() =>
     [
         new(0, 99, "Scrap Heap"),
         new(100, 299, "Street Tin"),
@@ -40,16 +41,20 @@ public static class ProvingGroundPlayer
         var water = new Material(new Color(0.14f, 0.45f, 0.62f, 0.7f), "Water");
         var wall = new Material(new Color(0.70f, 0.36f, 0.24f), "Camera Wall");
 
+        var mixers = GameMixers.Create();
         yield return new ObjectDef("Spawn Point") { Position = Spawn };
-        yield return PlayerTemplates.Robot(Spawn, 0f);
+        yield return PlayerTemplates.Robot(Spawn, 0f, mixers.Sounds.Master);
         yield return PlayerTemplates.PlayerCar(Spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
         yield return PlayerTemplates.Root(Spawn, 0f, fog, fogDensity);
         foreach (var def in PlayerHud.Build()) yield return def;
 
-        var mixers = GameMixers.Create();
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()
-            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(ProvingGroundScene.FreeCamera))
+            .With<FreeCameraToggle>((t, c) =>
+            {
+                t.freeCamera = c.Find(ProvingGroundScene.FreeCamera);
+                t.playerDisplay = c.Get<Canvas>(PlayerHud.Hud);
+            })
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
             .With<SoundManager>(s =>
             {
@@ -61,7 +66,7 @@ public static class ProvingGroundPlayer
             {
                 g.spawnPoint = c.Find("Spawn Point")?.Transform;
                 g.player = c.Find(PlayerTemplates.Player);
-                g.reputationTable = Ranks;
+                g.reputationTable = Ranks();
             });
 
         var yard = new ObjectDef("Player Yard");

@@ -106,9 +106,13 @@ public static class ProvingGroundScene
         yield return Star(materials);
         yield return Beam(steel);
         yield return Yard(materials);
+        yield return ProvingGroundNavigation.Build();
         yield return ProvingGroundAnimation.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
+        foreach (var def in ProvingGroundCombat.Build()) yield return def;
         foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
+        // After the game manager, which must start before the first reward arrives.
+        foreach (var def in ProvingGroundQuests.Build()) yield return def;
         foreach (var def in ProvingGroundMinimap.Build()) yield return def;
     }
 

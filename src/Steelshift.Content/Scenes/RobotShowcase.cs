@@ -1,5 +1,6 @@
 using Steelshift;
 using Steelshift.Content.Animation;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
 
@@ -34,14 +35,14 @@ public sealed class RobotShowcase : Behaviour
         switch (Showing)
         {
             case Act.Walk:
-                animator.SetFloat(RobotAnimator.Forward, RobotAnimator.WalkSpeed);
-                animator.SetFloat(RobotAnimator.Speed, RobotAnimator.WalkSpeed);
-                animator.SetInteger(RobotAnimator.Walk, 1);
+                animator.SetFloat(AnimatorParameters.Forward, RobotAnimator.WalkSpeed);
+                animator.SetFloat(AnimatorParameters.Speed, RobotAnimator.WalkSpeed);
+                animator.SetInteger(AnimatorParameters.Walk, 1);
                 break;
             case Act.Run:
-                animator.SetFloat(RobotAnimator.Forward, RobotAnimator.RunSpeed);
-                animator.SetFloat(RobotAnimator.Speed, RobotAnimator.RunSpeed);
-                animator.SetInteger(RobotAnimator.Walk, 1);
+                animator.SetFloat(AnimatorParameters.Forward, RobotAnimator.RunSpeed);
+                animator.SetFloat(AnimatorParameters.Speed, RobotAnimator.RunSpeed);
+                animator.SetInteger(AnimatorParameters.Walk, 1);
                 break;
             case Act.Jump:
                 Jump();
@@ -61,11 +62,11 @@ public sealed class RobotShowcase : Behaviour
         if (n != cycle)
         {
             cycle = n;
-            animator!.SetTrigger(RobotAnimator.Jump);
+            animator!.SetTrigger(AnimatorParameters.Jump);
         }
         var airborne = t is > 0.6f and < 1.5f;
-        animator!.SetBool(RobotAnimator.IsGrounded, !airborne);
-        animator.SetFloat(RobotAnimator.AirTime, airborne ? t - 0.6f : 0f);
+        animator!.SetBool(AnimatorParameters.IsGrounded, !airborne);
+        animator.SetFloat(AnimatorParameters.AirTime, airborne ? t - 0.6f : 0f);
     }
 
     /// <summary>An attack every 2.5 s of two punches, as a melee weapon repeats them.</summary>
@@ -79,11 +80,11 @@ public sealed class RobotShowcase : Behaviour
             cycle = n;
             if (n % 2 == 0)
             {
-                animator!.SetTrigger(RobotAnimator.Fire);
-                animator.SetBool(RobotAnimator.Attack, true);
+                animator!.SetTrigger(AnimatorParameters.Fire);
+                animator.SetBool(AnimatorParameters.Attack, true);
             }
-            animator!.SetTrigger(RobotAnimator.Punch);
+            animator!.SetTrigger(AnimatorParameters.Punch);
         }
-        if (t > 1.8f) animator!.SetBool(RobotAnimator.Attack, false);
+        if (t > 1.8f) animator!.SetBool(AnimatorParameters.Attack, false);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Animation;
+using Steelshift.Content.Data;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
@@ -20,6 +21,7 @@ public static class PlayerTemplates
     public const string Rig = "Camera Rig";
     public const string CameraPath = Player + "/" + Rig + "/" + ObjectNames.Camera;
     public const string TargetPath = Player + "/Player Target";
+    public const string FirePoint = "Fire Point";
     public const string CrossPath = Player + "/Cross Target";
 
     /// <summary>Mass of the robot: a jump force of 350 then lifts it about 2.5 units.</summary>
@@ -27,7 +29,8 @@ public static class PlayerTemplates
 
     public static readonly Color WaterFog = new(0.10f, 0.32f, 0.42f);
 
-    public static ObjectDef Robot(Vector3 position, float yaw)
+    /// <param name="sounds">The mixer group its steps play through, so the master pitch reaches them.</param>
+    public static ObjectDef Robot(Vector3 position, float yaw, AudioMixerGroup? sounds = null)
     {
         var paint = new BoxFigure.Paint(
             new Material(new Color(0.30f, 0.42f, 0.62f), "Player Robot Body"),
@@ -39,6 +42,7 @@ public static class PlayerTemplates
         robot.Rotation = new Vector3(0f, yaw, 0f);
         robot.Tag = Tags.Player;
         robot.Layer = Layers.Layer11;
+        robot.Add(new ObjectDef(FirePoint) { Position = new Vector3(0.55f, 1.6f, 1.15f) });
         return robot
             .With<Rigidbody>(b =>
             {
@@ -58,11 +62,24 @@ public static class PlayerTemplates
                 s.PlayOnAwake = false;
                 s.SpatialBlend = 0.6f;
                 s.Volume = 0.7f;
+                s.OutputAudioMixerGroup = sounds;
             })
             .With<WalkSound>(w => w.stepSound = steps)
             .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
             .With<LandingShake>()
+            .With<RobotWeapons>((w, c) =>
+            {
+                w.robotController = c.Get<RobotController>(ObjectNames.Robot);
+                w.weapons = WeaponAssets.All();
+                w.firePoint = c.Find(ObjectNames.Robot + "/" + FirePoint)?.Transform;
+                w.attackJoystic = c.Get<OnScreenJoystick>(PlayerHud.AttackKnobPath);
+            })
+            .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<WeaponInput>((i, c) => i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot))
             .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+            // On the object with the robot's collider: items look for the player's inventory there.
+            .With<KXPlayerObject>()
+            .With<KXExamplePlayer>()
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
     }
 
@@ -79,7 +96,11 @@ public static class PlayerTemplates
     public static ObjectDef Root(Vector3 position, float yaw, Color normalFog, float normalDensity)
     {
         var root = new ObjectDef(Player) { Position = position, Rotation = new Vector3(0f, yaw, 0f) }
-            .With<PlayerHealth>((h, c) => h.RobotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<PlayerHealth>((h, c) =>
+            {
+                h.RobotController = c.Get<RobotController>(ObjectNames.Robot);
+                h.dieEffect = RobotDeathEffect.Template();
+            })
             .With<PlayerStats>((s, c) =>
             {
                 s.robotController = c.Get<RobotController>(ObjectNames.Robot);
@@ -112,8 +133,9 @@ public static class PlayerTemplates
                 cc.settings = CameraController.Settings.normal;
             }));
         root.Add(pivot);
-        root.Add(new ObjectDef("Cross Target") { Position = new Vector3(0f, 2f, 20f) });
-        root.Add(new ObjectDef("Player Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 0f) }
+        // Rockets steer at the point under the crosshair.
+        root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });
+        root.Add(new ObjectDef("Player Target") { Position = new Vector3(0f, 2f, 0f) }
             .With<PlayerTarget>((t, c) => t.target = c.Find(ObjectNames.Robot)?.Transform)
             .With<UnderWaterEffect>(u =>
             {

@@ -31,7 +31,7 @@ public sealed class Animator : Behaviour
     private float blendElapsed;
     private float blendDuration;
     private bool wasLive;
-    private HashSet<string>? reported;
+    private HashSet<(AnimatorProblem, string, int)>? reported;
     private Dictionary<string, AnimationEventTarget[]>? eventTargets;
     private int eventComponentCount;
 
@@ -58,7 +58,7 @@ public sealed class Animator : Behaviour
     {
         if (!float.IsFinite(value))
         {
-            Report($"nan:{name}", $"{this}: '{name}' cannot be set to {value}; ignored");
+            if (FirstReport(AnimatorProblem.NotFinite, name)) Log.Warning($"{this}: '{name}' cannot be set to {value}; ignored");
             return;
         }
         var i = Index(name, AnimatorControllerParameterType.Float);
@@ -137,7 +137,7 @@ public sealed class Animator : Behaviour
             next = -1;
             return;
         }
-        Report($"state:{stateName}", $"{this}: no state '{stateName}'");
+        if (FirstReport(AnimatorProblem.UnknownState, stateName)) Log.Warning($"{this}: no state '{stateName}'");
     }
 
     /// <summary>Puts parameters back to the controller's defaults and the default state at its start.</summary>
@@ -160,7 +160,7 @@ public sealed class Animator : Behaviour
     {
         Ensure();
         if (layer == 0) return true;
-        Report($"layer:{layer}", $"{this}: only layer 0 exists, not {layer}");
+        if (FirstReport(AnimatorProblem.UnknownLayer, "")) Log.Warning($"{this}: only layer 0 exists, not {layer}");
         return false;
     }
 
@@ -168,24 +168,25 @@ public sealed class Animator : Behaviour
     {
         if (!Ensure())
         {
-            Report("controller", $"{this}: no controller; parameter '{name}' ignored");
+            if (FirstReport(AnimatorProblem.NoController, "")) Log.Warning($"{this}: no controller; parameter '{name}' ignored");
             return -1;
         }
         if (name is null || !plan!.ParameterIndex.TryGetValue(name, out var i))
         {
-            Report($"name:{name}", $"{this}: no parameter '{name}'");
+            if (FirstReport(AnimatorProblem.UnknownParameter, name)) Log.Warning($"{this}: no parameter '{name}'");
             return -1;
         }
         var actual = plan.Types[i];
         if (actual == type || (type == AnimatorControllerParameterType.Bool && actual == AnimatorControllerParameterType.Trigger)) return i;
-        Report($"type:{name}:{type}", $"{this}: parameter '{name}' is a {actual}, not a {type}; ignored");
+        if (FirstReport(AnimatorProblem.WrongType, name, (int)type)) Log.Warning($"{this}: parameter '{name}' is a {actual}, not a {type}; ignored");
         return -1;
     }
 
-    private void Report(string key, string message)
+    /// <summary>True the first time a problem is seen for a name: bad input is logged once, and costs nothing after.</summary>
+    private bool FirstReport(AnimatorProblem problem, string? name, int detail = 0)
     {
-        reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (reported.Add(key)) Log.Warning(message);
+        reported ??= [];
+        return reported.Add((problem, name ?? "", detail));
     }
 
     /// <summary>Compiles and binds when the controller is new or changed; false without a controller.</summary>
@@ -374,6 +375,7 @@ public sealed class Animator : Behaviour
     {
         var n = bones.Length;
         if (n == 0) return;
+        var moves = plan!.Moves;
         Array.Clear(positionSum);
         Array.Clear(rotationSum);
         Array.Clear(rotationWeight);
@@ -389,9 +391,9 @@ public sealed class Animator : Behaviour
             var q = rotationSum[i];
             var rest = 1f - rotationWeight[i];
             if (rest > 0f) q.W += rest;
-            q = Quaternion.Normalize(q);
+            // The setter normalises; the rest pose is a unit rotation, so the product normalises alike.
             t.LocalRotation = restRotations[i] * q;
-            t.LocalPosition = restPositions[i] + positionSum[i];
+            if (moves[i]) t.LocalPosition = restPositions[i] + positionSum[i];
         }
     }
 
@@ -442,6 +444,7 @@ public sealed class Animator : Behaviour
     private void FireEvents(StatePlan state, float previous, float now)
     {
         if (now <= previous || state.Motion is null) return;
+        if (!state.Motion.HasEvents) return;
         var clip = EventClip(state.Motion);
         if (clip is null || clip.Events.Count == 0) return;
         var events = clip.Events;
@@ -489,8 +492,8 @@ public sealed class Animator : Behaviour
         var matches = target.Kind == AnimationEventArgument.None || e.Argument == AnimationEventArgument.None || e.Argument == target.Kind;
         if (target.Kind is not { } kind || !matches)
         {
-            Report($"arg:{target.Owner.GetType().Name}.{e.FunctionName}",
-                $"{target.Owner}: {e.FunctionName} takes a {target.ParameterType}, which an animation event cannot pass as {e.Argument}");
+            if (FirstReport(AnimatorProblem.WrongArgument, e.FunctionName, target.Owner.GetType().GetHashCode()))
+                Log.Warning($"{target.Owner}: {e.FunctionName} takes a {target.ParameterType}, which an animation event cannot pass as {e.Argument}");
             return;
         }
         switch (kind)

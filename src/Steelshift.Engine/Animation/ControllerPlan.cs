@@ -31,6 +31,8 @@ internal sealed class ControllerPlan
         AnyState = [.. controller.AnyStateTransitions.Select(t => CompileTransition(controller, t, stateIndex))];
         DefaultState = controller.DefaultState is { } d && stateIndex.TryGetValue(d, out var di) ? di : States.Length > 0 ? 0 : -1;
         Bones = new string[bones.Count];
+        Moves = new bool[bones.Count];
+        foreach (var b in moved) Moves[b] = true;
         foreach (var (name, index) in bones) Bones[index] = name;
     }
 
@@ -48,6 +50,11 @@ internal sealed class ControllerPlan
 
     public string[] Bones { get; }
 
+    /// <summary>Per bone: some track offsets its position; the others keep theirs untouched.</summary>
+    public bool[] Moves { get; }
+
+    private readonly HashSet<int> moved = [];
+
     private MotionPlan CompileMotion(Motion motion, Dictionary<string, int> bones, int depth)
     {
         if (motion is AnimationClip clip)
@@ -59,13 +66,16 @@ internal sealed class ControllerPlan
                 if (!bones.TryGetValue(bone, out var index)) bones[bone] = index = bones.Count;
                 map[i] = index;
             }
-            return new MotionPlan(clip, map, null, [], -1, -1);
+            for (var i = 0; i < map.Length; i++)
+                if (clip.Tracks[i].Position is not null) moved.Add(map[i]);
+            return new MotionPlan(clip, map, null, [], -1, -1, clip.Events.Count > 0);
         }
         var tree = (BlendTree)motion;
         // A tree that contains itself would never finish compiling.
         if (depth > 16) throw new InvalidOperationException($"blend tree '{tree.Name}' nests too deep");
         var children = tree.Children.Select(c => CompileMotion(c.Motion, bones, depth + 1)).ToArray();
-        return new MotionPlan(null, [], tree, children, Parameter(tree.ParameterX), tree.ParameterY is { } y ? Parameter(y) : -1);
+        return new MotionPlan(null, [], tree, children, Parameter(tree.ParameterX), tree.ParameterY is { } y ? Parameter(y) : -1,
+            children.Any(c => c.HasEvents));
     }
 
     private int Parameter(string name) => ParameterIndex.TryGetValue(name, out var i) ? i : -1;

@@ -122,7 +122,7 @@ public sealed class AudioSource : Behaviour
     {
         if (oneShot is null)
         {
-            Report("oneshot", $"{this}: PlayOneShot without a clip does nothing");
+            if (FirstReport("oneshot")) Log.Warning($"{this}: PlayOneShot without a clip does nothing");
             return;
         }
         if (!Finite(volumeScale, "volume scale") || !IsLive || Mixer is not { } mixer) return;
@@ -133,7 +133,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null)
         {
-            Report("clip", $"{this}: Play without a clip does nothing");
+            if (FirstReport("clip")) Log.Warning($"{this}: Play without a clip does nothing");
             return;
         }
         if (!IsLive || Mixer is not { } mixer) return;
@@ -165,14 +165,15 @@ public sealed class AudioSource : Behaviour
     private bool Finite(float value, string what)
     {
         if (float.IsFinite(value)) return true;
-        Report(what, $"{this}: {what} {value} ignored");
+        if (FirstReport(what)) Log.Warning($"{this}: {what} {value} ignored");
         return false;
     }
 
-    private void Report(string key, string message)
+    /// <summary>True the first time; keys are fixed strings so a repeat costs nothing.</summary>
+    private bool FirstReport(string key)
     {
         reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (reported.Add(key)) Log.Warning(message);
+        return reported.Add(key);
     }
 
     internal override void OnEngineEnable()

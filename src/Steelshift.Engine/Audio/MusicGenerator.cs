@@ -30,6 +30,7 @@ public sealed class MusicGenerator : IAudioGenerator
     private readonly ImmutableArray<int> chorus;
     private readonly float step;
     private readonly float swing;
+    private readonly float[] pitches = new float[128];
 
     public MusicGenerator(MusicStyle style, int seed)
     {
@@ -49,6 +50,7 @@ public sealed class MusicGenerator : IAudioGenerator
         verse = Progressions[verseIndex];
         chorus = Progressions[chorusIndex];
         step = 60f / bpm / 4f;
+        for (var i = 0; i < pitches.Length; i++) pitches[i] = 440f * MathF.Pow(2f, (i - 69) / 12f);
         // Whole bars between two and four minutes.
         var bars = (int)((120f + 110f * r.Unit()) / (step * 16f));
         Seconds = bars * step * 16f;
@@ -77,7 +79,7 @@ public sealed class MusicGenerator : IAudioGenerator
         }
     }
 
-    private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+    private float Midi(int note) => pitches[Math.Clamp(note, 0, 127)];
 
     /// <summary>A scale degree (any integer, wrapping into octaves) above the root, as a MIDI note.</summary>
     private int Degree(int degree)
@@ -211,7 +213,7 @@ public sealed class MusicGenerator : IAudioGenerator
         }
     }
 
-    private static float Pad(float t, (int A, int B, int C) notes)
+    private float Pad(float t, (int A, int B, int C) notes)
     {
         var s = 0f;
         foreach (var note in (ReadOnlySpan<int>)[notes.A, notes.B, notes.C])
@@ -223,7 +225,7 @@ public sealed class MusicGenerator : IAudioGenerator
         return s / 3f;
     }
 
-    private static float Bell(float local, (int A, int B, int C) notes)
+    private float Bell(float local, (int A, int B, int C) notes)
     {
         var s = 0f;
         foreach (var note in (ReadOnlySpan<int>)[notes.A + 12, notes.B + 12, notes.C + 12])

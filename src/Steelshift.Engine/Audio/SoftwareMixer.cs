@@ -215,6 +215,36 @@ internal sealed class SoftwareMixer : EngineSystem
         var mono = clip.Channels == 1;
         var ended = false;
         var buffer = mix;
+        if (mono && clip.Data is { } data && step > 0)
+        {
+            // In-memory mono, the common case: runs up to the clip's end with no checks per sample.
+            while (i < n)
+            {
+                if (pos >= frames)
+                {
+                    if (!loop || frames == 0)
+                    {
+                        ended = true;
+                        break;
+                    }
+                    pos %= frames;
+                }
+                var run = (int)Math.Min(n - i, Math.Ceiling((frames - pos) / step));
+                var end = i + Math.Max(run, 1);
+                for (; i < end; i++)
+                {
+                    var index = (int)pos;
+                    var a = data[index];
+                    var sample = a + (data[index + 1] - a) * (float)(pos - index);
+                    buffer[2 * i] += sample * cl;
+                    buffer[2 * i + 1] += sample * cr;
+                    cl += dl;
+                    cr += dr;
+                    pos += step;
+                }
+            }
+            i = n;
+        }
         for (; i < n; i++)
         {
             var index = (long)pos;

@@ -40,6 +40,19 @@ public abstract class CallbackListBase<TListener> where TListener : Delegate
         return false;
     }
 
+    /// <summary>Removes the earliest subscription of the listener, for buses that let go in subscription order; false if none.</summary>
+    public bool RemoveEarliestListener(TListener listener)
+    {
+        if (listener is null) return false;
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            if (listeners[i] is not { } l || !l.Equals(listener)) continue;
+            RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
     public void RemoveAllListeners()
     {
         for (var i = listeners.Count - 1; i >= 0; i--)

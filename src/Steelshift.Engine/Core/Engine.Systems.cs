@@ -20,6 +20,8 @@ public sealed partial class Engine
 
             // Fixed step (FixedStep), after FixedUpdate: what drives bodies goes before the physics step
             // (navigation agents, crowd walkers, vehicle wheels); the physics step and its hooks.
+            Navigation = new NavigationSystem(this),
+            Crowd = new CrowdSystem(this),
             Vehicles = new VehicleSystem(),
             PhysicsWorld = new PhysicsWorld(this),
 

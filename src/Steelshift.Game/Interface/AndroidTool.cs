@@ -118,10 +118,10 @@ public sealed class AndroidTool : Behaviour
         bool? showPrivacy, showKefu, showMore;
         switch (GetVersion())
         {
-            case "Vivo": (showPrivacy, showKefu, showMore) = (true, true, false); break;
-            case "Oppo": (showPrivacy, showKefu, showMore) = (true, true, true); break;
-            case "Other": (showPrivacy, showKefu, showMore) = (false, false, false); break;
-            case "HuaWei": (showPrivacy, showKefu, showMore) = (true, true, false); break;
+            case ChannelNames.Vivo: (showPrivacy, showKefu, showMore) = (true, true, false); break;
+            case ChannelNames.Oppo: (showPrivacy, showKefu, showMore) = (true, true, true); break;
+            case ChannelNames.Other: (showPrivacy, showKefu, showMore) = (false, false, false); break;
+            case ChannelNames.HuaWei: (showPrivacy, showKefu, showMore) = (true, true, false); break;
             default: return;
         }
         privacy?.SetActive(showPrivacy.Value);

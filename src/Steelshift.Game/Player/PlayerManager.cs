@@ -83,7 +83,7 @@ public sealed class PlayerManager : Behaviour
         else
         {
             canTransform = (robotRB?.Velocity.Length() ?? 0f) < RobotMaxSwitchSpeed;
-            if (robot?.anim is { } anim && anim.GetCurrentStateInfo(0).IsName(AnimatorNames.JumpState)) canTransform = false;
+            if (robot?.anim is { } anim && anim.GetCurrentStateInfo(0).IsName(AnimatorStates.Jump)) canTransform = false;
         }
         if (UIManager.instance is { } ui)
         {

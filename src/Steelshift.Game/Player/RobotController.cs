@@ -74,12 +74,12 @@ public sealed class RobotController : Behaviour
     {
         if (anim is null) return;
         var velocity = rb?.Velocity ?? Vector3.Zero;
-        anim.SetFloat(AnimatorNames.Speed, velocity.Length());
-        anim.SetFloat(AnimatorNames.SpeedY, velocity.Y);
-        anim.SetBool(AnimatorNames.IsGrounded, isGrounded);
-        anim.SetFloat(AnimatorNames.MoveDir, moveDir);
-        anim.SetFloat(AnimatorNames.Turn, Mathf.Lerp(anim.GetFloat(AnimatorNames.Turn), VirtualInput.GetAxis(InputNames.MouseX), 0.1f));
-        anim.SetFloat(AnimatorNames.Forward, Transform.InverseTransformDirection(velocity).Z);
+        anim.SetFloat(AnimatorParameters.Speed, velocity.Length());
+        anim.SetFloat(AnimatorParameters.SpeedY, velocity.Y);
+        anim.SetBool(AnimatorParameters.IsGrounded, isGrounded);
+        anim.SetFloat(AnimatorParameters.MoveDir, moveDir);
+        anim.SetFloat(AnimatorParameters.Turn, Mathf.Lerp(anim.GetFloat(AnimatorParameters.Turn), VirtualInput.GetAxis(InputNames.MouseX), 0.1f));
+        anim.SetFloat(AnimatorParameters.Forward, Transform.InverseTransformDirection(velocity).Z);
     }
 
     /// <summary>Solid ground only: a trigger volume around the robot must not hold it up in the air.</summary>
@@ -88,14 +88,14 @@ public sealed class RobotController : Behaviour
         isGrounded = Physics.CheckSphere(Transform.Position + GroundCheckHeight * Vector3.UnitY, GroundCheckRadius,
             LayerMasks.GroundCheck, QueryTriggerInteraction.Ignore);
         airTimer = isGrounded ? 0f : airTimer + Time.DeltaTime;
-        anim?.SetFloat(AnimatorNames.AirTime, airTimer);
+        anim?.SetFloat(AnimatorParameters.AirTime, airTimer);
     }
 
     private void Jump()
     {
         if (!isGrounded || !VirtualInput.GetButtonDown(InputNames.Jump)) return;
-        anim?.SetTrigger(AnimatorNames.Jump);
-        anim?.SetBool(AnimatorNames.IsGrounded, false);
+        anim?.SetTrigger(AnimatorParameters.Jump);
+        anim?.SetBool(AnimatorParameters.IsGrounded, false);
         var standing = (rb?.Velocity.Length() ?? 0f) < StandingSpeed;
         if (rb is not null) rb.Velocity = Vector3.Zero;
         if (standing) Invoke(nameof(AddJumpForce), StandingJumpDelay);
@@ -123,7 +123,7 @@ public sealed class RobotController : Behaviour
         }
         Invoke(nameof(SetCanMove), JumpLockTime);
         canMove = false;
-        anim?.SetTrigger(AnimatorNames.TransformJump);
+        anim?.SetTrigger(AnimatorParameters.TransformJump);
     }
 
     public void SetCanMove() => canMove = true;
@@ -136,7 +136,7 @@ public sealed class RobotController : Behaviour
     private void Move()
     {
         if (!isGrounded || rb is null) return;
-        if (anim is not null && anim.GetCurrentStateInfo(0).IsName(AnimatorNames.JumpFinishState))
+        if (anim is not null && anim.GetCurrentStateInfo(0).IsName(AnimatorStates.RobotJumpFinish))
         {
             rb.Velocity = Vector3.Zero;
             return;
@@ -173,12 +173,12 @@ public sealed class RobotController : Behaviour
         t.Rotate(Vector3.UnitY, h * turnSpeed * Time.DeltaTime, Space.World);
         if (h != 0f || v != 0f)
         {
-            anim?.SetInteger(AnimatorNames.Walk, 1);
+            anim?.SetInteger(AnimatorParameters.Walk, 1);
             t.Translate(0.1f * t.Forward, Space.World);
         }
         else
         {
-            anim?.SetInteger(AnimatorNames.Walk, 0);
+            anim?.SetInteger(AnimatorParameters.Walk, 0);
         }
         t.Rotation = Rotation.Euler(0f, t.EulerAngles.Y + 2f * m, 0f);
         moveDir = t.InverseTransformDirection(rb.Velocity).Z;
@@ -201,7 +201,7 @@ public sealed class RobotController : Behaviour
     public void Die()
     {
         canMove = false;
-        anim?.SetBool(AnimatorNames.Dead, true);
+        anim?.SetBool(AnimatorParameters.Dead, true);
     }
 
     /// <summary>+1 unless the robot backs away faster than 0.2: then the jumps go backwards.</summary>

@@ -262,6 +262,14 @@ public sealed class AnimatorTests
             a.SetFloat("Speed", float.NaN);
         }
         engine.RunFor(2f);
+        // Once logged, a repeat of the same mistake (a typo in a per-frame script) costs nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            a.SetFloat("Sped", 1f);
+            a.SetBool("Speed", true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Equal(0f, a.GetFloat("Speed"));
         Assert.Empty(r.Calls);

@@ -23,7 +23,7 @@ public sealed partial class FolderDependencyTests
         ["Animation"] = ["Core", "Math", "Rendering"],
         ["Audio"] = ["Core", "Math", "Storage"],
         ["Navigation"] = ["Core", "Math", "Physics"],
-        ["Crowd"] = ["Core", "Math", "Physics", "Navigation", "Animation"],
+        ["Crowd"] = ["Core", "Math", "Physics", "Navigation", "Animation", "Rendering"],
         ["Vehicles"] = ["Core", "Math", "Physics", "Input"],
         ["Effects"] = ["Core", "Math", "Rendering"],
         ["UI"] = ["Core", "Math", "Authoring", "Host", "Input", "Rendering"],

@@ -120,4 +120,29 @@ public sealed class CallbackListTests
         Assert.True(list.RemoveListener(Count));
         Assert.False(list.RemoveListener(Count));
     }
+
+    [Fact]
+    public void Removing_the_earliest_or_the_latest_subscription_keeps_the_other_in_its_place()
+    {
+        var order = new List<string>();
+        void A() => order.Add("A");
+        void B() => order.Add("B");
+        var earliest = new CallbackList();
+        var latest = new CallbackList();
+        foreach (var list in new[] { earliest, latest })
+        {
+            list.AddListener(A);
+            list.AddListener(B);
+            list.AddListener(A);
+        }
+
+        Assert.True(earliest.RemoveEarliestListener(A));
+        Assert.True(latest.RemoveListener(A));
+        earliest.Invoke();
+        order.Add("|");
+        latest.Invoke();
+
+        Assert.Equal(["B", "A", "|", "A", "B"], order);
+        Assert.False(new CallbackList().RemoveEarliestListener(A));
+    }
 }

@@ -45,8 +45,11 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
         var png = scratch.File("proving-ground.png");
+        // The view from the free camera's start, over the player's.
+        var script = scratch.File("free-camera.script");
+        File.WriteAllText(script, "at 1 tap F1\n");
 
-        var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --frames 20 --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
+        var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --frames 20 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
 
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var image = PngImage.Read(png);
@@ -69,8 +72,7 @@ public sealed class WindowTests : IDisposable
             ScreenWidth = 1280,
             ScreenHeight = 720,
         });
-        var cam = Camera.Main!;
-        Assert.NotNull(cam);
+        var cam = Scene.FindFirst<FlyCamera>(includeInactive: true)!.GetComponent<Camera>()!;
 
         var sky = Sample(image, new Vector2(640, 715));
         Assert.True(Distance(sky, ProvingGroundScene.Sky) < 0.08f, $"sky at the top is {sky}, expected near {ProvingGroundScene.Sky}");

@@ -9,6 +9,9 @@ namespace Steelshift.GameTests.Player;
 
 public sealed class GameManagerTests
 {
+    private static float Pitch() =>
+        SoundManager.instance!.mainMixer!.GetFloat(MixerParameters.Pitch, out var pitch) ? pitch : float.NaN;
+
     [Fact]
     public void A_reward_moves_the_bar_into_the_next_rank_and_the_total_is_there_next_run()
     {
@@ -17,7 +20,7 @@ public sealed class GameManagerTests
         {
             var game = ProvingGround.Game;
             Assert.Equal(0, game.currentReputation);
-            Assert.Equal(ProvingGroundPlayer.Ranks[0].name, ProvingGround.Ui.repName!.Content);
+            Assert.Equal(ProvingGroundPlayer.Ranks()[0].name, ProvingGround.Ui.repName!.Content);
 
             game.reputationTable = [new(0, 99, "A"), new(100, 199, "B")];
             game.AddReputation(95);
@@ -88,7 +91,10 @@ public sealed class GameManagerTests
         Assert.True(ProvingGround.Ui.deathScreen!.ActiveSelf);
         Assert.Equal(0, game.playerRating);
         Assert.Equal((0.5f, 0.01f), (Time.TimeScale, Time.FixedDeltaTime));
+        Assert.Equal(0.1f, Pitch());
         Assert.True(ProvingGround.Robot.anim!.GetBool("Dead"));
+        var effect = SceneObject.Find("Death Effect(Clone)")!;
+        Near.Equal(ProvingGround.Robot.Transform.Position, effect.Transform.Position);
         Assert.False(ProvingGround.Robot.canMove);
 
         // Paused for a while: the respawn waits for game time.
@@ -101,7 +107,9 @@ public sealed class GameManagerTests
         pg.RunUntil(() => !health.IsDead, 12f);
         Near.Equal(GameManager.RespawnDelay, Time.GameTime - diedAt, 0.05f);
         Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
+        Assert.Equal(1f, Pitch());
         Assert.False(ProvingGround.Ui.deathScreen.ActiveSelf);
+        Assert.False(effect.Exists());
         Assert.Equal(health.maxHealth, health.CurrentHealth);
         var spawn = game.spawnPoint!.Position;
         var form = ProvingGround.Manager.state == PlayerManager.State.car ? ProvingGround.Car.Transform : ProvingGround.Robot.Transform;

@@ -10,6 +10,11 @@ namespace Steelshift.GameTests.Support;
 internal sealed class ProvingGround : IDisposable
 {
     public ProvingGround(string script = "", PreferenceStore? preferences = null, ScriptedHost? host = null, float frame = 1f / 60f)
+        : this(new ScriptedInput(PlaytestScript.Parse(script)), preferences, host, frame)
+    {
+    }
+
+    public ProvingGround(IInputSource input, PreferenceStore? preferences = null, ScriptedHost? host = null, float frame = 1f / 60f)
     {
         Preferences = preferences ?? new MemoryPreferenceStore();
         Host = host ?? new ScriptedHost();
@@ -20,7 +25,7 @@ internal sealed class ProvingGround : IDisposable
             Preferences = Preferences,
             Host = Host,
             FrameDeltaTime = frame,
-            InputSource = new ScriptedInput(PlaytestScript.Parse(script)),
+            InputSource = input,
         });
         Engine.Step();
     }

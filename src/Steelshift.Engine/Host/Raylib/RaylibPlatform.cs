@@ -130,7 +130,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
-        ApplyCursorLock(input.CursorLocked);
+        var relocked = ApplyCursorLock(input.CursorLocked);
         foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((RL.KeyboardKey)(int)k));
         // The queue holds every key pressed since the last poll, also one already released again.
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed()) input.TapKey((Key)key);
@@ -144,8 +144,9 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         var m = GetMousePosition();
         var before = input.MousePosition;
         input.SetMousePosition(new Vector2(m.X, h - m.Y));
-        // The first reading jumps from the origin; it is no movement.
-        if (firstPoll) input.AddMouseDelta(before - input.MousePosition);
+        // The first reading jumps from the origin, and locking or releasing the pointer moves it to the
+        // window's centre: neither is movement.
+        if (firstPoll || relocked) input.AddMouseDelta(before - input.MousePosition);
         firstPoll = false;
         bool left = IsMouseButtonDown(RL.MouseButton.Left), right = IsMouseButtonDown(RL.MouseButton.Right),
             middle = IsMouseButtonDown(RL.MouseButton.Middle);
@@ -183,12 +184,13 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             for (var n = rawButtons.Clicks(b); n > 0; n--) input.TapMouseButton(b);
     }
 
-    private void ApplyCursorLock(bool locked)
+    private bool ApplyCursorLock(bool locked)
     {
-        if (locked == cursorLocked) return;
+        if (locked == cursorLocked) return false;
         cursorLocked = locked;
         if (locked) DisableCursor();
         else EnableCursor();
+        return true;
     }
 
     /// <summary>Touches with their movement since the last frame and a phase, found by comparing ids with the last frame.</summary>

@@ -1,0 +1,9 @@
+namespace Steelshift.Game;
+
+/// <summary>Which criterion list the authoring tool edits.</summary>
+public enum editorCriteriaType
+{
+    Standard = 0,
+    Criteria = 1,
+    Optional = 2,
+}

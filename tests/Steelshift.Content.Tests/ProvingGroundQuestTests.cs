@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Steelshift;
+using Steelshift.Content;
+using Steelshift.Content.Scenes;
+using Steelshift.Game;
+using Xunit;
+using Q = Steelshift.Content.Scenes.ProvingGroundQuests;
+
+namespace Steelshift.ContentTests;
+
+/// <summary>
+/// The quest grounds played through headless: the robot walks into the warden, puts the spawned
+/// targets down, picks scrap, parcels and the bonus crate up and hands them in at the depot. The robot
+/// is moved and the targets are damaged directly: its weapons come with the combat work.
+/// </summary>
+public sealed class ProvingGroundQuestTests
+{
+    private static readonly Vector3 Ground = new(0f, ProvingGroundScene.GroundLevel, 0f);
+
+    private static Engine ProvingGround() => Engine.CreateHeadless(new EngineOptions
+    {
+        Content = new SteelshiftContent(),
+        StartScene = SteelshiftContent.ProvingGround,
+    });
+
+    private static SceneObject Robot => SceneObject.Find(ObjectNames.Robot)!;
+
+    private static void WalkTo(Engine engine, Vector3 at)
+    {
+        Robot.Transform.Position = at + Ground;
+        if (Robot.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
+        for (var i = 0; i < 5; i++) engine.Step();
+    }
+
+    private static Quest QuestNamed(string name) => SceneObject.Find(name)!.GetComponent<Quest>()!;
+
+    private static string State(JsonNode report, string quest) =>
+        report["quests"]!.AsArray().First(q => (string)q!["quest"]! == quest)!["players"]![ObjectNames.Robot]!["state"]!.GetValue<string>();
+
+    [Fact]
+    public void A_kill_a_gather_and_a_deliver_quest_are_taken_progressed_and_completed_by_playing()
+    {
+        using var engine = ProvingGround();
+        engine.RunFor(1f);
+        var handler = QuestHandler.instance!;
+        var player = Robot.GetComponent<KXPlayerObject>()!;
+        var start = GameManager.instance!.currentReputation;
+        Assert.Equal(1, handler.EventDictonary[QuestEvents.GiveReward].ListenerCount);
+        var (kill, gather, deliver) = (QuestNamed(Q.ClearTheYard), QuestNamed(Q.ScrapRun), QuestNamed(Q.ParcelPost));
+        Assert.Equal("available", State(QuestReport.Build()!, Q.ClearTheYard));
+
+        WalkTo(engine, Q.WardenAt + new Vector3(1f, 0f, 0f));
+        Assert.Superset(new HashSet<Quest> { kill, gather, deliver }, handler.availableQuests[player].ToHashSet());
+        Assert.Equal("active", State(QuestReport.Build()!, Q.ClearTheYard));
+
+        var yard = SceneObject.Find("Yard Zone")!.GetComponent<SpawnZone>()!;
+        Assert.Equal(3, yard.spawnedObjects.Count);
+        foreach (var target in yard.spawnedObjects.ToArray()) target.GetComponent<Health>()!.ModidyHealth(-30);
+        engine.Step();
+        Assert.Contains(player, kill.playersCompleted);
+
+        var scrap = SceneObject.Find("Scrap Zone")!.GetComponent<SpawnZone>()!;
+        foreach (var piece in scrap.spawnedObjects.Take(3).ToArray()) WalkTo(engine, piece.Transform.Position - Ground);
+        Assert.Equal(3, gather.criterias[0].playerProgression[player]);
+
+        WalkTo(engine, ProvingGroundQuests.ParcelsAt[0]);
+        WalkTo(engine, ProvingGroundQuests.ParcelsAt[1]);
+        WalkTo(engine, ProvingGroundQuests.BonusCrateAt);
+        WalkTo(engine, Q.DepotAt);
+
+        var report = QuestReport.Build()!;
+        Assert.Equal("completed", State(report, Q.ClearTheYard));
+        Assert.Equal("completed", State(report, Q.ScrapRun));
+        Assert.Equal("completed", State(report, Q.ParcelPost));
+        Assert.Equal("available", State(report, Q.VictoryLap));
+        Assert.Equal(start + 50 + 30 + 40 + 20, GameManager.instance.currentReputation);
+        Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(0, engine.FaultCount);
+    }
+
+    [Fact]
+    public void The_follow_up_levels_and_the_sign_in_play_through()
+    {
+        using var engine = ProvingGround();
+        engine.RunFor(1f);
+        var player = Robot.GetComponent<KXPlayerObject>()!;
+        var (kill, gather, lap, stages) = (QuestNamed(Q.ClearTheYard), QuestNamed(Q.ScrapRun), QuestNamed(Q.VictoryLap), QuestNamed(Q.ThreeStages));
+        foreach (var q in new[] { kill, gather }) QuestHandler.instance!.QuestsDiscovered(q, player);
+        kill.OnCompletion(player, Robot.GetComponent<KXExamplePlayer>());
+        gather.OnCompletion(player, Robot.GetComponent<KXExamplePlayer>());
+        Assert.True(lap.pickUpAble);
+
+        WalkTo(engine, Q.WardenAt);
+        WalkTo(engine, Q.FlagAt);
+        Assert.Contains(player, lap.playersCompleted);
+
+        WalkTo(engine, Q.TimekeeperAt);
+        Assert.Equal("completed", State(QuestReport.Build()!, Q.SignIn));
+        Assert.Equal("active", State(QuestReport.Build()!, Q.BeatTheClock));
+        var guards = SceneObject.Find("Guard Zone")!.GetComponent<SpawnZone>()!;
+        Assert.Empty(guards.spawnedObjects);
+        WalkTo(engine, Q.StageItemsAt[0]);
+        WalkTo(engine, Q.StageItemsAt[2]);
+        // Two coils of three meet the level's threshold: the guard comes and the last coil is dropped.
+        var guard = Assert.Single(guards.spawnedObjects);
+        Assert.Equal("Guard", Assert.Single(stages.activeCriterias[player]).criteriaName);
+        guard.GetComponent<Health>()!.ModidyHealth(-30);
+        engine.Step();
+        Assert.Contains(player, stages.playersCompleted);
+
+        engine.RunFor(60f);
+        Assert.Equal("available", State(QuestReport.Build()!, Q.BeatTheClock));
+        Assert.DoesNotContain(player, QuestNamed(Q.BeatTheClock).playersUnCompleted);
+        Assert.Equal(0, engine.FaultCount);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Steelshift.Game;
+using Steelshift.GameTests.Support;
+
+namespace Steelshift.GameTests.Combat;
+
+/// <summary>Small definitions the combat tests build their scenes from.</summary>
+internal static class CombatScene
+{
+    /// <summary>A fixed step per frame, so times read in whole physics steps.</summary>
+    public const float Frame = 0.02f;
+
+    public static GameFixture Run(params ObjectDef[] roots) => new(roots, o => o.FrameDeltaTime = Frame);
+
+    /// <summary>A run whose resources hold the game's sounds and combat templates.</summary>
+    public static GameFixture WithEffects(params ObjectDef[] roots) => new(roots, o =>
+    {
+        o.FrameDeltaTime = Frame;
+        o.Content = new WithCombatResources(o.Content!);
+    });
+
+    private sealed class WithCombatResources(IGameContent scenes) : IGameContent
+    {
+        public IReadOnlyList<SceneDefinition> BuildList => scenes.BuildList;
+
+        public void Register(Engine engine)
+        {
+            scenes.Register(engine);
+            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
+            Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
+        }
+    }
+
+    public static int Count<T>() where T : class => Scene.FindAll<T>().Length;
+
+    public static ObjectDef Manager() => new ObjectDef("Game Manager").With<GameManager>();
+
+    /// <summary>A body to hurt: a kinematic box with a <see cref="Health"/>.</summary>
+    public static ObjectDef Victim(string name, Vector3 at, int maxHealth = 100, bool kinematic = true) =>
+        new ObjectDef(name) { Position = at }
+            .With<Rigidbody>(b => { b.IsKinematic = kinematic; b.UseGravity = false; b.Mass = 70f; })
+            .With<BoxCollider>(c => c.Size = Vector3.One)
+            .With<Health>(h => h.maxHealth = maxHealth);
+
+    public static ObjectDef Camera(Vector3 at) =>
+        new ObjectDef("Camera") { Position = at }.With<Steelshift.Camera>().With<CameraController>();
+
+    public static ObjectDef Point(string name, Vector3 at, string tag = SceneObject.Untagged) =>
+        new(name) { Position = at, Tag = tag };
+}

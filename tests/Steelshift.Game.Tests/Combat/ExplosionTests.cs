@@ -1,0 +1,82 @@
+using System.Numerics;
+using Steelshift.Content.Templates;
+using Steelshift.Game;
+using Steelshift.GameTests.Support;
+using Xunit;
+
+namespace Steelshift.GameTests.Combat;
+
+public sealed class ExplosionTests
+{
+    private static ObjectDef Body(string name, Vector3 at, string tag = SceneObject.Untagged)
+    {
+        var def = CombatScene.Victim(name, at, kinematic: false);
+        def.Tag = tag;
+        return def;
+    }
+
+    [Fact]
+    public void A_blast_spares_the_robot_and_pushes_and_hurts_the_one_beside_it()
+    {
+        using var game = CombatScene.WithEffects(
+            CombatScene.Camera(new Vector3(0f, 0f, -40f)),
+            Body(ObjectNames.Robot, new Vector3(1f, 0f, 0f), Tags.Player),
+            Body("Walker", new Vector3(-2f, 0f, 0f)),
+            Body("Far", new Vector3(20f, 0f, 0f)));
+        game.Step();
+
+        SceneObject.Instantiate(Resources.Load(ResourcePaths.Explosion)!, Vector3.Zero, Quaternion.Identity);
+        game.Step();
+
+        Assert.Equal(100, game.Get<Health>(ObjectNames.Robot).currentHealth);
+        Assert.Equal(Vector3.Zero, game.Get<Rigidbody>(ObjectNames.Robot).Velocity);
+        Assert.Equal(100 - CombatTemplates.ExplosionDamage, game.Get<Health>("Walker").currentHealth);
+        var push = game.Get<Rigidbody>("Walker").Velocity;
+        Assert.True(push.X < -1f && push.Y > 0f, $"pushed away and up, got {push}");
+        Assert.Equal(100, game.Get<Health>("Far").currentHealth);
+        Assert.Empty(game.Problems);
+    }
+
+    [Theory]
+    [InlineData(14.99f, true)]
+    [InlineData(15f, false)]
+    public void The_close_sound_plays_only_nearer_than_fifteen_units(float distance, bool close)
+    {
+        using var game = CombatScene.WithEffects(CombatScene.Camera(new Vector3(0f, 0f, distance)));
+        game.Step();
+        // The other clip is left out: playing it would log a one-shot without a clip.
+        var template = CombatTemplates.ExplosionDef().BuildTemplate();
+        var explosion = template.GetComponent<Explosion>()!;
+        if (close) explosion.expSoundDistant = null;
+        else explosion.expSoundClose = null;
+
+        SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        game.Step();
+
+        Assert.Empty(game.Problems);
+    }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(10.5f, true)]
+    public void A_hit_must_be_faster_than_the_minimum_to_spark_sound_and_kill(float speed, bool hard)
+    {
+        using var game = CombatScene.WithEffects(
+            new ObjectDef("Post")
+                .With<BoxCollider>(c => c.Size = new Vector3(1f, 4f, 4f))
+                .With<AudioSource>(s => s.PlayOnAwake = false)
+                .With<ParticlesOnInpact>((p, c) => p.sparks = c.Get<ParticleSystem>("Post/Sparks"))
+                .Add(CombatTemplates.Burst("Sparks", 10, 3f, 0.3f, 0.1f, Color.White, Color.White, new Material())),
+            Body("Crate", new Vector3(-3f, 0f, 0f)));
+        var crate = game.Get<Rigidbody>("Crate");
+        crate.UseGravity = false;
+        crate.Velocity = new Vector3(speed, 0f, 0f);
+        var sparks = game.Get<ParticleSystem>("Sparks");
+        sparks.Stop();
+
+        game.RunFor(0.5f);
+
+        Assert.Equal(hard ? 0 : 100, game.Get<Health>("Crate").currentHealth);
+        Assert.Equal(hard, sparks.IsPlaying);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Steelshift.Game;
+using Steelshift.GameTests.Support;
+using Xunit;
+
+namespace Steelshift.GameTests.Interface;
+
+public sealed class PlayerControlsTests
+{
+    [Fact]
+    public void A_gamepad_walks_jumps_transforms_drives_and_pauses()
+    {
+        var pad = new ManualInput().Gamepad(0);
+        using var pg = new ProvingGround(pad);
+        var robot = ProvingGround.Robot;
+        var start = robot.Transform.Position;
+
+        pad.Axis(0, GamepadAxis.LeftY, 1f);
+        pg.Run(1f);
+        Assert.True(robot.Transform.Position.Z - start.Z > 3f, "the left stick did not walk the robot");
+        pad.Press(0, GamepadButton.FaceDown);
+        pg.Engine.Step();
+        pad.Release(0, GamepadButton.FaceDown);
+        Assert.False(robot.canMove);
+
+        pad.Axis(0, GamepadAxis.LeftY, 0f);
+        pg.Run(4f);
+        pad.Press(0, GamepadButton.FaceUp);
+        pg.Engine.Step();
+        pad.Release(0, GamepadButton.FaceUp);
+        Assert.Equal(PlayerManager.State.car, ProvingGround.Manager.state);
+        var parked = ProvingGround.Car.Transform.Position;
+        pad.Axis(0, GamepadAxis.LeftY, 1f);
+        pg.Run(1.5f);
+        Assert.True(Vector3.Distance(parked, ProvingGround.Car.Transform.Position) > 2f, "the stick did not drive the car");
+
+        pad.Press(0, GamepadButton.Start);
+        pg.Engine.Step();
+        pad.Release(0, GamepadButton.Start);
+        Assert.True(ProvingGround.Ui.Paused);
+    }
+
+    [Fact]
+    public void A_touch_brings_up_the_touch_controls_and_their_jump_button_jumps()
+    {
+        var input = new ManualInput();
+        using var pg = new ProvingGround(input);
+        pg.Run(0.5f);
+        Assert.True(Input.CursorLocked);
+
+        input.TouchDown(1, new Vector2(640f, 600f));
+        pg.Engine.Step();
+        input.TouchUp(1);
+        pg.Engine.Step();
+        Assert.True(SceneObject.Find("Touch Controls").Exists());
+        Assert.False(Input.CursorLocked);
+
+        // The round jump button at the bottom right.
+        var jump = SceneObject.Find("Jump Button")!.Transform.Position;
+        input.TouchDown(2, new Vector2(jump.X, jump.Y) + new Vector2(50f, -50f));
+        pg.Engine.Step();
+        input.TouchUp(2);
+        pg.Engine.Step();
+        Assert.False(ProvingGround.Robot.canMove);
+    }
+}
