@@ -72,7 +72,7 @@ public static class MinimapHud
 
         var ui = Widgets.Canvas(Root, sortingOrder: 1);
         var closed = Widgets.Box("Closed Minimap", ClosedX, ClosedY, ClosedSize, ClosedSize);
-        closed.Add(Widgets.Fill(new ObjectDef("Corners")).With<Image>(i => { i.Sprite = Corners(256); i.Color = Color.White; i.RaycastTarget = false; }));
+        closed.Add(Widgets.Fill(new ObjectDef("Corners")).With<Image>(i => { i.Sprite = Corners(128); i.Color = Color.White; i.RaycastTarget = false; }));
         closed.Add(Widgets.Fill(new ObjectDef("Frame")).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(128, 7f); i.Color = new Color(0.08f, 0.10f, 0.14f, 0.95f); i.RaycastTarget = false; }));
         closed.Add(Widgets.Label("North", ClosedSize / 2 - 10, -2, 20, 20, "N", 14, TextAnchor.MiddleCenter, Widgets.Accent, bold: true));
         closed.Add(Widgets.Label("Key", ClosedSize - 34, ClosedSize - 26, 34, 22, "[M]", 13, TextAnchor.MiddleRight, Widgets.Muted, bold: true));
@@ -99,27 +99,14 @@ public static class MinimapHud
 
     /// <summary>
     /// The square outside a circle, in the colour behind the display, so the map camera's square
-    /// viewport shows round: four corner pieces, each a corner and a quarter of the circle.
+    /// viewport shows round: one thick ring from the circle out past the corners.
     /// </summary>
     private static Sprite Corners(int size)
     {
-        var p = new SpritePainter(size, size);
         var c = new Vector2(size / 2f);
         var r = size / 2f - 1f;
-        const int arc = 16;
-        Span<Vector2> piece = stackalloc Vector2[arc + 2];
-        for (var q = 0; q < 4; q++)
-        {
-            var a0 = q * MathF.PI / 2f;
-            piece[0] = c + new Vector2(MathF.Cos(a0 + MathF.PI / 4f), MathF.Sin(a0 + MathF.PI / 4f)) * (size * 0.75f);
-            for (var k = 0; k <= arc; k++)
-            {
-                var a = a0 + MathF.PI / 2f * k / arc;
-                piece[k + 1] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-            }
-            p.Polygon(piece, new Color(0.08f, 0.10f, 0.14f, 1f));
-        }
-        return p.ToSprite("Minimap Corners");
+        var thickness = r * (MathF.Sqrt(2f) - 1f) + 4f;
+        return new SpritePainter(size, size).Ring(c, r + thickness / 2f, thickness, new Color(0.08f, 0.10f, 0.14f, 1f)).ToSprite("Minimap Corners");
     }
 
     private static ObjectDef OpenMapUi()

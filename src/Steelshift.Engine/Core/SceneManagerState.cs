@@ -6,6 +6,12 @@ internal sealed class SceneManagerState
     /// <summary>Roots built per frame by a background load.</summary>
     private const int RootsPerFrame = 4;
 
+    /// <summary>
+    /// Designer values applied per frame once a background load has built its roots: they make the
+    /// meshes, sounds and tables, the bulk of a scene's cost, so applying all at the switch stalled it.
+    /// </summary>
+    private const int ValuesPerFrame = 24;
+
     private readonly Engine engine;
     private readonly IReadOnlyList<SceneDefinition> buildList;
     private readonly Scene persistent;
@@ -110,7 +116,7 @@ internal sealed class SceneManagerState
         // The frame that builds the last roots shows 0.9; the scene replaces the old one a frame later.
         if (!load.IsBuilt)
         {
-            load.BuildSome(RootsPerFrame);
+            load.BuildSome(RootsPerFrame, ValuesPerFrame);
             return;
         }
         background = null;
@@ -185,15 +191,25 @@ internal sealed class SceneManagerState
         public List<SceneObject> Built { get; } = [];
         public BuildContext Context { get; } = new();
 
-        public bool IsBuilt => roots is not null && next >= roots.Count;
+        public bool IsBuilt => roots is not null && next >= roots.Count && Context.Pending == 0;
 
-        /// <summary>Builds a few more roots.</summary>
-        public void BuildSome(int count)
+        /// <summary>Builds a few more roots, or once all are built applies a few more designer values.</summary>
+        public void BuildSome(int rootCount, int valueCount)
         {
             roots ??= ReadRoots(definition);
-            for (var i = 0; i < count && next < roots.Count; i++)
-                if (Build(roots[next++], Context) is { } root) Built.Add(root);
-            Operation.Progress = roots.Count == 0 ? 0.9f : 0.9f * next / roots.Count;
+            if (next < roots.Count)
+            {
+                for (var i = 0; i < rootCount && next < roots.Count; i++)
+                    if (Build(roots[next++], Context) is { } root) Built.Add(root);
+            }
+            else
+            {
+                Context.ApplySome(valueCount);
+            }
+            // Roots and values are the work; values counted so far, as later roots add theirs.
+            var done = next + Context.Applied;
+            var total = roots.Count + Context.Applied + Context.Pending;
+            Operation.Progress = total == 0 || Context.Pending == 0 && next >= roots.Count ? 0.9f : 0.9f * done / total;
         }
     }
 }
