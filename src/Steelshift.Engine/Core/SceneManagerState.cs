@@ -12,6 +12,9 @@ internal sealed class SceneManagerState
     /// </summary>
     private const int ValuesPerFrame = 24;
 
+    /// <summary>The part of a background load's progress that building the roots stands for.</summary>
+    private const float RootShare = 0.5f;
+
     private readonly Engine engine;
     private readonly IReadOnlyList<SceneDefinition> buildList;
     private readonly Scene persistent;
@@ -206,10 +209,12 @@ internal sealed class SceneManagerState
             {
                 Context.ApplySome(valueCount);
             }
-            // Roots and values are the work; values counted so far, as later roots add theirs.
-            var done = next + Context.Applied;
-            var total = roots.Count + Context.Applied + Context.Pending;
-            Operation.Progress = total == 0 || Context.Pending == 0 && next >= roots.Count ? 0.9f : 0.9f * done / total;
+            // Building the roots is the first half of the bar, their values the second: the values'
+            // count is known only once every root is built, and the bar must never go back.
+            var rootPart = roots.Count == 0 ? 1f : (float)next / roots.Count;
+            var values = Context.Applied + Context.Pending;
+            var valuePart = next < roots.Count ? 0f : values == 0 ? 1f : (float)Context.Applied / values;
+            Operation.Progress = 0.9f * (RootShare * rootPart + (1f - RootShare) * valuePart);
         }
     }
 }

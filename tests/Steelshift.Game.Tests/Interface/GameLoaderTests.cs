@@ -5,7 +5,7 @@ namespace Steelshift.GameTests.Interface;
 
 public sealed class GameLoaderTests
 {
-    /// <summary>A menu at 0 and, at 1, a game scene of eight roots: the background load builds it in two frames.</summary>
+    /// <summary>A menu at 0 and, at 1, a game scene of one root whose 40 children carry designer values.</summary>
     private sealed class MenuAndGame : IGameContent
     {
         public IReadOnlyList<SceneDefinition> BuildList { get; } =
@@ -21,7 +21,7 @@ public sealed class GameLoaderTests
                     m.gameSceneIndex = 1;
                 }),
             ]),
-            new("Game", static () => Enumerable.Range(0, 8).Select(i => new ObjectDef($"Block {i}"))),
+            new("Game", static () => [new ObjectDef("Block").Add([.. Enumerable.Range(0, 40).Select(i => new ObjectDef($"Part {i}").With<AudioSource>(a => a.Volume = 0.5f))])]),
         ];
 
         public void Register(Engine engine)
@@ -51,9 +51,11 @@ public sealed class GameLoaderTests
         bar.OnValueChanged.AddListener(shown.Add);
         for (var i = 0; i < 10 && SceneManager.ActiveScene.Name == "Menu"; i++) engine.Step();
 
-        // Progress 0.45 after the first four roots, 0.9 once all are built.
-        Assert.Equal([0.5f, 1f], shown);
+        // Progress 0.45 once the root is built, before its values: half; 0.9 once all are in: full.
+        Assert.Equal(0.5f, shown[0], 1e-5f);
+        Assert.Equal(1f, shown[^1]);
+        Assert.Equal(shown.Order(), shown);
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
-        Assert.Equal(8, SceneManager.ActiveScene.RootObjects.Count());
+        Assert.Equal(41, SceneManager.ActiveScene.ObjectCount);
     }
 }
