@@ -25,5 +25,6 @@ public sealed class SteelshiftContent : IGameContent
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
         Templates.CombatTemplates.Register(engine.Resources);
         Templates.NpcTemplates.Register(engine.Resources);
+        Templates.MapIcons.Register(engine.Resources);
     }
 }

@@ -31,6 +31,7 @@ public class NpcBenchmark
         engine = Engine.CreateHeadless(new EngineOptions { ConsoleLogLevel = LogLevel.Error });
         GameAudio.Register(engine.Resources);
         CombatTemplates.Register(engine.Resources);
+        MapIcons.Register(engine.Resources);
         NpcTemplates.Register(engine.Resources);
         var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
         ground.Size = new Vector3(600f, 1f, 600f);

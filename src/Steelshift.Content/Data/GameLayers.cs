@@ -14,11 +14,17 @@ public static class GameLayers
     /// <summary>Enemies and officers: their own shots and the camera's wall test pass through them.</summary>
     public const int Enemies = Layers.Layer13;
 
+    /// <summary>The map's icons: drawn by the map cameras, left out of the main camera.</summary>
+    public const int MapIcon = 10;
+
+    public const string MapIconName = "Map Icon";
+
     public static void Register(LayerNames layers)
     {
         ArgumentNullException.ThrowIfNull(layers);
         layers[QuestObject] = Layers.QuestObject;
         layers[Player] = "Player";
         layers[Enemies] = "Enemies";
+        layers[MapIcon] = MapIconName;
     }
 }

@@ -114,6 +114,7 @@ public static class ProvingGroundScene
         foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
         // After the game manager, which must start before the first reward arrives.
         foreach (var def in ProvingGroundQuests.Build()) yield return def;
+        foreach (var def in ProvingGroundMinimap.Build()) yield return def;
     }
 
     /// <summary>The ground's colliders: four slabs around the pool's opening.</summary>

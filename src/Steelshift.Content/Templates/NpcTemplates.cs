@@ -64,6 +64,7 @@ public static class NpcTemplates
 
     public static ObjectDef EnemyDef(string name, AIEnemy.Type type, GunData gun, BoxFigure.Paint paint)
     {
+        var iconPath = type == AIEnemy.Type.Officer ? MapIcons.Police : MapIcons.Enemy;
         ArgumentNullException.ThrowIfNull(gun);
         var flash = new Material(new Color(1f, 0.85f, 0.4f), "Muzzle Flash") { Additive = true, Emission = new Color(1f, 0.7f, 0.2f) };
         var tracer = new Color(1f, 0.9f, 0.5f, 0.9f);
@@ -96,6 +97,7 @@ public static class NpcTemplates
             .With<Animator>(a => a.Controller = controller)
             .With<AIAnimatorController>()
             .With<Health>()
+            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(iconPath))
             .With<AIEnemy>((e, c) =>
             {
                 e.type = type;
@@ -135,6 +137,7 @@ public static class NpcTemplates
                 s.MaxDistance = 150f;
                 s.Volume = 0.7f;
             })
+            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(MapIcons.Police))
             .With<AIPoliceCar>((p, c) =>
             {
                 p.officerPrefabs = Resources.Load<SceneObject>(Officer) is { } officer ? [officer] : [];

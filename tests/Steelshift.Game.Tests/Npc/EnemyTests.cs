@@ -78,13 +78,12 @@ public sealed class EnemyTests
     [Fact]
     public void Death_mid_burst_hides_the_tracer_and_icon_at_once_and_leaves_the_body_five_seconds()
     {
+        var iconTemplate = new ObjectDef("Icon").With<Clone>().BuildTemplate();
         using var game = NpcScene.Run(
             NpcScene.PlayerTarget(new Vector3(0f, 0f, 10f)),
-            new ObjectDef("Icon"),
-            NpcScene.Enemy("Enemy", Vector3.Zero).With<UIIconOnMap>());
+            NpcScene.Enemy("Enemy", Vector3.Zero).With<UIIconOnMap>(i => i.iconPrefab = iconTemplate));
         var body = SceneObject.Find("Enemy")!;
-        var icon = SceneObject.Find("Icon")!;
-        body.GetComponent<UIIconOnMap>()!.icon = icon;
+        Assert.Equal(1, NpcScene.Count<Clone>());
         var enemy = body.GetComponent<AIEnemy>()!;
         var line = body.GetComponent<LineRenderer>()!;
         game.RunUntil(() => enemy.CurrentBulletsInARaw == 3 && line.Enabled, 5f);
@@ -93,7 +92,7 @@ public sealed class EnemyTests
 
         Assert.False(line.Enabled);
         game.Step();
-        Assert.False(icon.Exists());
+        Assert.Equal(0, NpcScene.Count<Clone>());
         Assert.Null(body.GetComponent<AIEnemy>());
         game.RunFor(4.8f);
         Assert.True(body.Exists(), "the body lies for five seconds");

@@ -18,6 +18,7 @@ public sealed class RampageTests
             scenes.Register(engine);
             Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
             CombatTemplates.Register(engine.Resources);
+            MapIcons.Register(engine.Resources);
             NpcTemplates.Register(engine.Resources);
         }
     }
