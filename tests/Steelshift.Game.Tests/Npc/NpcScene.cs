@@ -13,11 +13,42 @@ internal static class NpcScene
     public static GameFixture Run(params ObjectDef[] roots)
     {
         var game = CombatScene.Run(roots);
-        // A flat open square around the origin, so agents have somewhere to walk.
-        var walkable = new bool[200 * 200];
-        Array.Fill(walkable, true);
-        Navigation.Surface = NavSurface.FromGrid(200, 200, 1f, new Vector3(-100f, 0f, -100f), walkable);
+        FlatSurface(200);
         return game;
+    }
+
+    /// <summary>A run whose resources hold the sounds, combat effects, map icons and character templates.</summary>
+    public static GameFixture WithTemplates(IReadOnlyList<ObjectDef> roots, int surfaceSize = 200)
+    {
+        var game = new GameFixture(roots, o =>
+        {
+            o.FrameDeltaTime = CombatScene.Frame;
+            o.Content = new WithNpcResources(o.Content!);
+        });
+        FlatSurface(surfaceSize);
+        return game;
+    }
+
+    /// <summary>A flat open square around the origin, so agents have somewhere to walk.</summary>
+    private static void FlatSurface(int size)
+    {
+        var walkable = new bool[size * size];
+        Array.Fill(walkable, true);
+        Navigation.Surface = NavSurface.FromGrid(size, size, 1f, new Vector3(-size / 2f, 0f, -size / 2f), walkable);
+    }
+
+    private sealed class WithNpcResources(IGameContent scenes) : IGameContent
+    {
+        public IReadOnlyList<SceneDefinition> BuildList => scenes.BuildList;
+
+        public void Register(Engine engine)
+        {
+            scenes.Register(engine);
+            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
+            Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
+            Steelshift.Content.Templates.MapIcons.Register(engine.Resources);
+            Steelshift.Content.Templates.NpcTemplates.Register(engine.Resources);
+        }
     }
 
     /// <summary>The aim point enemies and police chase; it stays where it is put.</summary>

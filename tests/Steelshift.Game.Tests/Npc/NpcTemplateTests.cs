@@ -9,32 +9,7 @@ namespace Steelshift.GameTests.Npc;
 
 public sealed class NpcTemplateTests
 {
-    private sealed class WithNpcResources(IGameContent scenes) : IGameContent
-    {
-        public IReadOnlyList<SceneDefinition> BuildList => scenes.BuildList;
-
-        public void Register(Engine engine)
-        {
-            scenes.Register(engine);
-            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
-            CombatTemplates.Register(engine.Resources);
-            MapIcons.Register(engine.Resources);
-            NpcTemplates.Register(engine.Resources);
-        }
-    }
-
-    private static GameFixture Run(params ObjectDef[] roots)
-    {
-        var game = new GameFixture(roots, o =>
-        {
-            o.FrameDeltaTime = 0.02f;
-            o.Content = new WithNpcResources(o.Content!);
-        });
-        var walkable = new bool[200 * 200];
-        Array.Fill(walkable, true);
-        Navigation.Surface = NavSurface.FromGrid(200, 200, 1f, new Vector3(-100f, 0f, -100f), walkable);
-        return game;
-    }
+    private static GameFixture Run(params ObjectDef[] roots) => NpcScene.WithTemplates(roots);
 
     private static SceneObject Spawn(string path, Vector3 at) =>
         SceneObject.Instantiate(Resources.Load<SceneObject>(path)!, at, Quaternion.Identity);

@@ -9,20 +9,6 @@ namespace Steelshift.GameTests.Npc;
 /// <summary>Two minutes of a rampage: kills raise the rating, the police answer in cars, officers and the helicopter.</summary>
 public sealed class RampageTests
 {
-    private sealed class WithNpcResources(IGameContent scenes) : IGameContent
-    {
-        public IReadOnlyList<SceneDefinition> BuildList => scenes.BuildList;
-
-        public void Register(Engine engine)
-        {
-            scenes.Register(engine);
-            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
-            CombatTemplates.Register(engine.Resources);
-            MapIcons.Register(engine.Resources);
-            NpcTemplates.Register(engine.Resources);
-        }
-    }
-
     private static IEnumerable<ObjectDef> Scene()
     {
         yield return new ObjectDef("Ground") { Position = new Vector3(0f, -0.5f, 0f) }
@@ -81,14 +67,7 @@ public sealed class RampageTests
     public void Two_minutes_of_kills_bring_cars_then_officers_and_the_helicopter_without_a_warning()
     {
         var roots = Scene().ToList();
-        using var game = new GameFixture(roots, o =>
-        {
-            o.FrameDeltaTime = 0.02f;
-            o.Content = new WithNpcResources(o.Content!);
-        });
-        var walkable = new bool[400 * 400];
-        Array.Fill(walkable, true);
-        Navigation.Surface = NavSurface.FromGrid(400, 400, 1f, new Vector3(-200f, 0f, -200f), walkable);
+        using var game = NpcScene.WithTemplates(roots, surfaceSize: 400);
 
         var ratings = new List<int>();
         var cars = new List<int>();
