@@ -349,7 +349,8 @@ public sealed class CityLayout
         static Vector3 EastWestStreet(int column, int row) => new(Road + column * Pitch + BlockSize / 2f, 0f, row * Pitch + Road / 2f);
         static Vector3 NorthSouthStreet(int column, int row) => new(column * Pitch + Road / 2f, 0f, Road + row * Pitch + BlockSize / 2f);
 
-        Spawn = EastWestStreet(Columns / 2, Rows / 2);
+        // Facing +Z down the long street through the middle of the city.
+        Spawn = NorthSouthStreet(Columns / 2, Rows / 2 - 1);
         // One in each quarter of the city, its districts.
         EnemySpawns.Add(EastWestStreet(1, 1));
         EnemySpawns.Add(EastWestStreet(Columns - 2, 1));
@@ -361,7 +362,7 @@ public sealed class CityLayout
         PoliceSpawns.Add(NorthSouthStreet(0, Rows - 1));
         PoliceSpawns.Add(NorthSouthStreet(Columns, Rows - 1));
         PoliceSpawns.Add(EastWestStreet(Columns / 2, Rows));
-        QuestGivers.Add(Spawn + new Vector3(6f, 0f, Road / 2f + Sidewalk / 2f));
+        QuestGivers.Add(Spawn + new Vector3(Road / 2f + Sidewalk / 2f, 0f, 8f));
         QuestGivers.Add(NorthSouthStreet(1, 2) + new Vector3(Road / 2f + Sidewalk / 2f, 0f, 0f));
         QuestGivers.Add(new Vector3(Extent.Center.X, 0f, -QuayDepth / 2f));
         var park = Blocks.Find(b => b.Kind == BlockKind.Park);

@@ -18,6 +18,9 @@ public static class CityScene
 
     public const float WaterLevel = 139.3f;
 
+    /// <summary>Thinner haze than the proving ground's: the far side of the city stays in sight.</summary>
+    public const float FogDensity = 0.0045f;
+
     public const string EnemySpawnPoints = "Enemy Spawn Points";
     public const string PoliceSpawnPoints = "Police Spawn Points";
     public const string QuestGiverSpots = "Quest Giver Spots";
@@ -48,9 +51,10 @@ public static class CityScene
 
     private static IEnumerable<ObjectDef> Content(CityLayout city)
     {
-        foreach (var def in ProvingGroundScene.Atmosphere()) yield return def;
+        foreach (var def in ProvingGroundScene.Atmosphere(FogDensity)) yield return def;
+        // Out over the water, looking at the city across the quay.
         var centre = CityLayout.Extent.Center;
-        yield return ProvingGroundScene.FreeCameraDef(new Vector3(centre.X, 120f, -60f), new Vector3(40f, 0f, 0f), GroundLevel + 0.5f);
+        yield return ProvingGroundScene.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
 
         var paint = new Material(Color.White, "City");
         yield return Ground(paint);
@@ -72,7 +76,7 @@ public static class CityScene
         });
 
         foreach (var def in Markers(city)) yield return def;
-        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, ProvingGroundScene.Fog, ProvingGroundScene.FogDensity)) yield return def;
+        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, ProvingGroundScene.Fog, FogDensity)) yield return def;
         // After the game manager; the givers and their chain come with the quest interface.
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
     }

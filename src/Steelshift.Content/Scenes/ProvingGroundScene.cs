@@ -57,7 +57,7 @@ public static class ProvingGroundScene
         var stone = new Material(new Color(0.62f, 0.60f, 0.56f), "Stone");
         var steel = new Material(new Color(0.36f, 0.38f, 0.42f), "Steel");
 
-        foreach (var def in Atmosphere()) yield return def;
+        foreach (var def in Atmosphere(FogDensity)) yield return def;
         yield return FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
 
         yield return new ObjectDef("Ground")
@@ -90,14 +90,14 @@ public static class ProvingGroundScene
     }
 
     /// <summary>Haze, sky and the sun, shared by the game's outdoor scenes.</summary>
-    public static IEnumerable<ObjectDef> Atmosphere()
+    public static IEnumerable<ObjectDef> Atmosphere(float fogDensity)
     {
         yield return new ObjectDef("Environment").With<SceneEnvironment>(e =>
         {
             e.Fog = true;
             e.FogColor = Fog;
             e.FogMode = FogMode.ExponentialSquared;
-            e.FogDensity = FogDensity;
+            e.FogDensity = fogDensity;
             e.SkyColor = Sky;
             e.SkyHorizonColor = Horizon;
             e.AmbientSkyColor = new Color(0.46f, 0.52f, 0.62f);
