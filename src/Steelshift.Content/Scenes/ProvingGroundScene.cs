@@ -82,6 +82,7 @@ public static class ProvingGroundScene
         yield return Yard(materials);
         yield return ProvingGroundNavigation.Build();
         yield return ProvingGroundAnimation.Build();
+        yield return ProvingGroundNight.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
         foreach (var def in ProvingGroundCombat.Build()) yield return def;
         foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;

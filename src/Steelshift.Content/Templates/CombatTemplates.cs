@@ -88,7 +88,7 @@ public static class CombatTemplates
             .With<DestroyByTime>(d => d.lifeTime = 3f)
             .Add(
                 Burst("Fireball", 60, 9f, 0.7f, 1.6f, new Color(1f, 0.75f, 0.25f), new Color(0.9f, 0.2f, 0.05f, 0f), Flames),
-                Burst("Debris Smoke", 30, 3f, 2.2f, 1.4f, new Color(0.3f, 0.28f, 0.26f, 0.8f), new Color(0.2f, 0.2f, 0.2f, 0f), Soot));
+                Burst("Debris Smoke", 24, 3f, 2.2f, 1f, new Color(0.42f, 0.4f, 0.38f, 0.45f), new Color(0.2f, 0.2f, 0.2f, 0f), Soot));
 
     private static ObjectDef SmokeDef() =>
         new ObjectDef("Smoke") { Rotation = new Vector3(-90f, 0f, 0f) }
@@ -104,7 +104,7 @@ public static class CombatTemplates
 
     private static ObjectDef DeathEffectDef() =>
         new ObjectDef("Death Effect")
-            .With<DeathEffect>(d => d.clips = Sound(SynthSound.Punch) is { } clip ? [clip] : [])
+            .With<Steelshift.Game.DeathEffect>(d => d.clips = Sound(SynthSound.Punch) is { } clip ? [clip] : [])
             .With<DestroyByTime>(d => d.lifeTime = 2f)
             .Add(Burst("Puff", 20, 2.5f, 0.8f, 0.6f, new Color(0.8f, 0.8f, 0.8f, 0.8f), new Color(0.8f, 0.8f, 0.8f, 0f), Soot));
 
