@@ -91,7 +91,7 @@ public static class CityScene
         var slab = new Vector3(land.Width + 2f * margin, thick, e.MaxZ + margin - land.MinZ);
         var water = CityLayout.Water;
         var surface = WaterLevel - GroundLevel;
-        var blue = new Material(new Color(0.12f, 0.36f, 0.52f, 0.8f), "Water");
+        var blue = new Material(new Color(0.12f, 0.30f, 0.42f, 0.85f), "Harbour Water") { Water = true, Transparent = true };
         var mud = new Material(new Color(0.22f, 0.24f, 0.22f), "Harbour Floor");
         return new ObjectDef("City Ground")
             .With<MeshRenderer>(r => { r.Mesh = CityGeometry.Outskirts(); r.Material = paint; r.Static = true; })
