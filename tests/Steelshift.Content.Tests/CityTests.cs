@@ -156,4 +156,23 @@ public sealed class CityTests
         Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(0, engine.FaultCount);
     }
+
+    [Fact]
+    public void Lamps_stand_through_the_start_and_a_hard_knock_breaks_one_off_its_base()
+    {
+        using var engine = City(1);
+        var lamps = Scene.FindAll<FixedJoint>().Select(j => j.SceneObject).ToArray();
+        Assert.NotEmpty(lamps);
+        var starts = lamps.Select(l => l.Transform.Position).ToArray();
+        engine.RunFor(2f);
+        Assert.All(lamps.Zip(starts), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) < 0.05f, $"{p.First.Name} moved from {p.Second}"));
+        Assert.All(lamps, l => Assert.NotNull(l.GetComponent<FixedJoint>()));
+
+        var hit = lamps[0];
+        hit.GetComponent<Rigidbody>()!.AddForce(new Vector3(0f, 0f, 2_000f), ForceMode.Impulse);
+        engine.RunFor(1f);
+        Assert.Null(hit.GetComponent<FixedJoint>());
+        Assert.True(Vector3.Dot(hit.Transform.Up, Vector3.UnitY) < 0.95f, "the knocked lamp still stands");
+        Assert.NotNull(lamps[1].GetComponent<FixedJoint>());
+    }
 }
