@@ -234,7 +234,7 @@ public sealed class CityLayout
         Props.Add(new Prop(PropKind.Bench, c + new Vector3(-8f, 0f, -3.2f), 0f));
     }
 
-    /// <summary>Lamps at the block's corners, by the kerb, and now and then a bench.</summary>
+    /// <summary>Lamps at the block's corners by the kerb, and now and then a bench against the wall, both clear of the walkers' lane.</summary>
     private void PlanSidewalkProps(CityBlock block, RandomSource random)
     {
         var a = block.Area.Inset(0.6f);
@@ -243,7 +243,7 @@ public sealed class CityLayout
         Props.Add(new Prop(PropKind.Lamp, new Vector3(a.MaxX, 0f, a.MaxZ), 45f));
         Props.Add(new Prop(PropKind.Lamp, new Vector3(a.MinX, 0f, a.MaxZ), -45f));
         if (block.Kind == BlockKind.Buildings && random.Value < 0.5f)
-            Props.Add(new Prop(PropKind.Bench, new Vector3(block.Area.Center.X, 0f, block.Area.MinZ + 1f), 180f));
+            Props.Add(new Prop(PropKind.Bench, new Vector3(block.Area.Center.X, 0f, block.Area.MinZ + Sidewalk - 0.3f), 180f));
     }
 
     /// <summary>Cars parked by the kerb, each street stretch between two junctions drawing its own.</summary>
@@ -280,7 +280,7 @@ public sealed class CityLayout
     /// </summary>
     private void PlanNetwork()
     {
-        const float walk = 2.5f;
+        const float walk = 2f;
         var corners = new int[Columns, Rows, 4];
         for (var row = 0; row < Rows; row++)
         {
@@ -314,7 +314,7 @@ public sealed class CityLayout
         }
     }
 
-    /// <summary>Open ground everywhere on the land but inside buildings and under trees and fences' posts.</summary>
+    /// <summary>Open ground everywhere on the land but inside buildings, fences, trees and benches.</summary>
     private void PlanWalkable()
     {
         Array.Fill(walkable, true);
@@ -325,10 +325,17 @@ public sealed class CityLayout
             var max = Vector3.Max(f.From, f.To);
             Close(new Area(min.X - 0.1f, min.Z - 0.1f, max.X + 0.1f, max.Z + 0.1f));
         }
+        // Trees and benches stay put; lamps, barrels and cars can be knocked aside.
         foreach (var p in Props)
         {
-            if (p.Kind != PropKind.Tree) continue;
-            Close(new Area(p.Position.X - 0.3f, p.Position.Z - 0.3f, p.Position.X + 0.3f, p.Position.Z + 0.3f));
+            var across = MathF.Abs(MathF.Sin(p.Yaw * MathF.PI / 180f)) > 0.5f;
+            var (hx, hz) = p.Kind switch
+            {
+                PropKind.Tree => (0.3f, 0.3f),
+                PropKind.Bench => across ? (0.25f, 0.9f) : (0.9f, 0.25f),
+                _ => (0f, 0f),
+            };
+            if (hx > 0f) Close(new Area(p.Position.X - hx, p.Position.Z - hz, p.Position.X + hx, p.Position.Z + hz));
         }
     }
 
