@@ -31,5 +31,6 @@ public sealed class SteelshiftContent : IGameContent
         Data.GameLayers.Register(engine.Layers);
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
         Templates.CombatTemplates.Register(engine.Resources);
+        Templates.MapIcons.Register(engine.Resources);
     }
 }
