@@ -140,8 +140,8 @@ public static class Program
     private static int ExitCode(bool finished, StopRequest stop) =>
         stop.Requested ? stop.ExitCode : finished ? ExitOk : ExitFailure;
 
-    /// <summary>Headless and window runs open the same scene: the proving ground until the menu exists.</summary>
-    internal const int DefaultScene = SteelshiftContent.ProvingGround;
+    /// <summary>Headless and window runs open the same scene: the main menu.</summary>
+    internal const int DefaultScene = SteelshiftContent.MainMenu;
 
     internal static EngineOptions EngineOptionsFor(LaunchOptions options) => new()
     {

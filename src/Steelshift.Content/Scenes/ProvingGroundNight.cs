@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Templates;
 
 namespace Steelshift.Content.Scenes;
 
@@ -168,26 +169,6 @@ public static class ProvingGroundNight
                 r.Mesh = MeshBuilder.Plane(6f, 4f, null, 8);
                 r.Material = new Material(new Color(0.10f, 0.22f, 0.30f, 0.8f), "Pool Water") { Water = true, Transparent = true };
             });
-}
-
-/// <summary>Makes a light waver like a fire: its intensity wanders around where it started.</summary>
-public sealed class Flicker : Behaviour
-{
-    private Light? light;
-    private float baseline;
-
-    protected override void Start()
-    {
-        light = GetComponent<Light>();
-        baseline = light?.Intensity ?? 0f;
-    }
-
-    protected override void Update()
-    {
-        if (light is null) return;
-        var t = Time.GameTime;
-        light.Intensity = baseline * (0.8f + 0.12f * MathF.Sin(t * 17f) + 0.08f * MathF.Sin(t * 31f + 1.3f));
-    }
 }
 
 /// <summary>

@@ -87,6 +87,15 @@ public static class CombatTemplates
             })
             .With<DestroyByTime>(d => d.lifeTime = 3f)
             .Add(
+                new ObjectDef("Flash") { Position = new Vector3(0f, 1f, 0f) }
+                    .With<Light>(l =>
+                    {
+                        l.Type = LightType.Point;
+                        l.Color = new Color(1f, 0.7f, 0.35f);
+                        l.Intensity = 4f;
+                        l.Range = 14f;
+                    })
+                    .With<LightFade>(f => f.Duration = 0.45f),
                 Burst("Fireball", 60, 9f, 0.7f, 1.6f, new Color(1f, 0.75f, 0.25f), new Color(0.9f, 0.2f, 0.05f, 0f), Flames),
                 Burst("Debris Smoke", 24, 3f, 2.2f, 1f, new Color(0.42f, 0.4f, 0.38f, 0.45f), new Color(0.2f, 0.2f, 0.2f, 0f), Soot));
 
@@ -100,7 +109,17 @@ public static class CombatTemplates
             {
                 Stream(p, 45f, 2.2f, 20f, 0.8f, 0.7f, 0.3f, new Color(1f, 0.8f, 0.3f, 0.95f), new Color(0.9f, 0.15f, 0.02f, 0f), Flames, 60);
                 p.Radius = 0.6f;
-            });
+            })
+            // The fire points up along the system's axis; its glow sits just above the flames.
+            .Add(new ObjectDef("Fire Light") { Position = new Vector3(0f, 0f, 0.8f) }
+                .With<Light>(l =>
+                {
+                    l.Type = LightType.Point;
+                    l.Color = new Color(1f, 0.55f, 0.2f);
+                    l.Intensity = 2f;
+                    l.Range = 9f;
+                })
+                .With<Flicker>());
 
     private static ObjectDef DeathEffectDef() =>
         new ObjectDef("Death Effect")

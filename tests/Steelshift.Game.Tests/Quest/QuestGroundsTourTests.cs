@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Steelshift.EngineTests.Support;
+using Steelshift.GameTests.Support;
 using Xunit;
 
 namespace Steelshift.GameTests.Quests;
@@ -10,15 +10,7 @@ public sealed class QuestGroundsTourTests
     [Fact]
     public void The_warden_s_kill_gather_and_delivery_are_taken_and_completed_by_playing()
     {
-        using var scratch = new ScratchFolder("quest-tour");
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "quest-grounds.script");
-        var report = scratch.File("report.json");
-        var (exit, output) = GameProcess.Run($"--headless --scene 1 --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, output);
-        var json = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(0, (int)json["faults"]!);
-        Assert.Equal(0, (int)json["log"]!["warnings"]!);
+        var json = ScriptedRun.Clean("quest-grounds.script");
         var section = json["sections"]!["quests"]!;
         string State(string quest) => (string)section["quests"]!.AsArray()
             .First(q => (string)q!["quest"]! == quest)!["players"]!["Robot"]!["state"]!;
