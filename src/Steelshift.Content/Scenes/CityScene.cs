@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.City;
+using Steelshift.Content.Templates;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
@@ -76,6 +77,7 @@ public static class CityScene
         });
 
         foreach (var def in Markers(city)) yield return def;
+        foreach (var def in Npcs(city)) yield return def;
         foreach (var def in ProvingGroundPlayer.Player(city.Spawn, ProvingGroundScene.Fog, FogDensity)) yield return def;
         // After the game manager; the givers and their chain come with the quest interface.
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
@@ -170,6 +172,31 @@ public static class CityScene
             root.Add(ProvingGroundCombat.ParkedCar($"Parked Car {i + 1}", c.Position, c.Yaw, CarColours[c.Colour % CarColours.Length]));
         }
         return root;
+    }
+
+    public const string Enemies = "Enemies";
+    public const string Police = "Police";
+    public const string Helicopters = "Helicopters";
+
+    /// <summary>The gangsters at the enemy spawn points, the police cars from the ring round the edge, the helicopter above the park.</summary>
+    private static IEnumerable<ObjectDef> Npcs(CityLayout city)
+    {
+        yield return new ObjectDef(Enemies).With<EnemyManager>(m =>
+            m.enemyPrefabs = NpcTemplates.Gangsters.Select(Resources.Load<SceneObject>).OfType<SceneObject>().ToArray());
+        var count = city.PoliceSpawns.Count;
+        yield return new ObjectDef(Police).With<PoliceManager>((p, c) =>
+        {
+            p.policeCar = Resources.Load<SceneObject>(NpcTemplates.PoliceCar);
+            p.spawnPoints = Enumerable.Range(1, count)
+                .Select(i => c.Find($"{PoliceSpawnPoints}/Police Spawn Point {i}")?.Transform).OfType<Transform>().ToArray();
+        });
+        yield return new ObjectDef(Helicopters)
+            .With<HelicopterManager>((h, c) =>
+            {
+                h.helicopter = Resources.Load<SceneObject>(NpcTemplates.Helicopter);
+                h.spawnPoint = c.Find(HelicopterSpawnPoint)?.Transform;
+            })
+            .With<HelicopterRating>();
     }
 
     /// <summary>Empty places later work fills: where enemies and police come from, where givers stand, where the helicopter starts.</summary>
