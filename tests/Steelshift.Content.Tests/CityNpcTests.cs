@@ -24,7 +24,7 @@ public sealed class CityNpcTests
         var district = SceneObject.FindAllWithTag(Tags.EnemySpawnPoint)[0].Transform.Position;
         robot.Transform.Position = district + new Vector3(0f, 0.5f, 5f);
         // No helicopter while the rating is low.
-        Assert.Equal(0, HelicopterManager.instance!.Helicopters);
+        Assert.Empty(Scene.FindAll<HelicopterPolice>());
         var game = GameManager.instance!;
         // The rating holds still, past both the police's first cars and the helicopter's gate.
         game.CancelInvoke(ScheduledCalls.DecreaseRating);
@@ -32,7 +32,7 @@ public sealed class CityNpcTests
 
         engine.RunFor(2f);
         Assert.Contains(Scene.FindAll<AIEnemy>(), e => e.type == AIEnemy.Type.Gangster);
-        Assert.Equal(1, HelicopterManager.instance.Helicopters);
+        Assert.Equal(1, HelicopterManager.instance!.Helicopters);
         Assert.Single(Scene.FindAll<HelicopterPolice>());
 
         engine.RunFor(PoliceManager.FirstPass);

@@ -190,13 +190,14 @@ public static class CityScene
             p.spawnPoints = Enumerable.Range(1, count)
                 .Select(i => c.Find($"{PoliceSpawnPoints}/Police Spawn Point {i}")?.Transform).OfType<Transform>().ToArray();
         });
-        yield return new ObjectDef(Helicopters)
+        yield return new ObjectDef(Helicopters) { Active = false }
             .With<HelicopterManager>((h, c) =>
             {
                 h.helicopter = Resources.Load<SceneObject>(NpcTemplates.Helicopter);
                 h.spawnPoint = c.Find(HelicopterSpawnPoint)?.Transform;
-            })
-            .With<HelicopterRating>();
+                h.policeRating = 1000;
+            });
+        yield return new ObjectDef("Helicopter Call").With<HelicopterCall>((h, c) => h.helicopters = c.Find(Helicopters));
     }
 
     /// <summary>Empty places later work fills: where enemies and police come from, where givers stand, where the helicopter starts.</summary>
