@@ -24,5 +24,6 @@ public sealed class SteelshiftContent : IGameContent
         Data.GameLayers.Register(engine.Layers);
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
         Templates.CombatTemplates.Register(engine.Resources);
+        Interface.QuestCanvas.Register(engine.Resources);
     }
 }

@@ -47,6 +47,7 @@ public static class ProvingGroundPlayer
         yield return PlayerTemplates.PlayerCar(Spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
         yield return PlayerTemplates.Root(Spawn, 0f, fog, fogDensity);
         foreach (var def in PlayerHud.Build()) yield return def;
+        foreach (var def in QuestCanvas.Build()) yield return def;
 
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.Game;
+
+namespace Steelshift.Content.Interface;
+
+/// <summary>
+/// The quest interface for 1280×720 (it scales with the window): the compass strip at the top, the
+/// quest list on the left below the bars, the player's resources and items, the message stack, the
+/// quest wheel (a ring of eight slots around a middle field, with its panel), and the templates the
+/// controller clones: list rows, the pop-up, the tracker arrow and the message.
+/// </summary>
+public static class QuestCanvas
+{
+    public const string Root = "Quest Canvas";
+    public const string WheelPath = Root + "/" + ObjectNames.QuestWheel;
+    public const string PopUpName = "Quest Pop-Up";
+
+    private const float WheelInner = 70f;
+    private const float WheelOuter = 170f;
+    private const float SlotSweep = 42f;
+
+    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.88f);
+    private static readonly Color Ink = new(0.94f, 0.95f, 0.97f);
+    private static readonly Color Muted = new(0.70f, 0.74f, 0.80f);
+    private static readonly Color Accent = new(0.98f, 0.70f, 0.16f);
+    private static readonly Color Slot = new(0.16f, 0.19f, 0.26f);
+
+    /// <summary>The list rows, the message and the compass arrow, by the paths the controller loads.</summary>
+    public static void Register(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.Register(ResourcePaths.OnScreenMsgPrefab, new ObjectDef("OnScreenMsg").With<OnScreenMsg>());
+        resources.Register(ResourcePaths.QuestUITemplate, QuestRow());
+        resources.Register(ResourcePaths.CriteriaUITemplate, CriterionRow());
+        resources.Register(ResourcePaths.RewardUITemplate, RewardRow());
+        resources.Register(ResourcePaths.OptionalUITemplate, Box("Optional", 0, 0, 300, 15)
+            .With<Text>(t => Style(t, "Optional", 12, Accent, TextAnchor.MiddleLeft, bold: true)));
+        resources.Register(ResourcePaths.QuestPopUp, PopUp());
+        resources.Register(ResourcePaths.CompassArrow, Arrow());
+    }
+
+    /// <summary>The canvas; a player expects to see quest names, descriptions, criteria and rewards, so the switches go on.</summary>
+    public static IEnumerable<ObjectDef> Build()
+    {
+        var root = new ObjectDef(Root) { TransformType = typeof(RectTransform) }
+            .With<Canvas>(c => c.SortingOrder = 1)
+            .With<CanvasScaler>(s => s.ReferenceResolution = new Vector2(1280, 720))
+            .With<GraphicRaycaster>();
+
+        root.Add(Box("Compass Strip", 440, 8, 400, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 18f); i.Color = Panel; i.RaycastTarget = false; }));
+        root.Add(Label("Compass Caption", 440, 8, 120, 56, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
+        // Turned flat so the arrows' turn in the ground plane shows as a turn on the screen.
+        root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
+            .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -36f), Vector2.Zero)
+            .With<QuestCompass>(c => c.player = true));
+
+        root.Add(Label("Quests Caption", 24, 120, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
+        root.Add(Box(ObjectNames.QuestHolder, 24, 144, 320, 420).With<QuestListLayout>());
+        root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+            .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
+                Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
+                Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink)));
+        root.Add(new ObjectDef("Messages").Anchored(new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).With<OnScreenMsgHandler>());
+        root.Add(Wheel());
+
+        root.With<QuestUI>((u, c) =>
+        {
+            u.rectEx = c.Find(Root + "/" + ObjectNames.QuestHolder)?.Transform as RectTransform;
+            u.questPopUpPrefab = Resources.Load(ResourcePaths.QuestPopUp)?.GetComponent<QuestPopUp>();
+            u.compassArrow = Resources.Load(ResourcePaths.CompassArrow);
+            DrevantSettings.ShowQuestName = true;
+            DrevantSettings.ShowDescription = true;
+            DrevantSettings.ShowCriterias = true;
+            DrevantSettings.ShowRewards = true;
+        });
+        yield return root;
+    }
+
+    private static ObjectDef Wheel()
+    {
+        var wheel = new ObjectDef(ObjectNames.QuestWheel).Stretched(Vector2.Zero, Vector2.One)
+            .With<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.45f); i.RaycastTarget = false; });
+        var actions = new ObjectDef(ObjectNames.Actions).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelOuter, 2 * WheelOuter));
+        for (var k = 1; k <= ObjectNames.ActionSlots; k++)
+        {
+            // Slot 1 at the top, the rest clockwise.
+            var middleAngle = 90f - (k - 1) * 45f;
+            var rad = middleAngle * Rotation.Deg2Rad;
+            var r = (WheelInner + WheelOuter) / 2f;
+            var slot = new ObjectDef(ObjectNames.ActionPrefix + k) { Tag = Tags.UINameHolder, Layer = 5 }
+                .Stretched(Vector2.Zero, Vector2.One)
+                .With<PolygonGraphic>(p =>
+                {
+                    p.InnerRadius = WheelInner;
+                    p.OuterRadius = WheelOuter;
+                    p.StartAngle = middleAngle - SlotSweep / 2f;
+                    p.Sweep = SlotSweep;
+                    p.Color = new Color(1f, 1f, 1f, 0.7f);
+                });
+            slot.Add(new ObjectDef("Icon " + k).Anchored(new Vector2(0.5f), new Vector2(MathF.Cos(rad) * r, MathF.Sin(rad) * r), new Vector2(44, 44))
+                .With<Image>(i => { i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; i.PreserveAspect = true; }));
+            actions.Add(slot);
+        }
+        wheel.Add(actions);
+        wheel.Add(new ObjectDef(ObjectNames.Middle) { Tag = Tags.UINameHolder, Layer = 5 }
+            .Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(128); i.Color = Slot; }));
+        wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(120, 60))
+            .With<Text>(t => { Style(t, "", 15, Ink, TextAnchor.MiddleCenter, bold: true); t.HorizontalOverflow = HorizontalWrapMode.Wrap; }));
+        wheel.Add(Label("Wheel Hint", 460, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
+
+        var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(340, 360))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = Panel; i.RaycastTarget = false; });
+        panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
+            Label(ObjectNames.Description, 16, 46, 308, 70, "", 14, TextAnchor.UpperLeft, Ink, wrap: true),
+            Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
+            Label(ObjectNames.Rewards, 16, 260, 308, 90, "", 14, TextAnchor.UpperLeft, Accent));
+        wheel.Add(panel);
+        return wheel;
+    }
+
+    private static ObjectDef QuestRow() =>
+        Box("QuestUI", 0, 0, 320, 44).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+            .Add(Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
+                Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true),
+                Label("Description", 32, 24, 280, 18, "", 12, TextAnchor.MiddleLeft, Muted))
+            .With<QuestUILogic>((q, c) =>
+            {
+                q.questIcon = c.Get<Image>("QuestUI/Icon");
+                q.questName = c.Get<Text>("QuestUI/Name");
+                q.description = c.Get<Text>("QuestUI/Description");
+            });
+
+    private static ObjectDef CriterionRow() =>
+        Box("CriteriaUI", 0, 0, 320, 20)
+            .Add(Label("Name", 16, 0, 160, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
+                Label("Type", 176, 0, 60, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
+                Label("Done", 236, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true),
+                Label("Slash", 266, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted),
+                Label("Total", 276, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true))
+            .With<CriteriaUILogic>((r, c) =>
+            {
+                r.criteriaName = c.Get<Text>("CriteriaUI/Name");
+                r.criteriaType = c.Get<Text>("CriteriaUI/Type");
+                r.amountDone = c.Get<Text>("CriteriaUI/Done");
+                r.slash = c.Get<Text>("CriteriaUI/Slash");
+                r.totalAmount = c.Get<Text>("CriteriaUI/Total");
+            });
+
+    private static ObjectDef RewardRow() =>
+        Box("RewardUI", 0, 0, 320, 18)
+            .Add(Label("Amount", 16, 0, 50, 18, "0", 12, TextAnchor.MiddleLeft, Accent, bold: true),
+                Label("Name", 66, 0, 170, 18, "Reward", 12, TextAnchor.MiddleLeft, Ink),
+                Label("Type", 236, 0, 80, 18, "Resource", 11, TextAnchor.MiddleLeft, Muted))
+            .With<RewardUILogic>((r, c) =>
+            {
+                r.rewardAmount = c.Get<Text>("RewardUI/Amount");
+                r.rewardName = c.Get<Text>("RewardUI/Name");
+                r.rewardType = c.Get<Text>("RewardUI/Type");
+            });
+
+    private static ObjectDef PopUp()
+    {
+        var popUp = new ObjectDef(PopUpName).Anchored(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(440, 250))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 12f); i.Color = Panel; })
+            .With<QuestPopUp>((p, c) =>
+            {
+                p.title = c.Get<Text>(PopUpName + "/Title");
+                p.description = c.Get<Text>(PopUpName + "/Description");
+                p.criterias = c.Get<Text>(PopUpName + "/Criterias");
+                p.rewards = c.Get<Text>(PopUpName + "/Rewards");
+                p.icon = c.Get<Image>(PopUpName + "/Icon");
+            })
+            .With<PointerTrigger>((t, c) => t.Drag.Bind(c.Get<QuestPopUp>(PopUpName)!, nameof(QuestPopUp.OnDrag)));
+        popUp.Add(Box("Icon", 18, 16, 40, 40).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
+            Label("Title", 70, 16, 350, 40, "", 22, TextAnchor.MiddleLeft, Accent, bold: true),
+            Label("Description", 18, 66, 404, 90, "", 15, TextAnchor.UpperLeft, Ink, wrap: true),
+            Label("Criterias", 18, 156, 404, 20, "", 13, TextAnchor.MiddleLeft, Muted),
+            Label("Rewards", 18, 156, 404, 20, "Rewards are listed in the quest list once taken", 12, TextAnchor.MiddleLeft, Muted),
+            Button("Accept", 18, 190, 196, 44, "ACCEPT", Accent, nameof(QuestPopUp.AcceptQuest)),
+            Button("Decline", 226, 190, 196, 44, "DECLINE", Slot, nameof(QuestPopUp.DeclineQuest)));
+        return popUp;
+    }
+
+    private static ObjectDef Button(string name, float x, float y, float w, float h, string caption, Color color, string method) =>
+        Box(name, x, y, w, h)
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = color; })
+            // A binding, not a listener: the clone made of this template keeps it.
+            .With<Steelshift.Button>((b, c) => b.OnClick.Bind(c.Get<QuestPopUp>(PopUpName)!, method))
+            .Add(Label("Label", 0, 0, w, h, caption, 16, TextAnchor.MiddleCenter, color == Accent ? Color.Black : Ink, bold: true).Stretched(Vector2.Zero, Vector2.One));
+
+    private static ObjectDef Arrow() =>
+        new ObjectDef("CompassArrow").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(26, 44))
+            // The arrow points down its local y axis: the tracker turns that axis away from the target.
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(64); i.Color = Accent; i.RaycastTarget = false; })
+            .With<QuestCompassArrow>();
+
+    private static ObjectDef Box(string name, float x, float y, float w, float h) =>
+        new ObjectDef(name).Anchored(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h), new Vector2(0f, 1f));
+
+    private static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color, bool bold = false, bool wrap = false) =>
+        Box(name, x, y, w, h).With<Text>(t =>
+        {
+            Style(t, text, size, color, anchor, bold);
+            if (wrap) t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        });
+
+    private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold = false)
+    {
+        t.Content = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = anchor;
+        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        t.RaycastTarget = false;
+    }
+}
