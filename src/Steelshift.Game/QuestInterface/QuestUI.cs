@@ -153,6 +153,24 @@ public partial class QuestUI : Behaviour
         CanvasUpdate();
     }
 
+    /// <summary>True while the wheel or a pop-up is open: both are worked with the pointer.</summary>
+    public bool PointerWanted
+    {
+        get
+        {
+            if (questWheelAktive) return true;
+            foreach (var open in activeQuestPopUpQuests.Values)
+                if (open.Count > 0) return true;
+            return false;
+        }
+    }
+
+    // After the player's controls lock the pointer for mouse look, so this frame's lock is undone.
+    protected override void LateUpdate()
+    {
+        if (PointerWanted) Input.CursorLocked = false;
+    }
+
     public void QuestCompleted(EventInfoHolder info)
     {
         if (info?.quest is not { } quest) return;

@@ -58,8 +58,12 @@ public sealed class QuestUIWorld : IDisposable
 
 
 
-    public static ObjectDef Giver(string name, Vector3 at, params string[] quests) =>
-        new ObjectDef(name) { Position = at }.With<QuestGiver>((g, c) => g.quests = [.. quests.Select(q => c.Find(q)!.GetComponent<Quest>()!)])
+    public static ObjectDef Giver(string name, Vector3 at, Action<QuestGiver>? setup, params string[] quests) =>
+        new ObjectDef(name) { Position = at }.With<QuestGiver>((g, c) =>
+            {
+                g.quests = [.. quests.Select(q => c.Find(q)!.GetComponent<Quest>()!)];
+                setup?.Invoke(g);
+            })
             .Add(new ObjectDef("Symbol").With<Canvas>());
 
     public void Dispose() => World.Dispose();
