@@ -19,6 +19,7 @@ public sealed class QuestUIWorld : IDisposable
         public void Register(Engine engine)
         {
             inner.Register(engine);
+            Steelshift.Content.Data.GameLayers.Register(engine.Layers);
             QuestCanvas.Register(engine.Resources);
         }
     }
