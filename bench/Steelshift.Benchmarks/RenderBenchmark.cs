@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Steelshift.Content;
+using Steelshift.Content.Scenes;
 
 namespace Steelshift.Benchmarks;
 
@@ -12,7 +13,8 @@ namespace Steelshift.Benchmarks;
 /// spent submitting draws (the part batching removes; software OpenGL rasterises behind it and
 /// finishes at the buffer swap, which the frame time includes). The same boxes as
 /// moving renderers are also drawn instanced (four materials: four calls). <c>--screenshots DIR</c>
-/// saves a frame of each phase.
+/// saves a frame of each phase. Then a synthetic city (<see cref="SyntheticCity"/>) at street level
+/// and from above, with 32 lights, with blob shadows.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -29,14 +31,26 @@ internal static class RenderBenchmark
         var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--screenshots")).ToArray();
         var width = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 1280;
         var height = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 720;
-        var msaa = !args.Contains("--no-msaa");
+        // Off by default, as in the game; --msaa measures 4x multisampling.
+        var msaa = args.Contains("--msaa");
         var shots = Array.IndexOf(args, "--screenshots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, VSync = false, Antialiasing = msaa, Title = "Steelshift render benchmark" });
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, {(msaa ? "4x multisampling" : "no multisampling")}"));
         using var engine = Engine.CreateWith(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = LogLevel.Warning }, platform);
 
-        var root = BuildBoxes(5000);
+        // --city skips straight to the city (quicker while tuning).
+        var cityOnly = args.Contains("--city");
+        // --proving-ground skips straight to the proving ground.
+        var provingOnly = args.Contains("--proving-ground");
+        var root = BuildBoxes(cityOnly || provingOnly ? 1 : 5000);
         engine.Step();
+        if (provingOnly) goto ProvingGround;
+        if (cityOnly)
+        {
+            // What a frame costs before any scene: clear, sky, interface, the buffer swap.
+            Measure(engine, "one box (fixed cost)");
+            goto City;
+        }
         var (batched, batchedSubmit) = Measure(engine, "5000 boxes, static batches");
         Screenshot(engine, platform, shots, "static-batches.png");
 
@@ -53,10 +67,54 @@ internal static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"against one call each: static batches {single / batched:0.0}x the frame rate, {singleSubmit / batchedSubmit:0.0}x less submission time; instancing {single / instanced:0.0}x and {singleSubmit / instancedSubmit:0.0}x"));
 
+    City:
+        root.SetActive(false);
+        EngineObject.Destroy(root);
+        engine.Step();
+        var city = SyntheticCity.Build();
+        engine.Step();
+        city.StreetLevel();
+        Measure(engine, "city, street level");
+        Screenshot(engine, platform, shots, "city-street.png");
+        city.FromAbove();
+        Measure(engine, "city, from above");
+        Screenshot(engine, platform, shots, "city-above.png");
+        // A sun shadow map's least cost, measured rather than built: see the renderer's probe.
+        platform.Renderer.ShadowMapProbe = true;
+        Measure(engine, "city, from above, shadow map probe");
+        city.StreetLevel();
+        Measure(engine, "city, street level, shadow map probe");
+        platform.Renderer.ShadowMapProbe = false;
+        city.AddLights(32);
+        Measure(engine, "city, street level, 32 lights");
+        Screenshot(engine, platform, shots, "city-lights.png");
+        city.AddBlobShadows();
+        Measure(engine, "city, 32 lights and blob shadows");
+        Screenshot(engine, platform, shots, "city-shadows.png");
+        if (cityOnly) return 0;
+
+    ProvingGround:
         engine.SceneManagerState.LoadNow(SteelshiftContent.ProvingGround);
         engine.Step();
-        Measure(engine, "proving ground");
+        Measure(engine, "proving ground, as it opens");
         Screenshot(engine, platform, shots, "proving-ground.png");
+        // The free camera with the player's camera off, so each frame is that view alone: first its
+        // start pose, then turned round to the night corner (lamps, fire, the flashing bar, water,
+        // blob shadows).
+        var player = Camera.Main;
+        var eye = Scene.FindFirst<FreeCameraToggle>(true)?.freeCamera ?? player!.SceneObject;
+        eye.SetActive(true);
+        if (player is not null && player.SceneObject != eye) player.Enabled = false;
+        if (eye.GetComponent<FlyCamera>() is { } fly) fly.Enabled = false;
+        engine.Step();
+        // The free camera's start pose is the old opening view: the row to compare across versions.
+        Measure(engine, "proving ground, start view");
+        Screenshot(engine, platform, shots, "proving-ground-start.png");
+        var corner = SceneObject.Find("Night Corner")?.Transform.Position ?? ProvingGroundNight.Origin;
+        eye.Transform.Position = corner + new Vector3(2f, 3.2f, 18f);
+        eye.Transform.LookAt(corner + new Vector3(0f, 1f, -4f));
+        Measure(engine, "proving ground, night corner");
+        Screenshot(engine, platform, shots, "night-corner.png");
         return 0;
     }
 
@@ -110,27 +168,33 @@ internal static class RenderBenchmark
         for (var i = 0; i < Warmup; i++) engine.Step();
         var times = new double[Measured];
         var draws = new double[Measured];
+        var presents = new double[Measured];
         // Benchmarks may read the wall clock.
 #pragma warning disable RS0030
         var watch = new Stopwatch();
         // Every thread's allocations: a worker that allocates per frame costs collections too.
         var allocatedBefore = GC.GetTotalAllocatedBytes(true);
+        // Processor time of every thread (software OpenGL's rasterisers too): steadier than wall time on a busy machine.
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < Measured; i++)
         {
             watch.Restart();
             engine.Step();
             times[i] = watch.Elapsed.TotalMilliseconds;
             draws[i] = engine.RenderStats.RenderMilliseconds;
+            presents[i] = engine.RenderStats.PresentMilliseconds;
         }
 #pragma warning restore RS0030
         var allocatedPerFrame = (GC.GetTotalAllocatedBytes(true) - allocatedBefore) / (double)Measured;
+        var cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Measured;
         Array.Sort(times);
         Array.Sort(draws);
+        Array.Sort(presents);
         var median = times[Measured / 2];
         var p95 = times[(int)(Measured * 0.95)];
         var stats = engine.RenderStats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission median {draws[Measured / 2],6:0.00} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}; {allocatedPerFrame:0} B allocated per frame"));
+            $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission {draws[Measured / 2],6:0.00} ms  present {presents[Measured / 2],6:0.00} ms  processor {cpuPerFrame,6:0.0} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}, occluded {stats.OccludedRenderers}; {allocatedPerFrame:0} B allocated per frame"));
         return (median, draws[Measured / 2]);
     }
 

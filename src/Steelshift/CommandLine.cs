@@ -21,6 +21,8 @@ public static class CommandLine
           --record FILE          write the run's input as a script that replays it (--headless --script FILE)
           --frame-seed N         headless: frames last random times drawn from seed N, not 1/60 s each
           --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
+          --msaa 0|4             edge smoothing by multisampling, off or 4x (kept in the preferences; default off)
+          --overlay              start with the F3 overlay (frame split, draw calls) shown
           --help                 show this text
         In the window: F11 toggles fullscreen, F3 shows frame times and draw calls.
         """;
@@ -59,6 +61,8 @@ public static class CommandLine
                     "--record" => o with { Record = FileName(arg, Next()) },
                     "--frame-seed" => o with { FrameSeed = AnyInt(arg, Next()) },
                     "--screenshot" => o with { Screenshot = FileName(arg, Next()) },
+                    "--msaa" => o with { Msaa = Samples(arg, Next()) },
+                    "--overlay" => o with { Overlay = true },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option {UserText.Quote(arg)}"),
                 };
@@ -101,6 +105,12 @@ public static class CommandLine
     private static int AnyInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v : throw new FormatException($"{option} takes a whole number, not {UserText.Quote(text)}");
+
+    private static int Samples(string option, string text)
+    {
+        var v = AnyInt(option, text);
+        return v is 0 or 4 ? v : throw new FormatException($"{option} takes 0 (off) or 4, not '{text}'");
+    }
 
     private static int PositiveInt(string option, string text)
     {

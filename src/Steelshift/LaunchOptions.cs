@@ -20,4 +20,10 @@ public sealed record LaunchOptions
     public int? FrameSeed { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Multisamples asked for on the command line (0 or 4); null keeps the preference.</summary>
+    public int? Msaa { get; init; }
+
+    /// <summary>Start with the F3 overlay shown.</summary>
+    public bool Overlay { get; init; }
 }

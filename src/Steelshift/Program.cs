@@ -50,8 +50,11 @@ public static class Program
             Console.Error.WriteLine("Run without a window instead: Steelshift --headless --seconds S (or --frames N)");
             return ExitFailure;
         }
+        var engineOptions = EngineOptionsFor(options);
         var window = new RaylibPlatformOptions
         {
+            Antialiasing = Antialiasing(options, engineOptions.Preferences),
+            ShowOverlay = options.Overlay,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
@@ -59,7 +62,7 @@ public static class Program
             Frames = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? 60 : null),
             Seconds = options.Seconds,
         };
-        using var engine = Engine.CreateWindowed(playtest.Apply(EngineOptionsFor(options), options), window);
+        using var engine = Engine.CreateWindowed(playtest.Apply(engineOptions, options), window);
         while (!engine.HasQuit && !stop.Requested) playtest.Step(engine);
         engine.Quit();
         if (options.Screenshot is not null && engine.SavedScreenshot is null && !stop.Requested)
@@ -85,6 +88,18 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{SceneManager.ActiveScene.Name}'"));
         return ExitCode(playtest.Finish(engine), stop);
+    }
+
+    /// <summary>Multisampling from the command line, which is kept for later runs, else from the preferences.</summary>
+    internal static bool Antialiasing(LaunchOptions options, PreferenceStore? preferences)
+    {
+        if (options.Msaa is { } samples)
+        {
+            preferences?.SetInt(RaylibPlatformOptions.AntialiasingPreference, samples);
+            preferences?.Save();
+            return samples > 0;
+        }
+        return preferences?.GetInt(RaylibPlatformOptions.AntialiasingPreference, 0) > 0;
     }
 
     /// <summary>
@@ -125,8 +140,8 @@ public static class Program
     private static int ExitCode(bool finished, StopRequest stop) =>
         stop.Requested ? stop.ExitCode : finished ? ExitOk : ExitFailure;
 
-    /// <summary>Headless and window runs open the same scene: the proving ground until the menu exists.</summary>
-    internal const int DefaultScene = SteelshiftContent.ProvingGround;
+    /// <summary>Headless and window runs open the same scene: the main menu.</summary>
+    internal const int DefaultScene = SteelshiftContent.MainMenu;
 
     internal static EngineOptions EngineOptionsFor(LaunchOptions options) => new()
     {

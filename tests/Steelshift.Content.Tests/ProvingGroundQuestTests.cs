@@ -11,8 +11,8 @@ namespace Steelshift.ContentTests;
 
 /// <summary>
 /// The quest grounds played through headless: the robot walks into the warden, puts the spawned
-/// targets down, picks scrap, parcels and the bonus crate up and hands them in at the depot. The robot
-/// is moved and the targets are damaged directly: its weapons come with the combat work.
+/// targets down with its rockets, picks scrap, parcels and the bonus crate up and hands them in at the
+/// depot. The robot is put at each place rather than steered there.
 /// </summary>
 public sealed class ProvingGroundQuestTests
 {
@@ -60,9 +60,13 @@ public sealed class ProvingGroundQuestTests
 
         var yard = SceneObject.Find("Yard Zone")!.GetComponent<SpawnZone>()!;
         Assert.Equal(3, yard.spawnedObjects.Count);
-        foreach (var target in yard.spawnedObjects.ToArray()) target.GetComponent<Health>()!.ModidyHealth(-30);
-        engine.Step();
-        Assert.Contains(player, kill.playersCompleted);
+        // Ten units south of the targets, facing them: the rocket launcher puts them down.
+        WalkTo(engine, Q.KillZoneAt - new Vector3(0f, 0f, 10f));
+        var weapons = Robot.GetComponent<RobotWeapons>()!;
+        weapons.BeginAttack();
+        engine.RunUntil(() => kill.playersCompleted.Contains(player), 8f);
+        weapons.EndAttack();
+        Assert.Equal(3, kill.criterias[0].playerProgression[player]);
 
         var scrap = SceneObject.Find("Scrap Zone")!.GetComponent<SpawnZone>()!;
         foreach (var piece in scrap.spawnedObjects.Take(3).ToArray()) WalkTo(engine, piece.Transform.Position - Ground);

@@ -24,6 +24,9 @@ public class PhysicsIdleBenchmark
             zone.Transform.Position = new System.Numerics.Vector3((i % 5 - 2) * 3f, 1f, (i / 5 - 2) * 3f);
         }
         engine.RunFor(6f);
+        // The figure stands for a settled city only if everything in it sleeps.
+        var awake = Scene.FindAll<Rigidbody>().Count(rb => !rb.IsSleeping);
+        if (awake > 0) throw new InvalidOperationException($"{awake} of {CityScene.BoxCount} boxes are still awake after settling");
     }
 
     [GlobalCleanup]

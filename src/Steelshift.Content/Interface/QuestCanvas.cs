@@ -6,7 +6,7 @@ namespace Steelshift.Content.Interface;
 
 /// <summary>
 /// The quest interface for 1280×720 (it scales with the window): the compass strip at the top, the
-/// quest list on the left below the bars, the player's resources and items, the message stack, the
+/// quest list on the right below the buttons, the player's resources and items, the message stack, the
 /// quest wheel (a ring of eight slots around a middle field, with its panel), and the templates the
 /// controller clones: list rows, the pop-up, the tracker arrow and the message.
 /// </summary>
@@ -48,15 +48,15 @@ public static class QuestCanvas
             .With<CanvasScaler>(s => s.ReferenceResolution = new Vector2(1280, 720))
             .With<GraphicRaycaster>();
 
-        root.Add(Box("Compass Strip", 440, 8, 400, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 18f); i.Color = Panel; i.RaycastTarget = false; }));
-        root.Add(Label("Compass Caption", 440, 8, 120, 56, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
+        root.Add(Box("Compass Strip", 540, 86, 200, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 18f); i.Color = Panel; i.RaycastTarget = false; }));
+        root.Add(Label("Compass Caption", 548, 86, 60, 52, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
         // Turned flat so the arrows' turn in the ground plane shows as a turn on the screen.
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
-            .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -36f), Vector2.Zero)
+            .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
             .With<QuestCompass>(c => c.player = true));
 
-        root.Add(Label("Quests Caption", 24, 120, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
-        root.Add(Box(ObjectNames.QuestHolder, 24, 144, 320, 420).With<QuestListLayout>());
+        root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
+        root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>());
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
                 Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),

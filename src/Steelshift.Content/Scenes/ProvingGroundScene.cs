@@ -108,11 +108,13 @@ public static class ProvingGroundScene
         yield return Yard(materials);
         yield return ProvingGroundNavigation.Build();
         yield return ProvingGroundAnimation.Build();
+        yield return ProvingGroundNight.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
         foreach (var def in ProvingGroundCombat.Build()) yield return def;
         foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
         // After the game manager, which must start before the first reward arrives.
         foreach (var def in ProvingGroundQuests.Build()) yield return def;
+        foreach (var def in ProvingGroundMinimap.Build()) yield return def;
     }
 
     /// <summary>The ground's colliders: four slabs around the pool's opening.</summary>

@@ -87,8 +87,17 @@ public static class CombatTemplates
             })
             .With<DestroyByTime>(d => d.lifeTime = 3f)
             .Add(
+                new ObjectDef("Flash") { Position = new Vector3(0f, 1f, 0f) }
+                    .With<Light>(l =>
+                    {
+                        l.Type = LightType.Point;
+                        l.Color = new Color(1f, 0.7f, 0.35f);
+                        l.Intensity = 4f;
+                        l.Range = 14f;
+                    })
+                    .With<LightFade>(f => f.Duration = 0.45f),
                 Burst("Fireball", 60, 9f, 0.7f, 1.6f, new Color(1f, 0.75f, 0.25f), new Color(0.9f, 0.2f, 0.05f, 0f), Flames),
-                Burst("Debris Smoke", 30, 3f, 2.2f, 1.4f, new Color(0.3f, 0.28f, 0.26f, 0.8f), new Color(0.2f, 0.2f, 0.2f, 0f), Soot));
+                Burst("Debris Smoke", 24, 3f, 2.2f, 1f, new Color(0.42f, 0.4f, 0.38f, 0.45f), new Color(0.2f, 0.2f, 0.2f, 0f), Soot));
 
     private static ObjectDef SmokeDef() =>
         new ObjectDef("Smoke") { Rotation = new Vector3(-90f, 0f, 0f) }
@@ -100,11 +109,21 @@ public static class CombatTemplates
             {
                 Stream(p, 45f, 2.2f, 20f, 0.8f, 0.7f, 0.3f, new Color(1f, 0.8f, 0.3f, 0.95f), new Color(0.9f, 0.15f, 0.02f, 0f), Flames, 60);
                 p.Radius = 0.6f;
-            });
+            })
+            // The fire points up along the system's axis; its glow sits just above the flames.
+            .Add(new ObjectDef("Fire Light") { Position = new Vector3(0f, 0f, 0.8f) }
+                .With<Light>(l =>
+                {
+                    l.Type = LightType.Point;
+                    l.Color = new Color(1f, 0.55f, 0.2f);
+                    l.Intensity = 2f;
+                    l.Range = 9f;
+                })
+                .With<Flicker>());
 
     private static ObjectDef DeathEffectDef() =>
         new ObjectDef("Death Effect")
-            .With<DeathEffect>(d => d.clips = Sound(SynthSound.Punch) is { } clip ? [clip] : [])
+            .With<Steelshift.Game.DeathEffect>(d => d.clips = Sound(SynthSound.Punch) is { } clip ? [clip] : [])
             .With<DestroyByTime>(d => d.lifeTime = 2f)
             .Add(Burst("Puff", 20, 2.5f, 0.8f, 0.6f, new Color(0.8f, 0.8f, 0.8f, 0.8f), new Color(0.8f, 0.8f, 0.8f, 0f), Soot));
 

@@ -79,7 +79,8 @@ public static class PlayerTemplates
             .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             // On the object with the robot's collider: items look for the player's inventory there.
             .With<KXPlayerObject>()
-            .With<KXExamplePlayer>();
+            .With<KXExamplePlayer>()
+            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
     }
 
     public static ObjectDef PlayerCar(Vector3 position, float yaw)
@@ -87,7 +88,8 @@ public static class PlayerTemplates
         var car = ProvingGroundVehicles.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
         car.Tag = Tags.Player;
         car.Active = false;
-        return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player));
+        return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
     }
 
     /// <summary>The root that carries the managers; it stands at the spawn point and is moved there on respawn.</summary>

@@ -8,6 +8,7 @@ public sealed class BuildContext
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Action> deferred = [];
+    private int applied;
 
     internal void Register(SceneObject obj)
     {
@@ -40,20 +41,31 @@ public sealed class BuildContext
         return component;
     }
 
+    /// <summary>Designer values waiting to be applied.</summary>
+    internal int Pending => deferred.Count - applied;
+
+    /// <summary>Designer values applied so far by <see cref="ApplySome"/>.</summary>
+    internal int Applied => applied;
+
     /// <summary>Applies the designer values, in authoring order.</summary>
-    internal void Complete()
+    internal void Complete() => ApplySome(int.MaxValue);
+
+    /// <summary>Applies up to <paramref name="count"/> more values, so a background load can spread them over frames.</summary>
+    internal void ApplySome(int count)
     {
-        for (var i = 0; i < deferred.Count; i++)
+        for (var n = 0; n < count && applied < deferred.Count; n++)
         {
             try
             {
-                deferred[i]();
+                deferred[applied++]();
             }
             catch (Exception e)
             {
                 HookGuard.Report("Authoring: a designer value failed to apply", e);
             }
         }
+        if (applied < deferred.Count) return;
         deferred.Clear();
+        applied = 0;
     }
 }

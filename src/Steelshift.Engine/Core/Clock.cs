@@ -62,4 +62,7 @@ public sealed class Clock
     }
 
     internal void EndFixedStep() => InFixedStep = false;
+
+    /// <summary>How far the game time has gone on from the last fixed step toward the next, 0..1.</summary>
+    internal float StepFraction => (float)Math.Clamp(Accumulator / fixedDeltaTime, 0.0, 1.0);
 }

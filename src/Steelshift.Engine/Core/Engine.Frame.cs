@@ -25,6 +25,7 @@ public sealed partial class Engine
             Lifecycle.FixedUpdate.Run(Guard);
             systems.FixedStep(Clock.FixedDeltaTime);
             Clock.EndFixedStep();
+            Poses.EndStep();
             Lifecycle.RunPendingStarts();
         }
 
@@ -34,10 +35,15 @@ public sealed partial class Engine
         Lifecycle.LateUpdate.Run(Guard);
         systems.LateFrame(Clock.DeltaTime);
 
+        Poses.Place(Clock.StepFraction);
         platform.Render(this);
+        Poses.RestoreAll();
 
         EndFrame();
     }
+
+    /// <summary>Fixed-step motion drawn smoothly between steps.</summary>
+    internal PoseInterpolation Poses { get; } = new();
 
     private void EndFrame()
     {

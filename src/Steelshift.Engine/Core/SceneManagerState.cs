@@ -6,6 +6,15 @@ internal sealed class SceneManagerState
     /// <summary>Roots built per frame by a background load.</summary>
     private const int RootsPerFrame = 4;
 
+    /// <summary>
+    /// Designer values applied per frame once a background load has built its roots: they make the
+    /// meshes, sounds and tables, the bulk of a scene's cost, so applying all at the switch stalled it.
+    /// </summary>
+    private const int ValuesPerFrame = 24;
+
+    /// <summary>The part of a background load's progress that building the roots stands for.</summary>
+    private const float RootShare = 0.5f;
+
     private readonly Engine engine;
     private readonly IReadOnlyList<SceneDefinition> buildList;
     private readonly Scene persistent;
@@ -110,7 +119,7 @@ internal sealed class SceneManagerState
         // The frame that builds the last roots shows 0.9; the scene replaces the old one a frame later.
         if (!load.IsBuilt)
         {
-            load.BuildSome(RootsPerFrame);
+            load.BuildSome(RootsPerFrame, ValuesPerFrame);
             return;
         }
         background = null;
@@ -185,15 +194,27 @@ internal sealed class SceneManagerState
         public List<SceneObject> Built { get; } = [];
         public BuildContext Context { get; } = new();
 
-        public bool IsBuilt => roots is not null && next >= roots.Count;
+        public bool IsBuilt => roots is not null && next >= roots.Count && Context.Pending == 0;
 
-        /// <summary>Builds a few more roots.</summary>
-        public void BuildSome(int count)
+        /// <summary>Builds a few more roots, or once all are built applies a few more designer values.</summary>
+        public void BuildSome(int rootCount, int valueCount)
         {
             roots ??= ReadRoots(definition);
-            for (var i = 0; i < count && next < roots.Count; i++)
-                if (Build(roots[next++], Context) is { } root) Built.Add(root);
-            Operation.Progress = roots.Count == 0 ? 0.9f : 0.9f * next / roots.Count;
+            if (next < roots.Count)
+            {
+                for (var i = 0; i < rootCount && next < roots.Count; i++)
+                    if (Build(roots[next++], Context) is { } root) Built.Add(root);
+            }
+            else
+            {
+                Context.ApplySome(valueCount);
+            }
+            // Building the roots is the first half of the bar, their values the second: the values'
+            // count is known only once every root is built, and the bar must never go back.
+            var rootPart = roots.Count == 0 ? 1f : (float)next / roots.Count;
+            var values = Context.Applied + Context.Pending;
+            var valuePart = next < roots.Count ? 0f : values == 0 ? 1f : (float)Context.Applied / values;
+            Operation.Progress = 0.9f * (RootShare * rootPart + (1f - RootShare) * valuePart);
         }
     }
 }

@@ -225,6 +225,15 @@ public class Transform : Component
         parent.children.Insert(0, this);
     }
 
+    /// <summary>Puts back a local pose read from this transform, bit for bit (no second normalisation).</summary>
+    internal void RestoreLocal(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        MarkDirty();
+        LocalPositionChanged();
+    }
+
     /// <summary>A rect transform keeps its anchored position in step with its local position.</summary>
     internal virtual void LocalPositionChanged()
     {

@@ -34,6 +34,9 @@ public abstract class Collider : Behaviour
     /// <summary>Stable key of the collider inside one physics world, for pair bookkeeping.</summary>
     internal int PhysicsId { get; set; }
 
+    /// <summary>For a trigger: the keys of the overlaps it found in the last step, kept while it rests.</summary>
+    internal List<ulong> TriggerPairs { get; } = [];
+
     /// <summary>Set once a bad size was reported, so the warning is not repeated on every rebuild.</summary>
     internal bool SizeWarned { get; set; }
 

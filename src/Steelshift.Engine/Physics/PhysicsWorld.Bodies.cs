@@ -17,6 +17,7 @@ internal sealed partial class PhysicsWorld
             Log.Warning($"{rb}: its transform is not a number; the body stays out of the physics world");
             return;
         }
+        changed = true;
         var body = world.CreateRigidBody();
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
@@ -24,7 +25,7 @@ internal sealed partial class PhysicsWorld
         body.Tag = link;
         body.BeginCollide += beginCollide;
         body.EndCollide += endCollide;
-        var rs = new RigidbodyState(link)
+        var rs = new RigidbodyState(link, rb.Transform)
         {
             LastLocalPosition = rb.Transform.LocalPosition,
             LastLocalRotation = rb.Transform.LocalRotation,
@@ -57,6 +58,10 @@ internal sealed partial class PhysicsWorld
     {
         var rs = rb.State;
         if (rs is null) return;
+        changed = true;
+        // A pooled body comes back moving as it was when it was put away.
+        if (rs.Link.Body.IsValid && !rb.IsKinematic)
+            rb.KeepVelocities(rs.Link.Body.Velocity.ToNumerics(), rs.Link.Body.AngularVelocity.ToNumerics());
         DropJointsOf(rb);
         var owned = rs.Colliders.ToArray();
         removingBody = true;
@@ -70,6 +75,7 @@ internal sealed partial class PhysicsWorld
         }
         var body = rs.Link.Body;
         if (body.IsValid) world.Remove(body);
+        engine.Poses.Drop(rs.Track);
         rb.State = null;
         bodies.Remove(rb);
         rb.ClearPending();
@@ -85,20 +91,23 @@ internal sealed partial class PhysicsWorld
     public void ChangeMotion(Rigidbody rb)
     {
         if (rb.State is not { } rs) return;
+        changed = true;
         var body = rs.Link.Body;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         rb.ClearPending();
         ApplySettings(rb);
-        // A kinematic body followed its transform; as a dynamic one it starts from there without a teleport.
-        rs.LastLocalPosition = rb.Transform.LocalPosition;
-        rs.LastLocalRotation = rb.Transform.LocalRotation;
+        // A kinematic body reaches its transform only in the next step; one made dynamic before then
+        // (the robot and car switch, respawns) starts from where code put it.
+        Teleport(rb);
         body.SetActivationState(true);
     }
 
     public void RefreshBody(Rigidbody rb)
     {
-        if (rb.State is not null) ApplySettings(rb);
+        if (rb.State is null) return;
+        changed = true;
+        ApplySettings(rb);
     }
 
     private void ApplySettings(Rigidbody rb)
@@ -133,17 +142,21 @@ internal sealed partial class PhysicsWorld
     public void Teleport(Rigidbody rb)
     {
         if (disposed || rb.State is not { } rs) return;
+        changed = true;
         var body = rs.Link.Body;
         var t = rb.Transform;
         body.Position = (t.Position + Vector3.Transform(rs.CenterOfMass, t.Rotation)).ToJitter();
         body.Orientation = t.Rotation.ToJitter();
         rs.LastLocalPosition = rb.Transform.LocalPosition;
         rs.LastLocalRotation = rb.Transform.LocalRotation;
+        rs.Track.Snap();
     }
 
     public void Wake(Rigidbody rb)
     {
-        if (!disposed && rb.State is { } rs && !rb.IsKinematic) rs.Link.Body.SetActivationState(true);
+        if (disposed || rb.State is not { } rs || rb.IsKinematic) return;
+        changed = true;
+        rs.Link.Body.SetActivationState(true);
     }
 
     public Vector3 CenterOfMass(Rigidbody rb) =>
@@ -153,17 +166,19 @@ internal sealed partial class PhysicsWorld
 
     public static Vector3 GetAngularVelocity(Rigidbody rb) => rb.State!.Link.Body.AngularVelocity.ToNumerics();
 
-    public static void SetVelocity(Rigidbody rb, Vector3 v)
+    public void SetVelocity(Rigidbody rb, Vector3 v)
     {
         if (rb.IsKinematic) return;
+        changed = true;
         var body = rb.State!.Link.Body;
         body.Velocity = v.ToJitter();
         body.SetActivationState(true);
     }
 
-    public static void SetAngularVelocity(Rigidbody rb, Vector3 w)
+    public void SetAngularVelocity(Rigidbody rb, Vector3 w)
     {
         if (rb.IsKinematic) return;
+        changed = true;
         var body = rb.State!.Link.Body;
         body.AngularVelocity = w.ToJitter();
         body.SetActivationState(true);
@@ -171,5 +186,9 @@ internal sealed partial class PhysicsWorld
 
     public static bool IsSleeping(Rigidbody rb) => !rb.State!.Link.Body.IsActive;
 
-    public static void SetAwake(Rigidbody rb, bool awake) => rb.State!.Link.Body.SetActivationState(awake);
+    public void SetAwake(Rigidbody rb, bool awake)
+    {
+        changed = true;
+        rb.State!.Link.Body.SetActivationState(awake);
+    }
 }

@@ -13,6 +13,7 @@ internal sealed partial class PhysicsWorld
         if (disposed || c.State is not null) return;
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
         retestTriggers = true;
+        changed = true;
         var rb = FindLiveRigidbody(c);
         if (rb is not null && !c.IsTrigger && c is MeshCollider)
             Log.Warning($"{c}: a mesh collider cannot move with the rigid body of {rb.SceneObject.Name}; it stays static");
@@ -42,6 +43,7 @@ internal sealed partial class PhysicsWorld
     {
         var state = c.State;
         if (state is null) return;
+        changed = true;
         ForgetContactsOf(c);
         foreach (var shape in state.Shapes) shapeOwners.Remove(shape.ShapeId);
         if (state.OwnsBody)
@@ -239,7 +241,7 @@ internal sealed partial class PhysicsWorld
             Log.Warning($"{mesh}: dropped {dropped} triangles with indices outside the {points.Length} vertices");
         if (valid.Count == 0) return;
         var triangleMesh = new TriangleMesh(points, valid.ToArray(), true);
-        into.AddRange(TriangleShape.CreateAllShapes(triangleMesh));
+        for (var i = 0; i < triangleMesh.Indices.Length; i++) into.Add(new MeshTriangle(triangleMesh, i));
     }
 
     private static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)

@@ -47,6 +47,7 @@ internal sealed partial class PhysicsWorld
         if (b1 == b2) return;
         var anchor = joint.Transform.TransformPoint(joint.Anchor);
         if (!Rigidbody.IsFinite(anchor)) return;
+        changed = true;
         var socket = world.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(anchor.ToJitter());
         Constraint angular;
@@ -69,6 +70,7 @@ internal sealed partial class PhysicsWorld
 
     private void DropConstraints(Joint joint)
     {
+        changed = true;
         if (joint.State is not { } js) return;
         joint.State = null;
         if (js.Socket.IsValid) world.Remove(js.Socket);

@@ -8,6 +8,7 @@ namespace Steelshift;
 internal sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPostOutside;
     private readonly DynamicTree.RayCastFilterPost rayPostAll;
     private readonly List<RaycastHit> rayHits = [];
     private readonly List<Collider> overlapHits = [];
@@ -22,9 +23,15 @@ internal sealed partial class PhysicsWorld
     private bool RayPreFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
 
+    /// <summary>A ray that starts inside a shape skips it (the library reports it at distance 0 without a normal).</summary>
+    private static bool StartsInside(in DynamicTree.RayCastResult result) =>
+        result.Lambda <= 0f && result.Normal.LengthSquared() < 1e-12f;
+
+    private bool RayPostOutside(DynamicTree.RayCastResult result) => !StartsInside(result);
+
     private bool RayPostCollect(DynamicTree.RayCastResult result)
     {
-        if (result.Entity is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c))
+        if (!StartsInside(result) && result.Entity is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c))
             rayHits.Add(MakeHit(c, result.Lambda, result.Normal));
         return false;
     }
@@ -56,8 +63,8 @@ internal sealed partial class PhysicsWorld
         JVector normal;
         float lambda;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(queryOrigin.ToJitter(), queryDirection.ToJitter(), rayPre, null, out proxy, out normal, out lambda)
-            : world.DynamicTree.RayCast(queryOrigin.ToJitter(), queryDirection.ToJitter(), maxDistance, rayPre, null, out proxy, out normal, out lambda);
+            ? world.DynamicTree.RayCast(queryOrigin.ToJitter(), queryDirection.ToJitter(), rayPre, rayPostOutside, out proxy, out normal, out lambda)
+            : world.DynamicTree.RayCast(queryOrigin.ToJitter(), queryDirection.ToJitter(), maxDistance, rayPre, rayPostOutside, out proxy, out normal, out lambda);
         if (!found || proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
         hit = MakeHit(c, lambda, normal);
         return true;

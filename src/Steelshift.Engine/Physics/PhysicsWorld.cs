@@ -35,16 +35,19 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld(Engine engine)
     {
+        PhysicsWarmUp.EnsureDone();
         this.engine = engine;
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
             BroadPhaseFilter = layerFilter,
+            NarrowPhaseFilter = new MeshContactFilter(),
         };
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPreFilter;
+        rayPostOutside = RayPostOutside;
         rayPostAll = RayPostCollect;
         engine.LayerChanged += OnLayerChanged;
     }
@@ -63,6 +66,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
                 return;
             }
             world.Gravity = value.ToJitter();
+            changed = true;
             foreach (var rb in bodies) rb.State!.Link.Body.SetActivationState(true);
         }
     }
@@ -79,17 +83,31 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (layerFilter.Collides(layerA, layerB) == collide) return;
         layerFilter.Set(layerA, layerB, collide);
         retestTriggers = true;
-        // Pairs already touching keep their contacts until the cache is cleared.
+        changed = true;
+        // Pairs already touching keep their contacts until the cache is cleared; a sleeping body that
+        // lost its support must wake to fall.
         foreach (var rb in bodies)
         {
             var link = rb.State!.Link;
-            if (link.Layer == layerA || link.Layer == layerB) link.Body.ClearContactCache();
+            if (link.Layer == layerA || link.Layer == layerB) DropContacts(link.Body);
         }
         foreach (var c in statics)
         {
             var link = c.State!.Link;
-            if (link.Layer == layerA || link.Layer == layerB) link.Body.ClearContactCache();
+            if (link.Layer == layerA || link.Layer == layerB) DropContacts(link.Body);
         }
+    }
+
+    /// <summary>Forgets the body's contacts; what rested on them wakes, so it can fall.</summary>
+    private static void DropContacts(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
+        if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+        body.ClearContactCache();
     }
 
     /// <summary>The rigid body a collider belongs to: on its object or the nearest above it.</summary>
@@ -111,17 +129,18 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private void OnLayerChanged(SceneObject obj)
     {
         retestTriggers = true;
+        changed = true;
         foreach (var component in obj.Components)
         {
             switch (component)
             {
                 case Rigidbody { State: { } rs }:
                     rs.Link.Layer = obj.Layer;
-                    rs.Link.Body.ClearContactCache();
+                    DropContacts(rs.Link.Body);
                     break;
                 case Collider { State: { OwnsBody: true } cs }:
                     cs.Link.Layer = obj.Layer;
-                    cs.Link.Body.ClearContactCache();
+                    DropContacts(cs.Link.Body);
                     break;
             }
         }

@@ -109,7 +109,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             velocity = value;
-            if (State is not null) PhysicsWorld.SetVelocity(this, value);
+            if (State is not null) World?.SetVelocity(this, value);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             angularVelocity = value;
-            if (State is not null) PhysicsWorld.SetAngularVelocity(this, value);
+            if (State is not null) World?.SetAngularVelocity(this, value);
         }
     }
 
@@ -188,14 +188,22 @@ public sealed class Rigidbody : Component
 
     internal Vector3 InitialAngularVelocity => angularVelocity;
 
+    /// <summary>The velocities the body had as it left the world, read while it is out and given back when it returns.</summary>
+    internal void KeepVelocities(Vector3 linear, Vector3 angular)
+    {
+        if (!IsFinite(linear) || !IsFinite(angular)) return;
+        velocity = linear;
+        angularVelocity = angular;
+    }
+
     public void WakeUp()
     {
-        if (State is not null) PhysicsWorld.SetAwake(this, true);
+        if (State is not null) World?.SetAwake(this, true);
     }
 
     public void Sleep()
     {
-        if (State is not null) PhysicsWorld.SetAwake(this, false);
+        if (State is not null) World?.SetAwake(this, false);
     }
 
     /// <summary>Adds a force at the centre of the body; it acts in the next physics step.</summary>
@@ -298,6 +306,10 @@ public sealed class Rigidbody : Component
     internal override void OnEngineDisable() => World?.RemoveRigidbody(this);
 
     internal override void OnEngineDestroy() => World?.RemoveRigidbody(this);
+
+    internal bool HasPending =>
+        PendingForce != Vector3.Zero || PendingImpulse != Vector3.Zero || PendingTorque != Vector3.Zero
+        || PendingAngularImpulse != Vector3.Zero || PendingAtPoint is { Count: > 0 };
 
     internal void ClearPending()
     {

@@ -3,9 +3,12 @@ using System.Numerics;
 namespace Steelshift;
 
 /// <summary>A rigid body's backend: the body and the colliders that make up its shape.</summary>
-internal sealed class RigidbodyState(BodyLink link)
+internal sealed class RigidbodyState(BodyLink link, Transform transform)
 {
     public BodyLink Link { get; } = link;
+
+    /// <summary>The poses of the last two steps, for drawing between them.</summary>
+    public PoseTrack Track { get; } = new(transform);
 
     public List<Collider> Colliders { get; } = [];
 

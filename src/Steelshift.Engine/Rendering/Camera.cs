@@ -205,7 +205,18 @@ public sealed class Camera : Behaviour
         height = Math.Max(1, engine?.ScreenHeight ?? 1);
     }
 
-    internal override void OnEngineEnable() => Engine?.Rendering.Cameras.Add(this);
+    internal override void OnEngineEnable()
+    {
+        Engine?.Rendering.Cameras.Add(this);
+        // A camera that code moves in fixed steps is drawn between them.
+        Engine?.Poses.Watch(poseTrack ??= new PoseTrack(Transform));
+    }
 
-    internal override void OnEngineDisable() => Engine?.Rendering.Cameras.Remove(this);
+    internal override void OnEngineDisable()
+    {
+        Engine?.Rendering.Cameras.Remove(this);
+        if (poseTrack is not null) Engine?.Poses.Unwatch(poseTrack);
+    }
+
+    private PoseTrack? poseTrack;
 }

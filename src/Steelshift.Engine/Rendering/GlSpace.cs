@@ -23,10 +23,13 @@ internal static class GlSpace
     /// <summary>The view as drawn, render-time offsets (camera shake) included.</summary>
     public static Matrix4x4 View(Camera camera) => camera.RenderWorldToCameraMatrix * FlipZ;
 
-    public static Matrix4x4 Projection(Camera camera)
+    public static Matrix4x4 Projection(Camera camera) => Projection(camera, camera.FarClipPlane);
+
+    /// <summary>The camera's projection ending at <paramref name="farPlane"/> (nearer than its own where fog hides the rest).</summary>
+    public static Matrix4x4 Projection(Camera camera, float farPlane)
     {
         var near = Math.Max(camera.NearClipPlane, 1e-4f);
-        var far = Math.Max(camera.FarClipPlane, near + 1e-3f);
+        var far = Math.Max(farPlane, near + 1e-3f);
         return camera.Orthographic
             ? Orthographic(camera.OrthographicSize, camera.Aspect, near, far)
             : Perspective(camera.FieldOfView, camera.Aspect, near, far);

@@ -30,6 +30,9 @@ public sealed class ParticleSystem : Behaviour
 
     [field: Authored] public float StartSize { get; set; } = 0.5f;
 
+    /// <summary>Particle sizes grow and shrink with the system's world scale (scaled impact sparks).</summary>
+    [field: Authored] public bool ScaleSizeWithTransform { get; set; }
+
     /// <summary>Size at the end of life as a multiple of the start size.</summary>
     [field: Authored] public float EndSizeScale { get; set; } = 1f;
 
@@ -124,6 +127,14 @@ public sealed class ParticleSystem : Behaviour
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
     internal float SizeAt(float life) => StartSize * Mathf.LerpUnclamped(1f, EndSizeScale, life);
+
+    /// <summary>What sizes are multiplied by this frame: the largest axis of the world scale when asked, else 1.</summary>
+    internal float SizeScale()
+    {
+        if (!ScaleSizeWithTransform) return 1f;
+        var s = Vector3.Abs(Transform.LossyScale);
+        return Math.Max(s.X, Math.Max(s.Y, s.Z));
+    }
 
     internal Color ColorAt(float life) => Color.Lerp(StartColor, EndColor, life);
 

@@ -39,6 +39,22 @@ public sealed class RenderEnvironment
         SkyHorizonColor = d.SkyHorizonColor;
     }
 
+    /// <summary>
+    /// The distance past which fog hides everything (to within one step of an 8-bit colour), or
+    /// infinity without fog: the renderer draws nothing beyond it.
+    /// </summary>
+    public float FogHidesBeyond()
+    {
+        if (!Fog) return float.PositiveInfinity;
+        const float Ln256 = 5.5452f;
+        return FogMode switch
+        {
+            FogMode.Linear => FogEndDistance > FogStartDistance ? FogEndDistance : float.PositiveInfinity,
+            FogMode.Exponential => FogDensity > 0f ? Ln256 / FogDensity : float.PositiveInfinity,
+            _ => FogDensity > 0f ? MathF.Sqrt(Ln256) / FogDensity : float.PositiveInfinity,
+        };
+    }
+
     /// <summary>How much of a surface at <paramref name="distance"/> is hidden by fog, 0..1.</summary>
     public float FogAmount(float distance)
     {

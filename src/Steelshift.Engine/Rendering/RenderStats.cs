@@ -10,6 +10,9 @@ public sealed class RenderStats
 
     public int CulledRenderers { get; internal set; }
 
+    /// <summary>Batches and renderers in view but hidden behind near solid blocks, not drawn.</summary>
+    public int OccludedRenderers { get; internal set; }
+
     public int StaticBatches { get; internal set; }
 
     public int Particles { get; internal set; }
@@ -20,6 +23,12 @@ public sealed class RenderStats
     public double RenderMilliseconds { get; internal set; }
 
     public double FrameMilliseconds { get; internal set; }
+
+    /// <summary>
+    /// Milliseconds of the buffer swap: software OpenGL finishes rasterising there, so on such a
+    /// host this is most of the fill cost; submission is <see cref="RenderMilliseconds"/>.
+    /// </summary>
+    public double PresentMilliseconds { get; internal set; }
 
     public int FixedStepsLastFrame { get; internal set; }
 
@@ -34,6 +43,7 @@ public sealed class RenderStats
         DrawCalls = 0;
         VisibleRenderers = 0;
         CulledRenderers = 0;
+        OccludedRenderers = 0;
         Particles = 0;
     }
 }

@@ -16,6 +16,11 @@ internal sealed class RenderWorld : EngineSystem
 
     public List<ParticleSystem> ParticleSystems { get; } = [];
 
+    public List<BlobShadow> BlobShadows { get; } = [];
+
+    /// <summary>The frame's usable point and spot lights, gathered by the renderer before it draws.</summary>
+    public LightSelector LocalLights { get; } = new();
+
     public List<LineRenderer> Lines { get; } = [];
 
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
@@ -55,7 +60,7 @@ internal sealed class RenderWorld : EngineSystem
         get
         {
             foreach (var l in Lights)
-                if (l.Type == LightType.Directional) return l;
+                if (l.Type == LightType.Directional && LightSelector.Usable(l)) return l;
             return null;
         }
     }

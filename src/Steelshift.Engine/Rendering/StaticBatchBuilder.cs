@@ -4,8 +4,9 @@ using System.Numerics;
 namespace Steelshift;
 
 /// <summary>
-/// World-space triangle corners of static renderers merged per material, layer, square region and
-/// facing direction. Pure: the renderer uploads what it returns, tests read it headless.
+/// World-space triangle corners of static renderers merged per look, layer, square region and
+/// facing direction. Opaque untextured materials that differ only in colour share a batch, their
+/// colour baked into the corners. Pure: the renderer uploads what it returns, tests read it headless.
 /// </summary>
 internal static class StaticBatchBuilder
 {
@@ -16,10 +17,15 @@ internal static class StaticBatchBuilder
     /// Merges the enabled renderers; those without a mesh go to <paramref name="missing"/> (drawn as
     /// stand-ins one by one). A batch never holds more than <paramref name="maxVertices"/> corners.
     /// </summary>
-    public static List<BatchGeometry> Build(IReadOnlyList<MeshRenderer> renderers, float regionSize, int maxVertices, ICollection<MeshRenderer> missing)
+    public static List<BatchGeometry> Build(IReadOnlyList<MeshRenderer> renderers, float regionSize, int maxVertices, ICollection<MeshRenderer> missing) =>
+        Build(renderers, regionSize, maxVertices, missing, null);
+
+    /// <summary>As above; solid axis-aligned boxes also go to <paramref name="occluders"/> as world boxes that hide what is behind them.</summary>
+    public static List<BatchGeometry> Build(IReadOnlyList<MeshRenderer> renderers, float regionSize, int maxVertices, ICollection<MeshRenderer> missing, ICollection<Bounds>? occluders)
     {
         var result = new List<BatchGeometry>();
-        var open = new Dictionary<(Material? Material, int Layer, int X, int Z, int Facing), BatchGeometry>();
+        var open = new Dictionary<(object? Look, int Layer, int X, int Z, int Facing), BatchGeometry>();
+        var solid = new Dictionary<Mesh, bool>();
         foreach (var r in renderers)
         {
             if (!r.Enabled) continue;
@@ -30,7 +36,12 @@ internal static class StaticBatchBuilder
                 continue;
             }
             var m = r.Transform.LocalToWorldMatrix;
+            if (occluders is not null && OccluderBox(mesh, m, solid) is { } box) occluders.Add(box);
             var center = m.Translation;
+            var mat = r.Material;
+            var folded = mat is { MainTexture: null, Blended: false };
+            object? look = folded ? (mat!.Emission, mat.Water) : mat;
+            var tint = folded ? mat!.Color : Color.White;
             var cx = (int)MathF.Floor(center.X / regionSize);
             var cz = (int)MathF.Floor(center.Z / regionSize);
             var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
@@ -45,21 +56,62 @@ internal static class StaticBatchBuilder
                 var b = Vector3.Transform(mesh.Vertices[ib], m);
                 var c = Vector3.Transform(mesh.Vertices[ic], m);
                 var facing = Facing(Vector3.Cross(b - a, c - a));
-                var key = (r.Material, r.SceneObject.Layer, cx, cz, facing);
+                var key = (look, r.SceneObject.Layer, cx, cz, facing);
                 if (!open.TryGetValue(key, out var batch) || batch.Count + 3 > maxVertices)
                 {
-                    batch = new BatchGeometry(r.Material, r.SceneObject.Layer, facing < AxisNormals.Length ? AxisNormals[facing] : null);
+                    batch = new BatchGeometry(mat, r.SceneObject.Layer, facing < AxisNormals.Length ? AxisNormals[facing] : null) { ColorInCorners = folded };
                     result.Add(batch);
                     open[key] = batch;
                 }
-                batch.Add(mesh, t[i], a, normalMatrix);
-                batch.Add(mesh, ib, b, normalMatrix);
-                batch.Add(mesh, ic, c, normalMatrix);
+                batch.Add(mesh, t[i], a, normalMatrix, tint);
+                batch.Add(mesh, ib, b, normalMatrix, tint);
+                batch.Add(mesh, ic, c, normalMatrix, tint);
             }
         }
         foreach (var batch in result) batch.Finish();
         return result;
     }
+
+    /// <summary>
+    /// The world box of a mesh that fills its own bounds (every corner on a corner of the box) and
+    /// stays axis-aligned where it is placed, big enough to hide something; null otherwise.
+    /// </summary>
+    internal static Bounds? OccluderBox(Mesh mesh, in Matrix4x4 m, Dictionary<Mesh, bool> solid)
+    {
+        if (!solid.TryGetValue(mesh, out var isBox))
+        {
+            var b = mesh.Bounds;
+            isBox = mesh.Triangles.Length >= 36;
+            foreach (var v in mesh.Vertices)
+            {
+                var d = Vector3.Abs(v - b.Center) - b.Extents;
+                if (MathF.Abs(d.X) > 1e-4f || MathF.Abs(d.Y) > 1e-4f || MathF.Abs(d.Z) > 1e-4f)
+                {
+                    isBox = false;
+                    break;
+                }
+            }
+            solid[mesh] = isBox;
+        }
+        if (!isBox) return null;
+        var world = mesh.Bounds.Transform(m);
+        // Turned by anything but right angles, the world box is larger than the block itself.
+        var min = world.Min;
+        var max = world.Max;
+        var local = mesh.Bounds;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = local.Center + local.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            var p = Vector3.Transform(corner, m);
+            if (!OnEdge(p.X, min.X, max.X) || !OnEdge(p.Y, min.Y, max.Y) || !OnEdge(p.Z, min.Z, max.Z)) return null;
+        }
+        // One face at least a metre on both sides, or it hides too little to be worth testing.
+        var e = world.Extents;
+        var middle = Math.Max(Math.Min(e.X, e.Y), Math.Min(Math.Max(e.X, e.Y), e.Z));
+        return middle >= 0.5f ? world : null;
+    }
+
+    private static bool OnEdge(float v, float min, float max) => MathF.Abs(v - min) < 1e-3f || MathF.Abs(v - max) < 1e-3f;
 
     private static int Facing(Vector3 normal)
     {
@@ -84,6 +136,9 @@ internal sealed class BatchGeometry(Material? material, int layer, Vector3? faci
 
     public int Layer { get; } = layer;
 
+    /// <summary>The material's colour is multiplied into the corners' colours; draw with white.</summary>
+    public bool ColorInCorners { get; init; }
+
     /// <summary>The axis every triangle faces, or null when they face different ways.</summary>
     public Vector3? Facing { get; } = facing;
 
@@ -92,7 +147,7 @@ internal sealed class BatchGeometry(Material? material, int layer, Vector3? faci
 
     public Bounds Bounds { get; private set; }
 
-    public void Add(Mesh mesh, int k, Vector3 position, in Matrix4x4 normalMatrix)
+    public void Add(Mesh mesh, int k, Vector3 position, in Matrix4x4 normalMatrix, Color tint)
     {
         if (Count == Positions.Length)
         {
@@ -105,7 +160,8 @@ internal sealed class BatchGeometry(Material? material, int layer, Vector3? faci
         Positions[Count] = position;
         var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
         Normals[Count] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-        Colors[Count] = mesh.Colors[k];
+        var c = mesh.Colors[k];
+        Colors[Count] = tint == Color.White ? c : (new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f) * tint).ToColor32();
         Uvs[Count] = mesh.Uv[k];
         Count++;
     }

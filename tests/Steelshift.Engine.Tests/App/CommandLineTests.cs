@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(
             ["--seconds", "2.5", "--frames", "10", "--scene", "2", "--seed", "-7", "--data-dir", "/tmp/x",
              "--fullscreen", "--width", "800", "--height", "600", "--channel", "beta", "--script", "s.txt",
-             "--report", "r.json", "--screenshot", "shot.png"], out var error);
+             "--report", "r.json", "--screenshot", "shot.png", "--msaa", "4", "--overlay"], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
@@ -27,6 +27,8 @@ public sealed class CommandLineTests
             Script = "s.txt",
             Report = "r.json",
             Screenshot = "shot.png",
+            Msaa = 4,
+            Overlay = true,
         }, o);
         Assert.Equal(new LaunchOptions { Headless = true, Script = "replay.script", Record = "r.script", FrameSeed = 9 },
             CommandLine.Parse(["--headless", "--script", "replay.script", "--record", "r.script", "--frame-seed", "9"], out _));
@@ -50,6 +52,8 @@ public sealed class CommandLineTests
     [InlineData("--seed", "99999999999")]
     [InlineData("--width", "0")]
     [InlineData("--seconds=5")]
+    [InlineData("--msaa", "2")]
+    [InlineData("--msaa", "on")]
     [InlineData("--headless", "--seconds", "1", "--screenshot", "shot.png")]
     [InlineData("--width", "16385")]
     [InlineData("--height", "2147483647")]
@@ -83,5 +87,17 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(["--width", "16384", "--height", "16384"], out var error);
         Assert.Null(error);
         Assert.Equal((16384, 16384), (o!.Width, o.Height));
+    }
+
+    [Fact]
+    public void Multisampling_from_the_command_line_is_kept_and_read_back_next_time()
+    {
+        var store = new MemoryPreferenceStore();
+
+        Assert.False(Program.Antialiasing(new LaunchOptions(), store));
+        Assert.True(Program.Antialiasing(new LaunchOptions { Msaa = 4 }, store));
+        Assert.True(Program.Antialiasing(new LaunchOptions(), store));
+        Assert.False(Program.Antialiasing(new LaunchOptions { Msaa = 0 }, store));
+        Assert.False(Program.Antialiasing(new LaunchOptions(), store));
     }
 }

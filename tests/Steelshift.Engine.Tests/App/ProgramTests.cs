@@ -38,14 +38,22 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_headless_run_prints_one_summary_line_and_exits_zero()
     {
-        var (code, output, errors) = Run("--headless", "--seconds", "5", "--data-dir", folder);
+        var (code, output, errors) = Run("--headless", "--seconds", "5", "--scene", "1", "--data-dir", folder);
 
         Assert.Equal(0, code);
         Assert.Equal("", errors);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        // Headless opens the window's scene, so the check runs the proving ground, not an empty menu.
+        // The proving ground, not the menu: the check should run a scene with something going on.
         Assert.Matches(@"^Steelshift headless: 300 frames, 5 s simulated, \d+(\.\d+)? s wall, scene 'Proving Ground'$", line);
         Assert.Null(Engine.Current);
+    }
+
+    [Fact]
+    public void Without_a_scene_a_run_opens_the_main_menu()
+    {
+        var (code, output, _) = Run("--headless", "--frames", "2", "--data-dir", folder);
+        Assert.Equal(0, code);
+        Assert.EndsWith("scene 'Main Menu'", output.Trim(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -218,7 +226,7 @@ public sealed class ProgramTests : IDisposable
             hold Space for 15
             """);
         var recording = Folder("recorded.script");
-        string[] common = ["--headless", "--data-dir", folder];
+        string[] common = ["--headless", "--scene", "1", "--data-dir", folder];
 
         Assert.Equal(0, Run([.. common, "--frames", "120", "--frame-seed", "3", "--script", script, "--record", recording, "--report", Folder("played.json")]).Code);
         Assert.Equal(0, Run([.. common, "--script", recording, "--report", Folder("replayed.json")]).Code);

@@ -21,6 +21,8 @@ public sealed class StageSoundTests
         var ears = new SceneObject("Ears");
         ears.Transform.Position = ProvingGroundScene.CameraPosition + new Vector3(0f, ProvingGroundScene.GroundLevel, 0f);
         ears.AddComponent<AudioListener>();
+        // Flat sources (the radio's music) sound on both sides and would hide which side the steps are on.
+        foreach (var flat in Scene.FindAll<AudioSource>().Where(s => s.SpatialBlend == 0f)) flat.Mute = true;
         engine.Audio.Capture = true;
 
         engine.RunFor(3f);

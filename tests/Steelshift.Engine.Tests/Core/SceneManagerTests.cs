@@ -39,6 +39,54 @@ public sealed class SceneManagerTests
         Assert.Equal(10, SceneManager.ActiveScene.ObjectCount);
     }
 
+    private sealed class Linked : Behaviour
+    {
+        public SceneObject? other;
+        public int value;
+        public bool awokeLinked;
+
+        protected override void Awake() => awokeLinked = other is not null && value > 0;
+    }
+
+    /// <summary>Two roots of 60 children each, every child's values naming the other root.</summary>
+    private static SceneDefinition Heavy() => new("Heavy", static () =>
+    [
+        Parent("A", "B"),
+        Parent("B", "A"),
+    ]);
+
+    private static ObjectDef Parent(string name, string other)
+    {
+        var root = new ObjectDef(name);
+        for (var i = 0; i < 60; i++)
+        {
+            var n = i + 1;
+            root.Add(new ObjectDef($"{name}{i}").With<Linked>((l, c) => { l.other = c.Find(other); l.value = n; }));
+        }
+        return root;
+    }
+
+    [Fact]
+    public void Designer_values_of_a_background_load_are_applied_over_frames_yet_all_before_anything_wakes()
+    {
+        using var engine = NewEngine(Scene("Menu", 1), Heavy());
+        var op = SceneManager.LoadSceneAsync(1);
+        var progress = new List<float>();
+        while (!op.IsDone && progress.Count < 100)
+        {
+            progress.Add(op.Progress);
+            engine.Step();
+        }
+
+        // The two roots take one frame; their 120 values several more, the bar rising through them.
+        Assert.True(progress.Count > 4, $"done after {progress.Count} frames");
+        for (var i = 2; i < progress.Count; i++) Assert.True(progress[i] > progress[i - 1], $"progress {string.Join(", ", progress)}");
+        Assert.Equal(0.9f, progress[^1], 1e-6f);
+        var linked = global::Steelshift.Scene.FindAll<Linked>();
+        Assert.Equal(120, linked.Length);
+        Assert.All(linked, l => Assert.True(l.awokeLinked, $"{l.SceneObject.Name} woke before its values"));
+    }
+
     [Fact]
     public void Even_a_tiny_scene_loads_over_more_than_one_frame()
     {

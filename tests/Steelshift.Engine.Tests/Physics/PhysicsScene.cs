@@ -17,6 +17,32 @@ internal static class PhysicsScene
         return mesh;
     }
 
+    /// <summary>
+    /// A static mesh floor at y = 0 of <paramref name="length"/> × <paramref name="width"/> square tiles of
+    /// <paramref name="tile"/> units along +X from x = 0, centred on z = 0; each tile has its own four
+    /// vertices, as tiles placed side by side in a city do.
+    /// </summary>
+    public static MeshCollider TiledFloor(int length, int width, float tile = 1f, string name = "Street")
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var x = 0; x < length; x++)
+            for (var z = 0; z < width; z++)
+            {
+                var i = vertices.Count;
+                var x0 = x * tile;
+                var z0 = (z - width / 2f) * tile;
+                vertices.Add(new Vector3(x0, 0, z0));
+                vertices.Add(new Vector3(x0 + tile, 0, z0));
+                vertices.Add(new Vector3(x0 + tile, 0, z0 + tile));
+                vertices.Add(new Vector3(x0, 0, z0 + tile));
+                triangles.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
+            }
+        var mesh = new SceneObject(name).AddComponent<MeshCollider>();
+        mesh.SetMesh([.. vertices], [.. triangles]);
+        return mesh;
+    }
+
     public static BoxCollider StaticBox(string name, Vector3 position, Vector3 size, int layer = 0)
     {
         var obj = new SceneObject(name) { Layer = layer };

@@ -91,6 +91,24 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_ray_that_starts_inside_a_collider_skips_it()
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.StaticBox("Crate", Vector3.Zero, new Vector3(2, 2, 2));
+        var robot = PhysicsScene.DynamicSphere("Robot", new Vector3(0, 0, 0.2f), 0.5f, gravity: false);
+        PhysicsScene.StaticBox("Wall", new Vector3(0, 0, 5), Vector3.One);
+
+        Assert.True(Phys.Raycast(new Vector3(0, 0, 0.3f), Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("Wall", hit.SceneObject!.Name);
+        Assert.Equal(4.2f, hit.Distance, 3);
+        Assert.Equal(["Wall"], Phys.RaycastAll(new Vector3(0, 0, 0.3f), Vector3.UnitZ, 100f).Select(h => h.SceneObject!.Name));
+        // From outside, the same colliders are hit as usual.
+        Assert.True(Phys.Raycast(new Vector3(0, 0, -3), Vector3.UnitZ, out hit, 100f));
+        Assert.Equal("Crate", hit.SceneObject!.Name);
+        Assert.NotNull(robot);
+    }
+
+    [Fact]
     public void A_ray_from_a_camera_ignores_the_default_ignore_raycast_layer_and_bad_rays_hit_nothing()
     {
         using var engine = PhysicsScene.Create();

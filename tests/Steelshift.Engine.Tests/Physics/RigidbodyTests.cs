@@ -88,6 +88,68 @@ public sealed class RigidbodyTests
         Assert.InRange(rb.Velocity.Y, -5.2f, -4.6f);
     }
 
+    public enum Move
+    {
+        Transform,
+        MovePosition,
+        Position,
+    }
+
+    [Theory]
+    [InlineData(Move.Transform)]
+    [InlineData(Move.MovePosition)]
+    [InlineData(Move.Position)]
+    public void A_kinematic_body_moved_and_made_dynamic_in_the_same_frame_starts_from_where_it_was_moved(Move move)
+    {
+        using var engine = PhysicsScene.Create();
+        var rb = PhysicsScene.DynamicBox("Car", new Vector3(0, 10, 0));
+        rb.IsKinematic = true;
+        engine.RunFor(0.1f);
+
+        var target = new Vector3(3, 10, 0);
+        switch (move)
+        {
+            case Move.Transform: rb.Transform.Position = target; break;
+            case Move.MovePosition: rb.MovePosition(target); break;
+            default: rb.Position = target; break;
+        }
+        rb.IsKinematic = false;
+        engine.Step();
+
+        Assert.Equal(3f, rb.Transform.Position.X, 4);
+        Assert.InRange(rb.Transform.Position.Y, 9.99f, 10f);
+        Assert.InRange(rb.WorldCenterOfMass.X, 2.999f, 3.001f);
+    }
+
+    public enum Pooled
+    {
+        StoppedByAWall,
+        StillFlying,
+        GivenAVelocityWhileStored,
+    }
+
+    [Theory]
+    [InlineData(Pooled.StoppedByAWall, 0f)]
+    [InlineData(Pooled.StillFlying, 10f)]
+    [InlineData(Pooled.GivenAVelocityWhileStored, -4f)]
+    public void A_pooled_body_comes_back_with_the_velocity_it_had_when_it_was_stored(Pooled pooled, float expected)
+    {
+        using var engine = PhysicsScene.Create();
+        if (pooled == Pooled.StoppedByAWall) PhysicsScene.StaticBox("Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4));
+        var bullet = PhysicsScene.DynamicSphere("Bullet", Vector3.Zero, 0.2f, gravity: false);
+        bullet.Velocity = new Vector3(10, 0, 0);
+        engine.RunFor(0.5f);
+
+        bullet.SceneObject.SetActive(false);
+        Assert.Equal(pooled == Pooled.StoppedByAWall ? 0f : 10f, bullet.Velocity.X, 2);
+        engine.RunFor(0.2f);
+        if (pooled == Pooled.GivenAVelocityWhileStored) bullet.Velocity = new Vector3(-4, 0, 0);
+        bullet.SceneObject.SetActive(true);
+        engine.Step();
+
+        Assert.Equal(expected, bullet.Velocity.X, 2);
+    }
+
     private sealed class Jumper : Behaviour
     {
         public float Force { get; set; }

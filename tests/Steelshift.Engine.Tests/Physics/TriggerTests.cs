@@ -16,14 +16,32 @@ public sealed class TriggerTests
         VolumeDestroyed,
     }
 
+    /// <summary>Runs one piece of code in its next Update: an ending that happens inside a frame.</summary>
+    private sealed class OnNextUpdate : Behaviour
+    {
+        public Action? Run { get; set; }
+
+        protected override void Update()
+        {
+            var run = Run;
+            Run = null;
+            run?.Invoke();
+        }
+    }
+
     [Theory]
-    [InlineData(Ending.LeavesTheVolume)]
-    [InlineData(Ending.DestroyedInside)]
-    [InlineData(Ending.ColliderDisabledInside)]
-    [InlineData(Ending.DeactivatedInside)]
-    [InlineData(Ending.VolumeDisabled)]
-    [InlineData(Ending.VolumeDestroyed)]
-    public void Enter_and_exit_arrive_once_per_crossing_on_both_parties(Ending ending)
+    [InlineData(Ending.LeavesTheVolume, 1f)]
+    [InlineData(Ending.DestroyedInside, 1f)]
+    [InlineData(Ending.ColliderDisabledInside, 1f)]
+    [InlineData(Ending.DeactivatedInside, 1f)]
+    [InlineData(Ending.VolumeDisabled, 1f)]
+    [InlineData(Ending.VolumeDestroyed, 1f)]
+    [InlineData(Ending.DestroyedInside, 0f)]
+    [InlineData(Ending.ColliderDisabledInside, 0f)]
+    [InlineData(Ending.DeactivatedInside, 0f)]
+    [InlineData(Ending.VolumeDisabled, 0f)]
+    [InlineData(Ending.VolumeDestroyed, 0f)]
+    public void Enter_and_exit_arrive_once_per_crossing_on_both_parties(Ending ending, float timeScale)
     {
         using var engine = PhysicsScene.Create();
         var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
@@ -31,28 +49,60 @@ public sealed class TriggerTests
         var ball = PhysicsScene.DynamicSphere("Ball", new Vector3(-5, 0, 0), gravity: false);
         var ballLog = ball.SceneObject.AddComponent<PhysicsRecorder>();
         ball.Velocity = new Vector3(4, 0, 0);
+        var script = new SceneObject("Script").AddComponent<OnNextUpdate>();
 
         engine.RunUntil(() => zoneLog.Enters == 1, 2f);
         Assert.Equal(["enter Ball"], zoneLog.Events);
         Assert.Equal(["enter Zone"], ballLog.Events);
         engine.RunFor(0.1f);
 
-        switch (ending)
+        Time.TimeScale = timeScale;
+        script.Run = ending switch
         {
-            case Ending.LeavesTheVolume: engine.RunFor(2f); break;
-            case Ending.DestroyedInside: EngineObject.Destroy(ball.SceneObject); break;
-            case Ending.ColliderDisabledInside: ball.GetComponent<SphereCollider>()!.Enabled = false; break;
-            case Ending.DeactivatedInside: ball.SceneObject.SetActive(false); break;
-            case Ending.VolumeDisabled: zone.Enabled = false; break;
-            case Ending.VolumeDestroyed: EngineObject.Destroy(zone.SceneObject); break;
-        }
-        engine.RunFor(0.5f);
+            Ending.DestroyedInside => () => EngineObject.Destroy(ball.SceneObject),
+            Ending.ColliderDisabledInside => () => ball.GetComponent<SphereCollider>()!.Enabled = false,
+            Ending.DeactivatedInside => () => ball.SceneObject.SetActive(false),
+            Ending.VolumeDisabled => () => zone.Enabled = false,
+            Ending.VolumeDestroyed => () => EngineObject.Destroy(zone.SceneObject),
+            _ => null,
+        };
+        if (ending == Ending.LeavesTheVolume) engine.RunUntil(() => zoneLog.Exits == 1, 2f);
+        else engine.Step();
 
-        // The party that is gone or deactivated hears nothing; the other hears its exit once.
+        // Heard in the frame of the ending, even with the game paused: the party that is gone or
+        // deactivated hears nothing, the other its exit once.
         var zoneGone = ending is Ending.VolumeDestroyed;
         var ballGone = ending is Ending.DestroyedInside or Ending.DeactivatedInside;
-        Assert.Equal(zoneGone ? ["enter Ball"] : ["enter Ball", "exit Ball"], zoneLog.Events);
-        Assert.Equal(ballGone ? ["enter Zone"] : ["enter Zone", "exit Zone"], ballLog.Events);
+        string[] zoneHeard = zoneGone ? ["enter Ball"] : ["enter Ball", "exit Ball"];
+        string[] ballHeard = ballGone ? ["enter Zone"] : ["enter Zone", "exit Zone"];
+        Assert.Equal(zoneHeard, zoneLog.Events);
+        Assert.Equal(ballHeard, ballLog.Events);
+        Time.TimeScale = 1f;
+        engine.RunFor(0.5f);
+        Assert.Equal(zoneHeard, zoneLog.Events);
+        Assert.Equal(ballHeard, ballLog.Events);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_destroyed_inside_a_volume_hears_nothing_whatever_its_component_order(bool listenerFirst)
+    {
+        using var engine = PhysicsScene.Create();
+        var zone = PhysicsScene.TriggerSphere("Zone", Vector3.Zero, 2f);
+        var zoneLog = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var ball = new SceneObject("Ball");
+        var ballLog = listenerFirst ? ball.AddComponent<PhysicsRecorder>() : null;
+        ball.AddComponent<SphereCollider>();
+        ball.AddComponent<Rigidbody>().UseGravity = false;
+        ballLog ??= ball.AddComponent<PhysicsRecorder>();
+        engine.Step();
+
+        EngineObject.Destroy(ball);
+        engine.Step();
+
+        Assert.Equal(["enter Zone"], ballLog.Events);
+        Assert.Equal(["enter Ball", "exit Ball"], zoneLog.Events);
     }
 
     [Fact]
@@ -73,6 +123,54 @@ public sealed class TriggerTests
         crate.Velocity = new Vector3(10, 3, 0);
         engine.RunFor(1f);
         Assert.Equal(["enter Crate", "exit Crate"], zoneLog.Events);
+    }
+
+    public enum Change
+    {
+        SleeperTeleportedOut,
+        SleeperPushedOut,
+        NewcomerRollsIn,
+        CarriedVolumePasses,
+        FarBodyMoves,
+    }
+
+    [Theory]
+    [InlineData(Change.SleeperTeleportedOut, "exit Crate")]
+    [InlineData(Change.SleeperPushedOut, "exit Crate")]
+    [InlineData(Change.NewcomerRollsIn, "enter Ball")]
+    [InlineData(Change.CarriedVolumePasses, "enter Cart,exit Cart")]
+    [InlineData(Change.FarBodyMoves, "")]
+    public void A_resting_volume_with_a_sleeper_inside_notices_every_change_near_it(Change change, string expected)
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        zone.IsTrigger = true;
+        var log = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScene.DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        var far = PhysicsScene.DynamicBox("Far", new Vector3(20, 0.5f, 0));
+        engine.RunUntil(() => crate.IsSleeping && far.IsSleeping, 5f);
+        Assert.Equal(["enter Crate"], log.Events);
+        log.Events.Clear();
+
+        switch (change)
+        {
+            case Change.SleeperTeleportedOut: crate.Position = new Vector3(10, 0.5f, 0); break;
+            case Change.SleeperPushedOut: crate.Velocity = new Vector3(12, 0, 0); break;
+            case Change.NewcomerRollsIn: PhysicsScene.DynamicSphere("Ball", new Vector3(-6, 0.5f, 0)).Velocity = new Vector3(8, 0, 0); break;
+            case Change.CarriedVolumePasses:
+                {
+                    var cart = PhysicsScene.DynamicBox("Cart", new Vector3(-6, 3, 0), gravity: false);
+                    cart.GetComponent<BoxCollider>()!.IsTrigger = true;
+                    cart.Velocity = new Vector3(6, 0, 0);
+                    cart.Transform.Position = new Vector3(-6, 1.5f, 0);
+                    break;
+                }
+            case Change.FarBodyMoves: far.Velocity = new Vector3(0, 0, 3); break;
+        }
+        engine.RunFor(2.5f);
+
+        Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries), log.Events);
     }
 
     [Fact]

@@ -196,4 +196,20 @@ public sealed class ParticleSystemTests
         Assert.Equal(1.5f, ps.SizeAt(0.5f));
         Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), ps.ColorAt(0.5f));
     }
+
+    [Fact]
+    public void Sizes_follow_the_world_scale_only_when_asked()
+    {
+        using var engine = Engine.CreateHeadless();
+        var parent = new SceneObject("Impact");
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var ps = Make(p => p.StartSize = 0.5f);
+        ps.Transform.SetParent(parent.Transform, false);
+        ps.Transform.LocalScale = new Vector3(1f, -1.5f, 0.5f);
+
+        Assert.Equal(1f, ps.SizeScale());
+        ps.ScaleSizeWithTransform = true;
+        Assert.Equal(3f, ps.SizeScale(), 4);
+        Assert.Equal(0.5f, ps.SizeAt(0f));
+    }
 }

@@ -25,26 +25,52 @@ public sealed class StaticBatchBuilderTests
         StaticBatchBuilder.Build(engine.Rendering.StaticRenderers, 64f, maxVertices, missing ?? []);
 
     [Fact]
-    public void Boxes_merge_per_material_layer_region_and_facing()
+    public void Boxes_merge_per_look_layer_region_and_facing_with_plain_colours_baked_into_the_corners()
     {
         using var engine = Engine.CreateHeadless();
         var red = new Material(Color.Red, "Red");
         var blue = new Material(Color.Blue, "Blue");
+        var glow = new Material(Color.White, "Glow") { Emission = new Color(1f, 0.5f, 0f) };
+        var glass = new Material(new Color(1f, 1f, 1f, 0.5f), "Glass") { Transparent = true };
         Box(new Vector3(1, 0, 1), Vector3.One, red);
-        Box(new Vector3(5, 0, 5), Vector3.One, red);
+        Box(new Vector3(5, 0, 5), Vector3.One, blue);
         Box(new Vector3(5, 0, 70), Vector3.One, red);
-        Box(new Vector3(9, 0, 9), Vector3.One, blue);
+        Box(new Vector3(9, 0, 9), Vector3.One, glow);
         Box(new Vector3(9, 0, 12), Vector3.One, red, layer: 4);
+        Box(new Vector3(12, 0, 12), Vector3.One, glass);
 
         var batches = Build(engine);
 
-        // Four groups (the two near red boxes share one) times six faces.
-        Assert.Equal(4 * 6, batches.Count);
-        Assert.All(batches, b => Assert.NotNull(b.Facing));
-        var shared = batches.Where(b => b.Material == red && b.Layer == 0 && b.Bounds.Center.Z < 32f).ToList();
+        // Red and blue differ only in colour and share a batch; the far region, the glowing look,
+        // the other layer and the see-through material each get their own: five groups of six faces.
+        Assert.Equal(5 * 6, batches.Count);
+        var shared = batches.Where(b => b.Layer == 0 && b.Bounds.Center.Z < 32f && b.Material is { Emission.R: 0f, Transparent: false }).ToList();
         Assert.Equal(6, shared.Count);
-        Assert.All(shared, b => Assert.Equal(2 * 2 * 3, b.Count));
-        Assert.Equal(5 * 36, batches.Sum(b => b.Count));
+        Assert.All(shared, b => Assert.True(b.ColorInCorners && b.Count == 2 * 2 * 3));
+        var corners = shared.SelectMany(b => b.Colors.Take(b.Count)).Distinct().ToHashSet();
+        Assert.Equal([Color.Red.ToColor32(), Color.Blue.ToColor32()], corners);
+        var see = batches.Where(b => b.Material == glass).ToList();
+        Assert.All(see, b => Assert.False(b.ColorInCorners));
+        Assert.Equal(6 * 36, batches.Sum(b => b.Count));
+    }
+
+    [Fact]
+    public void Solid_upright_boxes_are_handed_out_as_occluders_and_turned_or_thin_ones_are_not()
+    {
+        using var engine = Engine.CreateHeadless();
+        Box(new Vector3(0, 5, 0), new Vector3(2, 10, 2), null);
+        Box(new Vector3(10, 5, 0), new Vector3(2, 10, 2), null).Transform.EulerAngles = new Vector3(0, 90, 0);
+        Box(new Vector3(20, 5, 0), new Vector3(2, 10, 2), null).Transform.EulerAngles = new Vector3(0, 30, 0);
+        Box(new Vector3(30, 0, 0), new Vector3(0.2f, 0.2f, 5), null);
+        var sphere = Box(new Vector3(40, 0, 0), Vector3.One, null);
+        sphere.Mesh = MeshBuilder.Sphere(1f);
+        var occluders = new List<Bounds>();
+
+        StaticBatchBuilder.Build(engine.Rendering.StaticRenderers, 64f, 60_000, [], occluders);
+
+        Assert.Equal(2, occluders.Count);
+        Assert.Equal(new Bounds(new Vector3(0, 5, 0), new Vector3(1, 5, 1)), occluders[0]);
+        Assert.Equal(new Vector3(10, 5, 0), occluders[1].Center);
     }
 
     [Fact]

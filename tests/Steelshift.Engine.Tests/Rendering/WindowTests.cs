@@ -15,31 +15,6 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-
-    private static (float R, float G, float B) Sample(PngImage image, Vector2 screen)
-    {
-        // Screen space has its origin at the bottom-left; image rows start at the top. Average a 3x3 patch.
-        var cx = (int)MathF.Round(screen.X);
-        var cy = image.Height - 1 - (int)MathF.Round(screen.Y);
-        float r = 0, g = 0, b = 0;
-        for (var dy = -1; dy <= 1; dy++)
-        {
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                var p = image[Math.Clamp(cx + dx, 0, image.Width - 1), Math.Clamp(cy + dy, 0, image.Height - 1)];
-                r += p.R / 255f;
-                g += p.G / 255f;
-                b += p.B / 255f;
-            }
-        }
-        return (r / 9f, g / 9f, b / 9f);
-    }
-
-    private static float Distance((float R, float G, float B) a, Color b) =>
-        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
-
-    private static float Luminance((float R, float G, float B) c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
-
     [SkippableFact]
     public void The_proving_ground_shows_sky_ground_and_fog_in_its_screenshot()
     {
@@ -74,20 +49,20 @@ public sealed class WindowTests : IDisposable
         });
         var cam = Scene.FindFirst<FlyCamera>(includeInactive: true)!.GetComponent<Camera>()!;
 
-        var sky = Sample(image, new Vector2(640, 715));
-        Assert.True(Distance(sky, ProvingGroundScene.Sky) < 0.08f, $"sky at the top is {sky}, expected near {ProvingGroundScene.Sky}");
+        var sky = ScreenSample.At(image, new Vector2(640, 715));
+        Assert.True(ScreenSample.Distance(sky, ProvingGroundScene.Sky) < 0.08f, $"sky at the top is {sky}, expected near {ProvingGroundScene.Sky}");
 
-        var ground = Sample(image, new Vector2(640, 10));
+        var ground = ScreenSample.At(image, new Vector2(640, 10));
         Assert.True(ground.G > ground.R + 0.1f && ground.G > ground.B + 0.1f, $"ground at the bottom is {ground}, expected grass green");
 
         var nearPoint = cam.WorldToScreenPoint(SceneObject.Find("Fog Marker Near")!.Transform.Position);
         var farPoint = cam.WorldToScreenPoint(SceneObject.Find("Fog Marker Far")!.Transform.Position);
-        var near = Sample(image, new Vector2(nearPoint.X, nearPoint.Y));
-        var far = Sample(image, new Vector2(farPoint.X, farPoint.Y));
-        Assert.True(Distance(near, ProvingGroundScene.Marker) < 0.35f, $"near marker is {near}, expected close to {ProvingGroundScene.Marker}");
-        Assert.True(Distance(far, ProvingGroundScene.Fog) < Distance(near, ProvingGroundScene.Fog) * 0.5f,
+        var near = ScreenSample.At(image, new Vector2(nearPoint.X, nearPoint.Y));
+        var far = ScreenSample.At(image, new Vector2(farPoint.X, farPoint.Y));
+        Assert.True(ScreenSample.Distance(near, ProvingGroundScene.Marker) < 0.35f, $"near marker is {near}, expected close to {ProvingGroundScene.Marker}");
+        Assert.True(ScreenSample.Distance(far, ProvingGroundScene.Fog) < ScreenSample.Distance(near, ProvingGroundScene.Fog) * 0.5f,
             $"far marker {far} is not much closer to the fog colour {ProvingGroundScene.Fog} than the near one {near}");
-        Assert.True(Luminance(far) < Luminance(near), $"fog did not darken the far marker: {far} vs {near}");
+        Assert.True(ScreenSample.Luminance(far) < ScreenSample.Luminance(near), $"fog did not darken the far marker: {far} vs {near}");
     }
 
     [Fact]

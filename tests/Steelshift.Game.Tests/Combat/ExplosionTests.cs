@@ -79,4 +79,21 @@ public sealed class ExplosionTests
         Assert.Equal(hard ? 0 : 100, game.Get<Health>("Crate").currentHealth);
         Assert.Equal(hard, sparks.IsPlaying);
     }
+
+    [Fact]
+    public void A_hit_effect_faces_out_of_the_surface_and_is_gone_three_seconds_later()
+    {
+        using var game = CombatScene.WithEffects(new ObjectDef("Gun").With<ImpactEffect>(i => i.effect = Resources.Load(CombatTemplates.HitEffect)));
+        var at = new Vector3(1f, 2f, 3f);
+
+        game.Get<ImpactEffect>("Gun").PlayImpactEffect(at, Vector3.UnitX);
+        var hit = SceneObject.Find("Hit Effect(Clone)")!;
+
+        Assert.Equal(at, hit.Transform.Position);
+        Steelshift.Testing.Near.Equal(Vector3.UnitX, hit.Transform.Forward, 1e-5f);
+        game.RunFor(2.9f);
+        Assert.True(hit.Exists());
+        game.RunFor(0.2f);
+        Assert.False(hit.Exists());
+    }
 }

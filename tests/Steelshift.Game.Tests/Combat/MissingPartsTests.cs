@@ -30,7 +30,7 @@ public sealed class MissingPartsTests
     public void Effects_with_empty_lists_do_nothing_for_that_step()
     {
         using var game = CombatScene.Run(
-            new ObjectDef("Death").With<DeathEffect>(),
+            new ObjectDef("Death").With<Steelshift.Game.DeathEffect>(),
             new ObjectDef("Impact").With<ParticlesOnInpact>().With<BoxCollider>(c => c.Size = new Vector3(1f, 4f, 4f)),
             new ObjectDef("Blast").With<EffectEvent>(),
             new ObjectDef("Hit").With<ImpactEffect>(),

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Steelshift.EngineTests.Support;
+using Steelshift.GameTests.Support;
 using Xunit;
 
 namespace Steelshift.GameTests.Player;
@@ -10,17 +10,7 @@ public sealed class PlayerTourTests
     [Fact]
     public void The_tour_walks_drives_drowns_and_comes_back_with_a_clean_report()
     {
-        using var scratch = new ScratchFolder("tour");
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "player-tour.script");
-        var report = scratch.File("report.json");
-        var (exit, output) = GameProcess.Run($"--headless --scene 1 --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, output);
-        var json = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(0, (int)json["faults"]!);
-        Assert.Equal(0, (int)json["log"]!["warnings"]!);
-        Assert.Equal(0, (int)json["log"]!["errors"]!);
-        Assert.True((bool)json["script"]!["finished"]!);
+        var json = ScriptedRun.Clean("player-tour.script");
 
         var player = json["sections"]!["player"]!;
         // It died in the pool and came back at the spawn point, in the other form, healed.

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Steelshift.EngineTests.Support;
+using Steelshift.GameTests.Support;
 using Xunit;
 
 namespace Steelshift.GameTests.Quests;
@@ -8,28 +8,20 @@ namespace Steelshift.GameTests.Quests;
 public sealed class QuestGroundsTourTests
 {
     [Fact]
-    public void Walking_into_the_warden_and_on_to_the_depot_takes_a_gather_and_a_delivery_and_hands_them_in()
+    public void The_warden_s_kill_gather_and_delivery_are_taken_and_completed_by_playing()
     {
-        using var scratch = new ScratchFolder("quest-tour");
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "quest-grounds.script");
-        var report = scratch.File("report.json");
-        var (exit, output) = GameProcess.Run($"--headless --scene 1 --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, output);
-        var json = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(0, (int)json["faults"]!);
-        Assert.Equal(0, (int)json["log"]!["warnings"]!);
+        var json = ScriptedRun.Clean("quest-grounds.script");
         var section = json["sections"]!["quests"]!;
         string State(string quest) => (string)section["quests"]!.AsArray()
             .First(q => (string)q!["quest"]! == quest)!["players"]!["Robot"]!["state"]!;
-        // No weapon yet: the warden's kill quest is taken and waits for its targets.
-        Assert.Equal("active", State("Clear the Yard"));
+        Assert.Equal("completed", State("Clear the Yard"));
         Assert.Equal("completed", State("Scrap Run"));
         Assert.Equal("completed", State("Parcel Post"));
-        Assert.Equal("locked", State("Victory Lap"));
+        // Both its prerequisites done: the follow-up is offered, by the warden, far behind by now.
+        Assert.Equal("available", State("Victory Lap"));
         Assert.Equal("active", State("Patrol"));
-        // The gather (30), the delivery (40) and the bonus crate's optional reward (20).
-        Assert.Equal(90, (int)section["reputation"]!);
-        Assert.Equal(90, (int)json["sections"]!["player"]!["reputation"]!);
+        // The kill (50), the gather (30), the delivery (40) and the bonus crate's optional reward (20).
+        Assert.Equal(140, (int)section["reputation"]!);
+        Assert.Equal(140, (int)json["sections"]!["player"]!["reputation"]!);
     }
 }

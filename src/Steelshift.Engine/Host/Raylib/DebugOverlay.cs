@@ -32,9 +32,9 @@ internal sealed class DebugOverlay
             lines =
             [
                 string.Create(inv, $"{(avg > 0 ? 1000.0 / avg : 0):0} fps  {avg:0.00} ms"),
-                string.Create(inv, $"update {stats.UpdateMilliseconds - stats.PhysicsMilliseconds:0.00} ms  physics {stats.PhysicsMilliseconds:0.00} ms ({stats.FixedStepsLastFrame} steps)  render {stats.RenderMilliseconds:0.00} ms"),
+                string.Create(inv, $"update {stats.UpdateMilliseconds - stats.PhysicsMilliseconds:0.00} ms  physics {stats.PhysicsMilliseconds:0.00} ms ({stats.FixedStepsLastFrame} steps)  submission {stats.RenderMilliseconds:0.00} ms  present {stats.PresentMilliseconds:0.00} ms"),
                 string.Create(inv, $"draw calls {stats.DrawCalls}  static batches {stats.StaticBatches}"),
-                string.Create(inv, $"visible {stats.VisibleRenderers}  culled {stats.CulledRenderers}  particles {stats.Particles}"),
+                string.Create(inv, $"visible {stats.VisibleRenderers}  culled {stats.CulledRenderers}  occluded {stats.OccludedRenderers}  particles {stats.Particles}"),
                 string.Create(inv, $"objects {objects}  scene '{engine.SceneManagerState.ActiveScene.Name}'"),
             ];
         }

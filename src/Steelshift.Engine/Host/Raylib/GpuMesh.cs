@@ -8,4 +8,7 @@ internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version, Bounds bounds)
     public int Version { get; set; } = version;
 
     public Bounds Bounds { get; set; } = bounds;
+
+    /// <summary>The renderer that uploaded it: a mesh drawn again after its window closed needs a new upload.</summary>
+    public object? Owner { get; set; }
 }

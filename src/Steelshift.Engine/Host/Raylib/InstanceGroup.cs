@@ -14,6 +14,12 @@ internal sealed class InstanceGroup(Mesh mesh, Material? material)
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
+    /// <summary>World boxes of the copies, for choosing the lights of each draw.</summary>
+    public Bounds[] Boxes { get; private set; } = new Bounds[16];
+
+    /// <summary>The box around every copy this frame.</summary>
+    public Bounds Union { get; private set; }
+
     public int Count { get; set; }
 
     public int LastFrame { get; private set; }
@@ -23,14 +29,19 @@ internal sealed class InstanceGroup(Mesh mesh, Material? material)
 
     public int InstancedVersion { get; set; }
 
-    public void Add(in Matrix4x4 transform, int frame)
+    public void Add(in Matrix4x4 transform, in Bounds box, int frame)
     {
         if (Count == Transforms.Length)
         {
             var grown = Transforms;
             Array.Resize(ref grown, Count * 2);
             Transforms = grown;
+            var boxes = Boxes;
+            Array.Resize(ref boxes, Count * 2);
+            Boxes = boxes;
         }
+        Union = Count == 0 ? box : Union.Encapsulate(box);
+        Boxes[Count] = box;
         Transforms[Count++] = transform;
         LastFrame = frame;
     }

@@ -8,11 +8,18 @@ namespace Steelshift;
 internal sealed class LitProgram : IDisposable
 {
     private readonly int viewPos, sunDirection, sunColor, ambientSky, ambientGround, emission, fogColor, fogParams;
+    private readonly int lightCount, lightPosition, lightColor, lightDirection, surface;
+    private readonly Vector4[] positions = new Vector4[LightSelector.MaxPerDraw];
+    private readonly Vector4[] colors = new Vector4[LightSelector.MaxPerDraw];
+    private readonly Vector4[] directions = new Vector4[LightSelector.MaxPerDraw];
+    private readonly int[] lastChosen = new int[LightSelector.MaxPerDraw];
+    private int lastCount = -1;
     private Vector3 lastEmission = new(-1f);
+    private Vector4 lastSurface = new(-1f);
 
-    public LitProgram(string vertex, string name)
+    public LitProgram(string vertex, string name, bool textured = true, bool lights = false, bool water = false)
     {
-        Shader = LoadShaderFromMemory(vertex, LitShader.Fragment);
+        Shader = LoadShaderFromMemory(vertex, LitShader.Fragment(textured, lights, water));
         if (!IsShaderValid(Shader)) throw new InvalidOperationException($"the {name} shader did not compile (see the log above)");
         viewPos = GetShaderLocation(Shader, "viewPos");
         sunDirection = GetShaderLocation(Shader, "sunDirection");
@@ -22,6 +29,11 @@ internal sealed class LitProgram : IDisposable
         emission = GetShaderLocation(Shader, "emission");
         fogColor = GetShaderLocation(Shader, "fogColor");
         fogParams = GetShaderLocation(Shader, "fogParams");
+        lightCount = GetShaderLocation(Shader, "lightCount");
+        lightPosition = GetShaderLocation(Shader, "lightPosition");
+        lightColor = GetShaderLocation(Shader, "lightColor");
+        lightDirection = GetShaderLocation(Shader, "lightDirection");
+        surface = GetShaderLocation(Shader, "surface");
     }
 
     public RL.Shader Shader { get; }
@@ -42,6 +54,39 @@ internal sealed class LitProgram : IDisposable
         var mode = env.FogMode switch { FogMode.Linear => 0f, FogMode.Exponential => 1f, _ => 2f };
         SetShaderValue(Shader, fogParams, new Vector4(env.FogDensity, mode, env.FogStartDistance, env.FogEndDistance), RL.ShaderUniformDataType.Vec4);
         lastEmission = new Vector3(-1f);
+        lastSurface = new Vector4(-1f);
+        lastCount = -1;
+    }
+
+    /// <summary>The local lights of one draw, by index into the frame's gathered lights; unchanged sets are not sent again.</summary>
+    public void SetLights(LightSelector lights, ReadOnlySpan<int> chosen)
+    {
+        if (lightCount < 0) return;
+        if (chosen.Length == lastCount && chosen.SequenceEqual(lastChosen.AsSpan(0, lastCount))) return;
+        for (var i = 0; i < chosen.Length; i++)
+        {
+            var k = chosen[i];
+            positions[i] = lights.Positions[k];
+            colors[i] = lights.Colors[k];
+            directions[i] = lights.Directions[k];
+            lastChosen[i] = k;
+        }
+        lastCount = chosen.Length;
+        SetShaderValue(Shader, lightCount, chosen.Length, RL.ShaderUniformDataType.Int);
+        if (chosen.Length == 0) return;
+        SetShaderValueV(Shader, lightPosition, positions, RL.ShaderUniformDataType.Vec4, chosen.Length);
+        SetShaderValueV(Shader, lightColor, colors, RL.ShaderUniformDataType.Vec4, chosen.Length);
+        SetShaderValueV(Shader, lightDirection, directions, RL.ShaderUniformDataType.Vec4, chosen.Length);
+    }
+
+    /// <summary>Water (ripples, sky sheen) or a plain surface; <paramref name="time"/> moves the ripples.</summary>
+    public void SetSurface(bool water, float time)
+    {
+        if (surface < 0) return;
+        var value = water ? new Vector4(1f, time, 0f, 0f) : Vector4.Zero;
+        if (value == lastSurface) return;
+        SetShaderValue(Shader, surface, value, RL.ShaderUniformDataType.Vec4);
+        lastSurface = value;
     }
 
     public void SetEmission(Vector3 value)
@@ -54,4 +99,39 @@ internal sealed class LitProgram : IDisposable
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Dispose() => UnloadShader(Shader);
+}
+
+/// <summary>
+/// The variants of one vertex stage by what the draw needs (texture, local lights, water), each
+/// compiled the first time a draw needs it.
+/// </summary>
+internal sealed class LitVariants(string vertex, string name, Action<RL.Shader>? prepare = null) : IDisposable
+{
+    private readonly LitProgram?[] programs = new LitProgram?[8];
+    private RenderWorld? world;
+    private Vector3 eye;
+
+    public LitProgram Pick(bool textured, int lightCount, bool water)
+    {
+        var lights = lightCount > 0 || water;
+        var i = (textured ? 1 : 0) | (lights ? 2 : 0) | (water ? 4 : 0);
+        if (programs[i] is { } p) return p;
+        var created = new LitProgram(vertex, $"{name}{(textured ? " textured" : "")}{(lights ? " with lights" : "")}{(water ? " water" : "")}", textured, lights, water);
+        prepare?.Invoke(created.Shader);
+        if (world is not null) created.SetLighting(world, eye);
+        programs[i] = created;
+        return created;
+    }
+
+    public void SetLighting(RenderWorld world, Vector3 eye)
+    {
+        this.world = world;
+        this.eye = eye;
+        foreach (var p in programs) p?.SetLighting(world, eye);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in programs) p?.Dispose();
+    }
 }

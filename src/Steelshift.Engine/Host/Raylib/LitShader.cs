@@ -1,6 +1,6 @@
 namespace Steelshift;
 
-/// <summary>GLSL 330 sources of the one lit shader: sun, hemisphere ambient, emission, fog.</summary>
+/// <summary>GLSL 330 sources of the one lit shader: sun, hemisphere ambient, a few local lights, emission, water, fog.</summary>
 internal static class LitShader
 {
     private const string Attributes = """
@@ -69,8 +69,16 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The fragment stage with only what a draw needs: a texture read, local lights and water each
+    /// add much of the cost of a pixel on software OpenGL, so draws without them use a variant
+    /// without them.
+    /// </summary>
+    public static string Fragment(bool textured, bool lights, bool water) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lights ? "#define LIGHTS\n" : "") + (water ? "#define WATER\n" : "") + FragmentBody;
+
+    private const string FragmentBody = """
+        #define MAX_LIGHTS 4
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -85,15 +93,60 @@ internal static class LitShader
         uniform vec3 emission;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform int lightCount;
+        uniform vec4 lightPosition[MAX_LIGHTS];
+        uniform vec4 lightColor[MAX_LIGHTS];
+        uniform vec4 lightDirection[MAX_LIGHTS];
+        uniform vec4 surface;
         out vec4 finalColor;
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 albedo = colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
+        #ifdef WATER
+            vec3 toEye = normalize(viewPos - fragPosition);
+            {
+                // Water: two crossing swells bend the normal; the sky shows at grazing angles.
+                vec2 p = fragPosition.xz;
+                float t = surface.y;
+                n = normalize(n + vec3(0.08 * sin(p.x * 0.9 + t * 1.7) + 0.05 * sin((p.x + p.y) * 2.3 + t * 2.9), 0.0,
+                                       0.08 * cos(p.y * 1.1 + t * 1.3) + 0.05 * cos((p.x - p.y) * 2.1 + t * 2.3)));
+            }
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse) + emission;
+            vec3 local = vec3(0.0);
+        #ifdef LIGHTS
+            // A constant bound lets the compiler unroll with constant indices: arrays indexed by a
+            // varying count are slow to read on software OpenGL.
+            for (int i = 0; i < MAX_LIGHTS; i++)
+            {
+                if (i >= lightCount) break;
+                vec3 toLight = lightPosition[i].xyz - fragPosition;
+                float d2 = dot(toLight, toLight);
+                float fade = clamp(1.0 - d2 * lightPosition[i].w, 0.0, 1.0);
+                if (fade <= 0.0) continue;
+                vec3 l = toLight * inversesqrt(d2 + 1e-6);
+                float cone = lightDirection[i].w < -1.5 ? 1.0 : smoothstep(lightDirection[i].w, lightColor[i].w, dot(-l, lightDirection[i].xyz));
+                local += lightColor[i].rgb * (max(dot(n, l), 0.0) * fade * fade * cone);
+            }
+        #endif
+            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse + local) + emission;
+            float alpha = albedo.a;
+        #ifdef WATER
+            {
+                float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+                vec3 sky = ambientSky * 1.6;
+                lit = mix(lit, sky, 0.15 + 0.6 * fresnel);
+                lit += sunColor * pow(max(dot(reflect(sunDirection, n), toEye), 0.0), 64.0);
+                alpha = mix(alpha, 1.0, fresnel);
+            }
+        #endif
             float fog = 0.0;
             if (fogColor.a > 0.5)
             {
@@ -101,8 +154,10 @@ internal static class LitShader
                 if (fogParams.y < 0.5) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
                 else if (fogParams.y < 1.5) fog = 1.0 - exp(-fogParams.x * d);
                 else fog = 1.0 - exp(-(fogParams.x * d) * (fogParams.x * d));
+                // Glowing surfaces shine through the haze, yet vanish where everything does.
+                fog = pow(fog, 1.0 + 2.0 * clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0));
             }
-            finalColor = vec4(mix(lit, fogColor.rgb, fog), albedo.a);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), alpha);
         }
         """;
 }

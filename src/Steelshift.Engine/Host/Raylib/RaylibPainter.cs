@@ -198,7 +198,7 @@ internal sealed unsafe class RaylibPainter : IPainter2D, IDisposable
 
     private GpuTexture Upload(Texture2D texture)
     {
-        if (texture.GpuHandle is GpuTexture gpu)
+        if (texture.GpuHandle is GpuTexture gpu && gpu.Owner == this)
         {
             if (gpu.Version != texture.Version)
             {
@@ -221,7 +221,7 @@ internal sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             tex = LoadTextureFromImage(image);
         }
         SetTextureFilter(tex, texture.Smooth ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
-        gpu = new GpuTexture(tex, texture.Version);
+        gpu = new GpuTexture(tex, texture.Version) { Owner = this };
         texture.GpuHandle = gpu;
         textures.Add(gpu);
         return gpu;

@@ -52,6 +52,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private bool screenshotTaken;
     private bool timeUp;
     private bool disposed;
+    private bool polledF3;
 
     /// <summary>Whether a window can be opened here; raylib kills the process if it cannot.</summary>
     public static bool HasDisplay(out string reason)
@@ -135,11 +136,13 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         // The queue holds every key pressed since the last poll, also one already released again.
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed()) input.TapKey((Key)key);
         if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+        var toggles = overlayToggles;
         if (input.GetKeyDown(Key.F3))
         {
             overlay.Visible = !overlay.Visible;
             overlayToggles++;
         }
+        polledF3 = overlayToggles != toggles;
         var h = ScreenHeight;
         var m = GetMousePosition();
         var before = input.MousePosition;
@@ -223,6 +226,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         var fixedTime = engine.Clock.FixedTime;
         stats.FixedStepsLastFrame = (int)Math.Round((fixedTime - lastFixedTime) / engine.Clock.FixedDeltaTime);
         lastFixedTime = fixedTime;
+        // A playtest script's 'tap F3' arrives after the devices were polled.
+        if (engine.Input.GetKeyDown(Key.F3) && !polledF3)
+        {
+            overlay.Visible = !overlay.Visible;
+            overlayToggles++;
+        }
         BeginDrawing();
         renderer.Render(engine, stats);
         painter.Begin(ScreenWidth, ScreenHeight);
@@ -244,9 +253,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
             pendingScreenshot = null;
             SaveScreenshot(next);
         }
-        stats.RenderMilliseconds = (GetTime() - renderStart) * 1000.0;
+        var presentStart = GetTime();
+        stats.RenderMilliseconds = (presentStart - renderStart) * 1000.0;
         EndDrawing();
-        stats.FrameMilliseconds = (GetTime() - frameStart) * 1000.0;
+        var end = GetTime();
+        stats.PresentMilliseconds = (end - presentStart) * 1000.0;
+        stats.FrameMilliseconds = (end - frameStart) * 1000.0;
         audio.Pump(engine.Audio);
     }
 

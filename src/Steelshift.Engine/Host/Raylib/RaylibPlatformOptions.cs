@@ -8,8 +8,14 @@ public sealed class RaylibPlatformOptions
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
 
-    /// <summary>4x multisampling: smooth edges, but it quadruples the fill cost of software OpenGL.</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>The preference that keeps <see cref="Antialiasing"/> between runs: 0 off, 4 for 4x multisampling.</summary>
+    public const string AntialiasingPreference = "msaa";
+
+    /// <summary>
+    /// 4x multisampling: smooth edges, but on software OpenGL it about doubles the frame (the
+    /// proving ground went from 7.5 to 20 ms at 1280x720), so it is off unless asked for.
+    /// </summary>
+    public bool Antialiasing { get; set; }
     public string Title { get; set; } = "Steelshift";
 
     /// <summary>Save the screen as PNG here, then ask to quit.</summary>

@@ -4,12 +4,16 @@ using RL = Raylib_cs;
 
 namespace Steelshift;
 
-/// <summary>One camera's pass: clear, sky, static batches, moving renderers, canvases, lines, particles.</summary>
+/// <summary>
+/// One camera's pass: clear and sky, opaque static batches and moving renderers near to far, blob
+/// shadows, world canvases, lines, then blended meshes and particles farthest first, additive last.
+/// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
     private void DrawCamera(Engine engine, Camera cam, RenderStats stats)
     {
         var world = engine.Rendering;
+        if (ShadowMapProbe && cam.TargetTexture is null) DrawShadowMapProbe(world, cam, stats);
         var env = world.Environment;
         int targetW, targetH;
         RenderTarget? target = null;
@@ -38,20 +42,24 @@ internal sealed unsafe partial class RaylibRenderer
         var savedProjection = RL.Rlgl.GetMatrixProjection();
         var savedView = RL.Rlgl.GetMatrixModelview();
         var view = GlSpace.View(cam);
-        var projection = GlSpace.Projection(cam);
+        // Nothing past the point where fog hides everything is drawn: it would only cost fill.
+        var farPlane = Math.Min(cam.FarClipPlane, env.FogHidesBeyond());
+        var projection = GlSpace.Projection(cam, farPlane);
         RL.Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
         RL.Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.SetCullFace(GlSpace.CulledFace);
 
-        meshProgram.SetLighting(world, cam.Transform.Position);
-        instancedProgram.SetLighting(world, cam.Transform.Position);
-        batchProgram.SetLighting(world, cam.Transform.Position);
+        meshPrograms.SetLighting(world, cam.Transform.Position);
+        instancedPrograms.SetLighting(world, cam.Transform.Position);
+        batchPrograms.SetLighting(world, cam.Transform.Position);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
+        occluding = Occlusion && !cam.Orthographic && occluders.Count > 0;
+        if (occluding) DrawOccluders(view * projection, eye, frustum);
         if (batchOrder.Length < batches.Count)
         {
             batchOrder = new int[batches.Count];
@@ -61,22 +69,31 @@ internal sealed unsafe partial class RaylibRenderer
         {
             batchOrder[i] = i;
             var b = batches[i].Mesh.Bounds;
-            // Distance to the box, not its centre: large batches (the ground) go first.
-            batchDistance[i] = Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
+            // Distance to the box plus its breadth: a batch as wide as the ground, near everywhere,
+            // goes after the blocks standing on it, which hide most of it.
+            var breadth = MathF.Sqrt(b.Extents.X * b.Extents.X + b.Extents.Z * b.Extents.Z);
+            batchDistance[i] = Vector3.Distance(Vector3.Clamp(eye, b.Min, b.Max), eye) + breadth;
         }
         // Near to far, so the depth test spares shading what nearer batches hide.
         Array.Sort(batchDistance, batchOrder, 0, batches.Count);
-        DrawStaticBatches(eye, forward, cam.Orthographic, mask, frustum, stats);
+        sorted.Clear();
+        additive.Clear();
+        blendedRenderers.Clear();
+        // Opaque surfaces cover what is behind them: blending them would only cost a read per pixel.
+        RL.Rlgl.DisableColorBlend();
+        DrawStaticBatches(world.LocalLights, eye, forward, cam.Orthographic, mask, frustum, stats);
         foreach (var r in staticMissing)
-            if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, frustum, stats);
+            if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, eye, frustum, stats);
         var dynamic = world.DynamicRenderers;
         for (var i = 0; i < dynamic.Count; i++)
         {
             var r = dynamic[i];
             if (!r.Enabled || !mask.Contains(r.SceneObject.Layer)) continue;
-            DrawRenderer(r, frustum, stats);
+            DrawRenderer(r, eye, frustum, stats);
         }
-        DrawGroups(stats);
+        DrawGroups(world.LocalLights, stats);
+        RL.Rlgl.EnableColorBlend();
+        DrawBlobShadows(world, eye, mask, frustum, stats);
 
         if (world.PaintWorldCanvases is { } paintCanvases)
         {
@@ -96,7 +113,7 @@ internal sealed unsafe partial class RaylibRenderer
             stats.DrawCalls++;
         }
         DrawLines(world, cam, mask, stats);
-        DrawParticles(world, cam, mask, frustum, stats);
+        DrawBlended(world, cam, mask, frustum, stats);
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetMatrixProjection(savedProjection);
@@ -107,64 +124,13 @@ internal sealed unsafe partial class RaylibRenderer
         else RL.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
-    /// <summary>
-    /// Draws the visible static batches in the order sorted with one program, one view-projection
-    /// and bindings changed only when they differ: raylib's mesh calls re-bind the program and
-    /// every material map per call, and its instanced call makes and deletes an instance buffer.
-    /// </summary>
-    private void DrawStaticBatches(Vector3 eye, Vector3 forward, bool orthographic, LayerMask mask, in Frustum frustum, RenderStats stats)
+    /// <summary>Chooses the lights and the program variant of one mesh draw and sets its material.</summary>
+    private void PrepareDraw(LitVariants variants, LightSelector lights, Material? mat, in Bounds box)
     {
-        var shader = batchProgram.Shader;
-        var begun = false;
-        var texture = uint.MaxValue;
-        var color = default(RL.Color);
-        var colorSet = false;
-        for (var k = 0; k < batches.Count; k++)
-        {
-            var batch = batches[batchOrder[k]];
-            if (!mask.Contains(batch.Layer)) continue;
-            if (batch.FacesAway(eye, forward, orthographic) || !frustum.Intersects(batch.Mesh.Bounds))
-            {
-                stats.CulledRenderers++;
-                continue;
-            }
-            if (!begun)
-            {
-                begun = true;
-                RL.Rlgl.EnableShader(shader.Id);
-                var mvp = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixModelview(), RL.Rlgl.GetMatrixProjection());
-                RL.Rlgl.SetUniformMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], mvp);
-                var slot = 0;
-                RL.Rlgl.SetUniform(shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo], &slot, (int)RL.ShaderUniformDataType.Int, 1);
-                RL.Rlgl.ActiveTextureSlot(0);
-            }
-            var mat = batch.Material;
-            var tex = mat?.MainTexture is { } t ? painter.TextureFor(t).Id : whiteTexture.Id;
-            if (tex != texture)
-            {
-                RL.Rlgl.EnableTexture(tex);
-                texture = tex;
-            }
-            var c = (mat?.Color ?? Color.White).ToRaylib();
-            if (!colorSet || c.R != color.R || c.G != color.G || c.B != color.B || c.A != color.A)
-            {
-                var v = new Vector4(c.R, c.G, c.B, c.A) / 255f;
-                RL.Rlgl.SetUniform(shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse], &v, (int)RL.ShaderUniformDataType.Vec4, 1);
-                color = c;
-                colorSet = true;
-            }
-            batchProgram.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
-            var mesh = batch.Mesh.Mesh;
-            RL.Rlgl.EnableVertexArray(mesh.VaoId);
-            if (mesh.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-            else RL.Rlgl.DrawVertexArray(0, mesh.VertexCount);
-            stats.DrawCalls++;
-            stats.VisibleRenderers++;
-        }
-        if (!begun) return;
-        RL.Rlgl.DisableVertexArray();
-        RL.Rlgl.DisableTexture();
-        RL.Rlgl.DisableShader();
+        var n = lights.Select(box, chosenLights);
+        var program = variants.Pick(mat?.MainTexture is not null, n, mat?.Water ?? false);
+        SetMaterial(program, mat);
+        program.SetLights(lights, chosenLights.AsSpan(0, n));
     }
 
     private static void Clear(Camera cam, RenderEnvironment env, int left, int top, int w, int h)
@@ -215,7 +181,7 @@ internal sealed unsafe partial class RaylibRenderer
         return local.Z <= 1e-6f ? 2f : local.Y / (local.Z * tan) * 0.5f + 0.5f;
     }
 
-    private void DrawRenderer(MeshRenderer r, in Frustum frustum, RenderStats stats)
+    private void DrawRenderer(MeshRenderer r, Vector3 eye, in Frustum frustum, RenderStats stats)
     {
         var mesh = r.Mesh;
         var world = r.Transform.LocalToWorldMatrix;
@@ -231,12 +197,26 @@ internal sealed unsafe partial class RaylibRenderer
                 stats.CulledRenderers++;
                 return;
             }
-            DrawGpuMesh(meshProgram, fallbackMesh, null, world, stats);
+            SetMaterial(meshPrograms.Pick(false, 0, false), null);
+            DrawGpuMesh(fallbackMesh, world, stats);
             return;
         }
-        if (!frustum.Intersects(mesh.Bounds.Transform(world)))
+        var box = mesh.Bounds.Transform(world);
+        if (!frustum.Intersects(box))
         {
             stats.CulledRenderers++;
+            return;
+        }
+        if (occluding && occlusion.IsHidden(box))
+        {
+            stats.OccludedRenderers++;
+            return;
+        }
+        if (r.Material is { Blended: true } blendedMaterial)
+        {
+            var entry = new BlendedDraw(Vector3.DistanceSquared(box.Center, eye), BlendedKind.Renderer, blendedRenderers.Count);
+            blendedRenderers.Add(r);
+            (blendedMaterial.Additive ? additive : sorted).Add(entry);
             return;
         }
         var key = (mesh, r.Material);
@@ -246,14 +226,14 @@ internal sealed unsafe partial class RaylibRenderer
             groups[key] = group;
         }
         if (group.Count == 0) activeGroups.Add(group);
-        group.Add(RaylibConvert.ToRaylib(world), frame);
+        group.Add(RaylibConvert.ToRaylib(world), box, frame);
     }
 
     /// <summary>
     /// Draws what the renderers collected: meshes repeated often enough in one instanced call each,
     /// the rest one call per renderer.
     /// </summary>
-    private void DrawGroups(RenderStats stats)
+    private void DrawGroups(LightSelector lights, RenderStats stats)
     {
         foreach (var g in activeGroups)
         {
@@ -266,18 +246,17 @@ internal sealed unsafe partial class RaylibRenderer
                     g.Instanced = ExpandAndUpload(mesh);
                     g.InstancedVersion = mesh.Version;
                 }
-                SetMaterial(instancedProgram, g.Material);
+                PrepareDraw(instancedPrograms, lights, g.Material, g.Union);
                 DrawMeshInstanced(g.Instanced.Mesh, material, g.Transforms, g.Count);
                 stats.DrawCalls++;
                 stats.VisibleRenderers += g.Count;
             }
             else
             {
-                var gpu = mesh.GpuHandle as GpuMesh;
-                if (gpu is null || gpu.Version != mesh.Version) gpu = Upload(mesh);
-                SetMaterial(meshProgram, g.Material);
+                var gpu = GpuFor(mesh);
                 for (var i = 0; i < g.Count; i++)
                 {
+                    PrepareDraw(meshPrograms, lights, g.Material, g.Boxes[i]);
                     DrawMesh(gpu.Mesh, material, g.Transforms[i]);
                     stats.DrawCalls++;
                     stats.VisibleRenderers++;
@@ -291,14 +270,14 @@ internal sealed unsafe partial class RaylibRenderer
     private void SetMaterial(LitProgram program, Material? mat)
     {
         program.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+        program.SetSurface(mat?.Water ?? false, surfaceTime);
         material.Shader = program.Shader;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = (mat?.Color ?? Color.White).ToRaylib();
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? painter.TextureFor(tex) : whiteTexture;
     }
 
-    private void DrawGpuMesh(LitProgram program, GpuMesh gpu, Material? mat, in Matrix4x4 world, RenderStats stats)
+    private void DrawGpuMesh(GpuMesh gpu, in Matrix4x4 world, RenderStats stats)
     {
-        SetMaterial(program, mat);
         DrawMesh(gpu.Mesh, material, RaylibConvert.ToRaylib(world));
         stats.DrawCalls++;
         stats.VisibleRenderers++;

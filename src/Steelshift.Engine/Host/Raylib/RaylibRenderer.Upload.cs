@@ -13,12 +13,17 @@ internal sealed unsafe partial class RaylibRenderer
         foreach (var b in batches) Unload(b.Mesh);
         batches.Clear();
         staticMissing.Clear();
-        foreach (var g in StaticBatchBuilder.Build(world.StaticRenderers, RegionSize, MaxBatchVertices, staticMissing))
+        occluders.Clear();
+        foreach (var g in StaticBatchBuilder.Build(world.StaticRenderers, RegionSize, MaxBatchVertices, staticMissing, occluders))
         {
             var gpu = UploadArrays(g.Positions, g.Normals, g.Colors, g.Uvs, g.Count);
-            batches.Add(new StaticBatch(gpu, g.Material, g.Layer, g.Facing, g.MinPlane));
+            batches.Add(new StaticBatch(gpu, g.Material, g.Layer, g.Facing, g.MinPlane, g.ColorInCorners));
         }
     }
+
+    /// <summary>The mesh's current upload by this renderer, uploading it if there is none.</summary>
+    private GpuMesh GpuFor(Mesh mesh) =>
+        mesh.GpuHandle is GpuMesh gpu && gpu.Owner == this && gpu.Version == mesh.Version ? gpu : Upload(mesh);
 
     private GpuMesh Upload(Mesh mesh)
     {
@@ -111,7 +116,7 @@ internal sealed unsafe partial class RaylibRenderer
             min = Vector3.Min(min, pos[i]);
             max = Vector3.Max(max, pos[i]);
         }
-        var gpu = new GpuMesh(m, 0, count > 0 ? Bounds.FromMinMax(min, max) : default);
+        var gpu = new GpuMesh(m, 0, count > 0 ? Bounds.FromMinMax(min, max) : default) { Owner = this };
         uploaded.Add(gpu);
         return gpu;
     }

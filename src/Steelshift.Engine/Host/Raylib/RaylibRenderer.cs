@@ -12,16 +12,16 @@ namespace Steelshift;
 internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     /// <summary>Static batches are split into square regions of this many metres for culling.</summary>
-    public const float RegionSize = 64f;
+    public const float RegionSize = 32f;
 
     private const int MaxBatchVertices = 60_000;
     private const int RlQuads = 7;
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly LitProgram meshProgram;
-    private readonly LitProgram instancedProgram;
-    private readonly LitProgram batchProgram;
+    private readonly LitVariants meshPrograms;
+    private readonly LitVariants instancedPrograms;
+    private readonly LitVariants batchPrograms;
     private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
@@ -31,6 +31,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private RL.Material material;
     private readonly RL.Texture2D whiteTexture;
     private readonly RL.Texture2D dotTexture;
+    private readonly RL.Texture2D blobTexture;
     private readonly GpuMesh fallbackMesh;
     private readonly List<GpuMesh> uploaded = [];
     private readonly List<StaticBatch> batches = [];
@@ -40,23 +41,37 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly RaylibPainter painter;
     private readonly RaylibWorldPainter worldPainter;
     private int builtStaticVersion = -1;
+    private readonly int[] chosenLights = new int[LightSelector.MaxPerDraw];
+    private LitProgram? batchProgram;
+    private uint batchTexture;
+    private RL.Color batchColor;
+    private bool batchColorSet;
+    private float surfaceTime;
+    private readonly List<Bounds> occluders = [];
+    private readonly OcclusionBuffer occlusion = new();
+    private bool occluding;
 
     public RaylibRenderer(RaylibPainter painter)
     {
         this.painter = painter;
         worldPainter = new RaylibWorldPainter(painter);
-        meshProgram = new LitProgram(LitShader.Vertex, "lit");
-        instancedProgram = new LitProgram(LitShader.VertexInstanced, "lit instanced");
-        batchProgram = new LitProgram(LitShader.VertexWorld, "lit world");
+        meshPrograms = new LitVariants(LitShader.Vertex, "lit");
         // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
-        instancedProgram.Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instancedProgram.Shader, "instanceTransform");
+        instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
+            static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
+        batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world");
         material = LoadMaterialDefault();
-        material.Shader = meshProgram.Shader;
+        material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
         var dot = GenImageGradientRadial(32, 32, 0f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
         dotTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
         SetTextureFilter(dotTexture, RL.TextureFilter.Bilinear);
+        // Shadows are solid in the middle and soft only towards the rim.
+        var blob = GenImageGradientRadial(64, 64, 0.4f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
+        blobTexture = LoadTextureFromImage(blob);
+        UnloadImage(blob);
+        SetTextureFilter(blobTexture, RL.TextureFilter.Bilinear);
         var fallback = MeshBuilder.Box(Vector3.One, new Color32(255, 0, 255, 255));
         fallbackMesh = Upload(fallback);
     }
@@ -64,12 +79,29 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Draw repeated moving meshes in one instanced call; off for comparisons.</summary>
     public bool Instancing { get; set; } = true;
 
+    /// <summary>Skip batches and renderers hidden behind near solid blocks; off for comparisons.</summary>
+    public bool Occlusion { get; set; } = true;
+
+    /// <summary>
+    /// For the benchmark only: what a sun shadow map would cost — the batches within 40 m drawn once
+    /// more from the sun into a 1024² target, and every batch shaded with a texture read, the least a
+    /// shadow lookup costs. Nothing it draws is used.
+    /// </summary>
+    internal bool ShadowMapProbe { get; set; }
+
+    private RL.RenderTexture2D? probeTarget;
+
+    /// <summary>Solid blocks are drawn into the occlusion picture only this near: farther ones cover little.</summary>
+    private const float OccluderDistance = 150f;
+
     public void Render(Engine engine, RenderStats stats)
     {
         var world = engine.Rendering;
         stats.BeginFrame();
         if (++frame % 300 == 0) PruneGroups();
         if (world.StaticVersion != builtStaticVersion) BuildStaticBatches(world);
+        world.LocalLights.Gather(world.Lights);
+        surfaceTime = (float)engine.Clock.GameTime;
         stats.StaticBatches = batches.Count;
 
         cameraOrder.Clear();
@@ -116,8 +148,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var t in targets) UnloadRenderTexture(t.Texture);
         targets.Clear();
         UnloadTexture(dotTexture);
-        meshProgram.Dispose();
-        instancedProgram.Dispose();
-        batchProgram.Dispose();
+        UnloadTexture(blobTexture);
+        if (probeTarget is { } probe) UnloadRenderTexture(probe);
+        meshPrograms.Dispose();
+        instancedPrograms.Dispose();
+        batchPrograms.Dispose();
     }
 }

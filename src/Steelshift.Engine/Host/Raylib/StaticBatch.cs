@@ -7,8 +7,11 @@ namespace Steelshift;
 /// they all face one axis direction the whole batch can be skipped while the camera is behind
 /// every one of their planes (their backs are culled anyway).
 /// </summary>
-internal sealed class StaticBatch(GpuMesh mesh, Material? material, int layer, Vector3? facing, float minPlane)
+internal sealed class StaticBatch(GpuMesh mesh, Material? material, int layer, Vector3? facing, float minPlane, bool colorInCorners)
 {
+    /// <summary>The material's colour is in the corners already: draw with white.</summary>
+    public bool ColorInCorners { get; } = colorInCorners;
+
     public GpuMesh Mesh { get; } = mesh;
 
     public Material? Material { get; } = material;

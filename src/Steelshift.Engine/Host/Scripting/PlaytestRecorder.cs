@@ -43,7 +43,23 @@ public sealed class PlaytestRecorder
         BeginFrame();
         engine.Step();
         EndFrame();
+        var stats = engine.RenderStats;
+        update.Add(stats.UpdateMilliseconds, 0);
+        submission.Add(stats.RenderMilliseconds, 0);
+        present.Add(stats.PresentMilliseconds, 0);
     }
+
+    // The frame's parts as the window measures them (0 headless), for the report's medians.
+    private readonly FrameStatistics update = new();
+    private readonly FrameStatistics submission = new();
+    private readonly FrameStatistics present = new();
+
+    private JsonObject FrameSplit() => new()
+    {
+        ["update"] = Round(update.Percentile(0.5)),
+        ["submission"] = Round(submission.Percentile(0.5)),
+        ["present"] = Round(present.Percentile(0.5)),
+    };
 
     public JsonObject Build(Engine engine, ScriptedInput? script = null)
     {
@@ -63,6 +79,7 @@ public sealed class PlaytestRecorder
                 ["p99"] = Round(frames.Percentile(0.99)),
                 ["max"] = Round(frames.MaxMs),
             },
+            ["frameSplitMs"] = FrameSplit(),
             ["allocatedBytesPerFrame"] = new JsonObject
             {
                 ["mean"] = Round(frames.MeanBytes),

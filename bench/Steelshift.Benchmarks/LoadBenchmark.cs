@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+using Steelshift.Content;
+using Steelshift.Game;
+
+namespace Steelshift.Benchmarks;
+
+/// <summary>
+/// From pressing start on the main menu to the first frame of the game scene: the wall time and the
+/// longest frame on the way (the menu must stay responsive while the scene builds in the background).
+/// Headless by default (building and waking the scene); <c>--window</c> draws each frame too, so the
+/// first upload of the new scene's meshes counts. Headless makes three runs, each in a fresh engine (the first is cold); the window one.
+/// </summary>
+internal static class LoadBenchmark
+{
+    private const int MenuFrames = 30;
+    private const int Runs = 3;
+    private const int MaxFrames = 2000;
+
+    public static int Run(string[] args)
+    {
+        var window = args.Contains("--window");
+        if (window && !RaylibPlatform.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"load benchmark: {reason}; run it under xvfb-run");
+            return 1;
+        }
+        // One window per process: the platform opens it once.
+        for (var run = 1; run <= (window ? 1 : Runs); run++)
+        {
+            var options = new EngineOptions
+            {
+                Content = new SteelshiftContent(),
+                StartScene = SteelshiftContent.MainMenu,
+                ConsoleLogLevel = LogLevel.Warning,
+                Host = new ScriptedHost(),
+                Preferences = new MemoryPreferenceStore(),
+            };
+            using var engine = window
+                ? Engine.CreateWith(options, new RaylibPlatform(new RaylibPlatformOptions { VSync = false, Title = "Steelshift load benchmark" }))
+                : Engine.CreateHeadless(options);
+            for (var i = 0; i < MenuFrames; i++) engine.Step();
+            var menu = Scene.FindFirst<UIMenu>() ?? throw new InvalidOperationException("no menu in the start scene");
+            var target = menu.gameSceneIndex;
+
+#pragma warning disable RS0030
+            var total = Stopwatch.StartNew();
+            var frame = new Stopwatch();
+#pragma warning restore RS0030
+            menu.StartGame();
+            double longest = 0;
+            var times = new List<double>();
+            var frames = 0;
+            var inGame = false;
+            while (!inGame && frames < MaxFrames)
+            {
+                // The frame that switches scenes ends in the game scene; the next is its first frame.
+                var switched = SceneManager.ActiveScene.BuildIndex == target;
+                frame.Restart();
+                engine.Step();
+                times.Add(frame.Elapsed.TotalMilliseconds);
+                longest = Math.Max(longest, times[^1]);
+                frames++;
+                inGame = switched;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"run {run} ({(window ? "window" : "headless")}): start to first frame of '{SceneManager.ActiveScene.Name}' {total.Elapsed.TotalMilliseconds:0} ms over {frames} frames, longest frame {longest:0.0} ms ({string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,58 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Steelshift;
+
+/// <summary>
+/// The library's first step compiles its collision and solver code on the spot: 100 ms and more in
+/// the game's first physics frame. Once per process, while the first engine is built, a small
+/// throwaway world touches those paths (box, sphere and capsule on a box and on a mesh, a trigger's
+/// overlap test, a ray) so that the first real step runs at its usual speed.
+/// </summary>
+internal static class PhysicsWarmUp
+{
+    private static readonly Lazy<bool> Done = new(Run);
+
+    public static void EnsureDone() => _ = Done.Value;
+
+    private static bool Run()
+    {
+        using var world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2, NarrowPhaseFilter = new MeshContactFilter() };
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(20f, 1f, 20f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.MotionType = MotionType.Static;
+        JVector[] vertices = [new(-10, 0, 5), new(10, 0, 5), new(10, 0, 25), new(-10, 0, 25)];
+        var mesh = new TriangleMesh(vertices, [0, 2, 1, 0, 3, 2], true);
+        var floor = world.CreateRigidBody();
+        floor.AddShapes([new MeshTriangle(mesh, 0), new MeshTriangle(mesh, 1)], MassInertiaUpdateMode.Preserve);
+        floor.MotionType = MotionType.Static;
+        // Each kind once on the box and once on the mesh.
+        for (var i = 0; i < 8; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(i % 4 * 2f - 3f, 0.6f, i < 4 ? 0f : 10f);
+            body.AddShape(Shape(i % 4));
+            body.Velocity = new JVector(0.5f, -1f, 0f);
+        }
+        for (var i = 0; i < 8; i++) world.Step(0.02f, false);
+        var hits = new List<IDynamicTreeProxy>();
+        world.DynamicTree.Query(hits, new JBoundingBox(new JVector(-2f), new JVector(2f)));
+        foreach (var proxy in hits)
+            if (proxy is RigidBodyShape s)
+                NarrowPhase.Overlap(SupportPrimitives.CreateSphere(1f), s, JQuaternion.Identity, s.RigidBody.Orientation, JVector.Zero, s.RigidBody.Position);
+        world.DynamicTree.RayCast(new JVector(0f, 5f, 10f), -JVector.UnitY, 20f, null, null, out _, out _, out _);
+        return true;
+    }
+
+    private static RigidBodyShape Shape(int kind) => kind switch
+    {
+        0 => new BoxShape(1f),
+        1 => new SphereShape(0.5f),
+        2 => new CapsuleShape(0.3f, 1f),
+        _ => new TransformedShape(new BoxShape(1f), new JVector(0f, 0.5f, 0f)),
+    };
+}

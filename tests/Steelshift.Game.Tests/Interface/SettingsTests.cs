@@ -1,0 +1,105 @@
+using Steelshift.Game;
+using Steelshift.GameTests.Support;
+using Steelshift.Testing;
+using Xunit;
+
+namespace Steelshift.GameTests.Interface;
+
+public sealed class SettingsTests
+{
+    private static readonly AudioMixer Music = MusicMixer();
+    private static readonly AudioMixer Sounds = SoundsMixer();
+
+    private static AudioMixer MusicMixer()
+    {
+        var m = new AudioMixer("Music");
+        m.ExposeVolume(MixerParameters.VolumeMusic, m.Master);
+        return m;
+    }
+
+    private static AudioMixer SoundsMixer()
+    {
+        var m = new AudioMixer("Sounds");
+        m.ExposeVolume(MixerParameters.VolumeSounds, m.Master);
+        return m;
+    }
+
+    private static GameFixture Panel(PreferenceStore preferences, float min = -40f, float max = 10f) =>
+        new([
+            new ObjectDef("Sound").With<SoundManager>(s =>
+            {
+                s.mainMixer = new AudioMixer("Main");
+                s.musicChannel = Music;
+                s.soundsChannel = Sounds;
+            }),
+            new ObjectDef("Music Slider").With<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Value = min; }),
+            new ObjectDef("Sounds Slider").With<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Value = min; }),
+            new ObjectDef("Settings").With<Settings>((s, c) =>
+            {
+                s.musicSlider = c.Get<Slider>("Music Slider");
+                s.soundsSlider = c.Get<Slider>("Sounds Slider");
+            }),
+        ], o => o.Preferences = preferences);
+
+    private static float Level(AudioMixer mixer, string parameter) => mixer.GetFloat(parameter, out var v) ? v : float.NaN;
+
+    [Fact]
+    public void A_first_run_puts_both_sliders_and_mixers_at_0_dB()
+    {
+        using var game = Panel(new MemoryPreferenceStore());
+        game.Step();
+        var s = game.Get<Settings>("Settings");
+        Assert.Equal((0f, 0f, 0f, 0f), (s.musicSlider!.Value, s.soundsSlider!.Value, s.musicVolume, s.soundVolume));
+        Assert.Equal((0f, 0f), (Level(Music, MixerParameters.VolumeMusic), Level(Sounds, MixerParameters.VolumeSounds)));
+    }
+
+    [Theory]
+    [InlineData(-40f, 10f)]
+    [InlineData(-20f, 0f)]
+    [InlineData(-80f, 20f)]
+    public void A_slider_at_its_minimum_silences_its_mixer_and_one_step_above_sends_its_value(float min, float max)
+    {
+        using var game = Panel(new MemoryPreferenceStore(), min, max);
+        game.Step();
+        var s = game.Get<Settings>("Settings");
+        s.musicSlider!.Value = min;
+        s.soundsSlider!.Value = min;
+        Assert.Equal((-80f, -80f), (Level(Music, MixerParameters.VolumeMusic), Level(Sounds, MixerParameters.VolumeSounds)));
+        s.musicSlider.Value = min + 1f;
+        s.soundsSlider.Value = min + 1f;
+        Assert.Equal((min + 1f, min + 1f), (Level(Music, MixerParameters.VolumeMusic), Level(Sounds, MixerParameters.VolumeSounds)));
+        Assert.Equal((min + 1f, min + 1f), (s.musicVolume, s.soundVolume));
+    }
+
+    [Fact]
+    public void Levels_outlive_a_restart_only_after_they_are_saved()
+    {
+        var preferences = new MemoryPreferenceStore();
+        using (var game = Panel(preferences))
+        {
+            game.Step();
+            var s = game.Get<Settings>("Settings");
+            s.musicSlider!.Value = -12f;
+            s.soundsSlider!.Value = -40f;
+            Near.Equal(-12f, Level(Music, MixerParameters.VolumeMusic));
+        }
+        Assert.False(preferences.HasKey(PreferenceKeys.VolumeMusic));
+
+        using (var game = Panel(preferences))
+        {
+            game.Step();
+            var s = game.Get<Settings>("Settings");
+            Assert.Equal(0f, s.musicVolume);
+            s.musicSlider!.Value = -12f;
+            s.soundsSlider!.Value = -40f;
+            s.SaveSettings();
+        }
+
+        using (var game = Panel(preferences))
+        {
+            game.Step();
+            var s = game.Get<Settings>("Settings");
+            Assert.Equal((-12f, -12f, -80f), (s.musicSlider!.Value, Level(Music, MixerParameters.VolumeMusic), Level(Sounds, MixerParameters.VolumeSounds)));
+        }
+    }
+}
