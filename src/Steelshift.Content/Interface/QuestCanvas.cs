@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Game;
+using static Steelshift.Content.Interface.Widgets;
 
 namespace Steelshift.Content.Interface;
 
@@ -20,10 +21,6 @@ public static class QuestCanvas
     private const float WheelOuter = 170f;
     private const float SlotSweep = 42f;
 
-    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.88f);
-    private static readonly Color Ink = new(0.94f, 0.95f, 0.97f);
-    private static readonly Color Muted = new(0.70f, 0.74f, 0.80f);
-    private static readonly Color Accent = new(0.98f, 0.70f, 0.16f);
     private static readonly Color Slot = new(0.16f, 0.19f, 0.26f);
 
     /// <summary>The list rows, the message and the compass arrow, by the paths the controller loads.</summary>
@@ -35,7 +32,7 @@ public static class QuestCanvas
         resources.Register(ResourcePaths.CriteriaUITemplate, CriterionRow());
         resources.Register(ResourcePaths.RewardUITemplate, RewardRow());
         resources.Register(ResourcePaths.OptionalUITemplate, Box("Optional", 0, 0, 300, 15)
-            .With<Text>(t => Style(t, "Optional", 12, Accent, TextAnchor.MiddleLeft, bold: true)));
+            .With<Text>(t => Style(t, "Optional", 12, Accent, TextAnchor.MiddleLeft, bold: true, wrap: false)));
         resources.Register(ResourcePaths.QuestPopUp, PopUp());
         resources.Register(ResourcePaths.CompassArrow, Arrow());
     }
@@ -43,10 +40,7 @@ public static class QuestCanvas
     /// <summary>The canvas; a player expects to see quest names, descriptions, criteria and rewards, so the switches go on.</summary>
     public static IEnumerable<ObjectDef> Build()
     {
-        var root = new ObjectDef(Root) { TransformType = typeof(RectTransform) }
-            .With<Canvas>(c => c.SortingOrder = 1)
-            .With<CanvasScaler>(s => s.ReferenceResolution = new Vector2(1280, 720))
-            .With<GraphicRaycaster>();
+        var root = Canvas(Root, 1);
 
         root.Add(Box("Compass Strip", 540, 86, 200, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 18f); i.Color = Panel; i.RaycastTarget = false; }));
         root.Add(Label("Compass Caption", 548, 86, 60, 52, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
@@ -107,13 +101,13 @@ public static class QuestCanvas
             .Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(128); i.Color = Slot; }));
         wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(120, 60))
-            .With<Text>(t => { Style(t, "", 15, Ink, TextAnchor.MiddleCenter, bold: true); t.HorizontalOverflow = HorizontalWrapMode.Wrap; }));
+            .With<Text>(t => Style(t, "", 15, Ink, TextAnchor.MiddleCenter, bold: true, wrap: true)));
         wheel.Add(Label("Wheel Hint", 460, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
 
         var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(340, 360))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = Panel; i.RaycastTarget = false; });
         panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
-            Label(ObjectNames.Description, 16, 46, 308, 70, "", 14, TextAnchor.UpperLeft, Ink, wrap: true),
+            Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14),
             Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
             Label(ObjectNames.Rewards, 16, 260, 308, 90, "", 14, TextAnchor.UpperLeft, Accent));
         wheel.Add(panel);
@@ -175,20 +169,13 @@ public static class QuestCanvas
             .With<PointerTrigger>((t, c) => t.Drag.Bind(c.Get<QuestPopUp>(PopUpName)!, nameof(QuestPopUp.OnDrag)));
         popUp.Add(Box("Icon", 18, 16, 40, 40).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
             Label("Title", 70, 16, 350, 40, "", 22, TextAnchor.MiddleLeft, Accent, bold: true),
-            Label("Description", 18, 66, 404, 90, "", 15, TextAnchor.UpperLeft, Ink, wrap: true),
+            Wrapped("Description", 18, 66, 404, 90, 15),
             Label("Criterias", 18, 156, 404, 20, "", 13, TextAnchor.MiddleLeft, Muted),
             Label("Rewards", 18, 156, 404, 20, "Rewards are listed in the quest list once taken", 12, TextAnchor.MiddleLeft, Muted),
-            Button("Accept", 18, 190, 196, 44, "ACCEPT", Accent, nameof(QuestPopUp.AcceptQuest)),
-            Button("Decline", 226, 190, 196, 44, "DECLINE", Slot, nameof(QuestPopUp.DeclineQuest)));
+            Button<QuestPopUp>("Accept", 18, 190, 196, 44, "ACCEPT", Accent, PopUpName, nameof(QuestPopUp.AcceptQuest), 16),
+            Button<QuestPopUp>("Decline", 226, 190, 196, 44, "DECLINE", Slot, PopUpName, nameof(QuestPopUp.DeclineQuest), 16));
         return popUp;
     }
-
-    private static ObjectDef Button(string name, float x, float y, float w, float h, string caption, Color color, string method) =>
-        Box(name, x, y, w, h)
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = color; })
-            // A binding, not a listener: the clone made of this template keeps it.
-            .With<Steelshift.Button>((b, c) => b.OnClick.Bind(c.Get<QuestPopUp>(PopUpName)!, method))
-            .Add(Label("Label", 0, 0, w, h, caption, 16, TextAnchor.MiddleCenter, color == Accent ? Color.Black : Ink, bold: true).Stretched(Vector2.Zero, Vector2.One));
 
     private static ObjectDef Arrow() =>
         new ObjectDef("CompassArrow").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(26, 44))
@@ -196,24 +183,18 @@ public static class QuestCanvas
             .With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(64); i.Color = Accent; i.RaycastTarget = false; })
             .With<QuestCompassArrow>();
 
-    private static ObjectDef Box(string name, float x, float y, float w, float h) =>
-        new ObjectDef(name).Anchored(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h), new Vector2(0f, 1f));
+    /// <summary>A text box whose lines wrap at its width.</summary>
+    private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size) =>
+        Box(name, x, y, w, h).With<Text>(t => Style(t, "", size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
 
-    private static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color, bool bold = false, bool wrap = false) =>
-        Box(name, x, y, w, h).With<Text>(t =>
-        {
-            Style(t, text, size, color, anchor, bold);
-            if (wrap) t.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        });
-
-    private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold = false)
+    private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold, bool wrap)
     {
         t.Content = text;
         t.FontSize = size;
         t.Color = color;
         t.Alignment = anchor;
         t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        t.HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
         t.RaycastTarget = false;
     }
 }
