@@ -10,17 +10,24 @@ public sealed class SteelshiftContent : IGameContent
     public const int City = 2;
     public const int UiGallery = 3;
 
-    public IReadOnlyList<SceneDefinition> BuildList { get; } =
-    [
-        Scenes.MainMenuScene.Definition,
-        Scenes.ProvingGroundScene.Definition,
-        Scenes.CityScene.Definition,
-        Scenes.UiGalleryScene.Definition,
-    ];
+    /// <summary>The seed of the engine this content was registered with; the city is drawn from it.</summary>
+    private int seed = 1;
+
+    public SteelshiftContent() =>
+        BuildList =
+        [
+            Scenes.MainMenuScene.Definition,
+            Scenes.ProvingGroundScene.Definition,
+            Scenes.CityScene.Definition(() => seed),
+            Scenes.UiGalleryScene.Definition,
+        ];
+
+    public IReadOnlyList<SceneDefinition> BuildList { get; }
 
     public void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        seed = engine.Options.Seed;
         Data.GameLayers.Register(engine.Layers);
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
         Templates.CombatTemplates.Register(engine.Resources);

@@ -13,6 +13,7 @@ namespace Steelshift.Content.Interface;
 public static class PlayerHud
 {
     public const string Hud = "HUD";
+    private const string SettingsPath = Hud + "/Settings Panel";
     public const string TouchPath = Hud + "/Touch Controls";
     public const string RobotControlsPath = TouchPath + "/Robot Controls";
     public const string CarControlsPath = TouchPath + "/Car Controls";
@@ -47,6 +48,12 @@ public static class PlayerHud
         hud.Add(TouchControls());
         hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
 
+        // On the root, not the hidden panel: the stored levels reach the mixers when play starts.
+        hud.With<Settings>((s, c) =>
+        {
+            s.musicSlider = c.Get<Slider>(SettingsPath + "/Music Slider");
+            s.soundsSlider = c.Get<Slider>(SettingsPath + "/Sounds Slider");
+        });
         hud.With<UIManager>((u, c) =>
         {
             u.transformButton1 = c.Get<Button>(Hud + "/Transform Button");
@@ -217,9 +224,13 @@ public static class PlayerHud
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 340))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 0.97f); });
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
-        panel.Add(Label("Volume Note", 40, 90, 440, 60, "Music and sound volumes", 18, TextAnchor.MiddleLeft, Muted));
+        panel.Add(Label("Music Label", 40, 84, 130, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Muted, bold: true));
+        panel.Add(Widgets.Slider("Music Slider", SettingsPath + "/Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent));
+        panel.Add(Label("Sounds Label", 40, 124, 130, 28, "SOUNDS", 18, TextAnchor.MiddleLeft, Muted, bold: true));
+        panel.Add(Widgets.Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
         panel.Add(TextButton("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), typeof(PlayerControls)));
-        panel.Add(TextButton("Close", 140, 250, 240, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
+        panel.Add(TextButton("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), typeof(Settings)));
+        panel.Add(TextButton("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
         return panel;
     }
 

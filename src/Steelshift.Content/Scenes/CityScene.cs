@@ -1,9 +1,192 @@
+using System.Numerics;
 using Steelshift;
+using Steelshift.Content.City;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
 
-/// <summary>The city scene; a placeholder until its content is authored.</summary>
+/// <summary>
+/// The city, drawn afresh from the engine's seed: streets, blocks, parks and the waterfront, lamps,
+/// benches, barrels, fences and parked cars, the walkable grid and the sidewalks handed to navigation
+/// and the crowd, the player at the spawn point, and empty markers for the enemies, the police, the
+/// quest givers and the helicopter.
+/// </summary>
 public static class CityScene
 {
-    public static SceneDefinition Definition { get; } = new("City", static () => []);
+    /// <summary>The land stands where the proving ground's does, above the water level.</summary>
+    public const float GroundLevel = ProvingGroundScene.GroundLevel;
+
+    public const float WaterLevel = 139.3f;
+
+    /// <summary>Thinner haze than the proving ground's: the far side of the city stays in sight.</summary>
+    public const float FogDensity = 0.0045f;
+
+    public const string EnemySpawnPoints = "Enemy Spawn Points";
+    public const string PoliceSpawnPoints = "Police Spawn Points";
+    public const string QuestGiverSpots = "Quest Giver Spots";
+    public const string HelicopterSpawnPoint = "Helicopter Spawn Point";
+    public const string Walkers = "City Walkers";
+
+    /// <summary>Lamps bend off their base past this pull (newtons): a robot's shove or a car's hit, not a breeze.</summary>
+    public const float LampBreakForce = 6000f;
+
+    private static readonly Color[] CarColours =
+    [
+        new(0.2f, 0.45f, 0.8f), new(0.85f, 0.85f, 0.8f), new(0.3f, 0.6f, 0.3f),
+        new(0.55f, 0.15f, 0.5f), new(0.8f, 0.2f, 0.15f), new(0.15f, 0.15f, 0.17f),
+    ];
+
+    /// <summary>The city scene drawn from the seed <paramref name="seed"/> reads as it loads: the engine's, so the same run draws the same city.</summary>
+    public static SceneDefinition Definition(Func<int> seed) => new("City", () => Build(seed()));
+
+    private static IEnumerable<ObjectDef> Build(int seed)
+    {
+        var city = CityLayout.Generate(seed, GroundLevel);
+        foreach (var def in Content(city))
+        {
+            def.Position += new Vector3(0f, GroundLevel, 0f);
+            yield return def;
+        }
+    }
+
+    private static IEnumerable<ObjectDef> Content(CityLayout city)
+    {
+        foreach (var def in ProvingGroundScene.Atmosphere(FogDensity)) yield return def;
+        // Out over the water, looking at the city across the quay.
+        var centre = CityLayout.Extent.Center;
+        yield return ProvingGroundScene.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
+
+        var paint = new Material(Color.White, "City");
+        yield return Ground(paint);
+        var blocks = new ObjectDef("Blocks");
+        for (var i = 0; i < city.Blocks.Count; i++) blocks.Add(CityGeometry.Region(city, i, paint));
+        yield return blocks;
+        yield return Props(city, paint);
+        yield return Cars(city);
+
+        yield return new ObjectDef("City Navigation").With<CityNavigation>(n => n.Surface = city.Surface());
+        yield return new ObjectDef(Walkers).With<CrowdPopulation>(p =>
+        {
+            p.Network = city.Network;
+            p.Template = ProvingGroundNavigation.WalkerTemplate();
+            p.Budget = 40;
+            p.SpawnMinDistance = 15f;
+            p.SpawnMaxDistance = 70f;
+            p.DespawnDistance = 100f;
+        });
+
+        foreach (var def in Markers(city)) yield return def;
+        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, ProvingGroundScene.Fog, FogDensity)) yield return def;
+        // After the game manager; the givers and their chain come with the quest interface.
+        yield return new ObjectDef("Quest Handler").With<QuestHandler>();
+    }
+
+    /// <summary>The land as one slab (its top the ground), the grass round it, the quay and the water to the south.</summary>
+    private static ObjectDef Ground(Material paint)
+    {
+        const float margin = 80f;
+        const float thick = 8f;
+        var land = CityLayout.Land;
+        var e = CityLayout.Extent;
+        var slab = new Vector3(land.Width + 2f * margin, thick, e.MaxZ + margin - land.MinZ);
+        var water = CityLayout.Water;
+        var surface = WaterLevel - GroundLevel;
+        var blue = new Material(new Color(0.12f, 0.30f, 0.42f, 0.85f), "Harbour Water") { Water = true, Transparent = true };
+        var mud = new Material(new Color(0.22f, 0.24f, 0.22f), "Harbour Floor");
+        return new ObjectDef("City Ground")
+            .With<MeshRenderer>(r => { r.Mesh = CityGeometry.Outskirts(); r.Material = paint; r.Static = true; })
+            .Add(
+                new ObjectDef("Land") { Position = new Vector3(land.Center.X, -thick / 2f, land.MinZ + slab.Z / 2f) }
+                    .With<BoxCollider>(c => c.Size = slab),
+                new ObjectDef("Water") { Position = water.Center + new Vector3(0f, surface, 0f) }
+                    .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(water.Width, water.Depth); r.Material = blue; r.Static = true; }),
+                new ObjectDef("Harbour Floor") { Position = water.Center + new Vector3(0f, -thick - 0.5f, 0f) }
+                    .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(water.Width, 1f, water.Depth)); r.Material = mud; r.Static = true; })
+                    .With<BoxCollider>(c => c.Size = new Vector3(water.Width, 1f, water.Depth)));
+    }
+
+    private static ObjectDef Props(CityLayout city, Material paint)
+    {
+        var root = new ObjectDef("Props");
+        var lamp = CityGeometry.Lamp();
+        var head = CityGeometry.LampHead();
+        var glow = new Material(new Color(1f, 0.93f, 0.7f), "Lamp Glow") { Emission = new Color(1f, 0.85f, 0.5f) };
+        var bench = CityGeometry.Bench();
+        var tree = CityGeometry.Tree();
+        var barrel = CityGeometry.Barrel();
+        var steel = new Material(Color.White, "Barrel");
+        var n = 0;
+        foreach (var p in city.Props)
+        {
+            var at = new ObjectDef($"{p.Kind} {n++}") { Position = p.Position + new Vector3(0f, CityGeometry.Kerb, 0f), Rotation = new Vector3(0f, p.Yaw, 0f) };
+            switch (p.Kind)
+            {
+                case PropKind.Lamp:
+                    // A body held to the pavement by a joint that gives way to a hard knock.
+                    at.With<MeshRenderer>(r => { r.Mesh = lamp; r.Material = paint; })
+                        .With<BoxCollider>(c => { c.Size = new Vector3(0.25f, 5f, 0.25f); c.Center = new Vector3(0f, 2.5f, 0f); })
+                        .With<Rigidbody>(b => b.Mass = 80f)
+                        .With<FixedJoint>(j => { j.BreakForce = LampBreakForce; j.BreakTorque = LampBreakForce; })
+                        .Add(new ObjectDef("Head") { Position = new Vector3(0f, 4.85f, 1.05f) }
+                            .With<MeshRenderer>(r => { r.Mesh = head; r.Material = glow; }));
+                    break;
+                case PropKind.Bench:
+                    at.With<MeshRenderer>(r => { r.Mesh = bench; r.Material = paint; r.Static = true; })
+                        .With<BoxCollider>(c => { c.Size = new Vector3(1.8f, 0.5f, 0.5f); c.Center = new Vector3(0f, 0.25f, 0f); });
+                    break;
+                case PropKind.Tree:
+                    at.With<MeshRenderer>(r => { r.Mesh = tree; r.Material = paint; r.Static = true; })
+                        .With<BoxCollider>(c => { c.Size = new Vector3(0.45f, 3f, 0.45f); c.Center = new Vector3(0f, 1.5f, 0f); });
+                    break;
+                case PropKind.Barrel:
+                    at.Position += new Vector3(0f, 0.45f, 0f);
+                    at.With<MeshRenderer>(r => { r.Mesh = barrel; r.Material = steel; })
+                        .With<BoxCollider>(c => c.Size = new Vector3(0.56f, 0.9f, 0.56f))
+                        .With<Rigidbody>(b => b.Mass = 30f);
+                    break;
+            }
+            root.Add(at);
+        }
+        var f = 0;
+        foreach (var fence in city.Fences)
+        {
+            var length = Vector3.Distance(fence.From, fence.To);
+            var mid = (fence.From + fence.To) / 2f + new Vector3(0f, CityGeometry.Kerb, 0f);
+            var yaw = MathF.Abs(fence.To.X - fence.From.X) > MathF.Abs(fence.To.Z - fence.From.Z) ? 90f : 0f;
+            var mesh = CityGeometry.Fence(length);
+            root.Add(new ObjectDef($"Fence {f++}") { Position = mid, Rotation = new Vector3(0f, yaw, 0f) }
+                .With<MeshRenderer>(r => { r.Mesh = mesh; r.Material = paint; r.Static = true; })
+                .With<BoxCollider>(c => { c.Size = new Vector3(0.1f, 1.1f, length); c.Center = new Vector3(0f, 0.55f, 0f); }));
+        }
+        return root;
+    }
+
+    private static ObjectDef Cars(CityLayout city)
+    {
+        var root = new ObjectDef("Parked Cars");
+        for (var i = 0; i < city.Cars.Count; i++)
+        {
+            var c = city.Cars[i];
+            root.Add(ProvingGroundCombat.ParkedCar($"Parked Car {i + 1}", c.Position, c.Yaw, CarColours[c.Colour % CarColours.Length]));
+        }
+        return root;
+    }
+
+    /// <summary>Empty places later work fills: where enemies and police come from, where givers stand, where the helicopter starts.</summary>
+    private static IEnumerable<ObjectDef> Markers(CityLayout city)
+    {
+        var enemies = new ObjectDef(EnemySpawnPoints);
+        for (var i = 0; i < city.EnemySpawns.Count; i++)
+            enemies.Add(new ObjectDef($"Enemy Spawn Point {i + 1}") { Position = city.EnemySpawns[i], Tag = Tags.EnemySpawnPoint });
+        yield return enemies;
+        var police = new ObjectDef(PoliceSpawnPoints);
+        for (var i = 0; i < city.PoliceSpawns.Count; i++)
+            police.Add(new ObjectDef($"Police Spawn Point {i + 1}") { Position = city.PoliceSpawns[i] });
+        yield return police;
+        var givers = new ObjectDef(QuestGiverSpots);
+        for (var i = 0; i < city.QuestGivers.Count; i++)
+            givers.Add(new ObjectDef($"Quest Giver Spot {i + 1}") { Position = city.QuestGivers[i] });
+        yield return givers;
+        yield return new ObjectDef(HelicopterSpawnPoint) { Position = city.HelicopterSpawn };
+    }
 }

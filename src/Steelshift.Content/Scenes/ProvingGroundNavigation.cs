@@ -197,7 +197,8 @@ public static class ProvingGroundNavigation
         new ObjectDef(name) { Position = position ?? new Vector3(0f, y, 0f) }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(width, length); r.Material = material; r.Static = true; });
 
-    private static SceneObject WalkerTemplate()
+    /// <summary>A plain figure in trousers and a coat, for any crowd.</summary>
+    internal static SceneObject WalkerTemplate()
     {
         var person = new MeshBuilder()
             .AddCylinder(0.2f, 0.85f, new Color32(52, 60, 88, 255), 8, Matrix4x4.CreateTranslation(0f, 0.42f, 0f))

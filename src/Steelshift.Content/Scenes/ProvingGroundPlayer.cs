@@ -41,11 +41,28 @@ public static class ProvingGroundPlayer
         var water = new Material(new Color(0.14f, 0.45f, 0.62f, 0.7f), "Water");
         var wall = new Material(new Color(0.70f, 0.36f, 0.24f), "Camera Wall");
 
+        foreach (var def in Player(Spawn, fog, fogDensity)) yield return def;
+
+        var yard = new ObjectDef("Player Yard");
+        yard.Add(Pool(tile, water, groundLevel));
+        yard.Add(Solid("Jump Ramp", new Vector3(8f, 0.6f, 14f), concrete, new Vector3(-12f, 1.1f, 158f), new Vector3(-12f, 0f, 0f)));
+        yard.Add(Solid("Ramp Deck", new Vector3(8f, 2.9f, 6f), concrete, new Vector3(-12f, 1.45f, 167.8f), Vector3.Zero));
+        yard.Add(Solid("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f), Vector3.Zero));
+        yard.Add(Solid("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f), Vector3.Zero));
+        yield return yard;
+    }
+
+    /// <summary>
+    /// The player at <paramref name="spawn"/> facing +Z: the robot, its car form, the root with the camera rig,
+    /// the display and the game manager; the scene needs a free camera named <see cref="ProvingGroundScene.FreeCamera"/>.
+    /// </summary>
+    public static IEnumerable<ObjectDef> Player(Vector3 spawn, Color fog, float fogDensity)
+    {
         var mixers = GameMixers.Create();
-        yield return new ObjectDef("Spawn Point") { Position = Spawn };
-        yield return PlayerTemplates.Robot(Spawn, 0f, mixers.Sounds.Master);
-        yield return PlayerTemplates.PlayerCar(Spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
-        yield return PlayerTemplates.Root(Spawn, 0f, fog, fogDensity);
+        yield return new ObjectDef("Spawn Point") { Position = spawn };
+        yield return PlayerTemplates.Robot(spawn, 0f, mixers.Sounds.Master);
+        yield return PlayerTemplates.PlayerCar(spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
+        yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
         foreach (var def in PlayerHud.Build()) yield return def;
         foreach (var def in QuestCanvas.Build()) yield return def;
 
@@ -69,14 +86,6 @@ public static class ProvingGroundPlayer
                 g.player = c.Find(PlayerTemplates.Player);
                 g.reputationTable = Ranks();
             });
-
-        var yard = new ObjectDef("Player Yard");
-        yard.Add(Pool(tile, water, groundLevel));
-        yard.Add(Solid("Jump Ramp", new Vector3(8f, 0.6f, 14f), concrete, new Vector3(-12f, 1.1f, 158f), new Vector3(-12f, 0f, 0f)));
-        yard.Add(Solid("Ramp Deck", new Vector3(8f, 2.9f, 6f), concrete, new Vector3(-12f, 1.45f, 167.8f), Vector3.Zero));
-        yard.Add(Solid("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f), Vector3.Zero));
-        yard.Add(Solid("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f), Vector3.Zero));
-        yield return yard;
     }
 
     /// <summary>True where the ground has its opening for the pool.</summary>

@@ -57,34 +57,8 @@ public static class ProvingGroundScene
         var stone = new Material(new Color(0.62f, 0.60f, 0.56f), "Stone");
         var steel = new Material(new Color(0.36f, 0.38f, 0.42f), "Steel");
 
-        yield return new ObjectDef("Environment").With<SceneEnvironment>(e =>
-        {
-            e.Fog = true;
-            e.FogColor = Fog;
-            e.FogMode = FogMode.ExponentialSquared;
-            e.FogDensity = FogDensity;
-            e.SkyColor = Sky;
-            e.SkyHorizonColor = Horizon;
-            e.AmbientSkyColor = new Color(0.46f, 0.52f, 0.62f);
-            e.AmbientGroundColor = new Color(0.30f, 0.27f, 0.22f);
-        });
-
-        yield return new ObjectDef("Sun") { Rotation = new Vector3(50f, -35f, 0f) }
-            .With<Light>(l =>
-            {
-                l.Color = new Color(1f, 0.95f, 0.84f);
-                l.Intensity = 0.85f;
-            });
-
-        // The player's camera is the main one; this one flies over the range on F1, drawn over it.
-        yield return new ObjectDef(FreeCamera) { Position = CameraPosition, Rotation = CameraEuler, Active = false }
-            .With<FlyCamera>(f => f.minHeight = GroundLevel + 0.5f)
-            .With<Camera>(c =>
-            {
-                c.FieldOfView = 60f;
-                c.FarClipPlane = 600f;
-                c.Depth = 10f;
-            });
+        foreach (var def in Atmosphere(FogDensity)) yield return def;
+        yield return FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
 
         yield return new ObjectDef("Ground")
             .With<MeshRenderer>(r =>
@@ -116,6 +90,40 @@ public static class ProvingGroundScene
         foreach (var def in ProvingGroundQuests.Build()) yield return def;
         foreach (var def in ProvingGroundMinimap.Build()) yield return def;
     }
+
+    /// <summary>Haze, sky and the sun, shared by the game's outdoor scenes.</summary>
+    public static IEnumerable<ObjectDef> Atmosphere(float fogDensity)
+    {
+        yield return new ObjectDef("Environment").With<SceneEnvironment>(e =>
+        {
+            e.Fog = true;
+            e.FogColor = Fog;
+            e.FogMode = FogMode.ExponentialSquared;
+            e.FogDensity = fogDensity;
+            e.SkyColor = Sky;
+            e.SkyHorizonColor = Horizon;
+            e.AmbientSkyColor = new Color(0.46f, 0.52f, 0.62f);
+            e.AmbientGroundColor = new Color(0.30f, 0.27f, 0.22f);
+        });
+
+        yield return new ObjectDef("Sun") { Rotation = new Vector3(50f, -35f, 0f) }
+            .With<Light>(l =>
+            {
+                l.Color = new Color(1f, 0.95f, 0.84f);
+                l.Intensity = 0.85f;
+            });
+    }
+
+    /// <summary>The player's camera is the main one; this one flies over the scene on F1, drawn over it.</summary>
+    public static ObjectDef FreeCameraDef(Vector3 position, Vector3 euler, float minHeight) =>
+        new ObjectDef(FreeCamera) { Position = position, Rotation = euler, Active = false }
+            .With<FlyCamera>(f => f.minHeight = minHeight)
+            .With<Camera>(c =>
+            {
+                c.FieldOfView = 60f;
+                c.FarClipPlane = 600f;
+                c.Depth = 10f;
+            });
 
     /// <summary>The ground's colliders: four slabs around the pool's opening.</summary>
     private static ObjectDef[] GroundSlabs()
