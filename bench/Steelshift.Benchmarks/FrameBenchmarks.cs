@@ -3,16 +3,16 @@ using BenchmarkDotNet.Attributes;
 namespace Steelshift.Benchmarks;
 
 /// <summary>
-/// One headless frame with 1,000 behaviours that override Update, alone or among 9,000 that override
-/// nothing: the two should cost the same, since empty hooks are never registered.
+/// One headless frame: an empty scene, or 1,000 behaviours that override Update, alone or among 9,000
+/// that override nothing: the last two should cost the same, since empty hooks are never registered.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
     private Engine? engine;
 
-    /// <summary>Behaviours in the scene; 1,000 of them override Update.</summary>
-    [Params(1_000, 10_000)]
+    /// <summary>Behaviours in the scene; up to 1,000 of them override Update (0: the empty frame).</summary>
+    [Params(0, 1_000, 10_000)]
     public int Behaviours { get; set; }
 
     [GlobalSetup]

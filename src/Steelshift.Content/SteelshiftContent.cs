@@ -31,6 +31,7 @@ public sealed class SteelshiftContent : IGameContent
         Data.GameLayers.Register(engine.Layers);
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
         Templates.CombatTemplates.Register(engine.Resources);
+        Templates.NpcTemplates.Register(engine.Resources);
         Templates.MapIcons.Register(engine.Resources);
         Interface.QuestCanvas.Register(engine.Resources);
     }

@@ -16,4 +16,14 @@ public sealed class GameLayersTests
         int[] numbered = [Layers.Layer11, Layers.Layer13, Layers.Layer16, Layers.Layer18, Layers.Layer21, Layers.Layer23];
         Assert.Empty(byName.Intersect(numbered));
     }
+
+    [Fact]
+    public void The_player_and_the_enemies_are_named_on_the_numbered_layers_their_queries_leave_out()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = null });
+        Assert.Equal(Layers.Layer11, LayerMask.NameToLayer("Player"));
+        Assert.Equal(Layers.Layer13, LayerMask.NameToLayer("Enemies"));
+        Assert.Equal(0, LayerMasks.GroundCheck & (1 << LayerMask.NameToLayer("Player")));
+        Assert.Equal(0, AIEnemy.FireMask & (1 << LayerMask.NameToLayer("Enemies")));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -66,6 +67,26 @@ public class PhysicsStepBenchmark
     public void RawJitter()
     {
         for (var i = 0; i < Steps; i++) raw!.Step(CityScene.Step, MultiThread);
+    }
+
+    /// <summary>
+    /// The raw steps with the main thread kept busy for <paramref name="gapMicroseconds"/> after each, as a
+    /// game's own frame work keeps it between steps (the library's workers go to sleep meanwhile).
+    /// Returns the time spent in the steps alone, in milliseconds.
+    /// </summary>
+    public double RawJitterWithGaps(int gapMicroseconds)
+    {
+        var inSteps = 0L;
+        var gap = gapMicroseconds * Stopwatch.Frequency / 1_000_000;
+        for (var i = 0; i < Steps; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            raw!.Step(CityScene.Step, MultiThread);
+            var end = Stopwatch.GetTimestamp();
+            inSteps += end - start;
+            while (Stopwatch.GetTimestamp() < end + gap) Thread.SpinWait(10);
+        }
+        return inSteps * 1000.0 / Stopwatch.Frequency;
     }
 
     [Benchmark(Description = "engine frames: 100 steps")]

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using WorkerPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Steelshift;
 
@@ -22,6 +23,10 @@ internal sealed partial class PhysicsWorld
     public override void FixedStep(float dt)
     {
         if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
+        var threaded = bodies.Count >= MultithreadThreshold;
+        // The workers slept since the last step; waking them now hides their start-up behind the serial
+        // sync. The step itself puts them back to sleep, so they never spin through the rest of the frame.
+        if (threaded && (changed || world.RigidBodies.ActiveCount > 0)) WorkerPool.Instance.ResumeWorkers();
         SyncIn(dt);
         BuildPendingJoints();
         pendingCollisions.Clear();
@@ -29,7 +34,7 @@ internal sealed partial class PhysicsWorld
         if (stepping)
         {
             changed = false;
-            world.Step(dt, bodies.Count >= MultithreadThreshold);
+            world.Step(dt, threaded);
             BackendSteps++;
             SyncOut();
         }
