@@ -17,6 +17,8 @@ public class QuestPopUp : Behaviour
     public Image? icon;
     [NotAuthored] public QuestUI? questUI;
 
+    protected override void Awake() => UIMinimap.instance?.HideButtons();
+
     protected override void Start() => rect = Transform as RectTransform;
 
     public void SetStartValues(QuestUI questUI)
@@ -68,6 +70,7 @@ public class QuestPopUp : Behaviour
 
     protected override void OnDestroy()
     {
+        UIMinimap.instance?.RevealButtons();
         if (questUI is not null && player is not null && quest is not null
             && questUI.activeQuestPopUpQuests.TryGetValue(player, out var open)) open.Remove(quest);
     }
