@@ -33,5 +33,6 @@ public sealed class SteelshiftContent : IGameContent
         Templates.CombatTemplates.Register(engine.Resources);
         Templates.NpcTemplates.Register(engine.Resources);
         Templates.MapIcons.Register(engine.Resources);
+        Interface.QuestCanvas.Register(engine.Resources);
     }
 }

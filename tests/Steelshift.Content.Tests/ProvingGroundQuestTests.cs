@@ -31,6 +31,9 @@ public sealed class ProvingGroundQuestTests
         Robot.Transform.Position = at + Ground;
         if (Robot.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
         for (var i = 0; i < 5; i++) engine.Step();
+        // A giver's offers open pop-ups on the quest canvas; the player takes them all.
+        foreach (var popUp in Scene.FindAll<QuestPopUp>()) popUp.AcceptQuest();
+        engine.Step();
     }
 
     private static Quest QuestNamed(string name) => SceneObject.Find(name)!.GetComponent<Quest>()!;
@@ -46,7 +49,8 @@ public sealed class ProvingGroundQuestTests
         var handler = QuestHandler.instance!;
         var player = Robot.GetComponent<KXPlayerObject>()!;
         var start = GameManager.instance!.currentReputation;
-        Assert.Equal(1, handler.EventDictonary[QuestEvents.GiveReward].ListenerCount);
+        // The player's inventory and the quest canvas's messages.
+        Assert.Equal(2, handler.EventDictonary[QuestEvents.GiveReward].ListenerCount);
         var (kill, gather, deliver) = (QuestNamed(Q.ClearTheYard), QuestNamed(Q.ScrapRun), QuestNamed(Q.ParcelPost));
         Assert.Equal("available", State(QuestReport.Build()!, Q.ClearTheYard));
 

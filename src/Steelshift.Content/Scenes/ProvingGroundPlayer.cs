@@ -64,6 +64,10 @@ public static class ProvingGroundPlayer
         yield return PlayerTemplates.PlayerCar(spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
         yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
         foreach (var def in PlayerHud.Build()) yield return def;
+        foreach (var def in QuestCanvas.Build()) yield return def;
+        // F5 brings the player a few steps south of the warden, facing it: a step forward opens its offers.
+        yield return new ObjectDef("Quest Gate") { Position = ProvingGroundQuests.WardenAt + new Vector3(0f, 0f, -6f) }
+            .With<RangeGate>(g => g.key = Key.F5);
 
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()

@@ -18,6 +18,12 @@ public sealed class QuestWorld : IDisposable
     }
 
     public QuestWorld(int players, params ObjectDef[] extra)
+        : this(null, players, extra)
+    {
+    }
+
+    /// <param name="configure">Changes the options before the engine starts (content, recording).</param>
+    public QuestWorld(Action<EngineOptions>? configure, int players, params ObjectDef[] extra)
     {
         var roots = new List<ObjectDef>
         {
@@ -26,7 +32,7 @@ public sealed class QuestWorld : IDisposable
         };
         for (var i = 0; i < players; i++) roots.Add(PlayerDef(i == 0 ? PlayerName : $"{PlayerName} {i + 1}", new Vector3(i * 5f, 0f, -100f)));
         roots.AddRange(extra);
-        Game = new GameFixture(roots, null);
+        Game = new GameFixture(roots, configure);
         Recorder = new EventRecorder().ListenToBus<EventInfoHolder>(QuestEvents.All, QuestHandler.StartListening, QuestHandler.StopListening);
     }
 

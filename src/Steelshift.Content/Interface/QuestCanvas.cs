@@ -1,0 +1,200 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.Game;
+using static Steelshift.Content.Interface.Widgets;
+
+namespace Steelshift.Content.Interface;
+
+/// <summary>
+/// The quest interface for 1280×720 (it scales with the window): the compass strip at the top, the
+/// quest list on the right below the buttons, the player's resources and items, the message stack, the
+/// quest wheel (a ring of eight slots around a middle field, with its panel), and the templates the
+/// controller clones: list rows, the pop-up, the tracker arrow and the message.
+/// </summary>
+public static class QuestCanvas
+{
+    public const string Root = "Quest Canvas";
+    public const string WheelPath = Root + "/" + ObjectNames.QuestWheel;
+    public const string PopUpName = "Quest Pop-Up";
+
+    private const float WheelInner = 70f;
+    private const float WheelOuter = 170f;
+    private const float SlotSweep = 42f;
+
+    private static readonly Color Slot = new(0.16f, 0.19f, 0.26f);
+
+    /// <summary>The list rows, the message and the compass arrow, by the paths the controller loads.</summary>
+    public static void Register(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.Register(ResourcePaths.OnScreenMsgPrefab, new ObjectDef("OnScreenMsg").With<OnScreenMsg>());
+        resources.Register(ResourcePaths.QuestUITemplate, QuestRow());
+        resources.Register(ResourcePaths.CriteriaUITemplate, CriterionRow());
+        resources.Register(ResourcePaths.RewardUITemplate, RewardRow());
+        resources.Register(ResourcePaths.OptionalUITemplate, Box("Optional", 0, 0, 300, 15)
+            .With<Text>(t => Style(t, "Optional", 12, Accent, TextAnchor.MiddleLeft, bold: true, wrap: false)));
+        resources.Register(ResourcePaths.QuestPopUp, PopUp());
+        resources.Register(ResourcePaths.CompassArrow, Arrow());
+    }
+
+    /// <summary>The canvas; a player expects to see quest names, descriptions, criteria and rewards, so the switches go on.</summary>
+    public static IEnumerable<ObjectDef> Build()
+    {
+        var root = Canvas(Root, 1);
+
+        root.Add(Box("Compass Strip", 540, 86, 200, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 18f); i.Color = Panel; i.RaycastTarget = false; }));
+        root.Add(Label("Compass Caption", 548, 86, 60, 52, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
+        // Turned flat so the arrows' turn in the ground plane shows as a turn on the screen.
+        root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
+            .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
+            .With<QuestCompass>(c => c.player = true));
+
+        root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
+        root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>());
+        root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+            .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
+                Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
+                Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink)));
+        root.Add(new ObjectDef("Messages").Anchored(new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).With<OnScreenMsgHandler>());
+        root.Add(Wheel());
+
+        root.With<QuestUI>((u, c) =>
+        {
+            u.rectEx = c.Find(Root + "/" + ObjectNames.QuestHolder)?.Transform as RectTransform;
+            u.questPopUpPrefab = Resources.Load(ResourcePaths.QuestPopUp)?.GetComponent<QuestPopUp>();
+            u.compassArrow = Resources.Load(ResourcePaths.CompassArrow);
+            DrevantSettings.ShowQuestName = true;
+            DrevantSettings.ShowDescription = true;
+            DrevantSettings.ShowCriterias = true;
+            DrevantSettings.ShowRewards = true;
+        });
+        yield return root;
+    }
+
+    private static ObjectDef Wheel()
+    {
+        var wheel = new ObjectDef(ObjectNames.QuestWheel).Stretched(Vector2.Zero, Vector2.One)
+            .With<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.45f); i.RaycastTarget = false; });
+        var actions = new ObjectDef(ObjectNames.Actions).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelOuter, 2 * WheelOuter));
+        for (var k = 1; k <= ObjectNames.ActionSlots; k++)
+        {
+            // Slot 1 at the top, the rest clockwise.
+            var middleAngle = 90f - (k - 1) * 45f;
+            var rad = middleAngle * Rotation.Deg2Rad;
+            var r = (WheelInner + WheelOuter) / 2f;
+            var slot = new ObjectDef(ObjectNames.ActionPrefix + k) { Tag = Tags.UINameHolder, Layer = 5 }
+                .Stretched(Vector2.Zero, Vector2.One)
+                .With<PolygonGraphic>(p =>
+                {
+                    p.InnerRadius = WheelInner;
+                    p.OuterRadius = WheelOuter;
+                    p.StartAngle = middleAngle - SlotSweep / 2f;
+                    p.Sweep = SlotSweep;
+                    p.Color = new Color(1f, 1f, 1f, 0.7f);
+                });
+            slot.Add(new ObjectDef("Icon " + k).Anchored(new Vector2(0.5f), new Vector2(MathF.Cos(rad) * r, MathF.Sin(rad) * r), new Vector2(44, 44))
+                .With<Image>(i => { i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; i.PreserveAspect = true; }));
+            actions.Add(slot);
+        }
+        wheel.Add(actions);
+        wheel.Add(new ObjectDef(ObjectNames.Middle) { Tag = Tags.UINameHolder, Layer = 5 }
+            .Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(128); i.Color = Slot; }));
+        wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(120, 60))
+            .With<Text>(t => Style(t, "", 15, Ink, TextAnchor.MiddleCenter, bold: true, wrap: true)));
+        wheel.Add(Label("Wheel Hint", 460, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
+
+        var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(340, 360))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = Panel; i.RaycastTarget = false; });
+        panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
+            Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14),
+            Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
+            Label(ObjectNames.Rewards, 16, 260, 308, 90, "", 14, TextAnchor.UpperLeft, Accent));
+        wheel.Add(panel);
+        return wheel;
+    }
+
+    private static ObjectDef QuestRow() =>
+        Box("QuestUI", 0, 0, 320, 44).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+            .Add(Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
+                Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true),
+                Label("Description", 32, 24, 280, 18, "", 12, TextAnchor.MiddleLeft, Muted))
+            .With<QuestUILogic>((q, c) =>
+            {
+                q.questIcon = c.Get<Image>("QuestUI/Icon");
+                q.questName = c.Get<Text>("QuestUI/Name");
+                q.description = c.Get<Text>("QuestUI/Description");
+            });
+
+    private static ObjectDef CriterionRow() =>
+        Box("CriteriaUI", 0, 0, 320, 20)
+            .Add(Label("Name", 16, 0, 160, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
+                Label("Type", 176, 0, 60, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
+                Label("Done", 236, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true),
+                Label("Slash", 266, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted),
+                Label("Total", 276, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true))
+            .With<CriteriaUILogic>((r, c) =>
+            {
+                r.criteriaName = c.Get<Text>("CriteriaUI/Name");
+                r.criteriaType = c.Get<Text>("CriteriaUI/Type");
+                r.amountDone = c.Get<Text>("CriteriaUI/Done");
+                r.slash = c.Get<Text>("CriteriaUI/Slash");
+                r.totalAmount = c.Get<Text>("CriteriaUI/Total");
+            });
+
+    private static ObjectDef RewardRow() =>
+        Box("RewardUI", 0, 0, 320, 18)
+            .Add(Label("Amount", 16, 0, 50, 18, "0", 12, TextAnchor.MiddleLeft, Accent, bold: true),
+                Label("Name", 66, 0, 170, 18, "Reward", 12, TextAnchor.MiddleLeft, Ink),
+                Label("Type", 236, 0, 80, 18, "Resource", 11, TextAnchor.MiddleLeft, Muted))
+            .With<RewardUILogic>((r, c) =>
+            {
+                r.rewardAmount = c.Get<Text>("RewardUI/Amount");
+                r.rewardName = c.Get<Text>("RewardUI/Name");
+                r.rewardType = c.Get<Text>("RewardUI/Type");
+            });
+
+    private static ObjectDef PopUp()
+    {
+        var popUp = new ObjectDef(PopUpName).Anchored(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(440, 250))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 12f); i.Color = Panel; })
+            .With<QuestPopUp>((p, c) =>
+            {
+                p.title = c.Get<Text>(PopUpName + "/Title");
+                p.description = c.Get<Text>(PopUpName + "/Description");
+                p.criterias = c.Get<Text>(PopUpName + "/Criterias");
+                p.rewards = c.Get<Text>(PopUpName + "/Rewards");
+                p.icon = c.Get<Image>(PopUpName + "/Icon");
+            })
+            .With<PointerTrigger>((t, c) => t.Drag.Bind(c.Get<QuestPopUp>(PopUpName)!, nameof(QuestPopUp.OnDrag)));
+        popUp.Add(Box("Icon", 18, 16, 40, 40).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
+            Label("Title", 70, 16, 350, 40, "", 22, TextAnchor.MiddleLeft, Accent, bold: true),
+            Wrapped("Description", 18, 66, 404, 90, 15),
+            Label("Criterias", 18, 156, 404, 20, "", 13, TextAnchor.MiddleLeft, Muted),
+            Label("Rewards", 18, 156, 404, 20, "Rewards are listed in the quest list once taken", 12, TextAnchor.MiddleLeft, Muted),
+            Button<QuestPopUp>("Accept", 18, 190, 196, 44, "ACCEPT", Accent, PopUpName, nameof(QuestPopUp.AcceptQuest), 16),
+            Button<QuestPopUp>("Decline", 226, 190, 196, 44, "DECLINE", Slot, PopUpName, nameof(QuestPopUp.DeclineQuest), 16));
+        return popUp;
+    }
+
+    private static ObjectDef Arrow() =>
+        new ObjectDef("CompassArrow").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(26, 44))
+            // The arrow points down its local y axis: the tracker turns that axis away from the target.
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(64); i.Color = Accent; i.RaycastTarget = false; })
+            .With<QuestCompassArrow>();
+
+    /// <summary>A text box whose lines wrap at its width.</summary>
+    private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size) =>
+        Box(name, x, y, w, h).With<Text>(t => Style(t, "", size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
+
+    private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold, bool wrap)
+    {
+        t.Content = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = anchor;
+        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        t.RaycastTarget = false;
+    }
+}

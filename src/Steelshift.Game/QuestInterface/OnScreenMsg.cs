@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Steelshift.Game;
+
+/// <summary>One short-lived line of text centred on the screen, drawn in the immediate-mode pass.</summary>
+public class OnScreenMsg : Behaviour
+{
+    private const int GuiDepth = 20;
+    private const float BoxHeight = 300f;
+
+    private float lifeTime;
+    private string msg = "";
+    private int size;
+    private Color color;
+    private Vector2 msgPosition;
+    private readonly GuiStyle myGuiStyle = new();
+
+    public float LifeTime { get => lifeTime; set => lifeTime = value; }
+
+    public string Msg { get => msg; set => msg = value ?? ""; }
+
+    public int Size { get => size; set => size = value; }
+
+    public Color Color { get => color; set => color = value; }
+
+    public Vector2 MsgPosition { get => msgPosition; set => msgPosition = value; }
+
+    protected override void Update() => LifeTimeCheck();
+
+    public void LifeTimeCheck()
+    {
+        lifeTime -= Time.DeltaTime;
+        if (lifeTime > 0f) return;
+        GetComponentInParent<OnScreenMsgHandler>()?.Msgs.Remove(this);
+        Destroy(SceneObject);
+    }
+
+    protected override void OnGui()
+    {
+        myGuiStyle.FontSize = size;
+        myGuiStyle.Normal.TextColor = color;
+        myGuiStyle.Alignment = TextAnchor.MiddleCenter;
+        Gui.Depth = GuiDepth;
+        Gui.Label(new Rect(Screen.Width / 2, msgPosition.Y, 0f, BoxHeight), msg, myGuiStyle);
+    }
+}
+
+/// <summary>Stacks the on-screen messages: the newest lowest, at most <see cref="maxMessages"/>.</summary>
+public class OnScreenMsgHandler : Behaviour
+{
+    private const float NewestY = 100f;
+
+    private readonly List<OnScreenMsg> msgs = [];
+    public int maxMessages = 8;
+    private QuestUI? questUI;
+
+    public List<OnScreenMsg> Msgs => msgs;
+
+    protected override void Start()
+    {
+        if (questUI is null) GetQuestList();
+    }
+
+    public void GetQuestList()
+    {
+        questUI = GetComponentInParent<QuestUI>() ?? GetComponentInChildren<QuestUI>();
+        if (questUI is null) Log.Warning(QuestUITexts.HandlerWithoutQuestUI);
+    }
+
+    public void AddMsg(float lifeTime, string msg, int size, Color color)
+    {
+        if (questUI is null) GetQuestList();
+        if (questUI?.messagePrefab is not { } prefab) return;
+        var clone = Instantiate(prefab, Transform.Position, Transform.Rotation, Transform);
+        var message = clone.GetComponent<OnScreenMsg>();
+        if (message is null)
+        {
+            Log.Warning(QuestUITexts.PrefabWithoutMsg);
+            return;
+        }
+        var x = Screen.Width / 2 - 50;
+        message.LifeTime = lifeTime;
+        message.Msg = msg;
+        message.Size = size;
+        message.Color = color;
+        message.MsgPosition = new Vector2(x, NewestY);
+        var y = NewestY;
+        foreach (var older in msgs)
+        {
+            y -= older.Size;
+            older.MsgPosition = new Vector2(x, y);
+        }
+        msgs.Insert(0, message);
+        if (msgs.Count <= maxMessages) return;
+        var oldest = msgs[maxMessages];
+        msgs.RemoveAt(maxMessages);
+        if (oldest.Exists()) Destroy(oldest.SceneObject);
+    }
+}
