@@ -18,7 +18,7 @@ public static class CityBenchmark
 
     public static int Run(string[] args)
     {
-        _ = args;
+        if (args.Contains("--window")) return CityWindowBenchmark.Run(args);
         var plan = new List<double>();
         for (var i = 0; i < Plans; i++)
         {
