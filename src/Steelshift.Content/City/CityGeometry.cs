@@ -66,17 +66,22 @@ public static class CityGeometry
         }
 
         var region = new ObjectDef($"Block {block.Column}-{block.Row}");
+        var solids = new List<Bounds>();
         foreach (var building in city.Buildings)
         {
             if (building.Block != blockIndex) continue;
             var size = new Vector3(building.Area.Width, building.Height, building.Area.Depth);
             var centre = building.Area.Center + new Vector3(0f, building.Height / 2f, 0f);
             b.AddBox(size, Facades[building.Colour], Matrix4x4.CreateTranslation(centre));
+            solids.Add(new Bounds(centre, size / 2f));
             WindowBands(b, building);
             region.Add(new ObjectDef($"Building {region.Children.Count}") { Position = centre }
                 .With<BoxCollider>(c => c.Size = size));
         }
-        region.With<MeshRenderer>(r => { r.Mesh = b.ToMesh($"City Block {block.Column}-{block.Row}"); r.Material = paint; r.Static = true; });
+        var mesh = b.ToMesh($"City Block {block.Column}-{block.Row}");
+        // The buildings hide the blocks behind them.
+        mesh.Occluders = solids;
+        region.With<MeshRenderer>(r => { r.Mesh = mesh; r.Material = paint; r.Static = true; });
         return region;
     }
 

@@ -53,6 +53,64 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// Static batches that need no texture, local light or water: lit per corner, so the one
+    /// varying is the lit colour. Batch faces are flat, so nothing is lost; on software OpenGL each
+    /// varying costs setup on every triangle, which from above is most of the frame.
+    /// </summary>
+    public const string VertexWorldPlain = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        out vec4 fragLit;
+
+        void main()
+        {
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 ambient = mix(ambientGround, ambientSky, vertexNormal.y * 0.5 + 0.5);
+            float diffuse = max(dot(vertexNormal, -sunDirection), 0.0);
+            fragLit = vec4(albedo.rgb * (ambient + sunColor * diffuse) + emission, albedo.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The fragment stage of <see cref="VertexWorldPlain"/>: fog from the pixel's own window
+    /// position and depth (the same distance to the eye as the other variants), no position varying.
+    /// </summary>
+    public const string FragmentPlain = """
+        #version 330
+        in vec4 fragLit;
+        uniform vec3 emission;
+        """ + Fog + """
+        // Viewport origin and 2 / size; then the view's half extent per unit depth (perspective) or
+        // in metres (orthographic), the near plane and, orthographic only, far minus near.
+        uniform vec4 viewportInfo;
+        uniform vec4 lensInfo;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float fog = 0.0;
+            if (fogColor.a > 0.5)
+            {
+                vec2 ndc = (gl_FragCoord.xy - viewportInfo.xy) * viewportInfo.zw - 1.0;
+                bool ortho = lensInfo.w > 0.0;
+                float depth = ortho ? lensInfo.z + gl_FragCoord.z * lensInfo.w : 1.0 / gl_FragCoord.w;
+                fog = FogAt(length(vec3(ndc * lensInfo.xy * (ortho ? 1.0 : depth), depth)));
+            }
+            finalColor = vec4(mix(fragLit.rgb, fogColor.rgb, fog), fragLit.a);
+        }
+        """;
+
     /// <summary>The instanced variant: the model matrix comes per instance, mvp holds view and projection only.</summary>
     public const string VertexInstanced = Attributes + """
         in mat4 instanceTransform;
@@ -77,6 +135,24 @@ internal static class LitShader
     public static string Fragment(bool textured, bool lights, bool water) =>
         "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lights ? "#define LIGHTS\n" : "") + (water ? "#define WATER\n" : "") + FragmentBody;
 
+    /// <summary>Fog over a point d metres from the eye, for fragment stages that declare <c>emission</c>.</summary>
+    private const string Fog = """
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+
+        float FogAt(float d)
+        {
+            // Exponential fog closes where the renderer's far plane stands (see RenderEnvironment).
+            const float thicken = 32.0 / 31.0;
+            float fog;
+            if (fogParams.y < 0.5) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+            else if (fogParams.y < 1.5) fog = min(1.0, (1.0 - exp(-fogParams.x * d)) * thicken);
+            else fog = min(1.0, (1.0 - exp(-(fogParams.x * d) * (fogParams.x * d))) * thicken);
+            // Glowing surfaces shine through the haze, yet vanish where everything does.
+            return pow(fog, 1.0 + 2.0 * clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0));
+        }
+        """;
+
     private const string FragmentBody = """
         #define MAX_LIGHTS 4
         in vec3 fragPosition;
@@ -91,8 +167,7 @@ internal static class LitShader
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 emission;
-        uniform vec4 fogColor;
-        uniform vec4 fogParams;
+        """ + Fog + """
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -147,16 +222,7 @@ internal static class LitShader
                 alpha = mix(alpha, 1.0, fresnel);
             }
         #endif
-            float fog = 0.0;
-            if (fogColor.a > 0.5)
-            {
-                float d = length(viewPos - fragPosition);
-                if (fogParams.y < 0.5) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-                else if (fogParams.y < 1.5) fog = 1.0 - exp(-fogParams.x * d);
-                else fog = 1.0 - exp(-(fogParams.x * d) * (fogParams.x * d));
-                // Glowing surfaces shine through the haze, yet vanish where everything does.
-                fog = pow(fog, 1.0 + 2.0 * clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0));
-            }
+            float fog = fogColor.a > 0.5 ? FogAt(length(viewPos - fragPosition)) : 0.0;
             finalColor = vec4(mix(lit, fogColor.rgb, fog), alpha);
         }
         """;

@@ -50,9 +50,10 @@ internal sealed unsafe partial class RaylibRenderer
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.SetCullFace(GlSpace.CulledFace);
 
-        meshPrograms.SetLighting(world, cam.Transform.Position);
-        instancedPrograms.SetLighting(world, cam.Transform.Position);
-        batchPrograms.SetLighting(world, cam.Transform.Position);
+        var lens = CameraLens.For(projection, cam.Orthographic, x, y, w, h);
+        meshPrograms.SetLighting(world, cam.Transform.Position, lens);
+        instancedPrograms.SetLighting(world, cam.Transform.Position, lens);
+        batchPrograms.SetLighting(world, cam.Transform.Position, lens);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 

@@ -59,7 +59,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
         instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
             static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
-        batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world");
+        batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world", plainVertex: LitShader.VertexWorldPlain);
         material = LoadMaterialDefault();
         material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
