@@ -152,7 +152,7 @@ internal sealed class LitVariants(string vertex, string name, Action<RL.Shader>?
 /// <summary>
 /// What a fragment stage needs to find its distance to the eye from its window position and depth:
 /// the viewport (origin, 2 / size) and the lens (half extent per unit depth or, orthographic, in
-/// metres; the near plane; far minus near when orthographic, else 0).
+/// metres; then, orthographic only, the near plane and far minus near, else zeros).
 /// </summary>
 internal readonly record struct CameraLens(Vector4 Viewport, Vector4 Lens)
 {

@@ -55,8 +55,9 @@ internal static class LitShader
 
     /// <summary>
     /// Static batches that need no texture, local light or water: lit per corner, so the one
-    /// varying is the lit colour. Batch faces are flat, so nothing is lost; on software OpenGL each
-    /// varying costs setup on every triangle, which from above is most of the frame.
+    /// varying is the lit colour (nothing is lost on flat faces, and the shader has no highlights
+    /// to lose on curved ones). On software OpenGL every varying adds to the setup of every
+    /// triangle, the main cost of a view of many small ones.
     /// </summary>
     public const string VertexWorldPlain = """
         #version 330
@@ -91,8 +92,8 @@ internal static class LitShader
         in vec4 fragLit;
         uniform vec3 emission;
         """ + Fog + """
-        // Viewport origin and 2 / size; then the view's half extent per unit depth (perspective) or
-        // in metres (orthographic), the near plane and, orthographic only, far minus near.
+        // Viewport origin and 2 / size; the view's half extent per unit depth (perspective) or in
+        // metres (orthographic), then, orthographic only, the near plane and far minus near.
         uniform vec4 viewportInfo;
         uniform vec4 lensInfo;
         out vec4 finalColor;
