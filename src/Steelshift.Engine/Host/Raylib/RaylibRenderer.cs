@@ -91,6 +91,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     private RL.RenderTexture2D? probeTarget;
 
+    /// <summary>Frames a camera goes without the occlusion picture after one in which it hid nothing.</summary>
+    internal const int OcclusionRestFrames = 10;
+
     /// <summary>Solid blocks are drawn into the occlusion picture only this near: farther ones cover little.</summary>
     private const float OccluderDistance = 150f;
 
