@@ -71,7 +71,7 @@ public static class NpcTemplates
         var controller = PersonAnimator.Create();
         // The figure's root carries the body; its shots and its sight pass through its own layer.
         return BoxFigure.Person(name, paint)
-            .Add(new ObjectDef(Muzzle) { Position = new Vector3(0.3f, 1.3f, 0.45f) }.Add(
+            .Add(new ObjectDef(Muzzle) { Position = new Vector3(0.25f, 1.0f, 0.45f) }.Add(
                 new ObjectDef(MuzzleFlash).With<ParticleSystem>(p =>
                 {
                     p.Looping = false;

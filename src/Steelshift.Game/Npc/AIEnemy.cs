@@ -165,6 +165,7 @@ public sealed class AIEnemy : Behaviour
         if (GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
         DeacticateLine();
         GetComponent<UIIconOnMap>()?.DestroyIcon();
+        NpcReport.instance?.EnemyKilled(type);
         Destroy(SceneObject, BodyTime);
         Destroy(this);
     }
