@@ -4,37 +4,43 @@ using Steelshift.Content;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Steelshift.ContentTests;
 
-public sealed class ProvingGroundNpcTests(ITestOutputHelper output)
+public sealed class ProvingGroundNpcTests
 {
     [Fact]
-    public void Debug()
+    public void The_compound_has_its_own_surface_under_the_police_ring_and_its_guards_wake_as_the_robot_walks_in()
     {
         using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
         engine.Step();
-        var gate = SceneObject.Find("Npc Gate")!.Transform;
-        PlayerManager.instance!.PlaceActiveForm(gate);
-        engine.RunFor(3f);
-        PlayerManager.instance!.robot!.Transform.Position += new Vector3(0f, 0f, 20f);
-        for (var t = 0; t < 10; t++)
-        {
-            engine.RunFor(1f);
-            var h = PlayerManager.instance!.GetComponent<PlayerHealth>()!;
-            var tgt = Scene.FindFirst<PlayerTarget>()!.Transform.Position;
-            output.WriteLine($"health {h.CurrentHealth} robot {PlayerManager.instance!.robot!.Transform.Position} target {tgt}");
-            foreach (var e in Scene.FindAll<AIEnemy>())
-            {
-                var sp = e.shootPoint!.Position;
-                if (Physics.Raycast(sp, e.Transform.Forward, out var hit, 100f, AIEnemy.FireMask))
-                    output.WriteLine($"  {e.CurrentBulletsInARaw} {e.AttackTimer} d={Vector3.Distance(e.Transform.Position, tgt)} r={e.myGun!.attackRadius} hits {hit.Collider!.SceneObject.Name} tag={hit.Collider.SceneObject.Tag} layer={hit.Collider.SceneObject.Layer} mod={hit.Collider.SceneObject.GetComponent<PlayerHealthModifier>() is not null}");
-                var a = e.GetComponent<NavAgent>()!;
-                output.WriteLine($"{t} {e.SceneObject.Name} {e.Transform.Position} fight={e.fight} path={a.PathStatus} stopped={a.IsStopped} rem={a.RemainingDistance} surf={Steelshift.Navigation.SurfaceAt(e.Transform.Position)?.Origin}");
-            }
-        }
-        foreach (var s in Steelshift.Navigation.Surfaces) output.WriteLine($"{s.Origin} {s.Width}x{s.Depth} {s.CellSize} open={s.OpenCells}");
-        foreach (var l in Log.Entries) output.WriteLine(l.ToString());
+
+        // The patrol yard's surface and the compound's, side by side.
+        Assert.Equal(2, Steelshift.Navigation.Surfaces.Count);
+        var police = Scene.FindFirst<PoliceManager>()!;
+        Assert.Equal(ProvingGroundNpcs.PoliceSpawns, police.spawnPoints.Length);
+        foreach (var point in police.spawnPoints)
+            Assert.True(Steelshift.Navigation.SurfaceAt(point.Position)!.IsWalkable(point.Position), $"{point} is off the walkable ground");
+        Assert.Equal(ProvingGroundNpcs.EnemySpawns.Length, SceneObject.FindAllWithTag(Tags.EnemySpawnPoint).Length);
+        // The helicopter's gate is authored at the threshold; its manager waits off until a rampage.
+        var helicopters = Scene.FindFirst<HelicopterCall>()!.helicopters!;
+        Assert.False(helicopters.ActiveSelf);
+        Assert.Equal(HelicopterManager.RatingGate, helicopters.GetComponent<HelicopterManager>()!.policeRating);
+
+        // Placed at the gate the robot is near enough for the gangsters to come, too far for them to fight.
+        PlayerManager.instance!.PlaceActiveForm(SceneObject.Find("Npc Gate")!.Transform);
+        engine.RunFor(2f);
+        var gangsters = Scene.FindAll<AIEnemy>();
+        Assert.Equal(ProvingGroundNpcs.EnemySpawns.Length, gangsters.Length);
+        Assert.All(gangsters, g => Assert.False(g.fight));
+        var walkers = SceneObject.FindAllWithTag(Tags.People);
+        Assert.True(walkers.Length >= 10, $"{walkers.Length} walkers on the loop");
+        Assert.All(walkers, w => Assert.True(Vector3.Distance(w.Transform.Position, ProvingGroundNpcs.BlockAt + new Vector3(0f, ProvingGroundScene.GroundLevel, 0f)) < 25f));
+
+        PlayerManager.instance.robot!.Transform.Position += new Vector3(0f, 0f, 30f);
+        engine.RunFor(8f);
+        Assert.All(Scene.FindAll<AIEnemy>(), g => Assert.True(g.fight));
+        Assert.Contains(Scene.FindAll<AIEnemy>(), g => g.GetComponent<NavAgent>()!.IsStopped);
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

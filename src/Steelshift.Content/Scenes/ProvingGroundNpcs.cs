@@ -25,7 +25,7 @@ public static class ProvingGroundNpcs
 
     public const float PoliceRing = 85f;
     public const int PoliceSpawns = 4;
-    public const float SpawnRadius = 70f;
+    public const float SpawnRadius = 75f;
     public const string Area = "Npc Area";
     public const string Enemies = "Npc Enemies";
     public const string Police = "Npc Police";
