@@ -37,6 +37,19 @@ public sealed class ProvingGroundNpcTests
         Assert.True(walkers.Length >= 10, $"{walkers.Length} walkers on the loop");
         Assert.All(walkers, w => Assert.True(Vector3.Distance(w.Transform.Position, ProvingGroundNpcs.BlockAt + new Vector3(0f, ProvingGroundScene.GroundLevel, 0f)) < 25f));
 
+        // Walkers run inside the panic volume over the loop's near side and walk again out of it.
+        var middle = ProvingGroundNpcs.Center + ProvingGroundNpcs.PanicAt + new Vector3(0f, ProvingGroundScene.GroundLevel, 0f);
+        bool Inside(Vector3 p, float margin) =>
+            MathF.Abs(p.X - middle.X) < ProvingGroundNpcs.PanicSize.X / 2f + margin && MathF.Abs(p.Z - middle.Z) < ProvingGroundNpcs.PanicSize.Z / 2f + margin;
+        var walking = Scene.FindAll<Walker>().Where(w => w.CompareTag(Tags.People)).ToArray();
+        Assert.Contains(walking, w => Inside(w.Transform.Position, -1f));
+        Assert.Contains(walking, w => !Inside(w.Transform.Position, 1f));
+        foreach (var w in walking)
+        {
+            if (Inside(w.Transform.Position, -1f)) Assert.Equal(MovementState.Running, w.State);
+            else if (!Inside(w.Transform.Position, 1f)) Assert.NotEqual(MovementState.Running, w.State);
+        }
+
         PlayerManager.instance.robot!.Transform.Position += new Vector3(0f, 0f, 30f);
         engine.RunFor(8f);
         Assert.All(Scene.FindAll<AIEnemy>(), g => Assert.True(g.fight));

@@ -32,6 +32,12 @@ public static class ProvingGroundNpcs
     public const string Helicopters = "Npc Helicopters";
     public const string HelicopterPad = "Helicopter Spawn Point";
     public const string TankPrefix = "Fuel Tank ";
+    public const string PanicVolume = "Compound Panic";
+
+    /// <summary>The panic volume, local to the compound: over it and the near side of the walkers' loop.</summary>
+    public static readonly Vector3 PanicAt = new(14f, 2f, 4f);
+
+    public static readonly Vector3 PanicSize = new(56f, 4f, 44f);
 
     public static readonly Vector3[] EnemySpawns =
     [
@@ -72,7 +78,7 @@ public static class ProvingGroundNpcs
         }
         root.Add(ring);
         root.Add(new ObjectDef(HelicopterPad) { Position = new Vector3(0f, 26f, -75f) });
-        root.Add(NpcTemplates.PanicVolume("Compound Panic", new Vector3(14f, 2f, 4f), new Vector3(56f, 4f, 44f)));
+        root.Add(NpcTemplates.PanicVolume(PanicVolume, PanicAt, PanicSize));
         yield return root;
 
         yield return new ObjectDef("Npc Gate") { Position = GateAt }.With<RangeGate>(g => g.key = Key.F6);
