@@ -66,19 +66,14 @@ internal static class LitShader
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 emission;
+        """ + SunAndSky + """
         out vec4 fragLit;
 
         void main()
         {
             vec4 albedo = colDiffuse * vertexColor;
-            vec3 ambient = mix(ambientGround, ambientSky, vertexNormal.y * 0.5 + 0.5);
-            float diffuse = max(dot(vertexNormal, -sunDirection), 0.0);
-            fragLit = vec4(albedo.rgb * (ambient + sunColor * diffuse) + emission, albedo.a);
+            fragLit = vec4(albedo.rgb * SunAndSkyOn(vertexNormal) + emission, albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -136,6 +131,19 @@ internal static class LitShader
     public static string Fragment(bool textured, bool lights, bool water) =>
         "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lights ? "#define LIGHTS\n" : "") + (water ? "#define WATER\n" : "") + FragmentBody;
 
+    /// <summary>The light of the sun and the sky's hemisphere on a unit normal.</summary>
+    private const string SunAndSky = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+
+        vec3 SunAndSkyOn(vec3 n)
+        {
+            return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+        }
+        """;
+
     /// <summary>Fog over a point d metres from the eye, for fragment stages that declare <c>emission</c>.</summary>
     private const string Fog = """
         uniform vec4 fogColor;
@@ -163,12 +171,8 @@ internal static class LitShader
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 emission;
-        """ + Fog + """
+        """ + SunAndSky + Fog + """
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -194,8 +198,6 @@ internal static class LitShader
                                        0.08 * cos(p.y * 1.1 + t * 1.3) + 0.05 * cos((p.x - p.y) * 2.1 + t * 2.3)));
             }
         #endif
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float diffuse = max(dot(n, -sunDirection), 0.0);
             vec3 local = vec3(0.0);
         #ifdef LIGHTS
             // A constant bound lets the compiler unroll with constant indices: arrays indexed by a
@@ -212,7 +214,7 @@ internal static class LitShader
                 local += lightColor[i].rgb * (max(dot(n, l), 0.0) * fade * fade * cone);
             }
         #endif
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse + local) + emission;
+            vec3 lit = albedo.rgb * (SunAndSkyOn(n) + local) + emission;
             float alpha = albedo.a;
         #ifdef WATER
             {
