@@ -55,7 +55,7 @@ public static class CityLife
         {
             var name = $"District {i + 1}";
             var district = new ObjectDef(name) { Position = city.EnemySpawns[i] };
-            district.Add(new ObjectDef("Arrival") { Position = new Vector3(0f, ArrivalSize.Y / 2f, 0f) }
+            district.Add(new ObjectDef("Arrival") { Position = new Vector3(0f, ArrivalSize.Y / 2f, 0f), Layer = GameLayers.Triggers }
                 .With<BoxCollider>(c => { c.Size = ArrivalSize; c.IsTrigger = true; })
                 .With<Zone_v2>((z, c) => z.zone = c.Find($"{Districts}/{name}/Panic")));
             var panic = NpcTemplates.PanicVolume("Panic", new Vector3(0f, PanicSize.Y / 2f - 1f, 0f), PanicSize)
@@ -77,7 +77,7 @@ public static class CityLife
             fire.Name = $"Fire {i + 1}";
             fire.With<BoxCollider>(c => { c.Size = new Vector3(0.84f, 1.1f, 0.84f); c.Center = new Vector3(0f, 0.55f, 0f); });
             // Over the flames and round the drum: what brushes past is singed, what stands in burns.
-            fire.Add(new ObjectDef("Burn Zone") { Position = new Vector3(0f, 1.2f, 0f) }
+            fire.Add(new ObjectDef("Burn Zone") { Position = new Vector3(0f, 1.2f, 0f), Layer = GameLayers.Triggers }
                 .With<BoxCollider>(c => { c.Size = new Vector3(1.8f, 1.6f, 1.8f); c.IsTrigger = true; c.Enabled = false; })
                 .With<DamageOnStay>());
             root.Add(fire);
