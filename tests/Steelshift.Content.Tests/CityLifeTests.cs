@@ -70,6 +70,40 @@ public sealed class CityLifeTests
         Assert.Equal(0, engine.FaultCount);
     }
 
+    [Fact]
+    public void Walkers_near_a_wanted_player_run_and_walk_again_once_the_rating_is_gone()
+    {
+        using var engine = City();
+        engine.Step();
+        var game = GameManager.instance!;
+        game.CancelInvoke(ScheduledCalls.DecreaseRating);
+        var robot = SceneObject.Find(ObjectNames.Robot)!.Transform.Position;
+        var crowd = SceneObject.Find(CityScene.Walkers)!.GetComponent<CrowdPopulation>()!;
+        var near = crowd.Walkers[0];
+        var far = crowd.Walkers[1];
+        Assert.True(Crowd.Network!.Nearest(robot + new Vector3(8f, 0f, 0f), out var nearEdge, out var nearAlong));
+        Assert.True(Crowd.Network!.Nearest(robot + new Vector3(0f, 0f, 60f), out var farEdge, out var farAlong));
+        void Place()
+        {
+            near.PlaceOn(nearEdge, nearAlong);
+            far.PlaceOn(farEdge, farAlong);
+        }
+        Place();
+        engine.RunFor(0.5f);
+        Assert.NotEqual(MovementState.Running, near.State);
+
+        game.playerRating = 300;
+        Place();
+        engine.RunFor(0.5f);
+        Assert.Equal(MovementState.Running, near.State);
+        Assert.NotEqual(MovementState.Running, far.State);
+
+        game.playerRating = 0;
+        Place();
+        engine.RunFor(0.5f);
+        Assert.Equal(MovementState.Walking, near.State);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

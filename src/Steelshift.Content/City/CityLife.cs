@@ -10,6 +10,7 @@ namespace Steelshift.Content.City;
 
 /// <summary>
 /// What makes the city live at dusk: the gang districts whose walkers flee once the player arrives,
+/// walkers running from a player who has been killing,
 /// burning barrels that hurt what stands in them, the lights over the junctions, the lit windows,
 /// and the map and the radio on the display. Positions are on the city's own ground; the scene
 /// raises them.
@@ -19,6 +20,7 @@ public static class CityLife
     public const string Districts = "Gang Districts";
     public const string Fires = "Street Fires";
     public const string Lights = "Street Lights";
+    public const string FightPanicName = "Fight Panic";
 
     /// <summary>The small map a little wider than the proving ground's (the blocks are large); the open map out to the whole city.</summary>
     public static readonly MapFit Map = new(46f, 80f, 190f);
@@ -39,6 +41,8 @@ public static class CityLife
         foreach (var def in MinimapHud.Build(groundLevel, Map, MapPlate(city, groundLevel))) yield return def;
         yield return RadioWidget.Build(GameManager);
         yield return DistrictsDef(city);
+        yield return NpcTemplates.PanicVolume(FightPanicName, Vector3.Zero, Vector3.One)
+            .With<FightPanic>((f, c) => f.target = c.Find(PlayerTemplates.TargetPath)?.Transform);
         yield return FiresDef(city);
         yield return StreetLightsDef(city);
         yield return CityWindows.Build(city);
