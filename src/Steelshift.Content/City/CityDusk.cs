@@ -1,12 +1,13 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Scenes;
 
 namespace Steelshift.Content.City;
 
 /// <summary>
 /// The city at dusk: a low sun setting in the west, a sky going from violet overhead to a warm
-/// horizon, and a haze of the horizon's colour, so the lamps and lit windows read while the
-/// streets stay plain to play in.
+/// horizon and a blue-grey haze that glowing things shine through, so the lamps and lit windows
+/// read while the streets stay plain to play in.
 /// </summary>
 public static class CityDusk
 {
@@ -18,26 +19,9 @@ public static class CityDusk
     public const float FogDensity = 0.0047f;
 
     /// <summary>The sun's light travels east-north-east, barely above the roofs.</summary>
-    public static readonly Vector3 SunEuler = new(13f, 68f, 0f);
+    public static readonly SkyLook Look = new(Sky, Horizon, Fog, FogDensity,
+        new Color(0.30f, 0.34f, 0.54f), new Color(0.22f, 0.18f, 0.17f),
+        new Vector3(13f, 68f, 0f), new Color(1f, 0.64f, 0.38f), 0.8f);
 
-    public static IEnumerable<ObjectDef> Atmosphere()
-    {
-        yield return new ObjectDef("Environment").With<SceneEnvironment>(e =>
-        {
-            e.Fog = true;
-            e.FogColor = Fog;
-            e.FogMode = FogMode.ExponentialSquared;
-            e.FogDensity = FogDensity;
-            e.SkyColor = Sky;
-            e.SkyHorizonColor = Horizon;
-            e.AmbientSkyColor = new Color(0.30f, 0.34f, 0.54f);
-            e.AmbientGroundColor = new Color(0.22f, 0.18f, 0.17f);
-        });
-        yield return new ObjectDef("Sun") { Rotation = SunEuler }
-            .With<Light>(l =>
-            {
-                l.Color = new Color(1f, 0.64f, 0.38f);
-                l.Intensity = 0.8f;
-            });
-    }
+    public static IEnumerable<ObjectDef> Atmosphere() => ProvingGroundScene.Atmosphere(Look);
 }
