@@ -207,7 +207,10 @@ public static class CityLife
         });
     }
 
-    /// <summary>The city as the map draws it: water, the land, streets, sidewalks, parks and building footprints, flat near height 0.</summary>
+    /// <summary>
+    /// The city as the map draws it: water, the land, streets, sidewalks, parks and building
+    /// footprints, flat near height 0; bright enough to read under the dusk's dim light.
+    /// </summary>
     private static ObjectDef MapPlate(CityLayout city, float groundLevel)
     {
         var b = new MeshBuilder();
@@ -216,16 +219,16 @@ public static class CityLife
         var land = CityLayout.Land;
         void Flat(Area a, float y, Color32 colour) =>
             b.AddPlane(a.Width, a.Depth, colour, 1, Matrix4x4.CreateTranslation(a.Center + new Vector3(0f, y, 0f)));
-        Flat(new Area(w.MinX - 80f, w.MinZ, w.MaxX + 80f, e.MaxZ + 80f), 0f, new Color32(30, 38, 34, 255));
-        Flat(w, 0.02f, new Color32(22, 44, 74, 255));
-        Flat(land, 0.04f, new Color32(50, 56, 66, 255));
+        Flat(new Area(w.MinX - 80f, w.MinZ, w.MaxX + 80f, e.MaxZ + 80f), 0f, new Color32(44, 56, 50, 255));
+        Flat(w, 0.02f, new Color32(30, 64, 110, 255));
+        Flat(land, 0.04f, new Color32(70, 78, 92, 255));
         foreach (var block in city.Blocks)
         {
-            Flat(block.Area, 0.08f, new Color32(84, 90, 102, 255));
-            if (block.Kind == BlockKind.Park) Flat(block.Area.Inset(CityLayout.Sidewalk), 0.12f, new Color32(52, 98, 60, 255));
+            Flat(block.Area, 0.08f, new Color32(122, 130, 146, 255));
+            if (block.Kind == BlockKind.Park) Flat(block.Area.Inset(CityLayout.Sidewalk), 0.12f, new Color32(70, 136, 82, 255));
         }
         foreach (var building in city.Buildings)
-            Flat(building.Area, 0.16f, new Color32(146, 156, 176, 255));
+            Flat(building.Area, 0.16f, new Color32(206, 216, 240, 255));
         var mesh = b.ToMesh("City Map Plate");
         return new ObjectDef("City Map Plate") { Layer = GameLayers.MapIcon, Position = new Vector3(0f, -groundLevel, 0f) }
             .With<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material(Color.White, "City Map Plate"); });
