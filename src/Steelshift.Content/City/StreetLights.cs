@@ -11,10 +11,10 @@ namespace Steelshift.Content.City;
 /// </summary>
 public sealed class StreetLights : Behaviour
 {
-    public float reach = 75f;
+    public float reach = 45f;
 
     /// <summary>Over the last metres of <see cref="reach"/> a light dims out instead of going off at once.</summary>
-    public float fade = 25f;
+    public float fade = 15f;
 
     /// <summary>The head of a broken lamp.</summary>
     public Material? brokenGlass;
