@@ -16,7 +16,7 @@ namespace Steelshift.Content.Scenes;
 public static class MainMenuScene
 {
     /// <summary>The scene the menu's start loads.</summary>
-    public const int GameScene = SteelshiftContent.ProvingGround;
+    public const int GameScene = SteelshiftContent.City;
 
     public const float TurnDegreesPerSecond = 14f;
 
@@ -84,6 +84,6 @@ public static class MainMenuScene
         });
 
         yield return new ObjectDef("EventSystem").With<EventSystem>().With<PointerInputModule>();
-        yield return MainMenu.Build(GameScene, "Proving Ground", "Menu Camera", "Turntable", "Floor");
+        yield return MainMenu.Build(GameScene, "City", "Menu Camera", "Turntable", "Floor");
     }
 }
