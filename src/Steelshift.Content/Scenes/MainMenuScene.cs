@@ -10,8 +10,7 @@ namespace Steelshift.Content.Scenes;
 
 /// <summary>
 /// The main menu: the robot turning slowly on a lit turntable behind the menu, the menu's music and
-/// mixers, and the interface of <see cref="MainMenu"/>. Start loads the proving ground until the city
-/// is built.
+/// mixers, and the interface of <see cref="MainMenu"/>. Start loads the city.
 /// </summary>
 public static class MainMenuScene
 {
