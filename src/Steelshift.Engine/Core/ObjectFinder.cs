@@ -64,11 +64,26 @@ internal sealed class ObjectFinder(Engine engine)
             for (var i = 0; i < scene.RawCount; i++)
             {
                 if (scene.RawAt(i) is not { } o || (!includeInactive && !o.ActiveInHierarchy)) continue;
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                     if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false })) return t;
             }
         }
         return null;
+    }
+
+    public int Count<T>(bool includeInactive) where T : class
+    {
+        var count = 0;
+        foreach (var scene in engine.SceneManagerState.LoadedScenes)
+        {
+            for (var i = 0; i < scene.RawCount; i++)
+            {
+                if (scene.RawAt(i) is not { } o || (!includeInactive && !o.ActiveInHierarchy)) continue;
+                foreach (var c in o.ComponentList)
+                    if (c is T && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false })) count++;
+            }
+        }
+        return count;
     }
 
     public T[] All<T>(bool includeInactive) where T : class
@@ -79,7 +94,7 @@ internal sealed class ObjectFinder(Engine engine)
             for (var i = 0; i < scene.RawCount; i++)
             {
                 if (scene.RawAt(i) is not { } o || (!includeInactive && !o.ActiveInHierarchy)) continue;
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                     if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false })) list.Add(t);
             }
         }

@@ -134,5 +134,9 @@ public sealed class Scene
     public static T[] FindAll<T>(bool includeInactive = false) where T : class =>
         Engine.Current?.Find.All<T>(includeInactive) ?? [];
 
+    /// <summary>How many <see cref="FindAll{T}"/> would find, without making the array.</summary>
+    public static int Count<T>(bool includeInactive = false) where T : class =>
+        Engine.Current?.Find.Count<T>(includeInactive) ?? 0;
+
     public override string ToString() => Name;
 }

@@ -34,7 +34,8 @@ internal sealed class SceneManagerState
 
     public int BuildCount => buildList.Count;
 
-    public IReadOnlyList<Scene> LoadedScenes => loaded;
+    /// <summary>The active scene, then the kept one. An array, so the lookups made every step walk it without an enumerator.</summary>
+    public Scene[] LoadedScenes => loaded;
 
     public void MakePersistent(SceneObject root)
     {

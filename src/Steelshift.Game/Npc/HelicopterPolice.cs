@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Steelshift.Game;
@@ -29,7 +28,7 @@ public sealed class HelicopterPolice : Behaviour
         position = Mathf.MoveTowards(position, goal, speed * Time.DeltaTime);
         Transform.Position = position;
         var distance = Vector3.Distance(position, robotPosition);
-        Log.Info(distance.ToString(CultureInfo.InvariantCulture));
+        Log.Info(distance);
         if (distance < FireDistance && timer < Time.GameTime)
         {
             Shoot(robotPosition);
