@@ -49,17 +49,15 @@ public sealed class ResourceRegistry
     internal int PendingCount => lazy.Count;
 
     /// <summary>Builds the earliest registered item not built yet, so a loading screen can spread them over frames.</summary>
-    internal void BuildNextPending()
+    /// <returns>What it built, or null.</returns>
+    internal EngineObject? BuildNextPending()
     {
         while (nextToBuild < order.Count)
         {
             var path = order[nextToBuild++];
-            if (lazy.ContainsKey(path))
-            {
-                Build(path);
-                return;
-            }
+            if (lazy.ContainsKey(path)) return Build(path) ? items[path] : null;
         }
+        return null;
     }
 
     private bool Build(string path)

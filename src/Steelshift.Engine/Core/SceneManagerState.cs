@@ -193,6 +193,7 @@ internal sealed class SceneManagerState
         private bool read;
         private int objects;
         private int resourcesBuilt;
+        private readonly CodeWarmUp warmUp = new();
 
         public int Index { get; } = index;
         public AsyncOperation Operation { get; } = operation;
@@ -206,12 +207,22 @@ internal sealed class SceneManagerState
             var left = units;
             while (left > 0 && !IsBuilt)
             {
-                if (!read) left -= ReadOne();
+                if (!read)
+                {
+                    // The first root pays for the generator's start (a city draws its plan): alone in its frame.
+                    var first = reader is null;
+                    left -= ReadOne();
+                    if (first) break;
+                }
                 else if (resources.PendingCount > 0)
                 {
                     // Only at the start of a frame: one is as much as a frame should hold.
                     if (left < units) break;
-                    resources.BuildNextPending();
+                    if (resources.BuildNextPending() is SceneObject template)
+                    {
+                        warmUp.Add(template);
+                        warmUp.Flush();
+                    }
                     resourcesBuilt++;
                     left = 0;
                 }
@@ -243,7 +254,12 @@ internal sealed class SceneManagerState
                 return 1;
             }
             var before = Context.ObjectCount;
-            if (Build(reader.Current, Context) is { } root) Built.Add(root);
+            if (Build(reader.Current, Context) is { } root)
+            {
+                Built.Add(root);
+                warmUp.Add(root);
+                warmUp.Flush();
+            }
             var built = Math.Max(1, Context.ObjectCount - before);
             objects += built;
             return built;

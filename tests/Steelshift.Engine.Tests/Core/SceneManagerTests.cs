@@ -141,10 +141,13 @@ public sealed class SceneManagerTests
         op.Completed += _ => completedOn = Time.FrameCount;
         engine.Step();
         Assert.False(op.IsDone);
+        // The first root has its frame to itself; the frame after the last is built shows 0.9, then the switch.
+        engine.Step();
         Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
         engine.Step();
         Assert.True(op.IsDone);
-        Assert.Equal(2, completedOn);
+        Assert.Equal(3, completedOn);
     }
 
     [Fact]
