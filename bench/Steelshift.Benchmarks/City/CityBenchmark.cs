@@ -54,6 +54,7 @@ public static class CityBenchmark
                 load.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
             Console.WriteLine($"load into the city: median {Median(load):F1} ms, first {load[0]:F1} ms ({Loads} loads)");
+            Lookups();
         }
 
         var empty = Measure(Engine.CreateHeadless(new EngineOptions { ConsoleLogLevel = null }), population: -1);
@@ -71,6 +72,22 @@ public static class CityBenchmark
         }
         Console.WriteLine($"twice the population costs {costs[2] / costs[1]:F2}× the full population");
         return 0;
+    }
+
+    /// <summary>The lookups game code makes every step, in the loaded city: the robot by name, a spawn point by tag.</summary>
+    private static void Lookups()
+    {
+        using var engine = City();
+        engine.Step();
+        const int calls = 20_000;
+        var found = 0;
+        var t = Stopwatch.GetTimestamp();
+        for (var i = 0; i < calls; i++) if (SceneObject.Find(ObjectNames.Robot) is not null) found++;
+        var byName = Stopwatch.GetElapsedTime(t).TotalMicroseconds / calls;
+        t = Stopwatch.GetTimestamp();
+        for (var i = 0; i < calls; i++) if (SceneObject.FindWithTag(Tags.EnemySpawnPoint) is not null) found++;
+        var byTag = Stopwatch.GetElapsedTime(t).TotalMicroseconds / calls;
+        Console.WriteLine($"lookups among {SceneManager.ActiveScene.ObjectCount} objects: Find(\"Robot\") {byName:F2} µs, FindWithTag {byTag:F2} µs ({found} found)");
     }
 
     private static Engine City() => Engine.CreateHeadless(new EngineOptions
