@@ -18,7 +18,6 @@ internal sealed class CodeWarmUp
     public void Add(SceneObject root)
     {
         foreach (var c in root.ComponentList) seen.Add(c.GetType());
-        if (seen.Count == 0) return;
         foreach (var child in root.Transform.Children) Add(child.SceneObject);
     }
 
