@@ -41,53 +41,36 @@ public sealed class FindIndexTests
         T Pick<T>(IReadOnlyList<T> list) => list[random.Next(list.Count)];
         List<SceneObject> Live() => [.. engine.SceneManagerState.LoadedScenes.SelectMany(s => s.Objects)];
 
+        // What can happen to one object of the scene.
+        Action<SceneObject>[] onObject =
+        [
+            o => EngineObject.Destroy(o),
+            o => EngineObject.DestroyImmediate(o),
+            o => o.Name = Pick(Names),
+            o => o.Tag = Pick(Tags),
+            o => o.SetActive(!o.ActiveSelf),
+            o => EngineObject.DontDestroyOnLoad(o),
+            o => EngineObject.Instantiate(o),
+            o => o.Transform.SetParent(random.Next(3) == 0 ? null : Pick(Live()).Transform),
+            o => new SceneObject(Pick(Names)) { Tag = Pick(Tags) }.Transform.SetParent(o.Transform),
+        ];
         for (var i = 0; i < 400; i++)
         {
             var live = Live();
-            var target = live.Count > 0 ? Pick(live) : null;
-            var op = random.Next(12);
-            switch (op)
+            var op = random.Next(onObject.Length + 4);
+            if (op < onObject.Length && live.Count > 0) onObject[op](Pick(live));
+            else if (op == onObject.Length) _ = new SceneObject(Pick(Names)) { Tag = Pick(Tags) };
+            else if (op == onObject.Length + 1)
             {
-                case 0:
-                    var made = new SceneObject(Pick(Names)) { Tag = Pick(Tags) };
-                    if (target is not null && random.Next(2) == 0) made.Transform.SetParent(target.Transform);
-                    break;
-                case 1 when target is not null:
-                    EngineObject.Destroy(target);
-                    break;
-                case 2 when target is not null:
-                    EngineObject.DestroyImmediate(target);
-                    break;
-                case 3 when target is not null:
-                    target.Name = Pick(Names);
-                    break;
-                case 4 when target is not null:
-                    target.Tag = Pick(Tags);
-                    break;
-                case 5 when target is not null:
-                    target.SetActive(!target.ActiveSelf);
-                    break;
-                case 6 when target is not null:
-                    EngineObject.DontDestroyOnLoad(target);
-                    break;
-                case 7 when target is not null:
-                    EngineObject.Instantiate(target);
-                    break;
-                case 8 when target is not null && live.Count > 1:
-                    target.Transform.SetParent(random.Next(3) == 0 ? null : Pick(live).Transform);
-                    break;
-                case 9:
-                    SceneManager.LoadScene(random.Next(2));
-                    engine.Step();
-                    break;
-                case 10:
-                    var load = SceneManager.LoadSceneAsync(random.Next(2));
-                    engine.RunUntil(() => load.IsDone, 5f);
-                    break;
-                default:
-                    engine.Step();
-                    break;
+                SceneManager.LoadScene(random.Next(2));
+                engine.Step();
             }
+            else if (op == onObject.Length + 2)
+            {
+                var load = SceneManager.LoadSceneAsync(random.Next(2));
+                engine.RunUntil(() => load.IsDone, 5f);
+            }
+            else engine.Step();
             AssertAgreesWithScan(engine, $"step {i} (operation {op})");
         }
     }
