@@ -142,6 +142,9 @@ public static class CityBenchmark
             }
             var total = (GC.GetTotalAllocatedBytes(true) - before) / (double)Frames;
             Array.Sort(times);
+            // Off the land the robot falls for ever, and every chaser searches the whole grid for it each step.
+            if (walk && SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
+                Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
             return new Result(times[Frames / 2], times[Frames * 9 / 10], times[^1], total,
                 steadyFrames == 0 ? 0 : steady / (double)steadyFrames, steadyFrames, allocating, walk ? Census() : "");
         }
