@@ -4,9 +4,9 @@ namespace Steelshift;
 internal sealed class SceneManagerState
 {
     /// <summary>
-    /// The work a background load does per frame, in units of about 20 µs: one object built is one
-    /// unit, one designer value (they make the meshes, sounds and tables) several. Counted rather than
-    /// timed, so a headless run loads in the same frames every time.
+    /// The work a background load does per frame: one object built is a unit, one designer value (they
+    /// make the meshes, sounds and tables) eight. Counted rather than timed, so a headless run loads in
+    /// the same frames every time; sized so the city's frames stay well below 50 ms here.
     /// </summary>
     internal const int FrameUnits = 256;
 
