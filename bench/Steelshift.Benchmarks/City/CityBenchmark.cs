@@ -87,7 +87,12 @@ public static class CityBenchmark
         t = Stopwatch.GetTimestamp();
         for (var i = 0; i < calls; i++) if (SceneObject.FindWithTag(Tags.EnemySpawnPoint) is not null) found++;
         var byTag = Stopwatch.GetElapsedTime(t).TotalMicroseconds / calls;
-        Console.WriteLine($"lookups among {SceneManager.ActiveScene.ObjectCount} objects: Find(\"Robot\") {byName:F2} µs, FindWithTag {byTag:F2} µs ({found} found)");
+        // By type there is no index: the minimap asks for the robot this way every frame.
+        t = Stopwatch.GetTimestamp();
+        for (var i = 0; i < calls; i++) if (Scene.FindFirst<RobotController>() is not null) found++;
+        var byType = Stopwatch.GetElapsedTime(t).TotalMicroseconds / calls;
+        Console.WriteLine($"lookups among {SceneManager.ActiveScene.ObjectCount} objects: Find(\"Robot\") {byName:F2} µs, FindWithTag {byTag:F2} µs, " +
+            $"FindFirst<RobotController> {byType:F2} µs ({found} found)");
     }
 
     private static Engine City() => Engine.CreateHeadless(new EngineOptions
