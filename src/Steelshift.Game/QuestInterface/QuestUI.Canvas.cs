@@ -19,11 +19,18 @@ public partial class QuestUI
         AddRows(p, available);
     }
 
+    private float shownResources = float.NaN;
+
     private void PlayerPanel(KXPlayerObject p)
     {
         var unit = p.GetComponent<KXExamplePlayer>();
         if (unit is null) return;
-        if (resourceAmount is not null) resourceAmount.Content = Number(unit.resources);
+        // Written only when it changes: a number's text is a new string each time.
+        if (resourceAmount is not null && unit.resources != shownResources)
+        {
+            shownResources = unit.resources;
+            resourceAmount.Content = Number(unit.resources);
+        }
         if (itemList is null) return;
         var text = QuestUITexts.ItemsHeader;
         for (var i = 0; i < unit.items.Count; i++)
