@@ -22,6 +22,7 @@ public static class QuestCanvas
     private const float SlotSweep = 42f;
 
     private static readonly Color Slot = new(0.16f, 0.19f, 0.26f);
+    private static readonly Color PopUpPanel = Panel with { A = 1f };
 
     /// <summary>The list rows, the message and the compass arrow, by the paths the controller loads.</summary>
     public static void Register(ResourceRegistry resources)
@@ -42,7 +43,7 @@ public static class QuestCanvas
     {
         var root = Canvas(Root, 1);
 
-        root.Add(Box("Compass Strip", 540, 86, 200, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 18f); i.Color = Panel; i.RaycastTarget = false; }));
+        root.Add(Box("Compass Strip", 540, 86, 200, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(200, 52, 18f); i.Color = Panel; i.RaycastTarget = false; }));
         root.Add(Label("Compass Caption", 548, 86, 60, 52, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
         // Turned flat so the arrows' turn in the ground plane shows as a turn on the screen.
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
@@ -51,7 +52,7 @@ public static class QuestCanvas
 
         root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
         root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>());
-        root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+        root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
                 Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
                 Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink)));
@@ -63,6 +64,7 @@ public static class QuestCanvas
             u.rectEx = c.Find(Root + "/" + ObjectNames.QuestHolder)?.Transform as RectTransform;
             u.questPopUpPrefab = Resources.Load(ResourcePaths.QuestPopUp)?.GetComponent<QuestPopUp>();
             u.compassArrow = Resources.Load(ResourcePaths.CompassArrow);
+            u.defaultQuestIcon = ProceduralSprites.Exclamation(64);
             DrevantSettings.ShowQuestName = true;
             DrevantSettings.ShowDescription = true;
             DrevantSettings.ShowCriterias = true;
@@ -105,7 +107,7 @@ public static class QuestCanvas
         wheel.Add(Label("Wheel Hint", 460, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
 
         var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(340, 360))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = Panel; i.RaycastTarget = false; });
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(340, 360, 12f); i.Color = Panel; i.RaycastTarget = false; });
         panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
             Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14),
             Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
@@ -115,7 +117,7 @@ public static class QuestCanvas
     }
 
     private static ObjectDef QuestRow() =>
-        Box("QuestUI", 0, 0, 320, 44).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+        Box("QuestUI", 0, 0, 320, 44).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 44, 8f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
                 Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true),
                 Label("Description", 32, 24, 280, 18, "", 12, TextAnchor.MiddleLeft, Muted))
@@ -156,8 +158,9 @@ public static class QuestCanvas
 
     private static ObjectDef PopUp()
     {
+        // Opaque: several offers open one over the other, and the one behind must not show through.
         var popUp = new ObjectDef(PopUpName).Anchored(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(440, 250))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 12f); i.Color = Panel; })
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(440, 250, 14f); i.Color = PopUpPanel; })
             .With<QuestPopUp>((p, c) =>
             {
                 p.title = c.Get<Text>(PopUpName + "/Title");

@@ -78,11 +78,11 @@ public partial class QuestUI
         }
     }
 
-    private static void SetQuestTexts(QuestUILogic row, Quest q)
+    private void SetQuestTexts(QuestUILogic row, Quest q)
     {
         if (row.questName is not null) row.questName.Content = q.questName;
         if (row.description is not null) row.description.Content = q.description;
-        if (row.questIcon is not null) row.questIcon.Sprite = q.questIcon;
+        ShowIcon(row.questIcon, IconOf(q), DrevantSettings.ShowQuestName);
     }
 
     private static void UpdateCriterionRow(CriteriaUILogic c, KXPlayerObject p)

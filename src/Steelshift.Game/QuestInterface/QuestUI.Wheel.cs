@@ -26,9 +26,9 @@ public partial class QuestUI
         for (var i = 0; i < questWheelImages.Count; i++)
         {
             var icon = questWheelImages[i];
-            if (available is not null && i < available.Count)
+            if (available is not null && i < available.Count && IconOf(available[i]) is { } sprite)
             {
-                icon.Sprite = available[i].questIcon;
+                icon.Sprite = sprite;
                 icon.Color = new Color(1f, 1f, 1f, 1f);
             }
             else

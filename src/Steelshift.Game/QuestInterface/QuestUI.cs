@@ -43,6 +43,9 @@ public partial class QuestUI : Behaviour
     public string contentHolder = "";
     public GraphicRaycaster? gr;
 
+    /// <summary>Shown for a quest drawn without an icon of its own; with none, its icon places stay empty.</summary>
+    public Sprite? defaultQuestIcon;
+
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
     private readonly Action<EventInfoHolder> questCompleted;
@@ -201,6 +204,17 @@ public partial class QuestUI : Behaviour
     {
         if (info is null) return;
         StartQuestPopUp(info.questGiver, info.player, info.quest);
+    }
+
+    /// <summary>The quest's icon, or the stand-in for a quest without one.</summary>
+    public Sprite? IconOf(Quest? q) => q?.questIcon ?? defaultQuestIcon;
+
+    /// <summary>An image without a sprite paints a plain block, so it is switched off instead.</summary>
+    internal static void ShowIcon(Image? image, Sprite? sprite, bool shown = true)
+    {
+        if (image is null) return;
+        image.Sprite = sprite;
+        image.Enabled = shown && sprite is not null;
     }
 
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
