@@ -23,17 +23,22 @@ public static class QuestCanvas
 
     private static readonly Color Slot = new(0.16f, 0.19f, 0.26f);
     private static readonly Color PopUpPanel = Panel with { A = 1f };
+    private static readonly Color RowBacking = Panel with { A = 0.72f };
 
     /// <summary>The list rows, the message and the compass arrow, by the paths the controller loads.</summary>
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.Register(ResourcePaths.OnScreenMsgPrefab, new ObjectDef("OnScreenMsg").With<OnScreenMsg>());
+        resources.Register(ResourcePaths.OnScreenMsgPrefab, new ObjectDef("OnScreenMsg").With<OnScreenMsg>(m =>
+        {
+            m.fadeTime = 0.6f;
+            m.shadowColor = new Color(0f, 0f, 0f, 0.7f);
+        }));
         resources.Register(ResourcePaths.QuestUITemplate, QuestRow());
         resources.Register(ResourcePaths.CriteriaUITemplate, CriterionRow());
         resources.Register(ResourcePaths.RewardUITemplate, RewardRow());
-        resources.Register(ResourcePaths.OptionalUITemplate, Box("Optional", 0, 0, 300, 15)
-            .With<Text>(t => Style(t, "Optional", 12, Accent, TextAnchor.MiddleLeft, bold: true, wrap: false)));
+        resources.Register(ResourcePaths.OptionalUITemplate, Backed(Box("Optional", 0, 0, 320, 15))
+            .Add(Label("Caption", 16, 0, 290, 15, "Optional", 12, TextAnchor.MiddleLeft, Accent, bold: true)));
         resources.Register(ResourcePaths.QuestPopUp, PopUp());
         resources.Register(ResourcePaths.CompassArrow, Arrow());
     }
@@ -43,12 +48,14 @@ public static class QuestCanvas
     {
         var root = Canvas(Root, 1);
 
-        root.Add(Box("Compass Strip", 540, 86, 200, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(200, 52, 18f); i.Color = Panel; i.RaycastTarget = false; }));
-        root.Add(Label("Compass Caption", 548, 86, 60, 52, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
+        root.Add(Box("Compass Strip", 460, 86, 360, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(360, 52, 18f); i.Color = Panel; i.RaycastTarget = false; }));
+        root.Add(Box("Compass Ahead", 639, 86, 2, 8).With<Image>(i => { i.Color = Muted; i.RaycastTarget = false; }));
+        root.Add(Label("Compass Caption", 472, 86, 44, 52, "QUEST", 10, TextAnchor.MiddleLeft, Muted, bold: true));
         // Turned flat so the arrows' turn in the ground plane shows as a turn on the screen.
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
-            .With<QuestCompass>(c => c.player = true));
+            .With<QuestCompass>(c => c.player = true)
+            .With<CompassStrip>(s => s.halfWidth = 120f));
 
         root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
         root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>());
@@ -117,10 +124,11 @@ public static class QuestCanvas
     }
 
     private static ObjectDef QuestRow() =>
-        Box("QuestUI", 0, 0, 320, 44).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 44, 8f); i.Color = Panel; i.RaycastTarget = false; })
+        Box("QuestUI", 0, 0, 320, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 56, 8f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
                 Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true),
-                Label("Description", 32, 24, 280, 18, "", 12, TextAnchor.MiddleLeft, Muted))
+                // Two lines at most; a longer text is cut rather than run past the card.
+                Box("Description", 32, 24, 280, 30).With<Text>(t => Style(t, "", 12, Muted, TextAnchor.UpperLeft, bold: false, wrap: true)))
             .With<QuestUILogic>((q, c) =>
             {
                 q.questIcon = c.Get<Image>("QuestUI/Icon");
@@ -129,7 +137,7 @@ public static class QuestCanvas
             });
 
     private static ObjectDef CriterionRow() =>
-        Box("CriteriaUI", 0, 0, 320, 20)
+        Backed(Box("CriteriaUI", 0, 0, 320, 20))
             .Add(Label("Name", 16, 0, 160, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
                 Label("Type", 176, 0, 60, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
                 Label("Done", 236, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true),
@@ -145,7 +153,7 @@ public static class QuestCanvas
             });
 
     private static ObjectDef RewardRow() =>
-        Box("RewardUI", 0, 0, 320, 18)
+        Backed(Box("RewardUI", 0, 0, 320, 18))
             .Add(Label("Amount", 16, 0, 50, 18, "0", 12, TextAnchor.MiddleLeft, Accent, bold: true),
                 Label("Name", 66, 0, 170, 18, "Reward", 12, TextAnchor.MiddleLeft, Ink),
                 Label("Type", 236, 0, 80, 18, "Resource", 11, TextAnchor.MiddleLeft, Muted))
@@ -180,11 +188,18 @@ public static class QuestCanvas
         return popUp;
     }
 
+    public const string ArrowNeedle = "Needle";
+
+    /// <summary>The tracker turns the arrow's y axis away from the target, so its needle is drawn pointing down that axis.</summary>
     private static ObjectDef Arrow() =>
         new ObjectDef("CompassArrow").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(26, 44))
-            // The arrow points down its local y axis: the tracker turns that axis away from the target.
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(64); i.Color = Accent; i.RaycastTarget = false; })
-            .With<QuestCompassArrow>();
+            .With<QuestCompassArrow>()
+            .Add(new ObjectDef(ArrowNeedle) { Rotation = new Vector3(0f, 0f, 180f) }.Stretched(Vector2.Zero, Vector2.One)
+                .With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(64); i.Color = Accent; i.RaycastTarget = false; }));
+
+    /// <summary>The rows under a quest hang below its card: a plain backing keeps them readable over the world and tiles into one card.</summary>
+    private static ObjectDef Backed(ObjectDef row) =>
+        row.With<Image>(i => { i.Color = RowBacking; i.RaycastTarget = false; });
 
     /// <summary>A text box whose lines wrap at its width.</summary>
     private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size) =>

@@ -8,11 +8,11 @@ namespace Steelshift.GameTests.QuestInterface;
 
 public sealed class QuestListTests
 {
-    // The game's row templates: a quest row 44 high with a name 20 high and a description 18 high,
+    // The game's row templates: a quest row 56 high with a name 20 high and a description 30 high,
     // criterion rows 20 high.
-    private const float RowHeight = 44f;
+    private const float RowHeight = 56f;
     private const float NameHeight = 20f;
-    private const float DescriptionHeight = 18f;
+    private const float DescriptionHeight = 30f;
     private const float CriterionHeight = 20f;
 
     private static QuestUILogic Row(QuestUI ui, string quest) => ui.questUis.Single(r => r.quest!.questName == quest);
