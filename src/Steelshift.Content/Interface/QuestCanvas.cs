@@ -21,9 +21,15 @@ public static class QuestCanvas
     private const float WheelOuter = 170f;
     private const float SlotSweep = 42f;
 
+    // Ring and panel side by side, left of the quest list so neither covers it.
+    public const float WheelCentreX = -260f;
+    private const float PanelCentreX = 120f;
+
     private static readonly Color Slot = new(0.16f, 0.19f, 0.26f);
     private static readonly Color PopUpPanel = Panel with { A = 1f };
     private static readonly Color RowBacking = Panel with { A = 0.72f };
+    private static readonly Color SlotIdle = new(0.16f, 0.19f, 0.26f, 0.88f);
+    private static readonly Color SlotLit = new(0.34f, 0.44f, 0.62f, 0.96f);
 
     /// <summary>The list rows, the message and the compass arrow, by the paths the controller loads.</summary>
     public static void Register(ResourceRegistry resources)
@@ -72,6 +78,9 @@ public static class QuestCanvas
             u.questPopUpPrefab = Resources.Load(ResourcePaths.QuestPopUp)?.GetComponent<QuestPopUp>();
             u.compassArrow = Resources.Load(ResourcePaths.CompassArrow);
             u.defaultQuestIcon = ProceduralSprites.Exclamation(64);
+            // Dark slots and a lit one read at a glance; the light defaults barely differ on a bright scene.
+            u.notHighlightColor = SlotIdle;
+            u.highlightColor = SlotLit;
             DrevantSettings.ShowQuestName = true;
             DrevantSettings.ShowDescription = true;
             DrevantSettings.ShowCriterias = true;
@@ -84,7 +93,7 @@ public static class QuestCanvas
     {
         var wheel = new ObjectDef(ObjectNames.QuestWheel).Stretched(Vector2.Zero, Vector2.One)
             .With<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.45f); i.RaycastTarget = false; });
-        var actions = new ObjectDef(ObjectNames.Actions).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelOuter, 2 * WheelOuter));
+        var actions = new ObjectDef(ObjectNames.Actions).Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(2 * WheelOuter, 2 * WheelOuter));
         for (var k = 1; k <= ObjectNames.ActionSlots; k++)
         {
             // Slot 1 at the top, the rest clockwise.
@@ -99,7 +108,7 @@ public static class QuestCanvas
                     p.OuterRadius = WheelOuter;
                     p.StartAngle = middleAngle - SlotSweep / 2f;
                     p.Sweep = SlotSweep;
-                    p.Color = new Color(1f, 1f, 1f, 0.7f);
+                    p.Color = SlotIdle;
                 });
             slot.Add(new ObjectDef("Icon " + k).Anchored(new Vector2(0.5f), new Vector2(MathF.Cos(rad) * r, MathF.Sin(rad) * r), new Vector2(44, 44))
                 .With<Image>(i => { i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; i.PreserveAspect = true; }));
@@ -107,14 +116,14 @@ public static class QuestCanvas
         }
         wheel.Add(actions);
         wheel.Add(new ObjectDef(ObjectNames.Middle) { Tag = Tags.UINameHolder, Layer = 5 }
-            .Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
+            .Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(128); i.Color = Slot; }));
-        wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(120, 60))
+        wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(120, 60))
             .With<Text>(t => Style(t, "", 15, Ink, TextAnchor.MiddleCenter, bold: true, wrap: true)));
-        wheel.Add(Label("Wheel Hint", 460, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
+        wheel.Add(Label("Wheel Hint", 390, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
 
-        var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(340, 360))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(340, 360, 12f); i.Color = Panel; i.RaycastTarget = false; });
+        var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(PanelCentreX, 0f), new Vector2(340, 360))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(340, 360, 12f); i.Color = PopUpPanel; i.RaycastTarget = false; });
         panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
             Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14),
             Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
