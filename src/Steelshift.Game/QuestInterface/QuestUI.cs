@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Steelshift.Game;
@@ -217,7 +218,12 @@ public partial class QuestUI : Behaviour
         image.Enabled = shown && sprite is not null;
     }
 
-    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    // Counts and amounts are shown every frame; the common ones are made once.
+    private static readonly ImmutableArray<string> SmallNumbers =
+        [.. Enumerable.Range(0, 1024).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+
+    internal static string Number(int value) =>
+        (uint)value < (uint)SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
     internal static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
