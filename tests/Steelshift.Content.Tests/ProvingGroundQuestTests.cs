@@ -147,4 +147,23 @@ public sealed class ProvingGroundQuestTests
         Assert.Equal(touch, buttons.ActiveInHierarchy);
         Assert.Equal(!touch, hints.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Pointing_the_wheel_at_the_yard_quest_lights_the_ring_on_its_zone_until_another_slot_is_lit()
+    {
+        using var engine = ProvingGround();
+        engine.RunFor(1f);
+        WalkTo(engine, Q.WardenAt + new Vector3(1f, 0f, 0f));
+        var ui = Scene.FindFirst<QuestUI>()!;
+        var player = Robot.GetComponent<KXPlayerObject>()!;
+        var available = QuestHandler.instance!.availableQuests[player];
+        var glow = SceneObject.Find("Yard Zone")!.GetComponentsInChildren<Image>(true).Single(i => i.Name == ObjectNames.Glow);
+        Assert.False(glow.Enabled);
+
+        ui.UpdateSelectionCircle(available.IndexOf(QuestNamed(Q.ClearTheYard)) + 1);
+        Assert.True(glow.Enabled);
+        Assert.Same(glow, ui.WorldIconGlow);
+        ui.UpdateSelectionCircle(available.IndexOf(QuestNamed(Q.ParcelPost)) + 1);
+        Assert.False(glow.Enabled);
+    }
 }
