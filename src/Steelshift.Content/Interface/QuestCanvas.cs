@@ -64,7 +64,13 @@ public static class QuestCanvas
             .With<CompassStrip>(s => s.halfWidth = 120f));
 
         root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
-        root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>());
+        // Down to just above the key hints; quests that do not fit wait for room.
+        root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>((l, c) =>
+        {
+            l.maxHeight = 392f;
+            l.more = c.Get<Text>(Root + "/Quests More");
+        }));
+        root.Add(Label("Quests More", 936, 670, 320, 16, "", 12, TextAnchor.MiddleRight, Muted));
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
                 Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
