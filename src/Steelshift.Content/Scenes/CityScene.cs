@@ -19,8 +19,7 @@ public static class CityScene
 
     public const float WaterLevel = 139.3f;
 
-    /// <summary>Thinner haze than the proving ground's: the far side of the city stays in sight.</summary>
-    public const float FogDensity = 0.0045f;
+    public const float FogDensity = CityDusk.FogDensity;
 
     public const string EnemySpawnPoints = "Enemy Spawn Points";
     public const string PoliceSpawnPoints = "Police Spawn Points";
@@ -52,7 +51,7 @@ public static class CityScene
 
     private static IEnumerable<ObjectDef> Content(CityLayout city)
     {
-        foreach (var def in ProvingGroundScene.Atmosphere(FogDensity)) yield return def;
+        foreach (var def in CityDusk.Atmosphere()) yield return def;
         // Out over the water, looking at the city across the quay.
         var centre = CityLayout.Extent.Center;
         yield return ProvingGroundScene.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
@@ -69,7 +68,7 @@ public static class CityScene
         yield return new ObjectDef(Walkers).With<CrowdPopulation>(p =>
         {
             p.Network = city.Network;
-            p.Template = ProvingGroundNavigation.WalkerTemplate();
+            p.Template = Resources.Load<SceneObject>(NpcTemplates.Walker);
             p.Budget = 40;
             p.SpawnMinDistance = 15f;
             p.SpawnMaxDistance = 70f;
@@ -78,9 +77,10 @@ public static class CityScene
 
         foreach (var def in Markers(city)) yield return def;
         foreach (var def in Npcs(city)) yield return def;
-        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, ProvingGroundScene.Fog, FogDensity)) yield return def;
+        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, CityDusk.Fog, FogDensity)) yield return def;
         // After the game manager; the givers and their chain come with the quest interface.
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
+        foreach (var def in CityLife.Build(city, GroundLevel)) yield return def;
     }
 
     /// <summary>The land as one slab (its top the ground), the grass round it, the quay and the water to the south.</summary>
@@ -104,7 +104,26 @@ public static class CityScene
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(water.Width, water.Depth); r.Material = blue; r.Static = true; }),
                 new ObjectDef("Harbour Floor") { Position = water.Center + new Vector3(0f, -thick - 0.5f, 0f) }
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(water.Width, 1f, water.Depth)); r.Material = mud; r.Static = true; })
-                    .With<BoxCollider>(c => c.Size = new Vector3(water.Width, 1f, water.Depth)));
+                    .With<BoxCollider>(c => c.Size = new Vector3(water.Width, 1f, water.Depth)),
+                Bounds(new Area(water.MinX, water.MinZ, water.MaxX, e.MaxZ + margin)));
+    }
+
+    /// <summary>Unseen walls round the grass and the harbour: past them is nothing to stand on.</summary>
+    private static ObjectDef Bounds(Area inside)
+    {
+        const float height = 60f;
+        const float thick = 2f;
+        // Down past the harbour floor, so nothing slips under.
+        const float y = height / 2f - 20f;
+        var width = inside.Width + 2f * thick;
+        var depth = inside.Depth + 2f * thick;
+        ObjectDef Wall(string name, float x, float z, float sizeX, float sizeZ) =>
+            new ObjectDef(name) { Position = new Vector3(x, y, z) }.With<BoxCollider>(c => c.Size = new Vector3(sizeX, height, sizeZ));
+        return new ObjectDef("City Bounds").Add(
+            Wall("West Bound", inside.MinX - thick / 2f, inside.Center.Z, thick, depth),
+            Wall("East Bound", inside.MaxX + thick / 2f, inside.Center.Z, thick, depth),
+            Wall("South Bound", inside.Center.X, inside.MinZ - thick / 2f, width, thick),
+            Wall("North Bound", inside.Center.X, inside.MaxZ + thick / 2f, width, thick));
     }
 
     private static ObjectDef Props(CityLayout city, Material paint)

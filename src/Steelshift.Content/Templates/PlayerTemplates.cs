@@ -137,7 +137,13 @@ public static class PlayerTemplates
         // Rockets steer at the point under the crosshair.
         root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });
         root.Add(new ObjectDef("Player Target") { Position = new Vector3(0f, 2f, 0f) }
-            .With<PlayerTarget>((t, c) => t.target = c.Find(ObjectNames.Robot)?.Transform)
+            .With<PlayerTarget>((t, c) =>
+            {
+                t.target = c.Find(ObjectNames.Robot)?.Transform;
+                // Enemies shoot along their facing, turned at a unit above this point from a muzzle a unit up:
+                // anything higher than the robot's feet sends their shots over its head once a switch applies it.
+                t.robotOffset = 0f;
+            })
             .With<UnderWaterEffect>(u =>
             {
                 u.normalColor = normalFog;
