@@ -10,13 +10,12 @@ namespace Steelshift.Content.Scenes;
 
 /// <summary>
 /// The main menu: the robot turning slowly on a lit turntable behind the menu, the menu's music and
-/// mixers, and the interface of <see cref="MainMenu"/>. Start loads the proving ground until the city
-/// is built.
+/// mixers, and the interface of <see cref="MainMenu"/>. Start loads the city.
 /// </summary>
 public static class MainMenuScene
 {
     /// <summary>The scene the menu's start loads.</summary>
-    public const int GameScene = SteelshiftContent.ProvingGround;
+    public const int GameScene = SteelshiftContent.City;
 
     public const float TurnDegreesPerSecond = 14f;
 
@@ -84,6 +83,6 @@ public static class MainMenuScene
         });
 
         yield return new ObjectDef("EventSystem").With<EventSystem>().With<PointerInputModule>();
-        yield return MainMenu.Build(GameScene, "Proving Ground", "Menu Camera", "Turntable", "Floor");
+        yield return MainMenu.Build(GameScene, "City", "Menu Camera", "Turntable", "Floor");
     }
 }

@@ -17,7 +17,7 @@ public sealed class MainMenuSceneTests
     });
 
     [Fact]
-    public void Start_fills_the_bar_while_the_proving_ground_builds_and_then_plays_it()
+    public void Start_fills_the_bar_while_the_city_builds_and_then_plays_it()
     {
         using var engine = Menu(new MemoryPreferenceStore());
         engine.RunFor(0.5f);
@@ -27,14 +27,14 @@ public sealed class MainMenuSceneTests
         bar.OnValueChanged.AddListener(shown.Add);
 
         menu.StartGame();
-        engine.RunUntil(() => SceneManager.ActiveScene.BuildIndex == SteelshiftContent.ProvingGround, 10f);
+        engine.RunUntil(() => SceneManager.ActiveScene.BuildIndex == SteelshiftContent.City, 10f);
         engine.Step();
 
         Assert.True(shown.Count > 5, $"the bar moved {shown.Count} times");
         Assert.Equal(shown.Order(), shown);
         Assert.Equal(1f, shown[^1]);
         Assert.NotNull(PlayerManager.instance);
-        Assert.NotNull(UIMinimap.instance);
+        Assert.NotNull(Scene.FindFirst<QuestGiver>());
         Assert.Empty(engine.Logger.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 
