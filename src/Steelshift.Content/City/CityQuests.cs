@@ -33,11 +33,12 @@ public static class CityQuests
 
     public static readonly string[] Quests = [ProtectionMoney, HotGoods, TheBagman, TurfWar, DeadDrops, StreetSweep];
 
-    /// <summary>Keys that bring the player to the far stages: the quay, the west district, the boss's corner, back to Rocco.</summary>
+    /// <summary>Keys that bring the player to the stages: the quay, the west district, the boss's corner, Rocco, the street north.</summary>
     public const Key QuayGate = Key.F6;
     public const Key WestGate = Key.F7;
     public const Key BossGate = Key.F8;
     public const Key RoccoGate = Key.F9;
+    public const Key StreetGate = Key.F10;
 
     private const float GiverRadius = 4f;
 
@@ -119,14 +120,15 @@ public static class CityQuests
             Gate("Quay Gate", plan.Office + new Vector3(0f, 0f, 7f), 180f, QuayGate),
             Gate("West Gate", plan.Dutch + new Vector3(-6f, 0f, -3f), 60f, WestGate),
             Gate("Boss Gate", plan.Boss + new Vector3(0f, 0f, -22f), 0f, BossGate),
-            Gate("Rocco Gate", plan.Rocco + new Vector3(-3.3f, 0f, -3.5f), 43f, RoccoGate));
+            Gate("Rocco Gate", plan.Rocco + new Vector3(-3.3f, 0f, -3.5f), 43f, RoccoGate),
+            Gate("Street Gate", plan.Street, 0f, StreetGate));
         yield return root;
     }
 
     /// <summary>Where each piece stands, from the plan's markers and streets.</summary>
     private sealed class Plan
     {
-        public readonly Vector3 Rocco, Dutch, Harbourmaster, Office, Diner, Junction, Stash, Boss, Corner;
+        public readonly Vector3 Rocco, Dutch, Harbourmaster, Office, Diner, Street, Junction, Stash, Boss, Corner;
         public readonly Vector3[] Envelopes, Drops;
 
         public Plan(CityLayout city)
@@ -136,10 +138,11 @@ public static class CityQuests
             Harbourmaster = city.QuestGivers[2];
             // The middle street the player starts in runs north past Rocco to the junction and beyond.
             var street = city.Spawn.X;
+            Street = city.Spawn;
             Diner = Rocco + new Vector3(-1.5f, 0f, -1.5f);
-            Envelopes = [new(street + 2f, 0.5f, Rocco.Z + 10f), new(street + 2f, 0.5f, Rocco.Z + 13f)];
+            Envelopes = [new(street, 0.5f, Rocco.Z + 10f), new(street, 0.5f, Rocco.Z + 13f)];
             Junction = new Vector3(street, 0f, Rocco.Z + 42f);
-            Stash = new Vector3(street + 2f, 0.5f, Rocco.Z + 58f);
+            Stash = new Vector3(street, 0.5f, Rocco.Z + 58f);
             Office = Harbourmaster + new Vector3(5f, 0f, 0f);
             Boss = StreetNorthSouth(CityLayout.Columns - 1, CityLayout.Rows - 1);
             Corner = StreetEastWest(0, 2);
@@ -258,7 +261,7 @@ public static class CityQuests
     }
 
     private static ObjectDef Gate(string name, Vector3 at, float yaw, Key key) =>
-        new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }.With<RangeGate>(g => g.key = key);
+        new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }.With<RangeGate>(g => { g.key = key; g.levelCamera = true; });
 
     private static Quest? QuestAt(BuildContext c, string name) => c.Get<Quest>($"{Root}/{name}");
 
