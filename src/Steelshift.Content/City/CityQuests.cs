@@ -22,7 +22,7 @@ public static class CityQuests
     public const string Dutch = "Dutch Varga";
     public const string Harbourmaster = "The Harbourmaster";
     public const string HarbourOffice = "Harbour Office";
-    public const string DinerDoor = "Diner Door";
+    public const string RoccosCorner = "Rocco's Corner";
 
     public const string ProtectionMoney = "Protection Money";
     public const string HotGoods = "Hot Goods";
@@ -59,7 +59,7 @@ public static class CityQuests
             Giver(Dutch, plan.Dutch, 90f, look, look.Dutch, DeadDrops, StreetSweep),
             Giver(Harbourmaster, plan.Harbourmaster, 0f, look, look.Harbourmaster),
             HandIn(HarbourOffice, plan.Office, look, TheBagman),
-            HandIn(DinerDoor, plan.Diner, look, TurfWar));
+            HandIn(RoccosCorner, plan.Report, look, TurfWar));
 
         root.Add(Quest(ProtectionMoney, "The Crowbar boys are squeezing my block. Three of them loiter at the next junction north. Put them down.", 100, q =>
         {
@@ -87,7 +87,7 @@ public static class CityQuests
         }, Criterion("Envelopes", criteriaType.Deliver, 2)));
         for (var i = 0; i < plan.Envelopes.Length; i++) root.Add(Placed($"Cash Envelope {i + 1}", plan.Envelopes[i], look.Envelope, TheBagman, "Envelopes"));
 
-        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his two bodyguards, then the boss himself, and tell me at the diner.", 200, q =>
+        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his two bodyguards, then the boss himself, and come back to tell me.", 200, q =>
         {
             Mark(q, look.Crown);
             q.unCompletedQuests = [Sibling(q, ProtectionMoney), Sibling(q, HotGoods)];
@@ -128,7 +128,7 @@ public static class CityQuests
     /// <summary>Where each piece stands, from the plan's markers and streets.</summary>
     private sealed class Plan
     {
-        public readonly Vector3 Rocco, Dutch, Harbourmaster, Office, Diner, Street, Junction, Stash, Boss, Corner;
+        public readonly Vector3 Rocco, Dutch, Harbourmaster, Office, Report, Street, Junction, Stash, Boss, Corner;
         public readonly Vector3[] Envelopes, Drops;
 
         public Plan(CityLayout city)
@@ -139,7 +139,8 @@ public static class CityQuests
             // The middle street the player starts in runs north past Rocco to the junction and beyond.
             var street = city.Spawn.X;
             Street = city.Spawn;
-            Diner = Rocco + new Vector3(-1.5f, 0f, -1.5f);
+            // Where a player stands to talk to Rocco: the boss is reported there.
+            Report = Rocco + new Vector3(-1.5f, 0f, -1.5f);
             Envelopes = [new(street, 0.5f, Rocco.Z + 10f), new(street, 0.5f, Rocco.Z + 13f)];
             Junction = new Vector3(street, 0f, Rocco.Z + 42f);
             Stash = new Vector3(street, 0.5f, Rocco.Z + 58f);
@@ -199,7 +200,8 @@ public static class CityQuests
     /// <summary>A figure on the pavement with the gold mark over its head while it has work to give.</summary>
     private static ObjectDef Giver(string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
         new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }
-            .Add(BoxFigure.Person("Figure", paint))
+            .Add(BoxFigure.Person("Figure", paint)
+                .With<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); }))
             .With<QuestGiver>((g, c) =>
             {
                 g.quests = [.. quests.Select(n => QuestAt(c, n)).OfType<Quest>()];
