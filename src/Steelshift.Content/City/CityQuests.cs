@@ -53,7 +53,7 @@ public static class CityQuests
         var watch = Pickup("Stolen Watch", look.Watch).BuildTemplate();
 
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
-        var root = new ObjectDef(Root).With<CityWatch>();
+        var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(CityScene.Police));
         root.Add(
             Giver(Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),
             Giver(Dutch, plan.Dutch, 90f, look, look.Dutch, DeadDrops, StreetSweep),

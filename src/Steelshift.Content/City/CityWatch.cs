@@ -13,6 +13,8 @@ public sealed class CityWatch : Behaviour
 {
     public const string Section = "city";
 
+    public PoliceManager? police;
+
     private int peakRating;
     private bool policeSeen;
 
@@ -22,10 +24,13 @@ public sealed class CityWatch : Behaviour
         InvokeRepeating(nameof(LookForPolice), 1f, 1f);
     }
 
-    /// <summary>Once a second, and only until the first car shows up: a scan is not free in a full city.</summary>
+    /// <summary>
+    /// Once a second, only while the police may send cars and until the first one shows up: a search
+    /// over the whole city is not free.
+    /// </summary>
     private void LookForPolice()
     {
-        if (Scene.FindFirst<AIPoliceCar>() is null) return;
+        if (police is not { MaxPoliceCars: > 0 } || Scene.FindFirst<AIPoliceCar>() is null) return;
         policeSeen = true;
         CancelInvoke(nameof(LookForPolice));
     }
