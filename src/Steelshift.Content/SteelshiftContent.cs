@@ -29,6 +29,7 @@ public sealed class SteelshiftContent : IGameContent
         ArgumentNullException.ThrowIfNull(engine);
         seed = engine.Options.Seed;
         Data.GameLayers.Register(engine.Layers);
+        Data.GameLayers.ApplyCollisions();
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
         Templates.CombatTemplates.Register(engine.Resources);
         Templates.NpcTemplates.Register(engine.Resources);

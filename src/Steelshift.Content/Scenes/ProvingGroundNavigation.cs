@@ -151,6 +151,7 @@ public static class ProvingGroundNavigation
                 block.Add(Flat($"Zebra {i}.{s + 3}", stripe, alongX ? 0.5f : Walk, alongX ? Walk : 0.5f, 0.03f, pos with { Y = 0.03f }));
             }
         }
+        ProvingGroundNpcs.AddSidewalk(network);
 
         var walker = WalkerTemplate();
         block.Add(new ObjectDef("Walkers").With<CrowdPopulation>(p =>

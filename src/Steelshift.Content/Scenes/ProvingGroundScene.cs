@@ -89,6 +89,7 @@ public static class ProvingGroundScene
         // After the game manager, which must start before the first reward arrives.
         foreach (var def in ProvingGroundQuests.Build()) yield return def;
         foreach (var def in ProvingGroundMinimap.Build()) yield return def;
+        foreach (var def in ProvingGroundNpcs.Build()) yield return def;
     }
 
     /// <summary>Haze, sky and the sun, shared by the game's outdoor scenes.</summary>

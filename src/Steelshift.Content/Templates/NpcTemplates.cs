@@ -71,7 +71,7 @@ public static class NpcTemplates
         var controller = PersonAnimator.Create();
         // The figure's root carries the body; its shots and its sight pass through its own layer.
         return BoxFigure.Person(name, paint)
-            .Add(new ObjectDef(Muzzle) { Position = new Vector3(0.3f, 1.3f, 0.45f) }.Add(
+            .Add(new ObjectDef(Muzzle) { Position = new Vector3(0.25f, 1.0f, 0.45f) }.Add(
                 new ObjectDef(MuzzleFlash).With<ParticleSystem>(p =>
                 {
                     p.Looping = false;
@@ -88,7 +88,7 @@ public static class NpcTemplates
                     p.Material = flash;
                     p.MaxParticles = 6;
                 })))
-            .WithLayer(Layers.Layer13)
+            .WithLayer(Data.GameLayers.Enemies)
             .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 75f; })
             .With<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); })
             .With<NavAgent>(a => { a.Speed = AIEnemy.GuardSpeed; a.Radius = 0.4f; a.StoppingDistance = 1f; a.Acceleration = 12f; })
@@ -202,7 +202,7 @@ public static class NpcTemplates
 
     /// <summary>A volume that sets walkers running while they are inside it.</summary>
     public static ObjectDef PanicVolume(string name, Vector3 at, Vector3 size) =>
-        new ObjectDef(name) { Position = at }
+        new ObjectDef(name) { Position = at, Layer = Data.GameLayers.Triggers }
             .With<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; })
             .With<PanicTrigger>();
 }

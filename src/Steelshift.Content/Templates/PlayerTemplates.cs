@@ -41,7 +41,7 @@ public static class PlayerTemplates
         robot.Position = position;
         robot.Rotation = new Vector3(0f, yaw, 0f);
         robot.Tag = Tags.Player;
-        robot.Layer = Layers.Layer11;
+        robot.Layer = Data.GameLayers.Player;
         robot.Add(new ObjectDef(FirePoint) { Position = new Vector3(0.55f, 1.6f, 1.15f) });
         return robot
             .With<Rigidbody>(b =>
@@ -87,6 +87,7 @@ public static class PlayerTemplates
     {
         var car = ProvingGroundVehicles.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
         car.Tag = Tags.Player;
+        car.Layer = Data.GameLayers.PlayerCar;
         car.Active = false;
         return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
@@ -136,7 +137,13 @@ public static class PlayerTemplates
         // Rockets steer at the point under the crosshair.
         root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });
         root.Add(new ObjectDef("Player Target") { Position = new Vector3(0f, 2f, 0f) }
-            .With<PlayerTarget>((t, c) => t.target = c.Find(ObjectNames.Robot)?.Transform)
+            .With<PlayerTarget>((t, c) =>
+            {
+                t.target = c.Find(ObjectNames.Robot)?.Transform;
+                // Enemies shoot along their facing, turned at a unit above this point from a muzzle a unit up:
+                // anything higher than the robot's feet sends their shots over its head once a switch applies it.
+                t.robotOffset = 0f;
+            })
             .With<UnderWaterEffect>(u =>
             {
                 u.normalColor = normalFog;

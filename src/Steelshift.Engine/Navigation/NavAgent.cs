@@ -108,6 +108,9 @@ public sealed class NavAgent : Behaviour
 
     internal bool Queued { get; set; }
 
+    /// <summary>The surface the path was searched on; null before the first search and once that surface goes.</summary>
+    internal NavSurface? OnSurface { get; set; }
+
     private NavigationSystem? Nav => Engine?.Navigation;
 
     /// <summary>
@@ -143,7 +146,7 @@ public sealed class NavAgent : Behaviour
     public bool Warp(Vector3 position)
     {
         if (!Rigidbody.IsFinite(position)) return false;
-        var s = Nav?.Surface;
+        var s = Nav?.SurfaceAt(position);
         if (s is not null && s.SamplePosition(position, 2f, out var hit)) position = hit with { Y = hit.Y + BaseOffset };
         Transform.Position = position;
         velocity = Vector3.Zero;
@@ -151,12 +154,12 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
-    private float RepathDistance() => MathF.Max(1f, 2f * (Nav?.Surface?.CellSize ?? 0.5f));
+    private float RepathDistance() => MathF.Max(1f, 2f * (OnSurface?.CellSize ?? 0.5f));
 
     /// <summary>A small move of the destination keeps the path when its last leg still sees the new end.</summary>
     private bool TryMoveEnd(Vector3 target)
     {
-        if (Nav?.Surface is not { } s || pathVersion != s.Version || !s.IsWalkable(target)) return false;
+        if (OnSurface is not { } s || pathVersion != s.Version || !s.IsWalkable(target)) return false;
         // The last leg starts at the corner before the end, or where the agent is once it walks that leg.
         var from = nextCorner < path.Points.Count - 1 ? path.Points[^2] : Feet();
         if (!s.LineOfSight(from, target)) return false;
@@ -169,6 +172,7 @@ public sealed class NavAgent : Behaviour
     {
         Searches++;
         searchedFor = requested;
+        OnSurface = finder.Surface;
         pathVersion = finder.Surface.Version;
         resting = false;
         nextCorner = 1;
@@ -185,8 +189,9 @@ public sealed class NavAgent : Behaviour
     internal Vector3 Feet() => Transform.Position - new Vector3(0f, BaseOffset, 0f);
 
     /// <summary>One fixed step of walking; writes the transform only when the agent actually moves.</summary>
-    internal void Move(float dt, NavSurface? surface, List<NavAgent> others, Vector3[] feetOf)
+    internal void Move(float dt, List<NavAgent> others, Vector3[] feetOf)
     {
+        var surface = OnSurface;
         if (isStopped || resting || surface is null || path.Status != NavPathStatus.Complete)
         {
             velocity = Vector3.Zero;

@@ -3,28 +3,38 @@ using System.Numerics;
 namespace Steelshift;
 
 /// <summary>
-/// The running engine's walkable surface: bake it from the scene's static colliders once the scene
-/// exists, or hand over one a generator made; search paths on it.
+/// The running engine's walkable surfaces: bake them from the scene's static colliders once the scene
+/// exists, or hand over one a generator made; search paths on them. Surfaces baked for separate
+/// grounds lie side by side and each agent walks on the one under its feet.
 /// </summary>
 public static class Navigation
 {
     private static NavigationSystem Nav => Engine.Require().Navigation ?? throw new InvalidOperationException("The engine has no navigation");
 
-    /// <summary>The surface agents walk on; null until baked or handed over.</summary>
+    /// <summary>The first surface; null until baked or handed over. Setting it replaces every surface.</summary>
     public static NavSurface? Surface
     {
         get => Nav.Surface;
         set => Nav.Surface = value;
     }
 
-    /// <summary>Bakes the area of <paramref name="settings"/> from the static colliders now in the scene; null (and an error logged) when it cannot.</summary>
+    /// <summary>Every surface, in the order they came.</summary>
+    public static IReadOnlyList<NavSurface> Surfaces => Nav.Surfaces;
+
+    /// <summary>The surface under a point, or the nearest one when the point is off them all.</summary>
+    public static NavSurface? SurfaceAt(Vector3 position) => Nav.SurfaceAt(position);
+
+    /// <summary>
+    /// Bakes the area of <paramref name="settings"/> from the static colliders now in the scene and adds it
+    /// beside the others, replacing any surface it overlaps; null (and an error logged) when it cannot.
+    /// </summary>
     public static NavSurface? Bake(NavBakeSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         return Nav.Bake(settings);
     }
 
-    /// <summary>Bakes the cells between two corners again (a wall fell, a gate closed); agents on their way find new paths.</summary>
+    /// <summary>Bakes the cells between two corners again, on every baked surface they touch (a wall fell, a gate closed); agents on their way find new paths.</summary>
     public static bool RebakeRegion(Vector3 min, Vector3 max) => Nav.RebakeRegion(min, max);
 
     /// <summary>A path between two points into a caller's <paramref name="path"/>; false when there is none.</summary>
@@ -38,6 +48,6 @@ public static class Navigation
     public static bool SamplePosition(Vector3 position, float maxDistance, out Vector3 hit)
     {
         hit = position;
-        return Nav.Surface is { } s && s.SamplePosition(position, maxDistance, out hit);
+        return Nav.SurfaceAt(position) is { } s && s.SamplePosition(position, maxDistance, out hit);
     }
 }

@@ -1,6 +1,6 @@
 namespace Steelshift.Game;
 
-/// <summary>The layer masks of the player's queries, built from the numbered layers they leave out.</summary>
+/// <summary>The layer masks of the game's queries, built from the numbered layers they leave out.</summary>
 public static class LayerMasks
 {
     /// <summary>The robot's ground test; the robot's own collider sits on layer 11.</summary>
@@ -11,4 +11,10 @@ public static class LayerMasks
 
     /// <summary>The crosshair ray.</summary>
     public const int Cross = ~(1 << Layers.Layer21);
+
+    /// <summary>An enemy's shot passes through its own kind.</summary>
+    public const int EnemyFire = ~(1 << Layers.Layer13);
+
+    /// <summary>An enemy's sight passes through its own kind and what can be seen through.</summary>
+    public const int EnemySight = ~((1 << Layers.Layer13) | (1 << Layers.Layer18));
 }

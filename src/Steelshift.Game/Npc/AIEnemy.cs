@@ -21,10 +21,10 @@ public sealed class AIEnemy : Behaviour
     public const float BodyTime = 5f;
 
     /// <summary>Every layer but 13.</summary>
-    public const int FireMask = ~(1 << Layers.Layer13);
+    public const int FireMask = LayerMasks.EnemyFire;
 
     /// <summary>Every layer but 13 and 18.</summary>
-    public const int SightMask = ~((1 << Layers.Layer13) | (1 << Layers.Layer18));
+    public const int SightMask = LayerMasks.EnemySight;
 
     public Transform? shootPoint;
     public Type type;
@@ -165,6 +165,7 @@ public sealed class AIEnemy : Behaviour
         if (GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
         DeacticateLine();
         GetComponent<UIIconOnMap>()?.DestroyIcon();
+        NpcReport.instance?.EnemyKilled(type);
         Destroy(SceneObject, BodyTime);
         Destroy(this);
     }

@@ -11,5 +11,9 @@ public sealed class AIPedestrian : Behaviour
 
     protected override void OnDestroy() => myHealth?.DeathEvent.RemoveListener(Die);
 
-    private void Die() => Destroy(SceneObject);
+    private void Die()
+    {
+        NpcReport.instance?.WalkerKilled();
+        Destroy(SceneObject);
+    }
 }

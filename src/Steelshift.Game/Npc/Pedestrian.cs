@@ -21,6 +21,7 @@ public sealed class Pedestrian : Behaviour
     private void Die()
     {
         if (deathEffect is not null) Instantiate(deathEffect, Transform.Position, Quaternion.Identity);
+        NpcReport.instance?.WalkerKilled();
         Destroy(SceneObject);
     }
 }

@@ -343,4 +343,41 @@ public sealed class NavAgentTests
         Assert.True(surface.IsWalkable(new Vector3(0f, 0f, 0f)));
         Assert.False(surface.IsWalkable(new Vector3(0f, 0f, 10f)));
     }
+    [Fact]
+    public void Grounds_baked_apart_each_keep_their_surface_and_an_agent_walks_on_the_one_under_it()
+    {
+        using var engine = NavScene.Create();
+        NavScene.Floor();
+        var far = new Vector3(100f, 0f, 0f);
+        var floor = new SceneObject("Far Floor").AddComponent<BoxCollider>();
+        floor.Transform.Position = far;
+        floor.Size = new Vector3(40f, 1f, 40f);
+        floor.Center = new Vector3(0f, -0.5f, 0f);
+        var near = NavScene.Bake();
+        var wall = NavScene.Wall(far.X - 6f, -0.5f, far.X + 6f, 0.5f);
+        NavBakeSettings FarArea() => new() { Min = far + new Vector3(-20f, -2f, -20f), Max = far + new Vector3(20f, 10f, 20f), CellSize = 1f };
+        var farSurface = Steelshift.Navigation.Bake(FarArea())!;
+
+        Assert.Equal([near, farSurface], Steelshift.Navigation.Surfaces);
+        Assert.Same(farSurface, Steelshift.Navigation.SurfaceAt(far + new Vector3(0f, 0f, 50f)));
+        var here = NavScene.Agent(new Vector3(0f, 0f, -8f), "Here");
+        var there = NavScene.Agent(far + new Vector3(0f, 0f, -8f), "There");
+        here.SetDestination(new Vector3(0f, 0f, 8f));
+        there.SetDestination(far + new Vector3(0f, 0f, 8f));
+        engine.RunUntil(() => here.HasPath && there.HasPath && here.RemainingDistance < 0.05f && there.RemainingDistance < 0.05f, 30f);
+        Assert.True(Flat(there.Transform.Position, far + new Vector3(0f, 0f, 8f)) < 0.05f);
+        Assert.True(there.Path.CornerCount > 2, "the far agent goes round its wall");
+        Assert.Equal(2, here.Path.CornerCount);
+
+        // Baking a ground again replaces its own surface only; a region rebakes the surface it lies on.
+        var nearAgain = NavScene.Bake();
+        Assert.Equal([farSurface, nearAgain], Steelshift.Navigation.Surfaces);
+        EngineObject.DestroyImmediate(wall.SceneObject);
+        Assert.True(Steelshift.Navigation.RebakeRegion(far + new Vector3(-7f, 0f, -1f), far + new Vector3(7f, 0f, 1f)));
+        Assert.True(farSurface.IsWalkable(far));
+
+        // A surface handed over replaces them all.
+        Steelshift.Navigation.Surface = nearAgain;
+        Assert.Equal([nearAgain], Steelshift.Navigation.Surfaces);
+    }
 }

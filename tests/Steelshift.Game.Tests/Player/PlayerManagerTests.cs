@@ -119,7 +119,8 @@ public sealed class PlayerManagerTests
         ProvingGround.Manager.CheckForSpeed();
         ProvingGround.Manager.ChangeState();
         pg.Engine.Step();
-        Near.Equal(ProvingGround.Robot.Transform.Position + new Vector3(0f, 2f, 0f), target.Position, 0.2f);
+        var robotOffset = ProvingGround.Manager.playerTarget.robotOffset;
+        Near.Equal(ProvingGround.Robot.Transform.Position + new Vector3(0f, robotOffset, 0f), target.Position, 0.2f);
     }
 
     [Fact]

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.Content;
+using Steelshift.Content.Scenes;
+using Steelshift.EngineTests.Support;
+using Steelshift.Game;
+using Xunit;
+
+namespace Steelshift.EngineTests.Rendering;
+
+/// <summary>The gangsters' compound in the real window: from its gate the robot sees the tanks and the guards.</summary>
+public sealed class NpcWindowTests : IDisposable
+{
+    private readonly ScratchFolder scratch = new("npc-window");
+
+    public void Dispose() => scratch.Dispose();
+
+    [SkippableFact]
+    public void From_the_gate_the_fuel_tanks_and_the_guards_stand_where_the_scene_puts_them()
+    {
+        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
+        var png = scratch.File("compound.png");
+        var script = scratch.File("gate.script");
+        File.WriteAllText(script, "at 1 tap F6\n");
+
+        var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --frames 150 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
+
+        Assert.True(exit == 0, $"exit code {exit}: {output}");
+        var image = PngImage.Read(png);
+
+        // The same view, headless: the robot at the gate and the camera put behind it at once.
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.ProvingGround,
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+        });
+        engine.Step();
+        PlayerManager.instance!.PlaceActiveForm(SceneObject.Find("Npc Gate")!.Transform);
+        Scene.FindFirst<CameraController>()!.ResetCamPos();
+        engine.RunFor(2f);
+        var cam = Camera.Main!;
+
+        foreach (var name in new[] { ProvingGroundNpcs.TankPrefix + 1, ProvingGroundNpcs.TankPrefix + 3 })
+        {
+            var at = cam.WorldToScreenPoint(SceneObject.Find(name)!.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            var c = ScreenSample.At(image, new Vector2(at.X, at.Y));
+            // Pale paint, not the grass round it.
+            Assert.True(c.R > 0.45f && MathF.Abs(c.R - c.G) < 0.12f && MathF.Abs(c.G - c.B) < 0.12f, $"{name} at {at} shows {c}");
+        }
+        // The guards stand on their spawn points, bodies upright: something not grass above each.
+        var guards = Scene.FindAll<AIEnemy>();
+        Assert.NotEmpty(guards);
+        var seen = guards.Count(g =>
+        {
+            var at = cam.WorldToScreenPoint(g.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            var c = ScreenSample.At(image, new Vector2(at.X, at.Y));
+            return !(c.G > c.R + 0.08f && c.G > c.B + 0.08f);
+        });
+        Assert.True(seen >= guards.Length / 2, $"{seen} of {guards.Length} guards seen");
+    }
+}
