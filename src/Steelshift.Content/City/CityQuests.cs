@@ -48,8 +48,9 @@ public static class CityQuests
         var look = new Look();
         var plan = new Plan(city);
         var crowbar = Gangster("Crowbar Boy", look.Crowbar, 100).BuildTemplate();
-        // Tough enough that his fall brings every squad car and the helicopter.
-        var boss = Gangster("Crowbar Boss", look.Boss, 800).BuildTemplate();
+        // He leaves the shooting to his guards, and is tough enough that his fall, after theirs, brings
+        // every squad car and the helicopter.
+        var boss = Gangster("Crowbar Boss", look.Boss, 700, armed: false).BuildTemplate();
         var watch = Pickup("Stolen Watch", look.Watch).BuildTemplate();
 
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
@@ -87,14 +88,14 @@ public static class CityQuests
         }, Criterion("Envelopes", criteriaType.Deliver, 2)));
         for (var i = 0; i < plan.Envelopes.Length; i++) root.Add(Placed($"Cash Envelope {i + 1}", plan.Envelopes[i], look.Envelope, TheBagman, "Envelopes"));
 
-        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his two bodyguards, then the boss himself, and come back to tell me.", 200, q =>
+        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his three bodyguards, then the boss himself, and come back to tell me.", 200, q =>
         {
             Mark(q, look.Crown);
             q.unCompletedQuests = [Sibling(q, ProtectionMoney), Sibling(q, HotGoods)];
             q.questGivers = [GiverOf(q, Rocco)];
             q.startSpawningOnDiscover = true;
-        }, Criterion("Bodyguards", criteriaType.Kill, 2, crowbar), Criterion("Crowbar boss", criteriaType.Kill, 1, boss, level: 1))
-            .Add(Zone("Guard Zone", plan.Boss, look, 0, 2, 2, radius: 3f), Zone("Boss Zone", plan.Boss, look, 1, 1, 1, radius: 0f)));
+        }, Criterion("Bodyguards", criteriaType.Kill, 3, crowbar), Criterion("Crowbar boss", criteriaType.Kill, 1, boss, level: 1))
+            .Add(Zone("Guard Zone", plan.Boss, look, 0, 3, 3, radius: 3f), Zone("Boss Zone", plan.Boss, look, 1, 1, 1, radius: 0f)));
 
         root.Add(Quest(DeadDrops, "Three dead drops, one code. Touch every drop inside ninety seconds or the code goes stale.", 80, q =>
         {
@@ -186,9 +187,26 @@ public static class CityQuests
     private static void Mark(Quest q, Sprite icon) => q.questIcon = icon;
 
     /// <summary>A gangster of the city who also counts for the quest that spawned him.</summary>
-    private static ObjectDef Gangster(string name, BoxFigure.Paint paint, int health) =>
-        NpcTemplates.EnemyDef(name, AIEnemy.Type.Gangster, NpcTemplates.Pistol(), paint)
-            .With<Enemy>((e, _) => e.GetComponent<Health>()!.maxHealth = health);
+    private static ObjectDef Gangster(string name, BoxFigure.Paint paint, int health, bool armed = true) =>
+        NpcTemplates.EnemyDef(name, AIEnemy.Type.Gangster, Snub(), paint)
+            .With<Enemy>((e, _) =>
+            {
+                e.GetComponent<Health>()!.maxHealth = health;
+                if (!armed && e.GetComponent<AIEnemy>() is { } ai) ai.myGun = null;
+            });
+
+    /// <summary>The street crews' cheap revolver: shorter reach and lighter hits than a real gangster's pistol, so a crew is a fight, not an ambush.</summary>
+    private static GunData Snub()
+    {
+        var gun = NpcTemplates.Pistol();
+        gun.Name = "Snub Revolver";
+        gun.attackRadius = 12f;
+        gun.damage = 4;
+        gun.attackRate = 0.8f;
+        gun.bulletsInARaw = 6;
+        gun.reloadTime = 2.5f;
+        return gun;
+    }
 
     private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion)
     {

@@ -35,7 +35,7 @@ public sealed class CityPlaythroughTests
         Assert.True((bool)city["policeSeen"]!, city.ToJsonString());
         Assert.Equal(1, (int)city["helicopters"]!);
 
-        // Drowned once off the quay, back at full health, the rating wiped.
+        // Brought down once by the officers, back at full health, the rating wiped.
         Assert.Equal(1, (int)player["deaths"]!);
         Assert.False((bool)player["dead"]!);
         Assert.Equal((int)player["maxHealth"]!, (int)player["health"]!);
