@@ -1,3 +1,4 @@
+using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.City;
@@ -71,5 +72,46 @@ public sealed class CityQuestsTests
             .ToArray();
         Assert.True(places.Length > 15);
         Assert.All(places, o => Assert.True(city.IsWalkable(o.Transform.Position.X, o.Transform.Position.Z), $"{o.Name} at {o.Transform.Position}"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Dutchs_dead_drops_count_inside_the_limit_and_lapse_past_it(bool inTime)
+    {
+        using var engine = City(1);
+        engine.RunFor(0.5f);
+        var robot = SceneObject.Find(ObjectNames.Robot)!;
+        var player = robot.GetComponent<KXPlayerObject>()!;
+        var drops = QuestNamed(CityQuests.DeadDrops);
+        QuestHandler.instance!.QuestsDiscovered(drops, player);
+        if (!inTime) engine.RunFor(drops.time + 1f);
+        foreach (var drop in Scene.FindAll<QuestObject>().Where(o => o.criteria?.Quest == drops).Select(o => o.Transform.Position).ToArray())
+        {
+            robot.Transform.Position = drop - new Vector3(0f, 0.5f, 0f);
+            engine.RunFor(0.2f);
+        }
+        Assert.Equal(inTime, drops.playersCompleted.Contains(player));
+        Assert.DoesNotContain(player, drops.playersUnCompleted);
+    }
+
+    [Fact]
+    public void Dutch_offers_the_street_sweep_again_once_its_cool_down_has_run()
+    {
+        using var engine = City(1);
+        engine.RunFor(0.5f);
+        var robot = SceneObject.Find(ObjectNames.Robot)!;
+        var player = robot.GetComponent<KXPlayerObject>()!;
+        var sweep = QuestNamed(CityQuests.StreetSweep);
+        var symbol = SceneObject.Find(CityQuests.Dutch)!.GetComponent<QuestGiver>()!.questSymbol!;
+        foreach (var q in SceneObject.Find(CityQuests.Dutch)!.GetComponent<QuestGiver>()!.quests) QuestHandler.instance!.QuestsDiscovered(q, player);
+        engine.RunFor(0.2f);
+        Assert.False(symbol.ActiveSelf);
+
+        sweep.OnCompletion(player, robot.GetComponent<KXExamplePlayer>());
+        engine.RunFor(sweep.repeatableTime / 2f);
+        Assert.False(symbol.ActiveSelf);
+        engine.RunFor(sweep.repeatableTime / 2f + 1f);
+        Assert.True(symbol.ActiveSelf);
     }
 }

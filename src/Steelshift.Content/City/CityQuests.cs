@@ -57,7 +57,7 @@ public static class CityQuests
         var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(CityScene.Police));
         root.Add(
             Giver(Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),
-            Giver(Dutch, plan.Dutch, 90f, look, look.Dutch, DeadDrops, StreetSweep),
+            Giver(Dutch, plan.Dutch, 270f, look, look.Dutch, DeadDrops, StreetSweep),
             Giver(Harbourmaster, plan.Harbourmaster, 0f, look, look.Harbourmaster),
             HandIn(HarbourOffice, plan.Office, look, TheBagman),
             HandIn(RoccosCorner, plan.Report, look, TurfWar));
