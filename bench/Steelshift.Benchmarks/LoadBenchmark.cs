@@ -48,7 +48,6 @@ internal static class LoadBenchmark
             var frame = new Stopwatch();
 #pragma warning restore RS0030
             menu.StartGame();
-            double longest = 0;
             var times = new List<double>();
             var frames = 0;
             var inGame = false;
@@ -59,12 +58,14 @@ internal static class LoadBenchmark
                 frame.Restart();
                 engine.Step();
                 times.Add(frame.Elapsed.TotalMilliseconds);
-                longest = Math.Max(longest, times[^1]);
                 frames++;
                 inGame = switched;
             }
+            // Every frame but the last shows the loading screen (the switch happens at the end of the one before it).
+            var screen = times.Take(times.Count - 1).DefaultIfEmpty(0).Max();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"run {run} ({(window ? "window" : "headless")}): start to first frame of '{SceneManager.ActiveScene.Name}' {total.Elapsed.TotalMilliseconds:0} ms over {frames} frames, longest frame {longest:0.0} ms ({string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
+                $"run {run} ({(window ? "window" : "headless")}): start to first frame of '{SceneManager.ActiveScene.Name}' {total.Elapsed.TotalMilliseconds:0} ms over {frames} frames, " +
+                $"longest loading-screen frame {screen:0.0} ms, first frame of the scene {times[^1]:0.0} ms ({string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
         }
         return 0;
     }

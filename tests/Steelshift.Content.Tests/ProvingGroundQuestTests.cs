@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Steelshift;
 using Steelshift.Content;
+using Steelshift.Content.Interface;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
 using Xunit;
@@ -121,5 +122,48 @@ public sealed class ProvingGroundQuestTests
         Assert.Equal("available", State(QuestReport.Build()!, Q.BeatTheClock));
         Assert.DoesNotContain(player, QuestNamed(Q.BeatTheClock).playersUnCompleted);
         Assert.Equal(0, engine.FaultCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Answering_the_warden_s_offers_gives_back_the_touch_controls_only_where_they_were_shown(bool touch)
+    {
+        using var engine = ProvingGround();
+        engine.RunFor(1f);
+        var controls = SceneObject.Find(PlayerHud.Hud)!.GetComponent<PlayerControls>()!;
+        if (touch) controls.ToggleTouchControls();
+        var buttons = SceneObject.Find(PlayerHud.Hud)!.Transform.Find(PlayerHud.TouchPath[(PlayerHud.Hud.Length + 1)..])!.SceneObject;
+        var hints = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Key Hints")!.SceneObject;
+
+        Robot.Transform.Position = Q.WardenAt + Ground + new Vector3(1f, 0f, 0f);
+        for (var i = 0; i < 5; i++) engine.Step();
+        var offers = Scene.FindAll<QuestPopUp>();
+        Assert.True(offers.Length > 1);
+        Assert.False(buttons.ActiveInHierarchy);
+        foreach (var popUp in offers) popUp.DeclineQuest();
+        engine.Step();
+
+        Assert.Equal(touch, buttons.ActiveInHierarchy);
+        Assert.Equal(!touch, hints.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Pointing_the_wheel_at_the_yard_quest_lights_the_ring_on_its_zone_until_another_slot_is_lit()
+    {
+        using var engine = ProvingGround();
+        engine.RunFor(1f);
+        WalkTo(engine, Q.WardenAt + new Vector3(1f, 0f, 0f));
+        var ui = Scene.FindFirst<QuestUI>()!;
+        var player = Robot.GetComponent<KXPlayerObject>()!;
+        var available = QuestHandler.instance!.availableQuests[player];
+        var glow = SceneObject.Find("Yard Zone")!.GetComponentsInChildren<Image>(true).Single(i => i.Name == ObjectNames.Glow);
+        Assert.False(glow.Enabled);
+
+        ui.UpdateSelectionCircle(available.IndexOf(QuestNamed(Q.ClearTheYard)) + 1);
+        Assert.True(glow.Enabled);
+        Assert.Same(glow, ui.WorldIconGlow);
+        ui.UpdateSelectionCircle(available.IndexOf(QuestNamed(Q.ParcelPost)) + 1);
+        Assert.False(glow.Enabled);
     }
 }

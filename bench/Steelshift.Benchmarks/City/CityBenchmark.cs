@@ -1,48 +1,98 @@
 using System.Diagnostics;
+using System.Numerics;
 using Steelshift.Content;
 using Steelshift.Content.City;
+using Steelshift.Content.Scenes;
+using Steelshift.Game;
 
 namespace Steelshift.Benchmarks.City;
 
 /// <summary>
-/// The generated city headless: drawing its plan, loading the scene (plan, geometry, colliders,
-/// walkable grid), then frames with the player walking down the street and the crowd out, against
-/// an empty frame, with the bytes each frame allocates.
+/// The generated city headless: drawing its plan, loading the scene, then frames with the player
+/// walking against an empty frame, with the bytes each frame allocates: first the city as authored
+/// (the crowd out, cars parked), then at full population and at twice that (see <see cref="Populate"/>).
+/// Bytes are also counted apart for the frames that neither cloned nor destroyed anything (nor followed
+/// a frame that did): those are the steady state.
+/// <c>--frames-only</c> skips the plan and the loads; <c>--alloc</c> samples what the full
+/// population's frames allocate, by type.
 /// </summary>
 public static class CityBenchmark
 {
     private const int Plans = 20;
     private const int Loads = 5;
-    private const int Warmup = 120;
+
+    /// <summary>A minute: enough police passes (every 5 s) to reach twice the full limit, for the cars to arrive, and for every first call to be over.</summary>
+    private const int Warmup = 3600;
+
     private const int Frames = 1200;
+
+    /// <summary>Held every frame: the police limit is 2 cars per 500 above the first 500, and the helicopter comes from 1000.</summary>
+    private const int Rating = 3000;
+
+    /// <summary>In the west district, between two police spawn points that both lie in the ring the police come from.</summary>
+    private static readonly Vector3 District = new(5f, CityScene.GroundLevel, 145f);
 
     public static int Run(string[] args)
     {
-        _ = args;
-        var plan = new List<double>();
-        for (var i = 0; i < Plans; i++)
+        if (args.Contains("--alloc")) return SampleAllocations();
+        if (!args.Contains("--frames-only"))
         {
-            var t = Stopwatch.GetTimestamp();
-            _ = CityLayout.Generate(i + 1, 142f);
-            plan.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-        }
-        Console.WriteLine($"plan: median {Median(plan):F2} ms, max {plan.Max():F2} ms ({Plans} seeds)");
+            var plan = new List<double>();
+            for (var i = 0; i < Plans; i++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                _ = CityLayout.Generate(i + 1, 142f);
+                plan.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            Console.WriteLine($"plan: median {Median(plan):F2} ms, max {plan.Max():F2} ms ({Plans} seeds)");
 
-        var load = new List<double>();
-        for (var i = 0; i < Loads; i++)
+            var load = new List<double>();
+            for (var i = 0; i < Loads; i++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                using var e = City();
+                load.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            Console.WriteLine($"load into the city: median {Median(load):F1} ms, first {load[0]:F1} ms ({Loads} loads)");
+            Lookups();
+        }
+
+        var empty = Measure(Engine.CreateHeadless(new EngineOptions { ConsoleLogLevel = null }), population: -1);
+        Console.WriteLine($"empty frame: median {empty.Median:F3} ms, {empty.SteadyBytes:F1} B/frame");
+        var costs = new double[3];
+        string[] labels = ["as authored (crowd, parked cars)", "full population", "twice the population"];
+        for (var population = 0; population <= 2; population++)
         {
-            var t = Stopwatch.GetTimestamp();
-            using var e = City();
-            load.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            var city = Measure(City(), population);
+            costs[population] = city.Median - empty.Median;
+            Console.WriteLine($"city frame, {labels[population]}: median {city.Median:F3} ms, p90 {city.P90:F3} ms, max {city.Max:F3} ms; " +
+                $"game's share of 16.7 ms: {100 * costs[population] / 16.7:F1} %; {city.Bytes:F0} B/frame in all, " +
+                $"{city.SteadyBytes:F1} B/frame over the {city.SteadyFrames} steady frames ({city.AllocatingFrames} of them allocated); " +
+                $"live: {city.Census}");
         }
-        Console.WriteLine($"load into the city: median {Median(load):F1} ms, first {load[0]:F1} ms ({Loads} loads)");
-
-        var empty = Measure(Engine.CreateHeadless(new EngineOptions { ConsoleLogLevel = null }), walk: false);
-        var city = Measure(City(), walk: true);
-        Console.WriteLine($"empty frame: median {empty.Median:F3} ms");
-        Console.WriteLine($"city frame, player walking: median {city.Median:F3} ms, p90 {city.P90:F3} ms, max {city.Max:F3} ms, " +
-            $"{city.Bytes:F0} B/frame; game's share of 16.7 ms: {100 * (city.Median - empty.Median) / 16.7:F1} %");
+        Console.WriteLine($"twice the population costs {costs[2] / costs[1]:F2}× the full population");
         return 0;
+    }
+
+    /// <summary>The lookups game code makes every step, in the loaded city: the robot by name, a spawn point by tag.</summary>
+    private static void Lookups()
+    {
+        using var engine = City();
+        engine.Step();
+        const int calls = 20_000;
+        var found = 0;
+        var t = Stopwatch.GetTimestamp();
+        for (var i = 0; i < calls; i++) if (SceneObject.Find(ObjectNames.Robot) is not null) found++;
+        var byName = Stopwatch.GetElapsedTime(t).TotalMicroseconds / calls;
+        t = Stopwatch.GetTimestamp();
+        for (var i = 0; i < calls; i++) if (SceneObject.FindWithTag(Tags.EnemySpawnPoint) is not null) found++;
+        var byTag = Stopwatch.GetElapsedTime(t).TotalMicroseconds / calls;
+        // By type there is no index: the minimap asks for the robot this way every frame.
+        t = Stopwatch.GetTimestamp();
+        for (var i = 0; i < calls; i++) if (Scene.FindFirst<RobotController>() is not null) found++;
+        var byType = Stopwatch.GetElapsedTime(t).TotalMicroseconds / calls;
+        Console.WriteLine($"lookups among {SceneManager.ActiveScene.ObjectCount} objects: Find(\"Robot\") {byName:F2} µs, FindWithTag {byTag:F2} µs, " +
+            $"FindFirst<RobotController> {byType:F2} µs ({found} found)");
     }
 
     private static Engine City() => Engine.CreateHeadless(new EngineOptions
@@ -53,26 +103,124 @@ public static class CityBenchmark
         Preferences = new MemoryPreferenceStore(),
     });
 
-    private static (double Median, double P90, double Max, double Bytes) Measure(Engine engine, bool walk)
+    /// <summary>-1: the empty engine; 0: the city as authored; 1 and 2: that many times the full population.</summary>
+    private static Result Measure(Engine engine, int population)
     {
         using (engine)
         {
+            var walk = population >= 0;
+            if (population > 0) Populate(population);
             if (walk) VirtualInput.SetAxis("Vertical", 0.6f);
-            for (var i = 0; i < Warmup; i++) engine.Step();
-            var times = new double[Frames];
-            var before = GC.GetTotalAllocatedBytes(true);
-            for (var i = 0; i < Frames; i++)
+            var frame = 0;
+            void Step()
             {
                 // Walk a stretch, turn, walk back, so the robot stays in the streets.
-                if (walk) VirtualInput.SetAxis("Horizontal", i % 300 < 40 ? 1f : 0f);
-                var t = Stopwatch.GetTimestamp();
+                if (walk) VirtualInput.SetAxis("Horizontal", frame % 300 < 40 ? 1f : 0f);
+                if (population > 0 && GameManager.instance is { } game) game.playerRating = Rating;
+                frame++;
                 engine.Step();
-                times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             }
-            var bytes = (GC.GetTotalAllocatedBytes(true) - before) / (double)Frames;
+            for (var i = 0; i < Warmup; i++) Step();
+            var times = new double[Frames];
+            var steady = 0L;
+            var steadyFrames = 0;
+            var allocating = 0;
+            var before = GC.GetTotalAllocatedBytes(true);
+            var churned = true;
+            for (var i = 0; i < Frames; i++)
+            {
+                var clones = engine.CloneCount;
+                var objects = SceneManager.ActiveScene.ObjectCount;
+                var bytes = GC.GetTotalAllocatedBytes(true);
+                var t = Stopwatch.GetTimestamp();
+                Step();
+                times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                bytes = GC.GetTotalAllocatedBytes(true) - bytes;
+                // A clone or a destruction, and the starts that follow a clone in the next frame, are churn.
+                var churn = engine.CloneCount != clones || SceneManager.ActiveScene.ObjectCount != objects;
+                var skip = churn || churned;
+                churned = churn;
+                if (skip) continue;
+                steadyFrames++;
+                steady += bytes;
+                if (bytes > 0) allocating++;
+            }
+            var total = (GC.GetTotalAllocatedBytes(true) - before) / (double)Frames;
             Array.Sort(times);
-            return (times[Frames / 2], times[Frames * 9 / 10], times[^1], bytes);
+            // Off the land the robot falls for ever, and every chaser searches the whole grid for it each step.
+            if (walk && SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
+                Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
+            return new Result(times[Frames / 2], times[Frames * 9 / 10], times[^1], total,
+                steadyFrames == 0 ? 0 : steady / (double)steadyFrames, steadyFrames, allocating, walk ? Census() : "");
         }
+    }
+
+    /// <summary>
+    /// Full population: the crowd's authored 40 walkers, a gangster at each enemy spawn point, the rating
+    /// held at 3000 (so the police send 10 cars, with their officers, and the helicopter flies), the 32
+    /// parked cars, the player in a district the police reach. Twice that: 80 walkers, two gangsters a
+    /// point, 20 police cars, a second helicopter and 32 more parked cars in a row east of the city.
+    /// </summary>
+    private static void Populate(int times)
+    {
+        if (Scene.FindFirst<CrowdPopulation>() is { } crowd) crowd.Budget *= times;
+        if (Scene.FindFirst<PoliceManager>() is { } police) police.policePer500Rating *= times;
+        if (SceneObject.Find(ObjectNames.Robot) is { } robot) robot.Transform.Position = District;
+        // Shot at by everyone; a death would send the police home and empty the measurement.
+        if (Scene.FindFirst<PlayerHealth>() is { } health) health.maxHealth = 1_000_000;
+        var prefabs = Scene.FindFirst<EnemyManager>()?.enemyPrefabs ?? [];
+        var points = SceneObject.FindAllWithTag(Tags.EnemySpawnPoint);
+        for (var k = 0; k < times && prefabs.Length > 0; k++)
+        {
+            for (var i = 0; i < points.Length; i++)
+                EngineObject.Instantiate(prefabs[(i + k) % prefabs.Length], points[i].Transform.Position + new Vector3(3f * k, 0f, 0f), Quaternion.Identity);
+        }
+        if (times < 2) return;
+        if (Scene.FindFirst<HelicopterManager>(includeInactive: true) is { helicopter: { } heli, spawnPoint: { } spawn })
+            EngineObject.Instantiate(heli, spawn.Position + new Vector3(25f, 0f, 0f), Quaternion.Identity);
+        var parked = SceneObject.Find("Parked Cars")?.Transform;
+        if (parked is null) return;
+        var count = parked.Children.Count;
+        var east = CityLayout.Extent.MaxX + 25f;
+        for (var i = 0; i < count; i++)
+        {
+            var car = EngineObject.Instantiate(parked.Children[i].SceneObject);
+            car.Transform.Position = new Vector3(east + 8f * (i % 2), CityScene.GroundLevel, 10f + 7f * (i / 2));
+        }
+    }
+
+    /// <summary>What the full population's frames allocate, by type, sampled over many frames.</summary>
+    private static int SampleAllocations()
+    {
+        using var sampler = new AllocationSampler();
+        using var engine = City();
+        Populate(1);
+        VirtualInput.SetAxis("Vertical", 0.6f);
+        for (var i = 0; i < Warmup; i++) engine.Step();
+        sampler.Start();
+        var before = GC.GetTotalAllocatedBytes(true);
+        var clones = engine.CloneCount;
+        const int frames = 20_000;
+        for (var i = 0; i < frames; i++)
+        {
+            if (GameManager.instance is { } game) game.playerRating = Rating;
+            VirtualInput.SetAxis("Horizontal", i % 300 < 40 ? 1f : 0f);
+            engine.Step();
+        }
+        sampler.Stop();
+        Console.WriteLine($"{(GC.GetTotalAllocatedBytes(true) - before) / (double)frames:F0} B/frame over {frames} frames, {engine.CloneCount - clones} clones; sampled by type:");
+        foreach (var (type, bytes) in sampler.Top(25)) Console.WriteLine($"  {bytes / (double)frames,8:F1} B/frame  {type}");
+        return 0;
+    }
+
+    private static string Census()
+    {
+        var helicopters = Scene.FindAll<HelicopterPolice>().Length;
+        var npcs = Scene.FindAll<AIEnemy>();
+        var officers = npcs.Count(n => n.type == AIEnemy.Type.Officer);
+        return $"{Scene.FindAll<Walker>().Length} walkers, {npcs.Length - officers} gangsters, " +
+            $"{Scene.FindAll<AIPoliceCar>().Length} police cars, {officers} officers, {helicopters} helicopter{(helicopters == 1 ? "" : "s")}, " +
+            $"{Scene.FindAll<Car>().Length} cars that burn";
     }
 
     private static double Median(List<double> values)
@@ -80,4 +228,6 @@ public static class CityBenchmark
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
     }
+
+    private readonly record struct Result(double Median, double P90, double Max, double Bytes, double SteadyBytes, int SteadyFrames, int AllocatingFrames, string Census);
 }

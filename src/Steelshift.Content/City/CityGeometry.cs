@@ -65,7 +65,8 @@ public static class CityGeometry
             Flat(b, inner, Kerb, Yard);
         }
 
-        var region = new ObjectDef($"Block {block.Column}-{block.Row}");
+        // Placed at the block's middle: the renderer files a static mesh in the region of its object's position.
+        var region = new ObjectDef($"Block {block.Column}-{block.Row}") { Position = a.Center };
         foreach (var building in city.Buildings)
         {
             if (building.Block != blockIndex) continue;
@@ -73,21 +74,42 @@ public static class CityGeometry
             var centre = building.Area.Center + new Vector3(0f, building.Height / 2f, 0f);
             b.AddBox(size, Facades[building.Colour], Matrix4x4.CreateTranslation(centre));
             WindowBands(b, building);
-            region.Add(new ObjectDef($"Building {region.Children.Count}") { Position = centre }
+            region.Add(new ObjectDef($"Building {region.Children.Count}") { Position = centre - a.Center }
                 .With<BoxCollider>(c => c.Size = size));
         }
-        region.With<MeshRenderer>(r => { r.Mesh = b.ToMesh($"City Block {block.Column}-{block.Row}"); r.Material = paint; r.Static = true; });
+        var mesh = Centred(b, $"City Block {block.Column}-{block.Row}", a.Center);
+        region.With<MeshRenderer>(r => { r.Mesh = mesh; r.Material = paint; r.Static = true; });
         return region;
     }
 
-    /// <summary>Dark bands of glass round a building every storey but the ground floor, a hair proud of the wall.</summary>
+    /// <summary>The built mesh with <paramref name="centre"/> as its origin, for an object standing there.</summary>
+    public static Mesh Centred(MeshBuilder b, string name, Vector3 centre)
+    {
+        var mesh = b.ToMesh(name);
+        var v = (Vector3[])mesh.Vertices.Clone();
+        for (var i = 0; i < v.Length; i++) v[i] -= centre;
+        mesh.SetData(v, mesh.Triangles, mesh.Normals, mesh.Colors, mesh.Uv);
+        return mesh;
+    }
+
+    public const float Storey = 3.5f;
+    public const float WindowBand = 1.3f;
+
+    /// <summary>How far the glass stands proud of the wall.</summary>
+    public const float WindowProud = 0.03f;
+
+    /// <summary>Heights of the lower edges of a building's window bands: every storey but the ground floor.</summary>
+    public static IEnumerable<float> WindowRows(Building building)
+    {
+        for (var y = Storey + 1f; y + WindowBand < building.Height - 0.5f; y += Storey) yield return y;
+    }
+
+    /// <summary>Dark bands of glass round a building, a hair proud of the wall.</summary>
     private static void WindowBands(MeshBuilder b, Building building)
     {
-        const float storey = 3.5f;
-        const float band = 1.3f;
-        var size = new Vector3(building.Area.Width + 0.06f, band, building.Area.Depth + 0.06f);
-        for (var y = storey + 1f; y + band < building.Height - 0.5f; y += storey)
-            b.AddBox(size, Windows, Matrix4x4.CreateTranslation(building.Area.Center + new Vector3(0f, y + band / 2f, 0f)));
+        var size = new Vector3(building.Area.Width + 2f * WindowProud, WindowBand, building.Area.Depth + 2f * WindowProud);
+        foreach (var y in WindowRows(building))
+            b.AddBox(size, Windows, Matrix4x4.CreateTranslation(building.Area.Center + new Vector3(0f, y + WindowBand / 2f, 0f)));
     }
 
     /// <summary>A broken yellow line down the middle of the streets south and west of the block.</summary>

@@ -26,19 +26,21 @@ public static class MinimapHud
     public const float ClosedY = 124f;
     /// <summary>Above the icons and the footprints of <see cref="MapPlate"/>, which lie just over height 0.</summary>
     public const float ClosedHeight = 30f;
-    public const float ClosedOrthographicSize = 38f;
     public const Key ToggleKey = Key.M;
 
     private static readonly Color MapGround = new(0.10f, 0.12f, 0.15f);
 
     /// <param name="sceneLift">Height the scene adds to every root's position, taken off the map cameras' heights, which are world heights.</param>
-    public static IEnumerable<ObjectDef> Build(float sceneLift = 0f)
+    /// <param name="fit">How much ground the two maps show; the proving ground's when not given.</param>
+    /// <param name="plate">What draws the ground on the map; footprints of the static scene when not given.</param>
+    public static IEnumerable<ObjectDef> Build(float sceneLift = 0f, MapFit? fit = null, ObjectDef? plate = null)
     {
+        var f = fit ?? MapFit.ProvingGround;
         yield return new ObjectDef(ClosedCamera) { Position = new Vector3(0f, ClosedHeight - sceneLift, 0f), Rotation = new Vector3(90f, 0f, 0f) }
             .With<Camera>(c =>
             {
                 c.Orthographic = true;
-                c.OrthographicSize = ClosedOrthographicSize;
+                c.OrthographicSize = f.Closed;
                 c.FarClipPlane = ClosedHeight + 10f;
                 c.CullingMask = 1 << GameLayers.MapIcon;
                 // A viewport under the display's round frame, in the reference screen's proportions.
@@ -53,7 +55,7 @@ public static class MinimapHud
             .With<Camera>(c =>
             {
                 c.Orthographic = true;
-                c.OrthographicSize = 60f;
+                c.OrthographicSize = f.Open;
                 c.NearClipPlane = 0.05f;
                 c.FarClipPlane = 40f;
                 c.ClearFlags = CameraClearFlags.SolidColor;
@@ -64,11 +66,11 @@ public static class MinimapHud
             .With<UIPanZoom>(p =>
             {
                 p.zoomOutMin = 12f;
-                p.zoomOutMax = 160f;
+                p.zoomOutMax = f.OpenMax;
                 p.canPanZoom = true;
             });
         yield return OpenMapUi();
-        yield return new ObjectDef("Map Plate Maker").With<MapPlate>();
+        yield return plate ?? new ObjectDef("Map Plate Maker").With<MapPlate>();
 
         var ui = Widgets.Canvas(Root, sortingOrder: 1);
         var closed = Widgets.Box("Closed Minimap", ClosedX, ClosedY, ClosedSize, ClosedSize);

@@ -14,7 +14,9 @@ public static class PlayerHud
 {
     public const string Hud = "HUD";
     private const string SettingsPath = Hud + "/Settings Panel";
-    public const string TouchPath = Hud + "/Touch Controls";
+    // The touch switch and the minimap's hiding work on two layers, so revealing the buttons never shows them on a desktop.
+    public const string TouchModePath = Hud + "/Touch Mode";
+    public const string TouchPath = TouchModePath + "/Touch Controls";
     public const string RobotControlsPath = TouchPath + "/Robot Controls";
     public const string CarControlsPath = TouchPath + "/Car Controls";
     public const string AttackKnobPath = RobotControlsPath + "/Attack Stick/Knob";
@@ -45,7 +47,7 @@ public static class PlayerHud
         hud.Add(TextButton("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), typeof(UIManager)));
         hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24,
             "W/A/S/D move · mouse look · Space jump · Shift sprint · T transform · Esc/P pause · F1 free camera", 15, TextAnchor.MiddleCenter, Muted));
-        hud.Add(TouchControls());
+        hud.Add(Fill(new ObjectDef("Touch Mode")).Add(TouchControls()));
         hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
 
         // On the root, not the hidden panel: the stored levels reach the mixers when play starts.
@@ -71,7 +73,7 @@ public static class PlayerHud
         });
         hud.With<PlayerControls>((p, c) =>
         {
-            p.touchControls = c.Find(TouchPath);
+            p.touchControls = c.Find(TouchModePath);
             p.keyHints = c.Find(Hud + "/Key Hints");
         });
         yield return hud;

@@ -21,18 +21,30 @@ public static class QuestCanvas
     private const float WheelOuter = 170f;
     private const float SlotSweep = 42f;
 
+    // Ring and panel side by side, left of the quest list so neither covers it.
+    public const float WheelCentreX = -260f;
+    private const float PanelCentreX = 120f;
+
     private static readonly Color Slot = new(0.16f, 0.19f, 0.26f);
+    private static readonly Color PopUpPanel = Panel with { A = 1f };
+    private static readonly Color RowBacking = Panel with { A = 0.72f };
+    private static readonly Color SlotIdle = new(0.16f, 0.19f, 0.26f, 0.88f);
+    private static readonly Color SlotLit = new(0.34f, 0.44f, 0.62f, 0.96f);
 
     /// <summary>The list rows, the message and the compass arrow, by the paths the controller loads.</summary>
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.Register(ResourcePaths.OnScreenMsgPrefab, new ObjectDef("OnScreenMsg").With<OnScreenMsg>());
+        resources.Register(ResourcePaths.OnScreenMsgPrefab, new ObjectDef("OnScreenMsg").With<OnScreenMsg>(m =>
+        {
+            m.fadeTime = 0.6f;
+            m.shadowColor = new Color(0f, 0f, 0f, 0.7f);
+        }));
         resources.Register(ResourcePaths.QuestUITemplate, QuestRow());
         resources.Register(ResourcePaths.CriteriaUITemplate, CriterionRow());
         resources.Register(ResourcePaths.RewardUITemplate, RewardRow());
-        resources.Register(ResourcePaths.OptionalUITemplate, Box("Optional", 0, 0, 300, 15)
-            .With<Text>(t => Style(t, "Optional", 12, Accent, TextAnchor.MiddleLeft, bold: true, wrap: false)));
+        resources.Register(ResourcePaths.OptionalUITemplate, Backed(Box("Optional", 0, 0, 320, 15))
+            .Add(Label("Caption", 16, 0, 290, 15, "Optional", 12, TextAnchor.MiddleLeft, Accent, bold: true)));
         resources.Register(ResourcePaths.QuestPopUp, PopUp());
         resources.Register(ResourcePaths.CompassArrow, Arrow());
     }
@@ -42,16 +54,24 @@ public static class QuestCanvas
     {
         var root = Canvas(Root, 1);
 
-        root.Add(Box("Compass Strip", 540, 86, 200, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 18f); i.Color = Panel; i.RaycastTarget = false; }));
-        root.Add(Label("Compass Caption", 548, 86, 60, 52, "QUEST", 13, TextAnchor.MiddleCenter, Muted, bold: true));
+        root.Add(Box("Compass Strip", 460, 86, 360, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(360, 52, 18f); i.Color = Panel; i.RaycastTarget = false; }));
+        root.Add(Box("Compass Ahead", 639, 86, 2, 8).With<Image>(i => { i.Color = Muted; i.RaycastTarget = false; }));
+        root.Add(Label("Compass Caption", 472, 86, 44, 52, "QUEST", 10, TextAnchor.MiddleLeft, Muted, bold: true));
         // Turned flat so the arrows' turn in the ground plane shows as a turn on the screen.
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
-            .With<QuestCompass>(c => c.player = true));
+            .With<QuestCompass>(c => c.player = true)
+            .With<CompassStrip>(s => s.halfWidth = 120f));
 
         root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
-        root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>());
-        root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+        // Down to just above the key hints; quests that do not fit wait for room.
+        root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>((l, c) =>
+        {
+            l.maxHeight = 392f;
+            l.more = c.Get<Text>(Root + "/Quests More");
+        }));
+        root.Add(Label("Quests More", 936, 670, 320, 16, "", 12, TextAnchor.MiddleRight, Muted));
+        root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
                 Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
                 Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink)));
@@ -63,6 +83,10 @@ public static class QuestCanvas
             u.rectEx = c.Find(Root + "/" + ObjectNames.QuestHolder)?.Transform as RectTransform;
             u.questPopUpPrefab = Resources.Load(ResourcePaths.QuestPopUp)?.GetComponent<QuestPopUp>();
             u.compassArrow = Resources.Load(ResourcePaths.CompassArrow);
+            u.defaultQuestIcon = ProceduralSprites.Exclamation(64);
+            // Dark slots and a lit one read at a glance; the light defaults barely differ on a bright scene.
+            u.notHighlightColor = SlotIdle;
+            u.highlightColor = SlotLit;
             DrevantSettings.ShowQuestName = true;
             DrevantSettings.ShowDescription = true;
             DrevantSettings.ShowCriterias = true;
@@ -75,7 +99,7 @@ public static class QuestCanvas
     {
         var wheel = new ObjectDef(ObjectNames.QuestWheel).Stretched(Vector2.Zero, Vector2.One)
             .With<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.45f); i.RaycastTarget = false; });
-        var actions = new ObjectDef(ObjectNames.Actions).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelOuter, 2 * WheelOuter));
+        var actions = new ObjectDef(ObjectNames.Actions).Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(2 * WheelOuter, 2 * WheelOuter));
         for (var k = 1; k <= ObjectNames.ActionSlots; k++)
         {
             // Slot 1 at the top, the rest clockwise.
@@ -90,7 +114,7 @@ public static class QuestCanvas
                     p.OuterRadius = WheelOuter;
                     p.StartAngle = middleAngle - SlotSweep / 2f;
                     p.Sweep = SlotSweep;
-                    p.Color = new Color(1f, 1f, 1f, 0.7f);
+                    p.Color = SlotIdle;
                 });
             slot.Add(new ObjectDef("Icon " + k).Anchored(new Vector2(0.5f), new Vector2(MathF.Cos(rad) * r, MathF.Sin(rad) * r), new Vector2(44, 44))
                 .With<Image>(i => { i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; i.PreserveAspect = true; }));
@@ -98,14 +122,14 @@ public static class QuestCanvas
         }
         wheel.Add(actions);
         wheel.Add(new ObjectDef(ObjectNames.Middle) { Tag = Tags.UINameHolder, Layer = Data.GameLayers.UI }
-            .Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
+            .Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(128); i.Color = Slot; }));
-        wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(-180f, 0f), new Vector2(120, 60))
+        wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(120, 60))
             .With<Text>(t => Style(t, "", 15, Ink, TextAnchor.MiddleCenter, bold: true, wrap: true)));
-        wheel.Add(Label("Wheel Hint", 460, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
+        wheel.Add(Label("Wheel Hint", 390, 640, 360, 24, "Q closes the wheel · point at a slot for its quest", 14, TextAnchor.MiddleCenter, Muted));
 
-        var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(340, 360))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = Panel; i.RaycastTarget = false; });
+        var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(PanelCentreX, 0f), new Vector2(340, 360))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(340, 360, 12f); i.Color = PopUpPanel; i.RaycastTarget = false; });
         panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
             Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14),
             Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
@@ -115,10 +139,11 @@ public static class QuestCanvas
     }
 
     private static ObjectDef QuestRow() =>
-        Box("QuestUI", 0, 0, 320, 44).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 8f); i.Color = Panel; i.RaycastTarget = false; })
+        Box("QuestUI", 0, 0, 320, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 56, 8f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
                 Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true),
-                Label("Description", 32, 24, 280, 18, "", 12, TextAnchor.MiddleLeft, Muted))
+                // Two lines at most; a longer text is cut rather than run past the card.
+                Box("Description", 32, 24, 280, 30).With<Text>(t => Style(t, "", 12, Muted, TextAnchor.UpperLeft, bold: false, wrap: true)))
             .With<QuestUILogic>((q, c) =>
             {
                 q.questIcon = c.Get<Image>("QuestUI/Icon");
@@ -127,7 +152,7 @@ public static class QuestCanvas
             });
 
     private static ObjectDef CriterionRow() =>
-        Box("CriteriaUI", 0, 0, 320, 20)
+        Backed(Box("CriteriaUI", 0, 0, 320, 20))
             .Add(Label("Name", 16, 0, 160, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
                 Label("Type", 176, 0, 60, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
                 Label("Done", 236, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true),
@@ -143,7 +168,7 @@ public static class QuestCanvas
             });
 
     private static ObjectDef RewardRow() =>
-        Box("RewardUI", 0, 0, 320, 18)
+        Backed(Box("RewardUI", 0, 0, 320, 18))
             .Add(Label("Amount", 16, 0, 50, 18, "0", 12, TextAnchor.MiddleLeft, Accent, bold: true),
                 Label("Name", 66, 0, 170, 18, "Reward", 12, TextAnchor.MiddleLeft, Ink),
                 Label("Type", 236, 0, 80, 18, "Resource", 11, TextAnchor.MiddleLeft, Muted))
@@ -156,8 +181,9 @@ public static class QuestCanvas
 
     private static ObjectDef PopUp()
     {
+        // Opaque: several offers open one over the other, and the one behind must not show through.
         var popUp = new ObjectDef(PopUpName).Anchored(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(440, 250))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 12f); i.Color = Panel; })
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(440, 250, 14f); i.Color = PopUpPanel; })
             .With<QuestPopUp>((p, c) =>
             {
                 p.title = c.Get<Text>(PopUpName + "/Title");
@@ -177,11 +203,18 @@ public static class QuestCanvas
         return popUp;
     }
 
+    public const string ArrowNeedle = "Needle";
+
+    /// <summary>The tracker turns the arrow's y axis away from the target, so its needle is drawn pointing down that axis.</summary>
     private static ObjectDef Arrow() =>
         new ObjectDef("CompassArrow").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(26, 44))
-            // The arrow points down its local y axis: the tracker turns that axis away from the target.
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(64); i.Color = Accent; i.RaycastTarget = false; })
-            .With<QuestCompassArrow>();
+            .With<QuestCompassArrow>()
+            .Add(new ObjectDef(ArrowNeedle) { Rotation = new Vector3(0f, 0f, 180f) }.Stretched(Vector2.Zero, Vector2.One)
+                .With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(64); i.Color = Accent; i.RaycastTarget = false; }));
+
+    /// <summary>The rows under a quest hang below its card: a plain backing keeps them readable over the world and tiles into one card.</summary>
+    private static ObjectDef Backed(ObjectDef row) =>
+        row.With<Image>(i => { i.Color = RowBacking; i.RaycastTarget = false; });
 
     /// <summary>A text box whose lines wrap at its width.</summary>
     private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size) =>

@@ -6,22 +6,39 @@ namespace Steelshift.Content.Interface;
 /// <summary>
 /// Stacks the quest rows under one another: the controller puts every row at one spot and hangs its
 /// criterion and reward rows below the row's own rectangle, so each row takes the room down to its
-/// lowest shown child.
+/// lowest shown child. Rows that would run past <see cref="maxHeight"/> wait, hidden, and
+/// <see cref="more"/> says how many; the wheel lists them all.
 /// </summary>
 public sealed class QuestListLayout : Behaviour
 {
     public float spacing = 8f;
+    public float maxHeight = float.PositiveInfinity;
+    public Text? more;
+
+    private int shownHidden = -1;
 
     protected override void LateUpdate()
     {
         var y = 0f;
+        var hidden = 0;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var row = Transform.GetChild(i);
-            if (!row.SceneObject.ActiveSelf || row is not RectTransform rt) continue;
-            rt.AnchoredPosition = new Vector2(0f, -y);
-            y += Extent(rt) + spacing;
+            if (Transform.GetChild(i) is not RectTransform row) continue;
+            var extent = Extent(row);
+            // The first row shows whatever its size.
+            var fits = hidden == 0 && (y == 0f || y + extent <= maxHeight);
+            if (row.SceneObject.ActiveSelf != fits) row.SceneObject.SetActive(fits);
+            if (!fits)
+            {
+                hidden++;
+                continue;
+            }
+            row.AnchoredPosition = new Vector2(0f, -y);
+            y += extent + spacing;
         }
+        if (more is null || hidden == shownHidden) return;
+        shownHidden = hidden;
+        more.Content = hidden == 0 ? "" : $"+{hidden} more · Q shows all";
     }
 
     /// <summary>From the row's top down to the bottom of its lowest active child.</summary>

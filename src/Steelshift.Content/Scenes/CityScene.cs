@@ -19,8 +19,7 @@ public static class CityScene
 
     public const float WaterLevel = 139.3f;
 
-    /// <summary>Thinner haze than the proving ground's: the far side of the city stays in sight.</summary>
-    public const float FogDensity = 0.0045f;
+    public const float FogDensity = CityDusk.FogDensity;
 
     public const string EnemySpawnPoints = "Enemy Spawn Points";
     public const string PoliceSpawnPoints = "Police Spawn Points";
@@ -52,7 +51,7 @@ public static class CityScene
 
     private static IEnumerable<ObjectDef> Content(CityLayout city)
     {
-        foreach (var def in ProvingGroundScene.Atmosphere(FogDensity)) yield return def;
+        foreach (var def in CityDusk.Atmosphere()) yield return def;
         // Out over the water, looking at the city across the quay.
         var centre = CityLayout.Extent.Center;
         yield return ProvingGroundScene.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
@@ -69,7 +68,7 @@ public static class CityScene
         yield return new ObjectDef(Walkers).With<CrowdPopulation>(p =>
         {
             p.Network = city.Network;
-            p.Template = ProvingGroundNavigation.WalkerTemplate();
+            p.Template = Resources.Load<SceneObject>(NpcTemplates.Walker);
             p.Budget = 40;
             p.SpawnMinDistance = 15f;
             p.SpawnMaxDistance = 70f;
@@ -78,9 +77,10 @@ public static class CityScene
 
         foreach (var def in Markers(city)) yield return def;
         foreach (var def in Npcs(city)) yield return def;
-        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, ProvingGroundScene.Fog, FogDensity)) yield return def;
+        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, CityDusk.Fog, FogDensity)) yield return def;
         // After the game manager: the quest handler, the givers and their chain.
         foreach (var def in CityQuests.Build(city)) yield return def;
+        foreach (var def in CityLife.Build(city, GroundLevel)) yield return def;
     }
 
     /// <summary>The land as one slab (its top the ground), the grass round it, the quay and the water to the south.</summary>

@@ -79,16 +79,17 @@ public static class ProvingGroundNight
     }
 
     /// <summary>An oil drum with fire (added light), smoke over it (blended, sorted) and a flickering orange light.</summary>
-    private static ObjectDef Barrel(Vector3 at)
+    /// <param name="prefix">Starts the names of the drum and its parts.</param>
+    public static ObjectDef Barrel(Vector3 at, string prefix = "Night")
     {
-        var drum = new ObjectDef("Night Barrel") { Position = at }
+        var drum = new ObjectDef($"{prefix} Barrel") { Position = at }
             .With<MeshRenderer>(r =>
             {
                 r.Mesh = new MeshBuilder().AddCylinder(0.42f, 1.1f, null, 14, Matrix4x4.CreateTranslation(0f, 0.55f, 0f)).ToMesh("Drum");
                 r.Material = new Material(new Color(0.30f, 0.16f, 0.10f), "Rusty Drum");
                 r.Static = true;
             });
-        drum.Add(new ObjectDef("Night Fire") { Position = new Vector3(0f, 1.05f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
+        drum.Add(new ObjectDef($"{prefix} Fire") { Position = new Vector3(0f, 1.05f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
             {
                 p.EmissionRate = 70f;
@@ -104,7 +105,7 @@ public static class ProvingGroundNight
                 p.SimulationSpace = ParticleSimulationSpace.World;
                 p.Material = new Material(Color.White, "Fire") { Additive = true };
             }));
-        drum.Add(new ObjectDef("Night Smoke") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
+        drum.Add(new ObjectDef($"{prefix} Smoke") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
             {
                 p.EmissionRate = 9f;
@@ -117,7 +118,7 @@ public static class ProvingGroundNight
                 p.EndColor = new Color(0.30f, 0.29f, 0.28f, 0f);
                 p.SimulationSpace = ParticleSimulationSpace.World;
             }));
-        drum.Add(new ObjectDef("Night Fire Light") { Position = new Vector3(0f, 1.6f, 0f) }
+        drum.Add(new ObjectDef($"{prefix} Fire Light") { Position = new Vector3(0f, 1.6f, 0f) }
             .With<Light>(l =>
             {
                 l.Type = LightType.Point;

@@ -55,6 +55,7 @@ public static class ProvingGroundQuests
             Giver(Warden, WardenAt, look, ClearTheYard, ScrapRun, ParcelPost, VictoryLap),
             Giver(Timekeeper, TimekeeperAt, look, SignIn, BeatTheClock, ThreeStages),
             new ObjectDef(Depot) { Position = DepotAt }
+                .Add(Glow(look.Ring, 7f))
                 .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(3f, 0.1f); r.Material = look.Pad; })
                 .With<HandInObject>((h, c) =>
                 {
@@ -69,14 +70,14 @@ public static class ProvingGroundQuests
             q.startSpawningOnDiscover = true;
             q.noSpawnIfNoPlayer = true;
             q.questsToUnlock = [Sibling(q, VictoryLap)];
-        }, Criterion("Scrap-bots", criteriaType.Kill, 3, target)).Add(Zone("Yard Zone", KillZoneAt, 0, 3, 3)));
+        }, Criterion("Scrap-bots", criteriaType.Kill, 3, target)).Add(Zone("Yard Zone", KillZoneAt, look.Ring, 0, 3, 3)));
 
         root.Add(Quest(ScrapRun, "Bring three pieces of scrap to the depot.", 30, q =>
         {
             q.pickUpAble = true;
             q.startSpawningOnDiscover = true;
             q.questsToUnlock = [Sibling(q, VictoryLap)];
-        }, Criterion("Scrap", criteriaType.Gather, 3, scrap)).Add(Zone("Scrap Zone", ScrapZoneAt, 0, 4, 4, spawnAmount: 1, spawnRate: 3f, radius: 0f)));
+        }, Criterion("Scrap", criteriaType.Gather, 3, scrap)).Add(Zone("Scrap Zone", ScrapZoneAt, look.Ring, 0, 4, 4, spawnAmount: 1, spawnRate: 3f, radius: 0f)));
 
         var parcels = Quest(ParcelPost, "Two parcels wait by the fence; the depot takes them. A bonus crate pays extra.", 40, q =>
         {
@@ -112,7 +113,7 @@ public static class ProvingGroundQuests
             q.startSpawningOnDiscover = true;
             q.thresholds = [2];
         }, Criterion("Coil A", criteriaType.Gather, 1), Criterion("Coil B", criteriaType.Gather, 1), Criterion("Coil C", criteriaType.Gather, 1),
-            Criterion("Guard", criteriaType.Kill, 1, target, level: 1)).Add(Zone("Guard Zone", StageZoneAt, 1, 1, 1)));
+            Criterion("Guard", criteriaType.Kill, 1, target, level: 1)).Add(Zone("Guard Zone", StageZoneAt, look.Ring, 1, 1, 1)));
         for (var i = 0; i < StageItemsAt.Length; i++)
             root.Add(Placed($"Coil {(char)('A' + i)}", StageItemsAt[i], look.Coil, ThreeStages, $"Coil {(char)('A' + i)}"));
 
@@ -123,7 +124,7 @@ public static class ProvingGroundQuests
             q.repeatable = true;
             q.repeatableTime = 30f;
             q.startSpawningOnDiscover = true;
-        }, Criterion("Prowler", criteriaType.Kill, 1, target)).Add(Zone("Patrol Zone", PatrolZoneAt, 0, 1, 1)));
+        }, Criterion("Prowler", criteriaType.Kill, 1, target)).Add(Zone("Patrol Zone", PatrolZoneAt, look.Ring, 0, 1, 1)));
 
         root.Add(Quest(SignIn, "Sign in with the timekeeper.", 5, q =>
         {
@@ -147,6 +148,7 @@ public static class ProvingGroundQuests
         public readonly Material Beacon = new(new Color(0.20f, 0.70f, 0.90f), "Beacon");
         public readonly Material Coil = new(new Color(0.90f, 0.50f, 0.12f), "Coil");
         public readonly Mesh Small = MeshBuilder.Box(new Vector3(0.7f));
+        public readonly Sprite Ring = ProceduralSprites.Ring(128, 12f);
     }
 
     private static ObjectDef Target(Look look) =>
@@ -222,7 +224,7 @@ public static class ProvingGroundQuests
     }
 
     /// <summary>A spawn zone for the quest's criterion of that level, its area a child with the icon canvas.</summary>
-    private static ObjectDef Zone(string name, Vector3 at, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
+    private static ObjectDef Zone(string name, Vector3 at, Sprite ring, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
         new ObjectDef(name).With<SpawnZone>((z, c) =>
         {
             z.spawnAreaObject = z.SceneObject.Transform.Find("Area")?.SceneObject;
@@ -236,7 +238,24 @@ public static class ProvingGroundQuests
             criteria?.spawnZones.Add(z);
         }).Add(new ObjectDef("Area") { Position = at }
             .Add(new ObjectDef("Zone Canvas") { Active = false }.With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
-                .Add(new ObjectDef(QuestNames.Icon).With<Image>())));
+                .Add(new ObjectDef(QuestNames.Icon).With<Image>()))
+            .Add(Glow(ring, 2f * MathF.Max(radius, 1.5f) + 1f)));
+
+    /// <summary>
+    /// A ring flat on the ground, switched off until the quest wheel points at a quest that needs this place.
+    /// </summary>
+    private static ObjectDef Glow(Sprite ring, float across) =>
+        new ObjectDef("Glow Canvas") { TransformType = typeof(RectTransform), Position = new Vector3(0f, 0.12f, 0f), Rotation = new Vector3(90f, 0f, 0f) }
+            .WithRect(r => r.SizeDelta = new Vector2(across, across))
+            .With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
+            .Add(new ObjectDef(ObjectNames.Glow).Stretched(Vector2.Zero, Vector2.One)
+                .With<Image>(i =>
+                {
+                    i.Sprite = ring;
+                    i.Color = Gold with { A = 0.9f };
+                    i.RaycastTarget = false;
+                    i.Enabled = false;
+                }));
 
     private static Quest? QuestAt(BuildContext c, string name) => c.Get<Quest>($"{Root}/{name}");
 

@@ -92,26 +92,35 @@ public static class ProvingGroundScene
         foreach (var def in ProvingGroundNpcs.Build()) yield return def;
     }
 
+    /// <summary>The proving ground's midday.</summary>
+    public static readonly SkyLook Day = new(Sky, Horizon, Fog, FogDensity,
+        new Color(0.46f, 0.52f, 0.62f), new Color(0.30f, 0.27f, 0.22f),
+        new Vector3(50f, -35f, 0f), new Color(1f, 0.95f, 0.84f), 0.85f);
+
+    /// <summary>Haze, sky and the sun of midday, with a haze of its own thickness.</summary>
+    public static IEnumerable<ObjectDef> Atmosphere(float fogDensity) => Atmosphere(Day with { FogDensity = fogDensity });
+
     /// <summary>Haze, sky and the sun, shared by the game's outdoor scenes.</summary>
-    public static IEnumerable<ObjectDef> Atmosphere(float fogDensity)
+    public static IEnumerable<ObjectDef> Atmosphere(SkyLook look)
     {
+        ArgumentNullException.ThrowIfNull(look);
         yield return new ObjectDef("Environment").With<SceneEnvironment>(e =>
         {
             e.Fog = true;
-            e.FogColor = Fog;
+            e.FogColor = look.Fog;
             e.FogMode = FogMode.ExponentialSquared;
-            e.FogDensity = fogDensity;
-            e.SkyColor = Sky;
-            e.SkyHorizonColor = Horizon;
-            e.AmbientSkyColor = new Color(0.46f, 0.52f, 0.62f);
-            e.AmbientGroundColor = new Color(0.30f, 0.27f, 0.22f);
+            e.FogDensity = look.FogDensity;
+            e.SkyColor = look.Sky;
+            e.SkyHorizonColor = look.Horizon;
+            e.AmbientSkyColor = look.AmbientSky;
+            e.AmbientGroundColor = look.AmbientGround;
         });
 
-        yield return new ObjectDef("Sun") { Rotation = new Vector3(50f, -35f, 0f) }
+        yield return new ObjectDef("Sun") { Rotation = look.SunEuler }
             .With<Light>(l =>
             {
-                l.Color = new Color(1f, 0.95f, 0.84f);
-                l.Intensity = 0.85f;
+                l.Color = look.Sun;
+                l.Intensity = look.SunIntensity;
             });
     }
 

@@ -10,8 +10,12 @@ public sealed class BuildContext
     private readonly List<Action> deferred = [];
     private int applied;
 
+    /// <summary>Objects built into this context so far.</summary>
+    internal int ObjectCount { get; private set; }
+
     internal void Register(SceneObject obj)
     {
+        ObjectCount++;
         if (obj.Transform.Parent is null) roots.Add(obj);
     }
 

@@ -40,6 +40,7 @@ internal static class Cloner
         clone.Name = sourceObject.Name + "(Clone)";
 
         var engine = parent?.SceneObject.Engine ?? Engine.Current;
+        if (engine is not null) engine.CloneCount++;
         if (parent is not null) clone.Transform.AttachRaw(parent);
         if (position is { } p) clone.Transform.Position = p;
         if (rotation is { } r) clone.Transform.Rotation = r;

@@ -105,6 +105,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Faults caught since the engine started: hooks, listeners and systems that threw.</summary>
     public int FaultCount => Guard.Faults;
 
+    /// <summary>Trees cloned since the engine started; measurements tell the frames that cloned from those that should allocate nothing.</summary>
+    public long CloneCount { get; internal set; }
+
     /// <summary>True once quit was asked for (by the game or the window) and the quit hooks ran.</summary>
     public bool HasQuit => quitting;
 

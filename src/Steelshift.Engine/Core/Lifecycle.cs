@@ -142,7 +142,7 @@ internal sealed class Lifecycle(Engine engine)
 
     private static void StopCoroutines(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (c is Behaviour b) b.StopAllCoroutines();
     }
 }

@@ -5,6 +5,14 @@ public static class Log
 {
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>A number as an information line, in its invariant text; nothing is allocated until the line is read.</summary>
+    public static void Info(float value)
+    {
+        var engine = Engine.Current;
+        if (engine is null) Logger.Echo(new LogEntry(LogLevel.Info, value, 0));
+        else engine.Logger.Write(LogLevel.Info, value);
+    }
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);

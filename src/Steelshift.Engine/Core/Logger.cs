@@ -58,9 +58,13 @@ public sealed class Logger : IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(new LogEntry(level, message, frame()));
+
+    internal void Write(LogLevel level, float number) => Write(new LogEntry(level, number, frame()));
+
+    private void Write(LogEntry entry)
     {
-        var entry = new LogEntry(level, message, frame());
+        var level = entry.Level;
         entries.Add(entry);
         if ((int)level is >= 0 and < 3) counts[(int)level]++;
         var first = level == LogLevel.Error ? firstErrors : level == LogLevel.Warning ? firstWarnings : null;

@@ -3,17 +3,14 @@ namespace Steelshift;
 /// <summary>The loaded scene, the scene of objects kept across loads, and loads in progress.</summary>
 internal sealed class SceneManagerState
 {
-    /// <summary>Roots built per frame by a background load.</summary>
-    private const int RootsPerFrame = 4;
-
     /// <summary>
-    /// Designer values applied per frame once a background load has built its roots: they make the
-    /// meshes, sounds and tables, the bulk of a scene's cost, so applying all at the switch stalled it.
+    /// The work a background load does per frame: one object built is a unit, one designer value (they
+    /// make the meshes, sounds and tables) eight. Counted rather than timed, so a headless run loads in
+    /// the same frames every time; sized so the city's frames stay well below 50 ms here.
     /// </summary>
-    private const int ValuesPerFrame = 24;
+    internal const int FrameUnits = 256;
 
-    /// <summary>The part of a background load's progress that building the roots stands for.</summary>
-    private const float RootShare = 0.5f;
+    internal const int ValueUnits = 8;
 
     private readonly Engine engine;
     private readonly IReadOnlyList<SceneDefinition> buildList;
@@ -37,7 +34,8 @@ internal sealed class SceneManagerState
 
     public int BuildCount => buildList.Count;
 
-    public IReadOnlyList<Scene> LoadedScenes => loaded;
+    /// <summary>The active scene, then the kept one. An array, so the lookups made every step walk it without an enumerator.</summary>
+    public Scene[] LoadedScenes => loaded;
 
     public void MakePersistent(SceneObject root)
     {
@@ -60,7 +58,7 @@ internal sealed class SceneManagerState
             return op;
         }
         if (background is not null) superseded.Add(background.Operation);
-        background = new BackgroundLoad(index, buildList[index], op);
+        background = new BackgroundLoad(index, buildList[index], op, engine.Resources);
         return op;
     }
 
@@ -119,7 +117,7 @@ internal sealed class SceneManagerState
         // The frame that builds the last roots shows 0.9; the scene replaces the old one a frame later.
         if (!load.IsBuilt)
         {
-            load.BuildSome(RootsPerFrame, ValuesPerFrame);
+            load.BuildSome(FrameUnits);
             return;
         }
         background = null;
@@ -184,37 +182,109 @@ internal sealed class SceneManagerState
         return false;
     }
 
-    private sealed class BackgroundLoad(int index, SceneDefinition definition, AsyncOperation operation)
+    /// <summary>
+    /// Reads the scene's roots one by one and builds each at once, then makes the resources not built
+    /// yet (a synthesised sound can take a whole frame, so one a frame, and the designer values that
+    /// load them find them ready), then applies the designer values, all within a budget a frame.
+    /// </summary>
+    private sealed class BackgroundLoad(int index, SceneDefinition definition, AsyncOperation operation, ResourceRegistry resources)
     {
-        private List<ObjectDef>? roots;
-        private int next;
+        private IEnumerator<ObjectDef>? reader;
+        private bool read;
+        private int objects;
+        private int resourcesBuilt;
+        private readonly CodeWarmUp warmUp = new();
 
         public int Index { get; } = index;
         public AsyncOperation Operation { get; } = operation;
         public List<SceneObject> Built { get; } = [];
         public BuildContext Context { get; } = new();
 
-        public bool IsBuilt => roots is not null && next >= roots.Count && Context.Pending == 0;
+        public bool IsBuilt => read && resources.PendingCount == 0 && Context.Pending == 0;
 
-        /// <summary>Builds a few more roots, or once all are built applies a few more designer values.</summary>
-        public void BuildSome(int rootCount, int valueCount)
+        public void BuildSome(int units)
         {
-            roots ??= ReadRoots(definition);
-            if (next < roots.Count)
+            var left = units;
+            while (left > 0 && !IsBuilt)
             {
-                for (var i = 0; i < rootCount && next < roots.Count; i++)
-                    if (Build(roots[next++], Context) is { } root) Built.Add(root);
+                if (!read)
+                {
+                    // The first root pays for the generator's start (a city draws its plan): alone in its frame.
+                    var first = reader is null;
+                    left -= ReadOne();
+                    if (first) break;
+                }
+                else if (resources.PendingCount > 0)
+                {
+                    // Only at the start of a frame: one is as much as a frame should hold.
+                    if (left < units) break;
+                    if (resources.BuildNextPending() is SceneObject template)
+                    {
+                        warmUp.Add(template);
+                        warmUp.Flush();
+                    }
+                    resourcesBuilt++;
+                    left = 0;
+                }
+                else
+                {
+                    Context.ApplySome(1);
+                    left -= ValueUnits;
+                }
             }
-            else
+            Report(units);
+        }
+
+        /// <summary>Reads and builds the next root; the units it took (its object count).</summary>
+        private int ReadOne()
+        {
+            try
             {
-                Context.ApplySome(valueCount);
+                reader ??= definition.Roots().GetEnumerator();
+                if (!reader.MoveNext())
+                {
+                    Finish();
+                    return 1;
+                }
             }
-            // Building the roots is the first half of the bar, their values the second: the values'
-            // count is known only once every root is built, and the bar must never go back.
-            var rootPart = roots.Count == 0 ? 1f : (float)next / roots.Count;
-            var values = Context.Applied + Context.Pending;
-            var valuePart = next < roots.Count ? 0f : values == 0 ? 1f : (float)Context.Applied / values;
-            Operation.Progress = 0.9f * (RootShare * rootPart + (1f - RootShare) * valuePart);
+            catch (Exception e)
+            {
+                HookGuard.Report($"SceneManager: scene '{definition.Name}' failed after {Built.Count} roots", e);
+                Finish();
+                return 1;
+            }
+            var before = Context.ObjectCount;
+            if (Build(reader.Current, Context) is { } root)
+            {
+                Built.Add(root);
+                warmUp.Add(root);
+                warmUp.Flush();
+            }
+            var built = Math.Max(1, Context.ObjectCount - before);
+            objects += built;
+            return built;
+        }
+
+        private void Finish()
+        {
+            read = true;
+            reader?.Dispose();
+            reader = null;
+        }
+
+        /// <summary>
+        /// The share of the work known so far that is done. Until the roots are all read, one more
+        /// frame of work is assumed; the bar never goes back when the rest turns out larger.
+        /// </summary>
+        private void Report(int units)
+        {
+            var done = objects + resourcesBuilt * units + Context.Applied * ValueUnits;
+            var total = done + resources.PendingCount * units + Context.Pending * ValueUnits + (read ? 0 : units);
+            var progress = IsBuilt ? 1f : total == 0 ? 0f : (float)done / total;
+            Operation.Progress = Math.Max(Operation.Progress, BuiltProgress * Math.Min(progress, 1f));
         }
     }
+
+    /// <summary>What a background load reports once built; the rest is the switch.</summary>
+    internal const float BuiltProgress = 0.9f;
 }

@@ -39,10 +39,31 @@ public sealed class SceneObject : EngineObject
     /// <summary>Position in the scene's object list, for constant-time removal.</summary>
     internal int SceneIndex { get; set; } = -1;
 
+    /// <summary>Slots in the scene's name and tag indexes.</summary>
+    internal int NameSlot { get; set; } = -1;
+
+    internal int TagSlot { get; set; } = -1;
+
+    public override string Name
+    {
+        get => base.Name;
+        set
+        {
+            var old = base.Name;
+            base.Name = value;
+            if (Scene is not null && !string.Equals(old, base.Name, StringComparison.Ordinal)) Scene.Renamed(this, old);
+        }
+    }
+
     public string Tag
     {
         get => tag;
-        set => tag = string.IsNullOrEmpty(value) ? Untagged : value;
+        set
+        {
+            var old = tag;
+            tag = string.IsNullOrEmpty(value) ? Untagged : value;
+            if (Scene is not null && !string.Equals(old, tag, StringComparison.Ordinal)) Scene.Retagged(this, old);
+        }
     }
 
     public bool CompareTag(string other) => tag == other;
@@ -69,6 +90,9 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy { get; private set; }
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The same list, for engine loops that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => components;
 
     public void SetActive(bool value)
     {
@@ -215,8 +239,16 @@ public sealed class SceneObject : EngineObject
     /// <summary>An active object with the tag.</summary>
     public static SceneObject? FindWithTag(string tag) => Engine.Current?.Find.WithTag(tag);
 
-    /// <summary>Every active object with the tag.</summary>
+    /// <summary>Every active object with the tag, in creation order.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => Engine.Current?.Find.AllWithTag(tag) ?? [];
+
+    /// <summary>Every active object with the tag into <paramref name="results"/> (cleared first), for callers that ask every step.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Engine.Current?.Find.AllWithTag(tag, results);
+    }
 
     internal void OnParentChanged(SceneObject? newParent)
     {

@@ -6,8 +6,9 @@ namespace Steelshift;
 /// </summary>
 internal sealed class GuiPass : EngineSystem
 {
-    private static readonly IComparer<Command> BackToFront = Comparer<Command>.Create(static (a, b) =>
-        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+    // A comparison, not a comparer: sorting with a comparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Command> BackToFront = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
 
     private readonly List<Command> commands = [];
     private readonly List<TextLayout> layouts = [];

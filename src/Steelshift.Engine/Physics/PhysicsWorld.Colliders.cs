@@ -12,9 +12,14 @@ internal sealed partial class PhysicsWorld
     {
         if (disposed || c.State is not null) return;
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
+        var rb = FindLiveRigidbody(c);
+        // Its own rigid body wakes right after it in this same pass (a lamp: collider, then body) and
+        // takes it in then; a static body made now would only be torn down again.
+        if (rb is null && !c.IsTrigger && FindRigidbody(c) is { IsAwake: false, IsDestroyed: false } waking
+            && waking.SceneObject == c.SceneObject && waking.SceneObject is { ActiveInHierarchy: true, Scene: not null })
+            return;
         retestTriggers = true;
         changed = true;
-        var rb = FindLiveRigidbody(c);
         if (rb is not null && !c.IsTrigger && c is MeshCollider)
             Log.Warning($"{c}: a mesh collider cannot move with the rigid body of {rb.SceneObject.Name}; it stays static");
         if (rb is not null && !c.IsTrigger && c is not MeshCollider) AttachToBody(c, rb);

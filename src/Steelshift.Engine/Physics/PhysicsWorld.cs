@@ -130,7 +130,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         retestTriggers = true;
         changed = true;
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             switch (component)
             {

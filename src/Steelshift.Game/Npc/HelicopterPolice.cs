@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Steelshift.Game;
@@ -14,13 +13,13 @@ public sealed class HelicopterPolice : Behaviour
     public Transform? bulletPos;
 
     private float timer;
-    private SceneObject? robot;
 
     public float Timer => timer;
 
     protected override void FixedUpdate()
     {
-        var found = FindRobot();
+        // Every step: the name index makes it cheap, and the car form hides the robot.
+        var found = SceneObject.Find(ObjectNames.Robot);
         if (found is null) return;
         var robotPosition = found.Transform.Position;
         var position = Transform.Position;
@@ -29,24 +28,12 @@ public sealed class HelicopterPolice : Behaviour
         position = Mathf.MoveTowards(position, goal, speed * Time.DeltaTime);
         Transform.Position = position;
         var distance = Vector3.Distance(position, robotPosition);
-        Log.Info(distance.ToString(CultureInfo.InvariantCulture));
+        Log.Info(distance);
         if (distance < FireDistance && timer < Time.GameTime)
         {
             Shoot(robotPosition);
             timer = Time.GameTime + FireInterval;
         }
-    }
-
-    /// <summary>
-    /// The active object named "Robot". The search walks the whole scene, so the last one found is kept
-    /// while it lives and bears the name; only its going (or a rename) searches again.
-    /// </summary>
-    private SceneObject? FindRobot()
-    {
-        if (robot.Exists() && robot!.Name == ObjectNames.Robot)
-            return robot.ActiveInHierarchy ? robot : null;
-        robot = SceneObject.Find(ObjectNames.Robot);
-        return robot;
     }
 
     private void Shoot(Vector3 robotPosition)

@@ -31,7 +31,7 @@ public sealed class PoliceManager : Behaviour
     {
         maxPoliceCars = Limit(GameManager.instance?.playerRating ?? 0, policePer500Rating);
         if (player is null || policeCar is null) return;
-        var n = Scene.FindAll<AIPoliceCar>().Length;
+        var n = Scene.Count<AIPoliceCar>();
         foreach (var point in spawnPoints)
         {
             if (!point.Exists()) continue;

@@ -14,6 +14,15 @@ public class OnScreenMsg : Behaviour
     private Color color;
     private Vector2 msgPosition;
     private readonly GuiStyle myGuiStyle = new();
+    private readonly GuiStyle shadowStyle = new();
+
+    /// <summary>The last seconds of its life in which the line fades out; 0 keeps it whole to the end.</summary>
+    public float fadeTime;
+
+    /// <summary>Drawn under the text, offset by <see cref="shadowOffset"/>, so a line reads over bright scenery; transparent draws none.</summary>
+    public Color shadowColor = new(0f, 0f, 0f, 0f);
+
+    public float shadowOffset = 2f;
 
     public float LifeTime { get => lifeTime; set => lifeTime = value; }
 
@@ -37,11 +46,20 @@ public class OnScreenMsg : Behaviour
 
     protected override void OnGui()
     {
-        myGuiStyle.FontSize = size;
-        myGuiStyle.Normal.TextColor = color;
-        myGuiStyle.Alignment = TextAnchor.MiddleCenter;
+        var fade = fadeTime > 0f ? Mathf.Clamp01(lifeTime / fadeTime) : 1f;
+        var box = new Rect(Screen.Width / 2, msgPosition.Y, 0f, BoxHeight);
         Gui.Depth = GuiDepth;
-        Gui.Label(new Rect(Screen.Width / 2, msgPosition.Y, 0f, BoxHeight), msg, myGuiStyle);
+        if (shadowColor.A > 0f)
+        {
+            shadowStyle.FontSize = size;
+            shadowStyle.Normal.TextColor = shadowColor with { A = shadowColor.A * color.A * fade };
+            shadowStyle.Alignment = TextAnchor.MiddleCenter;
+            Gui.Label(box with { X = box.X + shadowOffset, Y = box.Y + shadowOffset }, msg, shadowStyle);
+        }
+        myGuiStyle.FontSize = size;
+        myGuiStyle.Normal.TextColor = color with { A = color.A * fade };
+        myGuiStyle.Alignment = TextAnchor.MiddleCenter;
+        Gui.Label(box, msg, myGuiStyle);
     }
 }
 

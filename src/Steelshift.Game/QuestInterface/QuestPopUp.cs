@@ -32,7 +32,7 @@ public class QuestPopUp : Behaviour
         if (title is not null) title.Content = quest?.questName ?? "";
         StartCoroutine(TypeSentence(quest?.description ?? ""));
         if (criterias is not null) criterias.Content = "";
-        if (icon is not null) icon.Sprite = quest?.questIcon;
+        QuestUI.ShowIcon(icon, questUI.IconOf(quest));
     }
 
     /// <summary>One more character each frame, the first at once.</summary>

@@ -1,10 +1,15 @@
 using System.Numerics;
+using System.Text;
 
 namespace Steelshift.Game;
 
 public partial class QuestUI
 {
     private const float OptionalHeaderHeight = 15f;
+
+    private readonly StringBuilder scratch = new();
+    private float shownResources;
+    private string? shownResourcesText;
     private static readonly Color CompletedGreen = new(0f, 1f, 0f, 1f);
 
     /// <summary>Every frame: the player panel, the texts of existing rows, and rows for new quests.</summary>
@@ -23,9 +28,18 @@ public partial class QuestUI
     {
         var unit = p.GetComponent<KXExamplePlayer>();
         if (unit is null) return;
-        if (resourceAmount is not null) resourceAmount.Content = Number(unit.resources);
+        if (resourceAmount is not null)
+        {
+            // Written again only when the amount changes: a new text every frame is garbage every frame.
+            if (unit.resources != shownResources || shownResourcesText is null)
+            {
+                shownResources = unit.resources;
+                shownResourcesText = Number(unit.resources);
+            }
+            resourceAmount.Content = shownResourcesText;
+        }
         if (itemList is null) return;
-        var text = QuestUITexts.ItemsHeader;
+        scratch.Clear().Append(QuestUITexts.ItemsHeader);
         for (var i = 0; i < unit.items.Count; i++)
         {
             var item = unit.items[i];
@@ -34,10 +48,30 @@ public partial class QuestUI
                 unit.items.RemoveAt(i);
                 break;
             }
-            text += item.SceneObject.Name + "\n";
+            scratch.Append(item.SceneObject.Name).Append('\n');
         }
-        itemList.Content = text;
+        itemList.Content = Reuse(scratch, itemList.Content);
     }
+
+    // An enum's name is a new string each time it is asked for; the rows ask every frame.
+    private static string TypeName(criteriaType type) => type switch
+    {
+        criteriaType.Kill => nameof(criteriaType.Kill),
+        criteriaType.Gather => nameof(criteriaType.Gather),
+        criteriaType.Deliver => nameof(criteriaType.Deliver),
+        _ => type.ToString(),
+    };
+
+    private static string TypeName(rewardType type) => type switch
+    {
+        rewardType.Resource => nameof(rewardType.Resource),
+        rewardType.Item => nameof(rewardType.Item),
+        _ => type.ToString(),
+    };
+
+    /// <summary>The built text, as <paramref name="shown"/> itself where it already reads so (no new string).</summary>
+    private static string Reuse(StringBuilder built, string? shown) =>
+        shown is not null && built.Equals(shown.AsSpan()) ? shown : built.ToString();
 
     /// <summary>Stops at the first row whose quest has left the list, after throwing every row away.</summary>
     private void UpdateRows(KXPlayerObject p, List<Quest> available)
@@ -73,16 +107,16 @@ public partial class QuestUI
                 }
                 if (r.rewardAmount is not null) r.rewardAmount.Content = Number(r.reward!.amount);
                 if (r.rewardName is not null) r.rewardName.Content = r.reward!.rewardName;
-                if (r.rewardType is not null) r.rewardType.Content = r.reward!.type.ToString();
+                if (r.rewardType is not null) r.rewardType.Content = TypeName(r.reward!.type);
             }
         }
     }
 
-    private static void SetQuestTexts(QuestUILogic row, Quest q)
+    private void SetQuestTexts(QuestUILogic row, Quest q)
     {
         if (row.questName is not null) row.questName.Content = q.questName;
         if (row.description is not null) row.description.Content = q.description;
-        if (row.questIcon is not null) row.questIcon.Sprite = q.questIcon;
+        ShowIcon(row.questIcon, IconOf(q), DrevantSettings.ShowQuestName);
     }
 
     private static void UpdateCriterionRow(CriteriaUILogic c, KXPlayerObject p)
@@ -100,7 +134,7 @@ public partial class QuestUI
                 rt.LocalPosition += new Vector3(15f, 0f, 0f);
             }
             if (c.criteriaName is not null) c.criteriaName.Content = criteria.criteriaName;
-            if (c.criteriaType is not null) c.criteriaType.Content = criteria.type.ToString();
+            if (c.criteriaType is not null) c.criteriaType.Content = TypeName(criteria.type);
             c.completed = true;
             return;
         }
@@ -109,7 +143,7 @@ public partial class QuestUI
         if (c.amountDone is not null) c.amountDone.Content = Number(progress);
         if (c.totalAmount is not null) c.totalAmount.Content = Number(criteria.amount);
         if (c.criteriaName is not null) c.criteriaName.Content = criteria.criteriaName;
-        if (c.criteriaType is not null) c.criteriaType.Content = criteria.type.ToString();
+        if (c.criteriaType is not null) c.criteriaType.Content = TypeName(criteria.type);
     }
 
     private void AddRows(KXPlayerObject p, List<Quest> available)

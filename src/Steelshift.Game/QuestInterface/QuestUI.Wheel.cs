@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Steelshift.Game;
 
@@ -9,6 +10,7 @@ public partial class QuestUI
     private readonly List<RaycastResult> uiHits = [];
     private readonly List<RaycastResult> uiLayerHits = [];
     private readonly List<SceneObject> gameHits = [];
+    private readonly StringBuilder panelText = new();
 
     private void WheelToggle()
     {
@@ -26,9 +28,9 @@ public partial class QuestUI
         for (var i = 0; i < questWheelImages.Count; i++)
         {
             var icon = questWheelImages[i];
-            if (available is not null && i < available.Count)
+            if (available is not null && i < available.Count && IconOf(available[i]) is { } sprite)
             {
-                icon.Sprite = available[i].questIcon;
+                icon.Sprite = sprite;
                 icon.Color = new Color(1f, 1f, 1f, 1f);
             }
             else
@@ -111,12 +113,19 @@ public partial class QuestUI
         if (questNameText is not null) questNameText.Content = q.questName;
         if (descriptionText is not null) descriptionText.Content = q.description;
 
-        contentHolder = QuestUITexts.CriteriaHeader + "\n";
+        // The pointer resting on a slot fills the panel every frame: the blocks are built in one buffer
+        // and become new strings only when they read differently from what is shown.
+        panelText.Clear().Append(QuestUITexts.CriteriaHeader).Append('\n');
         foreach (var c in q.criterias)
         {
-            if (!c.playerProgression.TryGetValue(player, out var progress)) return false;
-            contentHolder += c.criteriaName + "  " + Number(progress) + " / " + Number(c.amount) + "\n";
+            if (!c.playerProgression.TryGetValue(player, out var progress))
+            {
+                contentHolder = panelText.ToString();
+                return false;
+            }
+            panelText.Append(c.criteriaName).Append("  ").Append(Number(progress)).Append(" / ").Append(Number(c.amount)).Append('\n');
         }
+        contentHolder = Reuse(panelText, criteriaText?.Content);
         if (!q.unCompletedCriterias.TryGetValue(player, out var open)) return false;
         if (open.Count == 0)
             foreach (var handIn in q.handInObjects)
@@ -126,9 +135,10 @@ public partial class QuestUI
                 if (zone.Exists() && zone.spawnAreaObject is { } area) LightGlows(area);
         if (criteriaText is not null) criteriaText.Content = contentHolder;
 
-        contentHolder = QuestUITexts.RewardHeader;
+        panelText.Clear().Append(QuestUITexts.RewardHeader);
         foreach (var r in q.rewards)
-            if (r.Exists()) contentHolder += Number(r.amount) + "  " + r.rewardName + "\n";
+            if (r.Exists()) panelText.Append(Number(r.amount)).Append("  ").Append(r.rewardName).Append('\n');
+        contentHolder = Reuse(panelText, rewardsText?.Content);
         if (rewardsText is not null) rewardsText.Content = contentHolder;
         return true;
     }

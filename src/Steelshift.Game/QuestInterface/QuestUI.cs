@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Steelshift.Game;
@@ -42,6 +43,9 @@ public partial class QuestUI : Behaviour
     public Text? rewardsText;
     public string contentHolder = "";
     public GraphicRaycaster? gr;
+
+    /// <summary>Shown for a quest drawn without an icon of its own; with none, its icon places stay empty.</summary>
+    public Sprite? defaultQuestIcon;
 
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
@@ -203,7 +207,23 @@ public partial class QuestUI : Behaviour
         StartQuestPopUp(info.questGiver, info.player, info.quest);
     }
 
-    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The quest's icon, or the stand-in for a quest without one.</summary>
+    public Sprite? IconOf(Quest? q) => q?.questIcon ?? defaultQuestIcon;
+
+    /// <summary>An image without a sprite paints a plain block, so it is switched off instead.</summary>
+    internal static void ShowIcon(Image? image, Sprite? sprite, bool shown = true)
+    {
+        if (image is null) return;
+        image.Sprite = sprite;
+        image.Enabled = shown && sprite is not null;
+    }
+
+    // Counts and amounts are shown every frame; the common ones are made once.
+    private static readonly ImmutableArray<string> SmallNumbers =
+        [.. Enumerable.Range(0, 1024).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+
+    internal static string Number(int value) =>
+        (uint)value < (uint)SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
     internal static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -31,6 +31,7 @@ public sealed class FindingTests
         Assert.Empty(SceneObject.FindAllWithTag("Nobody"));
         Assert.Same(first, Scene.FindFirst<Marker>());
         Assert.Equal([first, fourth], Scene.FindAll<Marker>());
+        Assert.Equal((2, 4), (Scene.Count<Marker>(), Scene.Count<Marker>(includeInactive: true)));
         Assert.Equal([first, second, third, fourth], Scene.FindAll<Marker>(includeInactive: true));
 
         EngineObject.Destroy(a);

@@ -13,7 +13,9 @@ public sealed class SceneManagerTests
     [Fact]
     public void A_background_load_reports_rising_progress_across_frames_then_replaces_the_scene()
     {
-        using var engine = NewEngine(Scene("Menu", 1), Scene("City", 10));
+        // More objects than a frame builds, so the building itself spans frames.
+        const int roots = 3 * SceneManagerState.FrameUnits;
+        using var engine = NewEngine(Scene("Menu", 1), Scene("City", roots));
         var menuObject = SceneObject.Find("Menu0");
         Assert.NotNull(menuObject);
 
@@ -36,7 +38,50 @@ public sealed class SceneManagerTests
         Assert.False(menuObject.Exists());
         Assert.Equal("City", SceneManager.ActiveScene.Name);
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(10, SceneManager.ActiveScene.ObjectCount);
+        Assert.Equal(roots, SceneManager.ActiveScene.ObjectCount);
+    }
+
+    [Fact]
+    public void A_background_load_makes_pending_resources_one_a_frame_before_the_values_that_load_them()
+    {
+        var made = new List<(string Path, int Frame)>();
+        SceneObject Make(string path)
+        {
+            made.Add((path, Time.FrameCount));
+            return new ObjectDef(path).BuildTemplate();
+        }
+        var scene = new SceneDefinition("Range", () =>
+        [
+            new ObjectDef("Gun").With<Linked>(l => l.other = Resources.Load<SceneObject>("Shell")),
+        ]);
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new TestContent(Scene("Menu", 1), scene)
+            {
+                OnRegister = e =>
+                {
+                    e.Resources.Register("Sound", () => Make("Sound"));
+                    e.Resources.Register("Shell", () => Make("Shell"));
+                    e.Resources.Register("Unused", () => throw new InvalidOperationException("broken template"));
+                },
+            },
+            StartScene = 0,
+        });
+        var op = SceneManager.LoadSceneAsync(1);
+        var progress = new List<float>();
+        while (!op.IsDone && progress.Count < 20)
+        {
+            engine.Step();
+            progress.Add(op.Progress);
+        }
+
+        Assert.True(op.IsDone);
+        Assert.Equal(["Sound", "Shell"], made.Select(m => m.Path));
+        Assert.Equal(made[0].Frame + 1, made[1].Frame);
+        Assert.NotNull(SceneObject.Find("Gun")!.GetComponent<Linked>()!.other);
+        for (var i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1], $"progress {string.Join(", ", progress)}");
+        // The broken one is reported once, as it would be on its first load, and the load goes on.
+        Assert.Single(engine.Logger.Entries, e => e.Message.Contains("broken template", StringComparison.Ordinal));
     }
 
     private sealed class Linked : Behaviour
@@ -96,10 +141,13 @@ public sealed class SceneManagerTests
         op.Completed += _ => completedOn = Time.FrameCount;
         engine.Step();
         Assert.False(op.IsDone);
+        // The first root has its frame to itself; the frame after the last is built shows 0.9, then the switch.
+        engine.Step();
         Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
         engine.Step();
         Assert.True(op.IsDone);
-        Assert.Equal(2, completedOn);
+        Assert.Equal(3, completedOn);
     }
 
     [Fact]

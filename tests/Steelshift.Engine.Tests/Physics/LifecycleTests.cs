@@ -55,6 +55,30 @@ public sealed class LifecycleTests
         if (!tips) Assert.Equal(0f, crane.Transform.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clone_whose_collider_wakes_before_its_own_body_moves_as_that_body(bool colliderFirst)
+    {
+        using var engine = PhysicsScene.Create();
+        PhysicsScene.MeshFloor();
+        var def = new ObjectDef("Post");
+        void Collider() => def.With<BoxCollider>(c => { c.Size = new Vector3(0.5f, 2f, 0.5f); c.Center = new Vector3(0f, 1f, 0f); });
+        if (colliderFirst) Collider();
+        def.With<Rigidbody>(b => b.Mass = 20f);
+        if (!colliderFirst) Collider();
+        var post = EngineObject.Instantiate(def.BuildTemplate(), new Vector3(3f, 2f, -5f), Quaternion.Identity);
+        var body = post.GetComponent<Rigidbody>()!;
+
+        Assert.True(Vector3.Distance(post.Transform.Position + new Vector3(0f, 1f, 0f), body.WorldCenterOfMass) < 1e-4f);
+        engine.RunFor(2f);
+
+        Assert.Equal(0f, post.Transform.Position.Y, 1);
+        Assert.True(Phys.Raycast(new Vector3(3f, 5f, -5f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(post, hit.Collider!.SceneObject);
+        Assert.Equal(2f, hit.Point.Y, 1);
+    }
+
     [Fact]
     public void The_transform_scale_scales_the_shape()
     {

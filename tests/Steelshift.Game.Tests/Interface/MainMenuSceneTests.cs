@@ -17,23 +17,31 @@ public sealed class MainMenuSceneTests
     });
 
     [Fact]
-    public void Start_fills_the_bar_while_the_city_builds_and_then_plays_it()
+    public void Start_builds_the_city_across_frames_with_the_bar_rising_to_full_and_then_plays_it()
     {
         using var engine = Menu(new MemoryPreferenceStore());
         engine.RunFor(0.5f);
         var menu = Scene.FindFirst<UIMenu>()!;
         var bar = menu.loade!.loadIndicator!;
         var shown = new List<float>();
-        bar.OnValueChanged.AddListener(shown.Add);
 
         menu.StartGame();
-        engine.RunUntil(() => SceneManager.ActiveScene.BuildIndex == SteelshiftContent.City, 10f);
+        engine.RunUntil(() =>
+        {
+            shown.Add(bar.Value);
+            return SceneManager.ActiveScene.BuildIndex == SteelshiftContent.City;
+        }, 10f);
         engine.Step();
 
-        Assert.True(shown.Count > 5, $"the bar moved {shown.Count} times");
         Assert.Equal(shown.Order(), shown);
         Assert.Equal(1f, shown[^1]);
+        // Spread out: many frames, none of them moving the bar by more than a tenth.
+        Assert.True(shown.Count > 30, $"loaded in {shown.Count} frames");
+        var steps = shown.Zip(shown.Skip(1), (a, b) => b - a).ToArray();
+        Assert.True(steps.Max() < 0.1f, $"a frame moved the bar by {steps.Max()}");
+        Assert.Equal("City", SceneManager.ActiveScene.Name);
         Assert.NotNull(PlayerManager.instance);
+        Assert.NotNull(Scene.FindFirst<CrowdPopulation>());
         Assert.NotNull(Scene.FindFirst<QuestGiver>());
         Assert.Empty(engine.Logger.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }

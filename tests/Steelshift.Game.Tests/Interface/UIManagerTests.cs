@@ -77,10 +77,10 @@ public sealed class UIManagerTests
     public void The_touch_controls_stay_hidden_on_the_desktop_until_asked_for()
     {
         using var pg = new ProvingGround();
-        var touch = SceneObject.Find("Key Hints")!.Transform.Parent!.Find("Touch Controls")!.SceneObject;
-        Assert.False(touch.ActiveSelf);
+        var touch = SceneObject.Find("Key Hints")!.Transform.Parent!.Find("Touch Mode/Touch Controls")!.SceneObject;
+        Assert.False(touch.ActiveInHierarchy);
         Scene.FindFirst<PlayerControls>()!.ToggleTouchControls();
-        Assert.True(touch.ActiveSelf);
+        Assert.True(touch.ActiveInHierarchy);
         Assert.False(SceneObject.Find("Key Hints").Exists());
         // The robot's set is the one shown while walking; the car's comes with the car.
         Assert.True(ProvingGround.Manager.robotUI!.ActiveSelf);

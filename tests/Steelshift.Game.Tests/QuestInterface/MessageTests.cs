@@ -35,7 +35,7 @@ public sealed class MessageTests
         // Newest lowest, each older one its own height above the next.
         Assert.Equal([100f, 55f, -5f], msgs.Select(m => m.MsgPosition.Y));
         Assert.Equal(1280 / 2 - 50, msgs[0].MsgPosition.X);
-        var drawn = w.Painted.Texts.Single(t => t.Text == "Scrap-bots 3/10");
+        var drawn = w.Painted.Texts.Single(t => t.Text == "Scrap-bots 3/10" && t.Color == Color.White);
         Assert.InRange(drawn.Rect.Center.Y, 55f + 150f - 1f, 55f + 150f + 1f);
         Assert.InRange(drawn.Rect.Center.X, 639f, 641f);
         Assert.Empty(w.Game.Problems);
@@ -66,6 +66,35 @@ public sealed class MessageTests
         w.Game.RunFor(5.1f);
         Assert.Empty(msgs);
         Assert.DoesNotContain(w.Painted.Texts, t => t.Text!.StartsWith("line", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_line_is_drawn_over_its_shadow_and_fades_out_in_its_last_moments()
+    {
+        using var w = new QuestUIWorld();
+        w.Step();
+        QuestUIWorld.UI.AddOnSreenMsg(1f, "fading", 15, Color.White);
+        var msg = Handler(w).Msgs[0];
+        Assert.True(msg.fadeTime > 0f && msg.shadowColor.A > 0f);
+
+        (RecordingPainter2D.Call Text, RecordingPainter2D.Call Shadow) Drawn()
+        {
+            var both = w.Painted.Texts.Where(t => t.Text == "fading").ToList();
+            Assert.Equal(2, both.Count);
+            return (both[1], both[0]);
+        }
+        w.Step();
+        var (text, shadow) = Drawn();
+        Assert.Equal(Color.White, text.Color);
+        Assert.Equal(shadow.Rect.Position + new Vector2(-msg.shadowOffset), text.Rect.Position);
+
+        // Well inside the fade: the line is drawn as faint as the time it has left.
+        w.Game.RunFor(0.7f);
+        var left = msg.LifeTime;
+        Assert.InRange(left, 0.05f, msg.fadeTime * 0.75f);
+        (text, shadow) = Drawn();
+        Assert.InRange(text.Color.A, left / msg.fadeTime - 0.01f, left / msg.fadeTime + 0.01f);
+        Assert.True(text.Color.A < 1f && shadow.Color.A < msg.shadowColor.A);
     }
 
     [Fact]

@@ -118,6 +118,35 @@ public sealed class PopUpTests
     }
 
     [Fact]
+    public void Two_quests_of_one_giver_open_two_pop_ups_and_the_front_one_hides_the_one_behind()
+    {
+        using var w = new QuestUIWorld(
+            QuestDef("One", 1, setup: q => { q.pickUpAble = true; q.description = "first offer"; }),
+            QuestDef("Two", 1, setup: q => { q.pickUpAble = true; q.description = "second offer"; }),
+            QuestUIWorld.Giver("Giver", GiverAt, g => g.declineDistance = 0f, "One", "Two"));
+        w.Step();
+        var giver = w.Game.Get<QuestGiver>("Giver");
+        foreach (var q in giver.quests) giver.StartQuestPopUp(w.Player, q);
+        w.Step(20);
+        Assert.Equal(2, PopUps().Length);
+
+        var calls = w.Painted.Calls;
+        int Last(Func<RecordingPainter2D.Call, bool> match) => calls.FindLastIndex(c => match(c));
+        var backTexts = Last(c => c.Kind == RecordingPainter2D.Kind.Text && (c.Text == "One" || c.Text == "first offer"));
+        var frontTitle = Last(c => c.Kind == RecordingPainter2D.Kind.Text && c.Text == "Two");
+        // The front panel: the last full-size texture before its title, drawn after everything of the one behind.
+        var frontPanel = calls.FindLastIndex(frontTitle, c => c.Kind == RecordingPainter2D.Kind.Texture && c.Rect.Width >= 400f);
+        Assert.True(backTexts >= 0 && backTexts < frontPanel, "the pop-up behind is painted first");
+        Assert.Equal(1f, calls[frontPanel].Color.A);
+        Assert.True(calls[frontPanel].Rect.Contains(calls[backTexts].Rect.Position));
+
+        // Answering the front one leaves the other, typed and answerable.
+        PopUps().Single(p => p.quest == w.Quest("Two")).DeclineQuest();
+        w.Step();
+        Assert.Equal("first offer", Assert.Single(PopUps()).description!.Content);
+    }
+
+    [Fact]
     public void Dragging_moves_the_pop_up_by_exactly_the_pointer_s_travel()
     {
         using var w = World(g => g.declineDistance = 0f);

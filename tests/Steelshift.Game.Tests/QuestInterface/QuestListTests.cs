@@ -1,4 +1,5 @@
 using System.Numerics;
+using Steelshift.Content.Interface;
 using Steelshift.Game;
 using Steelshift.GameTests.Quests;
 using Xunit;
@@ -8,11 +9,11 @@ namespace Steelshift.GameTests.QuestInterface;
 
 public sealed class QuestListTests
 {
-    // The game's row templates: a quest row 44 high with a name 20 high and a description 18 high,
+    // The game's row templates: a quest row 56 high with a name 20 high and a description 30 high,
     // criterion rows 20 high.
-    private const float RowHeight = 44f;
+    private const float RowHeight = 56f;
     private const float NameHeight = 20f;
-    private const float DescriptionHeight = 18f;
+    private const float DescriptionHeight = 30f;
     private const float CriterionHeight = 20f;
 
     private static QuestUILogic Row(QuestUI ui, string quest) => ui.questUis.Single(r => r.quest!.questName == quest);
@@ -152,5 +153,31 @@ public sealed class QuestListTests
         Assert.Equal("Items: \n", ui.itemList.Content);
         w.Step();
         Assert.Equal("Items: \nGear\n", ui.itemList.Content);
+    }
+
+    [Fact]
+    public void Quests_that_do_not_fit_the_list_wait_hidden_and_the_list_says_how_many()
+    {
+        var names = Enumerable.Range(1, 6).Select(i => $"Q{i}").ToArray();
+        using var w = new QuestUIWorld([.. names.Select(n => QuestDef(n, 3))]);
+        w.Step();
+        foreach (var n in names) w.Take(w.Quest(n));
+        w.Step(2);
+        var ui = QuestUIWorld.UI;
+        var more = SceneObject.Find(QuestCanvas.Root)!.Transform.Find("Quests More")!.SceneObject.GetComponent<Text>()!;
+        // A row of three criteria takes 56 + 3 × 20 and the gap: three fit above the key hints.
+        bool[] Shown() => [.. names.Select(n => Row(ui, n).SceneObject.ActiveSelf)];
+        Assert.Equal([true, true, true, false, false, false], Shown());
+        Assert.Equal("+3 more · Q shows all", more.Content);
+        Assert.False(w.Painted.ShowsText("Q4"));
+
+        Handler.availableQuests[w.Player].Remove(w.Quest("Q2"));
+        w.Step(2);
+        Assert.True(Row(ui, "Q4").SceneObject.ActiveSelf);
+        Assert.Equal("+2 more · Q shows all", more.Content);
+        foreach (var n in names[4..]) Handler.availableQuests[w.Player].Remove(w.Quest(n));
+        w.Step(2);
+        Assert.Equal("", more.Content);
+        Assert.All(ui.questUis, r => Assert.True(r.SceneObject.ActiveSelf));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Steelshift.Content.Interface;
 using Steelshift.Game;
 using Steelshift.GameTests.Quests;
 using Steelshift.Testing;
@@ -82,9 +83,18 @@ public sealed class TrackerTests
         // The player stands at z -100: the zone lies straight ahead.
         Near.Equal(new Vector3(0f, 0f, -1f), Vector3.Transform(Vector3.UnitY, arrow.Transform.LocalRotation));
         Near.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, arrow.Transform.LocalRotation));
+        // On the game's flat compass the needle's tip shows it on the screen: up for ahead.
+        var needle = arrow.Transform.Find(QuestCanvas.ArrowNeedle)!;
+        Near.Equal(Vector3.UnitY, needle.TransformDirection(Vector3.UnitY), 1e-4f);
+        // ... and the strip puts what lies ahead in its middle, what lies to the side at its end.
+        var strip = QuestUIWorld.UI.compass!.GetComponent<CompassStrip>()!;
+        Near.Equal(0f, arrow.Transform.LocalPosition.X, 1e-3f);
         w.Player.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
         w.Step();
         Near.Equal(Vector3.UnitX, Vector3.Transform(Vector3.UnitY, arrow.Transform.LocalRotation));
+        // Facing +x the zone lies to the left.
+        Near.Equal(-Vector3.UnitX, needle.TransformDirection(Vector3.UnitY), 1e-4f);
+        Near.Equal(-strip.halfWidth, arrow.Transform.LocalPosition.X, 1e-3f);
     }
 
     [Fact]

@@ -78,13 +78,14 @@ public sealed class WheelTests
         var ui = QuestUIWorld.UI;
         w.Game.Input.Tap(Key.Q);
         w.Step(2);
-        // Slot 1 sits at the top of the ring, whose centre is 180 pixels left of the screen's.
-        w.Game.Input.MoveMouse(new Vector2(460f, 480f));
+        // Slot 1 sits at the top of the ring, whose centre is left of the screen's.
+        const float centre = 640f + QuestCanvas.WheelCentreX;
+        w.Game.Input.MoveMouse(new Vector2(centre, 480f));
         w.Step();
         Assert.Equal(1, ui.questWheelSelection);
 
         foreach (var slot in ui.questWheelBackgrounds) slot.SceneObject.Layer = 0;
-        w.Game.Input.MoveMouse(new Vector2(460f + 120f, 360f));
+        w.Game.Input.MoveMouse(new Vector2(centre + 120f, 360f));
         w.Step();
         Assert.Equal(3, ui.questWheelSelection);
         Assert.Equal("Third", ui.middleText!.Content);
