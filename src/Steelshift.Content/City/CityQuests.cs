@@ -146,7 +146,8 @@ public static class CityQuests
             Junction = new Vector3(street, 0f, Rocco.Z + 42f);
             Stash = new Vector3(street, 0.5f, Rocco.Z + 58f);
             Office = Harbourmaster + new Vector3(5f, 0f, 0f);
-            Boss = StreetNorthSouth(CityLayout.Columns - 1, CityLayout.Rows - 1);
+            // Down the east edge street, clear of the districts' gangsters, in the police ring's reach.
+            Boss = StreetNorthSouth(CityLayout.Columns, 2);
             Corner = StreetEastWest(0, 2);
             Drops = [StreetNorthSouth(1, 1) + Up, StreetEastWest(1, 3) + Up, StreetNorthSouth(2, 2) + Up];
         }
