@@ -40,4 +40,22 @@ public sealed class CityNpcTests
         Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(0, engine.FaultCount);
     }
+
+    [Fact]
+    public void Police_reach_a_wanted_player_at_the_spawn_in_the_middle_of_the_city()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.City,
+            Seed = 1,
+        });
+        engine.Step();
+        var game = GameManager.instance!;
+        game.CancelInvoke(ScheduledCalls.DecreaseRating);
+        game.playerRating = 1000;
+        engine.RunFor(PoliceManager.FirstPass + 0.5f);
+        Assert.NotEmpty(Scene.FindAll<AIPoliceCar>());
+        Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
+    }
 }

@@ -175,4 +175,35 @@ public sealed class CityTests
         Assert.True(Vector3.Dot(hit.Transform.Up, Vector3.UnitY) < 0.95f, "the knocked lamp still stands");
         Assert.NotNull(lamps[1].GetComponent<FixedJoint>());
     }
+
+    [Fact]
+    public void Nothing_thrown_at_the_edge_of_the_grass_or_across_the_harbour_leaves_the_city()
+    {
+        using var engine = City(1);
+        var water = CityLayout.Water;
+        var north = CityLayout.Extent.MaxZ + 80f;
+        var ground = CityScene.GroundLevel + 2f;
+        (Vector3 At, Vector3 Throw)[] throws =
+        [
+            (new Vector3(water.MinX + 10f, ground, 100f), new Vector3(-40f, 5f, 0f)),
+            (new Vector3(water.MaxX - 10f, ground, 100f), new Vector3(40f, 5f, 0f)),
+            (new Vector3(150f, ground, north - 10f), new Vector3(0f, 5f, 40f)),
+            (new Vector3(150f, ground, water.MinZ + 10f), new Vector3(0f, 5f, -40f)),
+        ];
+        var balls = throws.Select((t, i) =>
+        {
+            var ball = new SceneObject($"Ball {i}");
+            ball.Transform.Position = t.At;
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<Rigidbody>().Velocity = t.Throw;
+            return ball;
+        }).ToArray();
+        engine.RunFor(3f);
+        foreach (var ball in balls)
+        {
+            var p = ball.Transform.Position;
+            Assert.True(p.X > water.MinX && p.X < water.MaxX && p.Z > water.MinZ && p.Z < north, $"{ball.Name} got out to {p}");
+            Assert.True(p.Y > CityScene.WaterLevel - 12f, $"{ball.Name} fell to {p}");
+        }
+    }
 }

@@ -369,6 +369,13 @@ public sealed class CityLayout
         PoliceSpawns.Add(NorthSouthStreet(0, Rows - 1));
         PoliceSpawns.Add(NorthSouthStreet(Columns, Rows - 1));
         PoliceSpawns.Add(EastWestStreet(Columns / 2, Rows));
+        // And inside it, so nearly every street has one 60 to 120 away for the police to come from.
+        PoliceSpawns.Add(NorthSouthStreet(2, 1));
+        PoliceSpawns.Add(NorthSouthStreet(2, 3));
+        PoliceSpawns.Add(NorthSouthStreet(4, 0));
+        PoliceSpawns.Add(EastWestStreet(4, 4));
+        PoliceSpawns.Add(NorthSouthStreet(2, 0));
+        PoliceSpawns.Add(EastWestStreet(0, 3));
         QuestGivers.Add(Spawn + new Vector3(Road / 2f + Sidewalk / 2f, 0f, 8f));
         QuestGivers.Add(NorthSouthStreet(1, 2) + new Vector3(Road / 2f + Sidewalk / 2f, 0f, 0f));
         QuestGivers.Add(new Vector3(Extent.Center.X, 0f, -QuayDepth / 2f));

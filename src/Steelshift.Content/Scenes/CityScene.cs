@@ -104,7 +104,26 @@ public static class CityScene
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(water.Width, water.Depth); r.Material = blue; r.Static = true; }),
                 new ObjectDef("Harbour Floor") { Position = water.Center + new Vector3(0f, -thick - 0.5f, 0f) }
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(water.Width, 1f, water.Depth)); r.Material = mud; r.Static = true; })
-                    .With<BoxCollider>(c => c.Size = new Vector3(water.Width, 1f, water.Depth)));
+                    .With<BoxCollider>(c => c.Size = new Vector3(water.Width, 1f, water.Depth)),
+                Bounds(new Area(water.MinX, water.MinZ, water.MaxX, e.MaxZ + margin)));
+    }
+
+    /// <summary>Unseen walls round the grass and the harbour: past them is nothing to stand on.</summary>
+    private static ObjectDef Bounds(Area inside)
+    {
+        const float height = 60f;
+        const float thick = 2f;
+        // Down past the harbour floor, so nothing slips under.
+        const float y = height / 2f - 20f;
+        var width = inside.Width + 2f * thick;
+        var depth = inside.Depth + 2f * thick;
+        ObjectDef Wall(string name, float x, float z, float sizeX, float sizeZ) =>
+            new ObjectDef(name) { Position = new Vector3(x, y, z) }.With<BoxCollider>(c => c.Size = new Vector3(sizeX, height, sizeZ));
+        return new ObjectDef("City Bounds").Add(
+            Wall("West Bound", inside.MinX - thick / 2f, inside.Center.Z, thick, depth),
+            Wall("East Bound", inside.MaxX + thick / 2f, inside.Center.Z, thick, depth),
+            Wall("South Bound", inside.Center.X, inside.MinZ - thick / 2f, width, thick),
+            Wall("North Bound", inside.Center.X, inside.MaxZ + thick / 2f, width, thick));
     }
 
     private static ObjectDef Props(CityLayout city, Material paint)
