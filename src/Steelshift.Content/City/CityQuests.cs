@@ -50,7 +50,7 @@ public static class CityQuests
         var crowbar = Gangster("Crowbar Boy", look.Crowbar, 100).BuildTemplate();
         // He leaves the shooting to his guards, and is tough enough that his fall, after theirs, brings
         // every squad car and the helicopter.
-        var boss = Gangster("Crowbar Boss", look.Boss, 700, armed: false).BuildTemplate();
+        var boss = Gangster("Crowbar Boss", look.Boss, 600, armed: false).BuildTemplate();
         var watch = Pickup("Stolen Watch", look.Watch).BuildTemplate();
 
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
@@ -88,14 +88,14 @@ public static class CityQuests
         }, Criterion("Envelopes", criteriaType.Deliver, 2)));
         for (var i = 0; i < plan.Envelopes.Length; i++) root.Add(Placed($"Cash Envelope {i + 1}", plan.Envelopes[i], look.Envelope, TheBagman, "Envelopes"));
 
-        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his three bodyguards, then the boss himself, and come back to tell me.", 200, q =>
+        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his four bodyguards, then the boss himself, and come back to tell me.", 200, q =>
         {
             Mark(q, look.Crown);
             q.unCompletedQuests = [Sibling(q, ProtectionMoney), Sibling(q, HotGoods)];
             q.questGivers = [GiverOf(q, Rocco)];
             q.startSpawningOnDiscover = true;
-        }, Criterion("Bodyguards", criteriaType.Kill, 3, crowbar), Criterion("Crowbar boss", criteriaType.Kill, 1, boss, level: 1))
-            .Add(Zone("Guard Zone", plan.Boss, look, 0, 3, 3, radius: 3f), Zone("Boss Zone", plan.Boss, look, 1, 1, 1, radius: 0f)));
+        }, Criterion("Bodyguards", criteriaType.Kill, 4, crowbar), Criterion("Crowbar boss", criteriaType.Kill, 1, boss, level: 1))
+            .Add(Zone("Guard Zone", plan.Boss, look, 0, 4, 4, radius: 3f), Zone("Boss Zone", plan.Boss, look, 1, 1, 1, radius: 0f)));
 
         root.Add(Quest(DeadDrops, "Three dead drops, one code. Touch every drop inside ninety seconds or the code goes stale.", 80, q =>
         {
