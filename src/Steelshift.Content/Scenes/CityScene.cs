@@ -78,8 +78,8 @@ public static class CityScene
         foreach (var def in Markers(city)) yield return def;
         foreach (var def in Npcs(city)) yield return def;
         foreach (var def in ProvingGroundPlayer.Player(city.Spawn, CityDusk.Fog, FogDensity)) yield return def;
-        // After the game manager; the givers and their chain come with the quest interface.
-        yield return new ObjectDef("Quest Handler").With<QuestHandler>();
+        // After the game manager: the quest handler, the givers and their chain.
+        foreach (var def in CityQuests.Build(city)) yield return def;
         foreach (var def in CityLife.Build(city, GroundLevel)) yield return def;
     }
 

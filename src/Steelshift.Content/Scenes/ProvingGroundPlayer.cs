@@ -42,6 +42,9 @@ public static class ProvingGroundPlayer
         var wall = new Material(new Color(0.70f, 0.36f, 0.24f), "Camera Wall");
 
         foreach (var def in Player(Spawn, fog, fogDensity)) yield return def;
+        // F5 brings the player a few steps south of the warden, facing it: a step forward opens its offers.
+        yield return new ObjectDef("Quest Gate") { Position = ProvingGroundQuests.WardenAt + new Vector3(0f, 0f, -6f) }
+            .With<RangeGate>(g => g.key = Key.F5);
 
         var yard = new ObjectDef("Player Yard");
         yard.Add(Pool(tile, water, groundLevel));
@@ -65,9 +68,6 @@ public static class ProvingGroundPlayer
         yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
         foreach (var def in PlayerHud.Build()) yield return def;
         foreach (var def in QuestCanvas.Build()) yield return def;
-        // F5 brings the player a few steps south of the warden, facing it: a step forward opens its offers.
-        yield return new ObjectDef("Quest Gate") { Position = ProvingGroundQuests.WardenAt + new Vector3(0f, 0f, -6f) }
-            .With<RangeGate>(g => g.key = Key.F5);
 
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()

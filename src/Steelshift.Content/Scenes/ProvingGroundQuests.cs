@@ -158,7 +158,7 @@ public static class ProvingGroundQuests
             .With<Health>(h => h.maxHealth = 30)
             .With<Enemy>();
 
-    private static ObjectDef Pickup(string name, Material material) =>
+    internal static ObjectDef Pickup(string name, Material material) =>
         new ObjectDef(name)
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(0.7f)); r.Material = material; })
             .With<SphereCollider>(c => { c.Radius = 0.9f; c.IsTrigger = true; })
@@ -184,7 +184,7 @@ public static class ProvingGroundQuests
                 .Add(new ObjectDef("Mark").With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cone(0.35f, 0.8f); r.Material = look.Mark; })));
 
     /// <summary>A quest object whose criteria are given in order; optional ones go to the optional list.</summary>
-    private static ObjectDef Quest(string name, string description, int reward, Action<Quest> setup, params CriterionDef[] criteria)
+    internal static ObjectDef Quest(string name, string description, int reward, Action<Quest> setup, params CriterionDef[] criteria)
     {
         var def = new ObjectDef(name);
         foreach (var c in criteria) def.With<Criteria>(k => c.Apply(k));
@@ -199,7 +199,7 @@ public static class ProvingGroundQuests
         });
     }
 
-    private sealed record CriterionDef(string Name, criteriaType Type, int Amount, SceneObject? Template, int Level, bool Optional)
+    internal sealed record CriterionDef(string Name, criteriaType Type, int Amount, SceneObject? Template, int Level, bool Optional)
     {
         public void Apply(Criteria c)
         {
@@ -211,10 +211,10 @@ public static class ProvingGroundQuests
         }
     }
 
-    private static CriterionDef Criterion(string name, criteriaType type, int amount, SceneObject? template = null, int level = 0, bool optional = false) =>
+    internal static CriterionDef Criterion(string name, criteriaType type, int amount, SceneObject? template = null, int level = 0, bool optional = false) =>
         new(name, type, amount, template, level, optional);
 
-    private static Reward Reward(Quest q, string name, int amount, rewardType type)
+    internal static Reward Reward(Quest q, string name, int amount, rewardType type)
     {
         var r = q.SceneObject.AddComponent<Reward>();
         r.rewardName = name;
@@ -259,7 +259,7 @@ public static class ProvingGroundQuests
 
     private static Quest? QuestAt(BuildContext c, string name) => c.Get<Quest>($"{Root}/{name}");
 
-    private static Quest Sibling(Quest q, string name) =>
+    internal static Quest Sibling(Quest q, string name) =>
         q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<Quest>()!;
 
     private static QuestGiver Giver(Quest q, string name) =>

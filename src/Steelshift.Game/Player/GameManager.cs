@@ -37,22 +37,25 @@ public sealed class GameManager : Behaviour
     public void AddReputation(int amount)
     {
         currentReputation += amount;
-        foreach (var row in reputationTable)
+        if (Rank() is { } row && UIManager.instance is { } ui)
         {
-            if (row is null || row.minPoints > currentReputation || currentReputation > row.maxPoints) continue;
-            if (UIManager.instance is { } ui)
+            if (ui.repBar is { } bar)
             {
-                if (ui.repBar is { } bar)
-                {
-                    bar.MinValue = row.minPoints;
-                    bar.MaxValue = row.maxPoints;
-                    bar.Value = currentReputation;
-                }
-                if (ui.repName is { } text) text.Content = row.name;
+                bar.MinValue = row.minPoints;
+                bar.MaxValue = row.maxPoints;
+                bar.Value = currentReputation;
             }
-            break;
+            if (ui.repName is { } text) text.Content = row.name;
         }
         Preferences.SetInt(PreferenceKeys.Reputation, currentReputation);
+    }
+
+    /// <summary>The rank table's first row that holds the current reputation, if any does.</summary>
+    public Reputation? Rank()
+    {
+        foreach (var row in reputationTable)
+            if (row is not null && row.minPoints <= currentReputation && currentReputation <= row.maxPoints) return row;
+        return null;
     }
 
     public void DecreaseRating()

@@ -28,6 +28,7 @@ public static class PlayerReport
             ["maxStamina"] = robot?.maxStamina,
             ["rating"] = game?.playerRating,
             ["reputation"] = game?.currentReputation,
+            ["rank"] = game?.Rank()?.name,
             ["dead"] = health?.IsDead,
             ["deaths"] = health?.Deaths,
             ["underWater"] = manager?.underWater,

@@ -38,6 +38,7 @@ public static class QuestReport
         {
             ["quests"] = quests,
             ["reputation"] = GameManager.instance?.currentReputation,
+            ["rank"] = GameManager.instance?.Rank()?.name,
         };
     }
 }

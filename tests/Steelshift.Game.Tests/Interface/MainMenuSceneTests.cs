@@ -42,6 +42,7 @@ public sealed class MainMenuSceneTests
         Assert.Equal("City", SceneManager.ActiveScene.Name);
         Assert.NotNull(PlayerManager.instance);
         Assert.NotNull(Scene.FindFirst<CrowdPopulation>());
+        Assert.NotNull(Scene.FindFirst<QuestGiver>());
         Assert.Empty(engine.Logger.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 
