@@ -119,7 +119,7 @@ internal static class RenderBenchmark
     }
 
     /// <summary>With <c>--screenshots DIR</c>, saves one frame of each phase so the paths can be compared.</summary>
-    private static void Screenshot(Engine engine, RaylibPlatform platform, string? folder, string name)
+    internal static void Screenshot(Engine engine, RaylibPlatform platform, string? folder, string name)
     {
         if (folder is null) return;
         platform.ScreenshotNextFrame(Path.Combine(folder, name));
@@ -163,7 +163,7 @@ internal static class RenderBenchmark
     }
 
     /// <summary>Median whole-frame time and median time of the platform's draw submission (3D pass, interface), in ms.</summary>
-    private static (double Frame, double Submission) Measure(Engine engine, string label)
+    internal static (double Frame, double Submission) Measure(Engine engine, string label)
     {
         for (var i = 0; i < Warmup; i++) engine.Step();
         var times = new double[Measured];

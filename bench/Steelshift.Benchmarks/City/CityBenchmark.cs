@@ -34,6 +34,7 @@ public static class CityBenchmark
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--window")) return CityWindowBenchmark.Run(args);
         if (args.Contains("--alloc")) return SampleAllocations();
         if (!args.Contains("--frames-only"))
         {

@@ -67,17 +67,21 @@ public static class CityGeometry
 
         // Placed at the block's middle: the renderer files a static mesh in the region of its object's position.
         var region = new ObjectDef($"Block {block.Column}-{block.Row}") { Position = a.Center };
+        var solids = new List<Bounds>();
         foreach (var building in city.Buildings)
         {
             if (building.Block != blockIndex) continue;
             var size = new Vector3(building.Area.Width, building.Height, building.Area.Depth);
             var centre = building.Area.Center + new Vector3(0f, building.Height / 2f, 0f);
             b.AddBox(size, Facades[building.Colour], Matrix4x4.CreateTranslation(centre));
+            solids.Add(new Bounds(centre - a.Center, size / 2f));
             WindowBands(b, building);
             region.Add(new ObjectDef($"Building {region.Children.Count}") { Position = centre - a.Center }
                 .With<BoxCollider>(c => c.Size = size));
         }
         var mesh = Centred(b, $"City Block {block.Column}-{block.Row}", a.Center);
+        // The buildings hide the blocks behind them.
+        mesh.Occluders = solids;
         region.With<MeshRenderer>(r => { r.Mesh = mesh; r.Material = paint; r.Static = true; });
         return region;
     }

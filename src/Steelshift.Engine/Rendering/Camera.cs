@@ -105,6 +105,9 @@ public sealed class Camera : Behaviour
     /// <summary>A turn of what the camera draws, after <see cref="ViewOffsetPosition"/>; render time only.</summary>
     public Quaternion ViewOffsetRotation { get; private set; } = Quaternion.Identity;
 
+    /// <summary>Frames the renderer still skips this camera's occlusion picture after it last hid nothing.</summary>
+    internal int OcclusionRest { get; set; }
+
     internal void SetViewOffset(Vector3 position, Quaternion rotation)
     {
         ViewOffsetPosition = position;

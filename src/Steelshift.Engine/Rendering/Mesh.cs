@@ -38,6 +38,13 @@ public sealed class Mesh : EngineObject
 
     internal object? GpuHandle { get; set; }
 
+    /// <summary>
+    /// Boxes, in the mesh's own space, that the mesh fills solidly (a block of buildings merged
+    /// into one mesh): static opaque copies hide what lies behind them. A mesh that is one box is
+    /// found without this. New data clears them.
+    /// </summary>
+    public IReadOnlyList<Bounds> Occluders { get; set; } = [];
+
     /// <summary>Replaces the whole mesh. Missing normals are computed per face, missing colours are white.</summary>
     public void SetData(Vector3[] newVertices, int[] newTriangles, Vector3[]? newNormals = null, Color32[]? newColors = null, Vector2[]? newUv = null)
     {
@@ -53,6 +60,7 @@ public sealed class Mesh : EngineObject
         colors = newColors is { } c && c.Length == newVertices.Length ? c : Filled(newVertices.Length, new Color32(255, 255, 255, 255));
         uv = newUv is { } u && u.Length == newVertices.Length ? u : new Vector2[newVertices.Length];
         RecalculateBounds();
+        Occluders = [];
         Version++;
     }
 

@@ -40,30 +40,39 @@ public sealed class RenderEnvironment
     }
 
     /// <summary>
-    /// The distance past which fog hides everything (to within one step of an 8-bit colour), or
-    /// infinity without fog: the renderer draws nothing beyond it.
+    /// Exponential fog never quite closes: what it leaves of a surface past the point where only
+    /// this fraction shows is thinned away too (the fog reads 1/(1 - this) times thicker, 3 % at
+    /// most), so the far plane can stand there with nothing popping at it. Far geometry costs
+    /// vertex work on software OpenGL whether or not it shows.
+    /// </summary>
+    public const float FogClosesAt = 1f / 32f;
+
+    /// <summary>
+    /// The distance past which fog hides everything, or infinity without fog: the renderer draws
+    /// nothing beyond it.
     /// </summary>
     public float FogHidesBeyond()
     {
         if (!Fog) return float.PositiveInfinity;
-        const float Ln256 = 5.5452f;
+        var lnClose = -MathF.Log(FogClosesAt);
         return FogMode switch
         {
             FogMode.Linear => FogEndDistance > FogStartDistance ? FogEndDistance : float.PositiveInfinity,
-            FogMode.Exponential => FogDensity > 0f ? Ln256 / FogDensity : float.PositiveInfinity,
-            _ => FogDensity > 0f ? MathF.Sqrt(Ln256) / FogDensity : float.PositiveInfinity,
+            FogMode.Exponential => FogDensity > 0f ? lnClose / FogDensity : float.PositiveInfinity,
+            _ => FogDensity > 0f ? MathF.Sqrt(lnClose) / FogDensity : float.PositiveInfinity,
         };
     }
 
-    /// <summary>How much of a surface at <paramref name="distance"/> is hidden by fog, 0..1.</summary>
+    /// <summary>How much of a surface at <paramref name="distance"/> is hidden by fog, 0..1 (as the shader draws it).</summary>
     public float FogAmount(float distance)
     {
         if (!Fog) return 0f;
+        const float Thicken = 1f / (1f - FogClosesAt);
         return FogMode switch
         {
             FogMode.Linear => Mathf.Clamp01((distance - FogStartDistance) / Math.Max(1e-4f, FogEndDistance - FogStartDistance)),
-            FogMode.Exponential => 1f - MathF.Exp(-FogDensity * distance),
-            _ => 1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+            FogMode.Exponential => Math.Min(1f, (1f - MathF.Exp(-FogDensity * distance)) * Thicken),
+            _ => Math.Min(1f, (1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance))) * Thicken),
         };
     }
 }

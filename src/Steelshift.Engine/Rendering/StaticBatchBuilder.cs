@@ -36,9 +36,10 @@ internal static class StaticBatchBuilder
                 continue;
             }
             var m = r.Transform.LocalToWorldMatrix;
-            if (occluders is not null && OccluderBox(mesh, m, solid) is { } box) occluders.Add(box);
-            var center = m.Translation;
             var mat = r.Material;
+            // What can be seen through hides nothing.
+            if (occluders is not null && mat is not { Blended: true }) AddOccluders(mesh, m, solid, occluders);
+            var center = m.Translation;
             var folded = mat is { MainTexture: null, Blended: false };
             object? look = folded ? (mat!.Emission, mat.Water) : mat;
             var tint = folded ? mat!.Color : Color.White;
@@ -72,6 +73,13 @@ internal static class StaticBatchBuilder
         return result;
     }
 
+    private static void AddOccluders(Mesh mesh, in Matrix4x4 m, Dictionary<Mesh, bool> solid, ICollection<Bounds> occluders)
+    {
+        if (OccluderBox(mesh, m, solid) is { } box) occluders.Add(box);
+        foreach (var local in mesh.Occluders)
+            if (OccluderBox(local, m) is { } declared) occluders.Add(declared);
+    }
+
     /// <summary>
     /// The world box of a mesh that fills its own bounds (every corner on a corner of the box) and
     /// stays axis-aligned where it is placed, big enough to hide something; null otherwise.
@@ -93,12 +101,16 @@ internal static class StaticBatchBuilder
             }
             solid[mesh] = isBox;
         }
-        if (!isBox) return null;
-        var world = mesh.Bounds.Transform(m);
+        return isBox ? OccluderBox(mesh.Bounds, m) : null;
+    }
+
+    /// <summary>The world box of a solid local box placed by <paramref name="m"/>, if it stays axis-aligned and is big enough to hide something.</summary>
+    private static Bounds? OccluderBox(in Bounds local, in Matrix4x4 m)
+    {
+        var world = local.Transform(m);
         // Turned by anything but right angles, the world box is larger than the block itself.
         var min = world.Min;
         var max = world.Max;
-        var local = mesh.Bounds;
         for (var i = 0; i < 8; i++)
         {
             var corner = local.Center + local.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);

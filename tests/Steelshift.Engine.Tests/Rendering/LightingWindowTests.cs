@@ -18,7 +18,7 @@ public sealed class LightingWindowTests : IDisposable
     /// Builds a scene (a grey floor 60 m wide, a camera above it looking at the origin, the sun off
     /// unless asked), draws three frames and returns the colours at the given world points.
     /// </summary>
-    private List<(float R, float G, float B)> Draw(string name, Action build, Vector3[] points, float sun = 0f, Vector3? eye = null)
+    private List<(float R, float G, float B)> Draw(string name, Action build, Vector3[] points, float sun = 0f, Vector3? eye = null, bool staticFloor = true)
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
         var png = scratch.File(name + ".png");
@@ -33,7 +33,7 @@ public sealed class LightingWindowTests : IDisposable
             var floor = new SceneObject("Floor").AddComponent<MeshRenderer>();
             floor.Mesh = MeshBuilder.Plane(60f, 60f);
             floor.Material = new Material(new Color(0.8f, 0.8f, 0.8f), "Floor");
-            floor.Static = true;
+            floor.Static = staticFloor;
             var camObj = new SceneObject("Camera");
             camObj.Transform.Position = eye ?? new Vector3(0f, 14f, -8f);
             camObj.Transform.LookAt(Vector3.Zero);
@@ -72,6 +72,34 @@ public sealed class LightingWindowTests : IDisposable
         r.Transform.Position = at;
         r.Transform.LocalScale = new Vector3(size);
         return r;
+    }
+
+    [SkippableTheory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Static_surfaces_lit_per_corner_match_moving_ones_through_the_fog(bool orthographic, bool cornerViewport)
+    {
+        // Static batches without lights take their fog distance from the pixel's window position and
+        // depth; a moving floor takes it from its world position. Both must draw the same picture.
+        void Setup()
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogMode = FogMode.ExponentialSquared;
+            RenderSettings.FogDensity = 0.06f;
+            var cam = SceneObject.Find("Camera")!.GetComponent<Camera>()!;
+            cam.Orthographic = orthographic;
+            cam.OrthographicSize = 12f;
+            if (cornerViewport) cam.Rect = new Rect(0.25f, 0.3f, 0.6f, 0.6f);
+        }
+        var points = new[] { new Vector3(0f, 0f, 0f), new Vector3(-8f, 0f, 10f), new Vector3(6f, 0f, 20f), new Vector3(0f, 0f, -3f) };
+        var eye = new Vector3(0f, 6f, -12f);
+        var plain = Draw($"fog-static-{orthographic}-{cornerViewport}", Setup, points, sun: 1f, eye: eye);
+        var moving = Draw($"fog-moving-{orthographic}-{cornerViewport}", Setup, points, sun: 1f, eye: eye, staticFloor: false);
+        for (var i = 0; i < points.Length; i++)
+            Assert.True(ScreenSample.Distance(plain[i], new Color(moving[i].R, moving[i].G, moving[i].B)) < 0.03f, $"at {points[i]}: static {plain[i]} against moving {moving[i]}");
+        // The far points are well into the fog, so a lost fog would show.
+        Assert.True(ScreenSample.Distance(plain[2], new Color(plain[3].R, plain[3].G, plain[3].B)) > 0.1f, $"no fog between {plain[3]} and {plain[2]}");
     }
 
     [SkippableFact]

@@ -60,12 +60,26 @@ public sealed class RenderWorldTests
 
     [Theory]
     [InlineData(FogMode.Linear, 50f, 0.5f)]
-    [InlineData(FogMode.Exponential, 10f, 0.3934693f)]
-    [InlineData(FogMode.ExponentialSquared, 10f, 0.2211992f)]
+    [InlineData(FogMode.Exponential, 10f, 0.3934693f * 32f / 31f)]
+    [InlineData(FogMode.ExponentialSquared, 10f, 0.2211992f * 32f / 31f)]
     public void Fog_amount_follows_its_mode(FogMode mode, float distance, float expected)
     {
         var env = new RenderEnvironment { Fog = true, FogMode = mode, FogDensity = 0.05f, FogStartDistance = 0f, FogEndDistance = 100f };
         Assert.Equal(expected, env.FogAmount(distance), 4);
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear)]
+    [InlineData(FogMode.Exponential)]
+    [InlineData(FogMode.ExponentialSquared)]
+    public void Fog_is_closed_at_the_far_plane_it_sets(FogMode mode)
+    {
+        // Anything the far plane cuts must already be all fog, or it would pop out of view.
+        var env = new RenderEnvironment { Fog = true, FogMode = mode, FogDensity = 0.008f, FogStartDistance = 10f, FogEndDistance = 200f };
+        var far = env.FogHidesBeyond();
+        Assert.True(float.IsFinite(far));
+        Assert.Equal(1f, env.FogAmount(far), 4);
+        Assert.True(env.FogAmount(far * 0.9f) < 1f);
     }
 
     [Fact]

@@ -74,6 +74,35 @@ public sealed class StaticBatchBuilderTests
     }
 
     [Fact]
+    public void A_merged_mesh_hides_behind_the_boxes_it_declares_placed_where_it_stands_and_glass_hides_nothing()
+    {
+        using var engine = Engine.CreateHeadless();
+        // Two buildings and a street merged into one mesh, as a city block is.
+        var block = new MeshBuilder()
+            .AddBox(new Vector3(4, 10, 4), null, Matrix4x4.CreateTranslation(-3, 5, 0))
+            .AddBox(new Vector3(4, 6, 4), null, Matrix4x4.CreateTranslation(3, 3, 0))
+            .AddPlane(12f, 12f)
+            .ToMesh("Block");
+        block.Occluders = [new Bounds(new Vector3(-3, 5, 0), new Vector3(2, 5, 2)), new Bounds(new Vector3(3, 3, 0), new Vector3(2, 3, 2))];
+        var placed = Box(new Vector3(100, 0, 50), Vector3.One, null);
+        placed.Mesh = block;
+        placed.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Box(new Vector3(0, 5, 30), new Vector3(2, 10, 2), new Material(new Color(1f, 1f, 1f, 0.4f), "Glass") { Transparent = true });
+        var occluders = new List<Bounds>();
+
+        StaticBatchBuilder.Build(engine.Rendering.StaticRenderers, 64f, 60_000, [], occluders);
+
+        // Turned a quarter round: the first building now stands 3 m along +Z of the block's centre.
+        Assert.Equal(2, occluders.Count);
+        Assert.True(Vector3.Distance(new Vector3(100, 5, 53), occluders[0].Center) < 1e-3f, $"first at {occluders[0].Center}");
+        Assert.True(Vector3.Distance(new Vector3(2, 5, 2), occluders[0].Extents) < 1e-3f, $"first {occluders[0].Extents} across");
+        Assert.True(Vector3.Distance(new Vector3(100, 3, 47), occluders[1].Center) < 1e-3f, $"second at {occluders[1].Center}");
+
+        block.SetData(block.Vertices, block.Triangles);
+        Assert.Empty(block.Occluders);
+    }
+
+    [Fact]
     public void Corners_are_in_world_space_with_unit_normals_facing_the_way_the_triangle_winds()
     {
         using var engine = Engine.CreateHeadless();

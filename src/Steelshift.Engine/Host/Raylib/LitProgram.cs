@@ -8,7 +8,7 @@ namespace Steelshift;
 internal sealed class LitProgram : IDisposable
 {
     private readonly int viewPos, sunDirection, sunColor, ambientSky, ambientGround, emission, fogColor, fogParams;
-    private readonly int lightCount, lightPosition, lightColor, lightDirection, surface;
+    private readonly int lightCount, lightPosition, lightColor, lightDirection, surface, viewportInfo, lensInfo;
     private readonly Vector4[] positions = new Vector4[LightSelector.MaxPerDraw];
     private readonly Vector4[] colors = new Vector4[LightSelector.MaxPerDraw];
     private readonly Vector4[] directions = new Vector4[LightSelector.MaxPerDraw];
@@ -17,9 +17,9 @@ internal sealed class LitProgram : IDisposable
     private Vector3 lastEmission = new(-1f);
     private Vector4 lastSurface = new(-1f);
 
-    public LitProgram(string vertex, string name, bool textured = true, bool lights = false, bool water = false)
+    public LitProgram(string vertex, string name, bool textured = true, bool lights = false, bool water = false, string? fragment = null)
     {
-        Shader = LoadShaderFromMemory(vertex, LitShader.Fragment(textured, lights, water));
+        Shader = LoadShaderFromMemory(vertex, fragment ?? LitShader.Fragment(textured, lights, water));
         if (!IsShaderValid(Shader)) throw new InvalidOperationException($"the {name} shader did not compile (see the log above)");
         viewPos = GetShaderLocation(Shader, "viewPos");
         sunDirection = GetShaderLocation(Shader, "sunDirection");
@@ -34,12 +34,19 @@ internal sealed class LitProgram : IDisposable
         lightColor = GetShaderLocation(Shader, "lightColor");
         lightDirection = GetShaderLocation(Shader, "lightDirection");
         surface = GetShaderLocation(Shader, "surface");
+        viewportInfo = GetShaderLocation(Shader, "viewportInfo");
+        lensInfo = GetShaderLocation(Shader, "lensInfo");
     }
 
     public RL.Shader Shader { get; }
 
-    public void SetLighting(RenderWorld world, Vector3 eye)
+    public void SetLighting(RenderWorld world, Vector3 eye, in CameraLens lens)
     {
+        if (viewportInfo >= 0)
+        {
+            SetShaderValue(Shader, viewportInfo, lens.Viewport, RL.ShaderUniformDataType.Vec4);
+            SetShaderValue(Shader, lensInfo, lens.Lens, RL.ShaderUniformDataType.Vec4);
+        }
         var env = world.Environment;
         var sun = world.Sun;
         var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
@@ -105,33 +112,57 @@ internal sealed class LitProgram : IDisposable
 /// The variants of one vertex stage by what the draw needs (texture, local lights, water), each
 /// compiled the first time a draw needs it.
 /// </summary>
-internal sealed class LitVariants(string vertex, string name, Action<RL.Shader>? prepare = null) : IDisposable
+/// <remarks><paramref name="plainVertex"/>, where given, lights per corner the draws that need none of them.</remarks>
+internal sealed class LitVariants(string vertex, string name, Action<RL.Shader>? prepare = null, string? plainVertex = null) : IDisposable
 {
     private readonly LitProgram?[] programs = new LitProgram?[8];
     private RenderWorld? world;
     private Vector3 eye;
+    private CameraLens lens;
 
     public LitProgram Pick(bool textured, int lightCount, bool water)
     {
         var lights = lightCount > 0 || water;
         var i = (textured ? 1 : 0) | (lights ? 2 : 0) | (water ? 4 : 0);
         if (programs[i] is { } p) return p;
-        var created = new LitProgram(vertex, $"{name}{(textured ? " textured" : "")}{(lights ? " with lights" : "")}{(water ? " water" : "")}", textured, lights, water);
+        var label = $"{name}{(textured ? " textured" : "")}{(lights ? " with lights" : "")}{(water ? " water" : "")}";
+        var created = i == 0 && plainVertex is not null
+            ? new LitProgram(plainVertex, label, false, false, false, LitShader.FragmentPlain)
+            : new LitProgram(vertex, label, textured, lights, water);
         prepare?.Invoke(created.Shader);
-        if (world is not null) created.SetLighting(world, eye);
+        if (world is not null) created.SetLighting(world, eye, lens);
         programs[i] = created;
         return created;
     }
 
-    public void SetLighting(RenderWorld world, Vector3 eye)
+    public void SetLighting(RenderWorld world, Vector3 eye, in CameraLens lens)
     {
         this.world = world;
         this.eye = eye;
-        foreach (var p in programs) p?.SetLighting(world, eye);
+        this.lens = lens;
+        foreach (var p in programs) p?.SetLighting(world, eye, lens);
     }
 
     public void Dispose()
     {
         foreach (var p in programs) p?.Dispose();
+    }
+}
+
+/// <summary>
+/// What a fragment stage needs to find its distance to the eye from its window position and depth:
+/// the viewport (origin, 2 / size) and the lens (half extent per unit depth or, orthographic, in
+/// metres; then, orthographic only, the near plane and far minus near, else zeros).
+/// </summary>
+internal readonly record struct CameraLens(Vector4 Viewport, Vector4 Lens)
+{
+    public static CameraLens For(in Matrix4x4 projection, bool orthographic, int x, int y, int width, int height)
+    {
+        var viewport = new Vector4(x, y, 2f / Math.Max(width, 1), 2f / Math.Max(height, 1));
+        var side = new Vector2(1f / projection.M11, 1f / projection.M22);
+        // Orthographic depth is linear in the window depth: near + depth * (far - near).
+        return new CameraLens(viewport, orthographic
+            ? new Vector4(side, (projection.M43 + 1f) / projection.M33, -2f / projection.M33)
+            : new Vector4(side, 0f, 0f));
     }
 }

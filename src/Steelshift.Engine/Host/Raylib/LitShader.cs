@@ -53,6 +53,60 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// Static batches that need no texture, local light or water: lit per corner, so the one
+    /// varying is the lit colour (nothing is lost on flat faces, and the shader has no highlights
+    /// to lose on curved ones). On software OpenGL every varying adds to the setup of every
+    /// triangle, the main cost of a view of many small ones.
+    /// </summary>
+    public const string VertexWorldPlain = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        """ + SunAndSky + """
+        out vec4 fragLit;
+
+        void main()
+        {
+            vec4 albedo = colDiffuse * vertexColor;
+            fragLit = vec4(albedo.rgb * SunAndSkyOn(vertexNormal) + emission, albedo.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The fragment stage of <see cref="VertexWorldPlain"/>: fog from the pixel's own window
+    /// position and depth (the same distance to the eye as the other variants), no position varying.
+    /// </summary>
+    public const string FragmentPlain = """
+        #version 330
+        in vec4 fragLit;
+        uniform vec3 emission;
+        """ + Fog + """
+        // Viewport origin and 2 / size; the view's half extent per unit depth (perspective) or in
+        // metres (orthographic), then, orthographic only, the near plane and far minus near.
+        uniform vec4 viewportInfo;
+        uniform vec4 lensInfo;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float fog = 0.0;
+            if (fogColor.a > 0.5)
+            {
+                vec2 ndc = (gl_FragCoord.xy - viewportInfo.xy) * viewportInfo.zw - 1.0;
+                bool ortho = lensInfo.w > 0.0;
+                float depth = ortho ? lensInfo.z + gl_FragCoord.z * lensInfo.w : 1.0 / gl_FragCoord.w;
+                fog = FogAt(length(vec3(ndc * lensInfo.xy * (ortho ? 1.0 : depth), depth)));
+            }
+            finalColor = vec4(mix(fragLit.rgb, fogColor.rgb, fog), fragLit.a);
+        }
+        """;
+
     /// <summary>The instanced variant: the model matrix comes per instance, mvp holds view and projection only.</summary>
     public const string VertexInstanced = Attributes + """
         in mat4 instanceTransform;
@@ -77,6 +131,37 @@ internal static class LitShader
     public static string Fragment(bool textured, bool lights, bool water) =>
         "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lights ? "#define LIGHTS\n" : "") + (water ? "#define WATER\n" : "") + FragmentBody;
 
+    /// <summary>The light of the sun and the sky's hemisphere on a unit normal.</summary>
+    private const string SunAndSky = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+
+        vec3 SunAndSkyOn(vec3 n)
+        {
+            return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+        }
+        """;
+
+    /// <summary>Fog over a point d metres from the eye, for fragment stages that declare <c>emission</c>.</summary>
+    private const string Fog = """
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+
+        float FogAt(float d)
+        {
+            // Exponential fog closes where the renderer's far plane stands (see RenderEnvironment).
+            const float thicken = 32.0 / 31.0;
+            float fog;
+            if (fogParams.y < 0.5) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+            else if (fogParams.y < 1.5) fog = min(1.0, (1.0 - exp(-fogParams.x * d)) * thicken);
+            else fog = min(1.0, (1.0 - exp(-(fogParams.x * d) * (fogParams.x * d))) * thicken);
+            // Glowing surfaces shine through the haze, yet vanish where everything does.
+            return pow(fog, 1.0 + 2.0 * clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0));
+        }
+        """;
+
     private const string FragmentBody = """
         #define MAX_LIGHTS 4
         in vec3 fragPosition;
@@ -86,13 +171,8 @@ internal static class LitShader
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 emission;
-        uniform vec4 fogColor;
-        uniform vec4 fogParams;
+        """ + SunAndSky + Fog + """
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -118,8 +198,6 @@ internal static class LitShader
                                        0.08 * cos(p.y * 1.1 + t * 1.3) + 0.05 * cos((p.x - p.y) * 2.1 + t * 2.3)));
             }
         #endif
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float diffuse = max(dot(n, -sunDirection), 0.0);
             vec3 local = vec3(0.0);
         #ifdef LIGHTS
             // A constant bound lets the compiler unroll with constant indices: arrays indexed by a
@@ -136,7 +214,7 @@ internal static class LitShader
                 local += lightColor[i].rgb * (max(dot(n, l), 0.0) * fade * fade * cone);
             }
         #endif
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse + local) + emission;
+            vec3 lit = albedo.rgb * (SunAndSkyOn(n) + local) + emission;
             float alpha = albedo.a;
         #ifdef WATER
             {
@@ -147,16 +225,7 @@ internal static class LitShader
                 alpha = mix(alpha, 1.0, fresnel);
             }
         #endif
-            float fog = 0.0;
-            if (fogColor.a > 0.5)
-            {
-                float d = length(viewPos - fragPosition);
-                if (fogParams.y < 0.5) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-                else if (fogParams.y < 1.5) fog = 1.0 - exp(-fogParams.x * d);
-                else fog = 1.0 - exp(-(fogParams.x * d) * (fogParams.x * d));
-                // Glowing surfaces shine through the haze, yet vanish where everything does.
-                fog = pow(fog, 1.0 + 2.0 * clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0));
-            }
+            float fog = fogColor.a > 0.5 ? FogAt(length(viewPos - fragPosition)) : 0.0;
             finalColor = vec4(mix(lit, fogColor.rgb, fog), alpha);
         }
         """;

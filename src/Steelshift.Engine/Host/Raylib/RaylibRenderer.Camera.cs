@@ -50,16 +50,19 @@ internal sealed unsafe partial class RaylibRenderer
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.SetCullFace(GlSpace.CulledFace);
 
-        meshPrograms.SetLighting(world, cam.Transform.Position);
-        instancedPrograms.SetLighting(world, cam.Transform.Position);
-        batchPrograms.SetLighting(world, cam.Transform.Position);
+        var lens = CameraLens.For(projection, cam.Orthographic, x, y, w, h);
+        meshPrograms.SetLighting(world, cam.Transform.Position, lens);
+        instancedPrograms.SetLighting(world, cam.Transform.Position, lens);
+        batchPrograms.SetLighting(world, cam.Transform.Position, lens);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        occluding = Occlusion && !cam.Orthographic && occluders.Count > 0;
+        occluding = Occlusion && !cam.Orthographic && occluders.Count > 0 && cam.OcclusionRest == 0;
+        if (cam.OcclusionRest > 0) cam.OcclusionRest--;
         if (occluding) DrawOccluders(view * projection, eye, frustum);
+        var hiddenBefore = stats.OccludedRenderers;
         if (batchOrder.Length < batches.Count)
         {
             batchOrder = new int[batches.Count];
@@ -92,6 +95,9 @@ internal sealed unsafe partial class RaylibRenderer
             DrawRenderer(r, eye, frustum, stats);
         }
         DrawGroups(world.LocalLights, stats);
+        // A view the picture hides nothing in (the city from above) rests it a few frames; it only
+        // ever spares work, so a view that changes meanwhile is drawn right, just not as cheaply.
+        if (occluding && stats.OccludedRenderers == hiddenBefore) cam.OcclusionRest = OcclusionRestFrames;
         RL.Rlgl.EnableColorBlend();
         DrawBlobShadows(world, eye, mask, frustum, stats);
 

@@ -59,7 +59,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         // raylib 5.5 binds the per-instance matrix at the model-matrix slot.
         instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
             static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
-        batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world");
+        batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world", plainVertex: LitShader.VertexWorldPlain);
         material = LoadMaterialDefault();
         material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -90,6 +90,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     internal bool ShadowMapProbe { get; set; }
 
     private RL.RenderTexture2D? probeTarget;
+
+    /// <summary>Frames a camera goes without the occlusion picture after one in which it hid nothing.</summary>
+    internal const int OcclusionRestFrames = 10;
 
     /// <summary>Solid blocks are drawn into the occlusion picture only this near: farther ones cover little.</summary>
     private const float OccluderDistance = 150f;

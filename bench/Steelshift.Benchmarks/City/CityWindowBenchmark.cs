@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using Steelshift.Content;
+using Steelshift.Content.City;
+using Steelshift.Content.Scenes;
+using Steelshift.Game;
+
+namespace Steelshift.Benchmarks.City;
+
+/// <summary>
+/// The city in the window at 1280x720, unpaced: the player's own view (follow camera, interface)
+/// from the spawn, then from the west end of each east-west street looking east along it, the
+/// city's longest sight lines (its width is more than its depth). <c>--screenshots DIR</c> saves one frame of each.
+/// </summary>
+internal static class CityWindowBenchmark
+{
+    public static int Run(string[] args)
+    {
+        if (!RaylibPlatform.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"city window benchmark: {reason}; run it under xvfb-run");
+            return 1;
+        }
+        var shots = Array.IndexOf(args, "--screenshots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 1280, Height = 720, VSync = false, Title = "Steelshift city benchmark" });
+        using var engine = Engine.CreateWith(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.City,
+            ConsoleLogLevel = LogLevel.Warning,
+            Preferences = new MemoryPreferenceStore(),
+        }, platform);
+        // Let the crowd come out and the bodies settle.
+        for (var i = 0; i < 120; i++) engine.Step();
+        RenderBenchmark.Measure(engine, "city, from the spawn");
+        RenderBenchmark.Screenshot(engine, platform, shots, "city-spawn.png");
+        var spawn = GameManager.instance?.spawnPoint;
+        if (spawn is null)
+        {
+            Console.Error.WriteLine("city window benchmark: the city has no spawn point");
+            return 1;
+        }
+        for (var row = 1; row < CityLayout.Rows; row++)
+        {
+            // A few metres in from the west edge, facing +X down the whole street.
+            spawn.SetPositionAndRotation(new Vector3(4f, CityScene.GroundLevel, row * CityLayout.Pitch + CityLayout.Road / 2f), Rotation.Euler(0f, 90f, 0f));
+            GameManager.instance!.RespawnPlayer();
+            for (var i = 0; i < 30; i++) engine.Step();
+            RenderBenchmark.Measure(engine, string.Create(CultureInfo.InvariantCulture, $"city, east-west street {row}"));
+            RenderBenchmark.Screenshot(engine, platform, shots, string.Create(CultureInfo.InvariantCulture, $"city-street-{row}.png"));
+        }
+        return 0;
+    }
+}
