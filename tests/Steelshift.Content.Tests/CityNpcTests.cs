@@ -9,16 +9,22 @@ namespace Steelshift.ContentTests;
 
 public sealed class CityNpcTests
 {
-    [Fact]
-    public void A_high_rating_brings_gangsters_police_cars_and_the_helicopter_with_no_warnings_or_errors()
+    private static Engine City()
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions
+        var engine = Engine.CreateHeadless(new EngineOptions
         {
             Content = new SteelshiftContent(),
             StartScene = SteelshiftContent.City,
             Seed = 1,
         });
         engine.Step();
+        return engine;
+    }
+
+    [Fact]
+    public void A_high_rating_brings_gangsters_police_cars_and_the_helicopter_with_no_warnings_or_errors()
+    {
+        using var engine = City();
         // Into a gangster district, where the ring round the edge is within the police's reach.
         var robot = SceneObject.Find(ObjectNames.Robot)!;
         var district = SceneObject.FindAllWithTag(Tags.EnemySpawnPoint)[0].Transform.Position;
@@ -44,13 +50,7 @@ public sealed class CityNpcTests
     [Fact]
     public void Police_reach_a_wanted_player_at_the_spawn_in_the_middle_of_the_city()
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.City,
-            Seed = 1,
-        });
-        engine.Step();
+        using var engine = City();
         var game = GameManager.instance!;
         game.CancelInvoke(ScheduledCalls.DecreaseRating);
         game.playerRating = 1000;
