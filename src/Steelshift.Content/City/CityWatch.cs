@@ -44,7 +44,7 @@ public sealed class CityWatch : Behaviour
     {
         ["peakRating"] = peakRating,
         ["policeSeen"] = policeSeen,
-        ["policeCars"] = Scene.FindAll<AIPoliceCar>().Length,
+        ["policeCars"] = Scene.Count<AIPoliceCar>(),
         ["helicopters"] = HelicopterManager.instance?.Helicopters ?? 0,
     };
 }

@@ -85,8 +85,8 @@ public static class ProvingGroundNight
         var drum = new ObjectDef($"{prefix} Barrel") { Position = at }
             .With<MeshRenderer>(r =>
             {
-                r.Mesh = new MeshBuilder().AddCylinder(0.42f, 1.1f, null, 14, Matrix4x4.CreateTranslation(0f, 0.55f, 0f)).ToMesh("Drum");
-                r.Material = new Material(new Color(0.30f, 0.16f, 0.10f), "Rusty Drum");
+                r.Mesh = BarrelParts.Drum;
+                r.Material = BarrelParts.Rust;
                 r.Static = true;
             });
         drum.Add(new ObjectDef($"{prefix} Fire") { Position = new Vector3(0f, 1.05f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
@@ -103,7 +103,7 @@ public static class ProvingGroundNight
                 p.StartColor = new Color(1f, 0.72f, 0.25f, 1f);
                 p.EndColor = new Color(0.9f, 0.18f, 0.04f, 0f);
                 p.SimulationSpace = ParticleSimulationSpace.World;
-                p.Material = new Material(Color.White, "Fire") { Additive = true };
+                p.Material = BarrelParts.Fire;
             }));
         drum.Add(new ObjectDef($"{prefix} Smoke") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
@@ -128,6 +128,14 @@ public static class ProvingGroundNight
             })
             .With<Flicker>());
         return drum;
+    }
+
+    // One drum and one fire for every barrel, so a street of them batches as one.
+    private static class BarrelParts
+    {
+        public static readonly Mesh Drum = new MeshBuilder().AddCylinder(0.42f, 1.1f, null, 14, Matrix4x4.CreateTranslation(0f, 0.55f, 0f)).ToMesh("Drum");
+        public static readonly Material Rust = new(new Color(0.30f, 0.16f, 0.10f), "Rusty Drum");
+        public static readonly Material Fire = new(Color.White, "Fire") { Additive = true };
     }
 
     /// <summary>A car-sized box with a roof bar whose two halves flash in turn, each with its own light.</summary>

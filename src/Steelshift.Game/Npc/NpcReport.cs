@@ -63,7 +63,7 @@ public sealed class NpcReport : Behaviour
             stopped,
             officers,
             enemies.Length - officers,
-            Scene.FindAll<HelicopterPolice>().Length,
+            Scene.Count<HelicopterPolice>(),
             Kills);
     }
 
