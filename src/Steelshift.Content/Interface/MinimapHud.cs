@@ -116,6 +116,8 @@ public static class MinimapHud
         var ui = Widgets.Canvas(OpenMap, sortingOrder: 5);
         ui.Active = false;
         ui.With<CameraSwitch>((s, c) => s.cameraObject = c.Find(OpenCameraPath));
+        // The map is the whole screen: the quest list and compass would float over it.
+        ui.With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root)]);
         ui.Add(Widgets.Card("Header", 24, 20, 420, 64));
         ui.Add(Widgets.Label("Title", 44, 20, 200, 64, "MAP", 30, TextAnchor.MiddleLeft, Widgets.Ink, bold: true));
         ui.Add(Widgets.Label("Hint", 130, 20, 300, 64, "drag to pan · wheel or pinch to zoom", 15, TextAnchor.MiddleLeft, Widgets.Muted));

@@ -130,8 +130,9 @@ public static class QuestCanvas
 
         var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(PanelCentreX, 0f), new Vector2(340, 360))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(340, 360, 12f); i.Color = PopUpPanel; i.RaycastTarget = false; });
-        panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
-            Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14),
+        // Until a slot with a quest is pointed at, the panel says what the wheel is for.
+        panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "Your quests", 20, TextAnchor.MiddleLeft, Accent, bold: true),
+            Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14, "Point at a slot to read its quest. People with a gold mark over their heads have work to give."),
             Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
             Label(ObjectNames.Rewards, 16, 260, 308, 90, "", 14, TextAnchor.UpperLeft, Accent));
         wheel.Add(panel);
@@ -217,8 +218,8 @@ public static class QuestCanvas
         row.With<Image>(i => { i.Color = RowBacking; i.RaycastTarget = false; });
 
     /// <summary>A text box whose lines wrap at its width.</summary>
-    private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size) =>
-        Box(name, x, y, w, h).With<Text>(t => Style(t, "", size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
+    private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size, string text = "") =>
+        Box(name, x, y, w, h).With<Text>(t => Style(t, text, size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
 
     private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold, bool wrap)
     {

@@ -1,0 +1,56 @@
+using Steelshift;
+using Steelshift.Content;
+using Steelshift.Content.Interface;
+using Steelshift.Content.Scenes;
+using Xunit;
+
+namespace Steelshift.ContentTests;
+
+public sealed class ScreenCanvasTests
+{
+    private static string[] Shown() =>
+        [.. Scene.FindAll<Canvas>().Where(c => c.Enabled && c.RenderMode != RenderMode.WorldSpace).Select(c => c.SceneObject.Name).Order()];
+
+    /// <summary>The free camera and the open map, switched on and off in any order, with what shows after each step.</summary>
+    [Theory]
+    [InlineData("M", "F1", "F1", "M")]
+    [InlineData("F1", "M", "M", "F1")]
+    [InlineData("M", "F1", "M", "F1")]
+    public void The_open_map_and_the_free_camera_hide_the_screens_under_them_and_give_back_only_those(string first, string second, string third, string fourth)
+    {
+        string[] keys = [first, second, third, fourth];
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.ProvingGround,
+            InputSource = new ScriptedInput(PlaytestScript.Parse(string.Join('\n', keys.Select((k, i) => $"at {10 * (i + 1)} tap {k}")))),
+        });
+        engine.RunFor(0.1f);
+        var atPlay = Shown();
+        Assert.Contains(QuestCanvas.Root, atPlay);
+        Assert.Contains(RadioWidget.Root, atPlay);
+        Assert.DoesNotContain(MinimapHud.OpenMap, atPlay);
+
+        var openMap = Steelshift.Game.UIMinimap.instance!.openMinimap!;
+        var freeCamera = Scene.FindFirst<FreeCameraToggle>()!.freeCamera!;
+        var map = false;
+        var free = false;
+        foreach (var key in keys)
+        {
+            if (key == "M") map = !map;
+            else free = !free;
+            for (var i = 0; i < 10; i++) engine.Step();
+            var shown = Shown();
+            Assert.Equal(map, openMap.ActiveSelf);
+            Assert.Equal(free, freeCamera.ActiveSelf);
+            // The map is the whole screen whatever flies under it; the free view alone shows no screen at all.
+            if (map)
+            {
+                Assert.Contains(MinimapHud.OpenMap, shown);
+                Assert.DoesNotContain(QuestCanvas.Root, shown);
+            }
+            else if (free) Assert.Empty(shown);
+        }
+        Assert.Equal(atPlay, Shown());
+    }
+}
