@@ -53,4 +53,20 @@ public sealed class ScreenCanvasTests
         }
         Assert.Equal(atPlay, Shown());
     }
+
+    [Fact]
+    public void The_death_screen_takes_the_quest_list_off_the_screen_until_the_respawn()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
+        engine.RunFor(0.1f);
+        var quests = SceneObject.Find(QuestCanvas.Root)!.GetComponent<Canvas>()!;
+        var death = Steelshift.Game.UIManager.instance!.deathScreen!;
+
+        death.SetActive(true);
+        engine.Step();
+        Assert.False(quests.Enabled);
+        death.SetActive(false);
+        engine.Step();
+        Assert.True(quests.Enabled);
+    }
 }

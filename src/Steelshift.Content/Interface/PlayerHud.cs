@@ -45,8 +45,7 @@ public static class PlayerHud
             .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; }));
         hud.Add(TextButton("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
         hud.Add(TextButton("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), typeof(UIManager)));
-        hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24,
-            "W/A/S/D move · mouse look · Space jump · Shift sprint · T transform · Esc/P pause · F1 free camera", 15, TextAnchor.MiddleCenter, Muted));
+        hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>());
         hud.Add(Fill(new ObjectDef("Touch Mode")).Add(TouchControls()));
         hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
 
@@ -202,7 +201,9 @@ public static class PlayerHud
 
     private static ObjectDef DeathScreen()
     {
-        var death = Fill(new ObjectDef("Death Screen") { Active = false }).With<Image>(i => { i.Color = new Color(0.35f, 0.02f, 0.02f, 0.55f); i.RaycastTarget = false; });
+        var death = Fill(new ObjectDef("Death Screen") { Active = false }).With<Image>(i => { i.Color = new Color(0.35f, 0.02f, 0.02f, 0.55f); i.RaycastTarget = false; })
+            // The quest list draws over the display and would cut the title.
+            .With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root)]);
         death.Add(new ObjectDef("Title").Anchored(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(900, 90))
             .With<Text>(t => Style(t, "YOU WERE DESTROYED", 64, Ink, bold: true)));
         death.Add(new ObjectDef("Subtitle").Anchored(new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(900, 40))

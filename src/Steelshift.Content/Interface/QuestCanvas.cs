@@ -153,18 +153,20 @@ public static class QuestCanvas
             });
 
     private static ObjectDef CriterionRow() =>
+        // The slash rides on the done count, so the completed look (done count off, "Completed" moved
+        // right over the slash's place) shows no stray separator; the total sits far enough left for it.
         Backed(Box("CriteriaUI", 0, 0, 320, 20))
-            .Add(Label("Name", 16, 0, 160, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
-                Label("Type", 176, 0, 60, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
-                Label("Done", 236, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true),
-                Label("Slash", 266, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted),
-                Label("Total", 276, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true))
+            .Add(Label("Name", 16, 0, 140, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
+                Label("Type", 156, 0, 50, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
+                Label("Done", 196, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true)
+                    .Add(Label("Slash", 30, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted)),
+                Label("Total", 236, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true))
             .With<CriteriaUILogic>((r, c) =>
             {
                 r.criteriaName = c.Get<Text>("CriteriaUI/Name");
                 r.criteriaType = c.Get<Text>("CriteriaUI/Type");
                 r.amountDone = c.Get<Text>("CriteriaUI/Done");
-                r.slash = c.Get<Text>("CriteriaUI/Slash");
+                r.slash = c.Get<Text>("CriteriaUI/Done/Slash");
                 r.totalAmount = c.Get<Text>("CriteriaUI/Total");
             });
 

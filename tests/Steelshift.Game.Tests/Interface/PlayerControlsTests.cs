@@ -63,4 +63,29 @@ public sealed class PlayerControlsTests
         pg.Engine.Step();
         Assert.False(ProvingGround.Robot.canMove);
     }
+
+    [Fact]
+    public void The_open_map_frees_the_pointer_so_its_close_button_takes_a_click()
+    {
+        var input = new ManualInput();
+        using var pg = new ProvingGround(input);
+        pg.Run(0.5f);
+        Assert.True(Input.CursorLocked);
+
+        input.Tap(Key.M);
+        pg.Run(0.1f);
+        var map = UIMinimap.instance!;
+        Assert.True(map.openMinimap!.ActiveSelf);
+        Assert.False(Input.CursorLocked);
+
+        // CLOSE at the top right of the map screen.
+        var close = new Vector2(1156f, 672f);
+        input.MouseDown(close);
+        pg.Engine.Step();
+        input.MouseUp(close);
+        pg.Engine.Step();
+        Assert.False(map.openMinimap.ActiveSelf);
+        pg.Engine.Step();
+        Assert.True(Input.CursorLocked);
+    }
 }
