@@ -54,19 +54,24 @@ public sealed class ScreenCanvasTests
         Assert.Equal(atPlay, Shown());
     }
 
-    [Fact]
-    public void The_death_screen_takes_the_quest_list_off_the_screen_until_the_respawn()
+    /// <summary>The death screen and the pause panel dim the display; the canvases over it go while they show.</summary>
+    [Theory]
+    [InlineData(false, QuestCanvas.Root)]
+    [InlineData(true, QuestCanvas.Root + "," + RadioWidget.Root)]
+    public void A_screen_over_the_display_takes_the_canvases_above_it_away_until_it_goes(bool pause, string hiddenNames)
     {
         using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
         engine.RunFor(0.1f);
-        var quests = SceneObject.Find(QuestCanvas.Root)!.GetComponent<Canvas>()!;
-        var death = Steelshift.Game.UIManager.instance!.deathScreen!;
+        var ui = Steelshift.Game.UIManager.instance!;
+        var atPlay = Shown();
 
-        death.SetActive(true);
+        if (pause) ui.GamePause();
+        else ui.deathScreen!.SetActive(true);
         engine.Step();
-        Assert.False(quests.Enabled);
-        death.SetActive(false);
+        Assert.Equal(atPlay.Except(hiddenNames.Split(',')), Shown());
+        if (pause) ui.GameResume();
+        else ui.deathScreen!.SetActive(false);
         engine.Step();
-        Assert.True(quests.Enabled);
+        Assert.Equal(atPlay, Shown());
     }
 }

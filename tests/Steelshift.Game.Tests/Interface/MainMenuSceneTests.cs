@@ -66,4 +66,25 @@ public sealed class MainMenuSceneTests
             Assert.Equal((false, 1600, 900), (Screen.VSync, Screen.Width, Screen.Height));
         }
     }
+
+    [Fact]
+    public void The_menu_shows_one_panel_at_a_time()
+    {
+        using var engine = Menu(new MemoryPreferenceStore());
+        engine.Step();
+        var menu = Scene.FindFirst<UIMenu>()!;
+        SceneObject[] panels = [menu.modelPanel1!, menu.modelPanel2!, menu.settingsPanel!];
+        string Open() => string.Join(",", panels.Where(p => p.ActiveSelf).Select(p => p.Name));
+
+        menu.HandleSettngsPanel();
+        Assert.Equal("Settings Panel", Open());
+        menu.SelectModel1();
+        Assert.Equal("Model Panel 1", Open());
+        menu.SelectModel2();
+        Assert.Equal("Model Panel 2", Open());
+        menu.HandleSettngsPanel();
+        Assert.Equal("Settings Panel", Open());
+        menu.HandleSettngsPanel();
+        Assert.Equal("", Open());
+    }
 }
