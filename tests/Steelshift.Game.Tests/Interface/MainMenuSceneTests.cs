@@ -87,4 +87,34 @@ public sealed class MainMenuSceneTests
         menu.HandleSettngsPanel();
         Assert.Equal("", Open());
     }
+
+    [Fact]
+    public void A_gamepad_closes_a_panel_with_its_right_button_and_starts_with_its_bottom_one()
+    {
+        var pad = new ManualInput().Gamepad(0);
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.MainMenu,
+            Preferences = new MemoryPreferenceStore(),
+            Host = new ScriptedHost(),
+            ConsoleLogLevel = null,
+            InputSource = pad,
+        });
+        engine.Step();
+        var menu = Scene.FindFirst<UIMenu>()!;
+        void Tap(GamepadButton button)
+        {
+            pad.Press(0, button);
+            engine.Step();
+            pad.Release(0, button);
+            engine.Step();
+        }
+
+        menu.SelectModel1();
+        Tap(GamepadButton.FaceRight);
+        Assert.False(menu.modelPanel1!.ActiveSelf);
+        Tap(GamepadButton.FaceDown);
+        Assert.True(menu.loader!.ActiveSelf);
+    }
 }

@@ -88,4 +88,29 @@ public sealed class PlayerControlsTests
         pg.Engine.Step();
         Assert.True(Input.CursorLocked);
     }
+
+    [Fact]
+    public void A_gamepad_opens_and_closes_the_map_and_changes_the_station()
+    {
+        var pad = new ManualInput().Gamepad(0);
+        using var pg = new ProvingGround(pad);
+        pg.Run(0.5f);
+        var map = UIMinimap.instance!.openMinimap!;
+        var radio = Scene.FindFirst<RadioManager>()!;
+        var station = radio.CurrentStation;
+
+        void Tap(GamepadButton button)
+        {
+            pad.Press(0, button);
+            pg.Engine.Step();
+            pad.Release(0, button);
+            pg.Engine.Step();
+        }
+        Tap(GamepadButton.DpadLeft);
+        Assert.NotSame(station, radio.CurrentStation);
+        Tap(GamepadButton.DpadUp);
+        Assert.True(map.ActiveSelf);
+        Tap(GamepadButton.DpadUp);
+        Assert.False(map.ActiveSelf);
+    }
 }
