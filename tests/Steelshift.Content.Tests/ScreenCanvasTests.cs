@@ -2,6 +2,7 @@ using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Scenes;
+using Steelshift.Game;
 using Xunit;
 
 namespace Steelshift.ContentTests;
@@ -73,5 +74,45 @@ public sealed class ScreenCanvasTests
         else ui.deathScreen!.SetActive(false);
         engine.Step();
         Assert.Equal(atPlay, Shown());
+    }
+
+    /// <summary>Drops every quest row in its Update, as a quest event would, and looks at them after the list's layout.</summary>
+    private sealed class RowDropper : Behaviour
+    {
+        public bool drop;
+        public QuestUILogic[] dropped = [];
+        public bool droppedShown;
+
+        protected override void Update()
+        {
+            if (!drop || Scene.FindFirst<QuestUI>() is not { } ui) return;
+            drop = false;
+            dropped = [.. ui.questUis];
+            QuestHandler.TriggerEvent(QuestEvents.ResetQuestInList, new EventInfoHolder { quest = dropped[0].quest });
+        }
+
+        protected override void LateUpdate() => droppedShown |= dropped.Any(r => r.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Quest_rows_dropped_for_a_rebuild_are_not_shown_beside_the_new_ones()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
+        engine.RunFor(0.1f);
+        var handler = QuestHandler.instance!;
+        foreach (var quest in Scene.FindAll<Quest>().Take(2)) handler.QuestsDiscovered(quest, handler.SelectedPlayer!);
+        engine.Step();
+        var ui = Scene.FindFirst<QuestUI>()!;
+        var rows = ui.questUis.Count;
+        Assert.True(rows >= 2, $"{rows} rows");
+
+        var dropper = new SceneObject("Dropper").AddComponent<RowDropper>();
+        dropper.drop = true;
+        engine.Step();
+        Assert.Equal(rows, dropper.dropped.Length);
+        Assert.False(dropper.droppedShown);
+        engine.Step();
+        Assert.Equal(rows, ui.questUis.Count);
+        Assert.All(ui.questUis, r => Assert.True(r.SceneObject.ActiveSelf));
     }
 }
