@@ -139,7 +139,7 @@ public static class MinimapHud
 
         var quests = Widgets.Card("Quests", 1280 - 24 - 300, 720 - 24 - 120, 300, 120);
         quests.Add(Widgets.Label("Title", 20, 12, 260, 28, "QUESTS", 18, TextAnchor.MiddleLeft, Widgets.Accent, bold: true));
-        quests.Add(Widgets.Label("Text", 20, 46, 260, 60, "Purple rings mark quest zones,\ngreen diamonds the hand-ins.", 15, TextAnchor.UpperLeft, Widgets.Muted));
+        quests.Add(Widgets.Label("Text", 20, 46, 260, 60, "Purple discs mark quest zones,\ngreen diamonds the hand-ins.", 15, TextAnchor.UpperLeft, Widgets.Muted));
         ui.Add(quests);
         return ui;
     }
