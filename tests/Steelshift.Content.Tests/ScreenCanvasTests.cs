@@ -32,7 +32,7 @@ public sealed class ScreenCanvasTests
         Assert.Contains(RadioWidget.Root, atPlay);
         Assert.DoesNotContain(MinimapHud.OpenMap, atPlay);
 
-        var openMap = Steelshift.Game.UIMinimap.instance!.openMinimap!;
+        var openMap = UIMinimap.instance!.openMinimap!;
         var freeCamera = Scene.FindFirst<FreeCameraToggle>()!.freeCamera!;
         var map = false;
         var free = false;
@@ -63,7 +63,7 @@ public sealed class ScreenCanvasTests
     {
         using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
         engine.RunFor(0.1f);
-        var ui = Steelshift.Game.UIManager.instance!;
+        var ui = UIManager.instance!;
         var atPlay = Shown();
 
         if (pause) ui.GamePause();
@@ -74,6 +74,27 @@ public sealed class ScreenCanvasTests
         else ui.deathScreen!.SetActive(false);
         engine.Step();
         Assert.Equal(atPlay, Shown());
+    }
+
+    [Fact]
+    public void The_map_opened_while_the_robot_lies_destroyed_keeps_the_quest_list_hidden_until_both_are_gone()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
+        engine.RunFor(0.1f);
+        var quests = SceneObject.Find(QuestCanvas.Root)!.GetComponent<Canvas>()!;
+        var map = UIMinimap.instance!;
+
+        UIManager.instance!.deathScreen!.SetActive(true);
+        map.OpenMinimap();
+        engine.Step();
+        // The display, and with it the death screen, went with the opening map.
+        Assert.False(quests.Enabled);
+        map.CloseMinimap();
+        engine.Step();
+        Assert.False(quests.Enabled);
+        UIManager.instance.deathScreen.SetActive(false);
+        engine.Step();
+        Assert.True(quests.Enabled);
     }
 
     /// <summary>Drops every quest row in its Update, as a quest event would, and looks at them after the list's layout.</summary>
