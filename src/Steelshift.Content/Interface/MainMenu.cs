@@ -28,7 +28,7 @@ public static class MainMenu
         ui.Add(Widgets.Button<UIMenu>("Model 1", 60, 330, 186, 50, "ROBOT", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel1)));
         ui.Add(Widgets.Button<UIMenu>("Model 2", 254, 330, 186, 50, "CAR", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel2)));
         ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 380, 50, "SETTINGS", Widgets.Track, MenuPath, nameof(UIMenu.HandleSettngsPanel)));
-        ui.Add(Widgets.Label("Keys", 60, 462, 400, 24, "Enter start  ·  Esc close", 15, TextAnchor.MiddleLeft, Widgets.Muted));
+        ui.Add(Widgets.Label("Keys", 60, 462, 400, 24, "Enter or pad A start  ·  Esc or pad B close", 15, TextAnchor.MiddleLeft, Widgets.Muted));
 
         ui.Add(Widgets.Button<UIMenu>("Privacy", 60, 650, 120, 34, "PRIVACY", Widgets.Track, MenuPath, nameof(UIMenu.Privacy), 13));
         ui.Add(Widgets.Button<UIMenu>("Kefu", 190, 650, 120, 34, "SUPPORT", Widgets.Track, MenuPath, nameof(UIMenu.Kefu), 13));

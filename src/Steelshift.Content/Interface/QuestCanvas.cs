@@ -70,6 +70,7 @@ public static class QuestCanvas
             l.maxHeight = 392f;
             l.more = c.Get<Text>(Root + "/Quests More");
             l.controller = c.Get<QuestUI>(Root);
+            l.caption = c.Find(Root + "/Quests Caption");
         }));
         root.Add(Label("Quests More", 936, 670, 320, 16, "", 12, TextAnchor.MiddleRight, Muted));
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })

@@ -19,6 +19,9 @@ public sealed class QuestListLayout : Behaviour
     /// <summary>Whose rows these are: only its live rows are laid out, so rows it dropped this frame stay hidden until they go.</summary>
     public QuestUI? controller;
 
+    /// <summary>The list's title, shown only while there is a row under it.</summary>
+    public SceneObject? caption;
+
     private int shownHidden = -1;
 
     protected override void LateUpdate()
@@ -43,6 +46,8 @@ public sealed class QuestListLayout : Behaviour
             row.AnchoredPosition = new Vector2(0f, -y);
             y += extent + spacing;
         }
+        var any = y > 0f;
+        if (caption is not null && caption.ActiveSelf != any) caption.SetActive(any);
         if (more is null || hidden == shownHidden) return;
         shownHidden = hidden;
         more.Content = hidden == 0 ? "" : $"+{hidden} more · Q shows all";
