@@ -61,7 +61,11 @@ public static class QuestCanvas
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
             .With<QuestCompass>(c => c.player = true)
-            .With<CompassStrip>(s => s.halfWidth = 120f));
+            .With<CompassStrip>((s, c) =>
+            {
+                s.halfWidth = 120f;
+                s.frame = [c.Find(Root + "/Compass Strip"), c.Find(Root + "/Compass Ahead"), c.Find(Root + "/Compass Caption")];
+            }));
 
         root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
         // Down to just above the key hints; quests that do not fit wait for room.
