@@ -32,4 +32,32 @@ public sealed class HudTests
         Assert.Equal(PlayerManager.State.car, PlayerManager.instance.state);
         Assert.Equal((FormHints.Car, ""), (hints.Content, weapon.Content));
     }
+
+    [Fact]
+    public void The_pause_panel_leads_back_to_the_menu_which_runs_at_normal_time()
+    {
+        var input = new ManualInput();
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.ProvingGround,
+            InputSource = input,
+        });
+        engine.RunFor(0.5f);
+        Time.FixedDeltaTime = 0.01f;
+        UIManager.instance!.GamePause();
+        engine.Step();
+        Assert.Equal(0f, Time.TimeScale);
+
+        // MAIN MENU, under resume and settings.
+        var button = new System.Numerics.Vector2(640f, 224f);
+        input.MouseDown(button);
+        engine.Step();
+        input.MouseUp(button);
+        engine.Step();
+        engine.Step();
+
+        Assert.Equal(SteelshiftContent.MainMenu, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
+    }
 }
