@@ -41,10 +41,14 @@ public static class CityScene
 
     private static IEnumerable<ObjectDef?> Build(int seed)
     {
-        var city = CityLayout.Generate(seed, GroundLevel);
-        // Null marks where a background load may end its frame: the plan, then every few costly roots.
-        yield return null;
-        foreach (var def in Content(city))
+        // Null marks where a background load may end its frame: the plan's phases, then every few costly roots.
+        CityLayout? city = null;
+        foreach (var phase in CityLayout.Phases(seed, GroundLevel))
+        {
+            city = phase;
+            yield return null;
+        }
+        foreach (var def in Content(city!))
         {
             if (def is not null) def.Position += new Vector3(0f, GroundLevel, 0f);
             yield return def;

@@ -117,6 +117,7 @@ internal sealed class SceneManagerState
             pendingLoad = null;
             if (background is not null) superseded.Add(background.Operation);
             background = null;
+            SwitchGuard.End();
             LoadNow(index);
             return;
         }
@@ -136,6 +137,7 @@ internal sealed class SceneManagerState
 
     public void UnloadAll()
     {
+        SwitchGuard.End();
         Unload(ActiveScene);
         Unload(persistent);
     }

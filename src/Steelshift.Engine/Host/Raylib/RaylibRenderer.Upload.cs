@@ -14,9 +14,13 @@ internal sealed unsafe partial class RaylibRenderer
         batches.Clear();
         staticMissing.Clear();
         occluders.Clear();
-        if (AdoptPrepared(world)) return;
+        UsedPrepared = AdoptPrepared(world);
+        if (UsedPrepared) return;
         AddBatches(StaticBatchBuilder.Build(world.StaticRenderers, RegionSize, MaxBatchVertices, staticMissing, occluders));
     }
+
+    /// <summary>Whether the last merge of the static batches took those readied while the scene loaded.</summary>
+    internal bool UsedPrepared { get; private set; }
 
     private void AddBatches(List<BatchGeometry> built)
     {
