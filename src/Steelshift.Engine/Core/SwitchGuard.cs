@@ -23,6 +23,10 @@ internal static class SwitchGuard
         {
             // Not a fault: a region already open (another caller's) keeps the collector out just as well.
         }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Not a fault: a runtime with less room than that lets the collector run as it would have.
+        }
     }
 
     public static void End()
