@@ -211,6 +211,7 @@ internal sealed class SceneManagerState
         private int valuesApplied;
         private int preparedPieces;
         private int prepareLeft = -1;
+        private bool timed;
         private readonly CodeWarmUp warmUp = new();
 
         public int Index { get; } = index;
@@ -223,7 +224,7 @@ internal sealed class SceneManagerState
         public void BuildSome(int units)
         {
             var begun = platform.MillisecondsIntoFrame;
-            var timed = begun is not null;
+            timed = begun is not null;
             var left = units;
             var steps = 0;
             while (!IsBuilt && (timed ? steps == 0 || platform.MillisecondsIntoFrame - begun < SliceMilliseconds : left > 0))
@@ -313,17 +314,26 @@ internal sealed class SceneManagerState
 
         /// <summary>
         /// The share of the work known so far that is done. Until the roots are all read, one more
-        /// frame of work is assumed; the bar never goes back when the rest turns out larger.
+        /// frame of work is assumed; the bar never goes back when the rest turns out larger. It rises
+        /// at most <see cref="MaxRise"/> a frame until the build is done: by the clock, a frame can
+        /// apply a thousand cheap designer values at once.
         /// </summary>
         private void Report(int units)
         {
-            var done = objects + resourcesBuilt * units + (valuesApplied + preparedPieces) * ValueUnits;
-            var total = done + resources.PendingCount * units + (Context.Pending + Math.Max(0, prepareLeft)) * ValueUnits + (read ? 0 : units);
-            var progress = IsBuilt ? 1f : total == 0 ? 0f : (float)done / total;
-            Operation.Progress = Math.Max(Operation.Progress, BuiltProgress * Math.Min(progress, 1f));
+            var done = objects + resourcesBuilt * units + valuesApplied * ValueUnits;
+            var total = done + resources.PendingCount * units + Context.Pending * ValueUnits + (read ? 0 : units);
+            var share = total == 0 ? 0f : Math.Min((float)done / total, 1f);
+            // Readying the scene for drawing takes about the last quarter of a load in the window; its
+            // pieces cost too unevenly (a shader, a batch, a few meshes) to be weighed against the rest.
+            if (timed) share = 0.75f * share + (prepareLeft < 0 ? 0f : 0.25f * preparedPieces / Math.Max(1, preparedPieces + prepareLeft));
+            var shown = IsBuilt ? BuiltProgress : Math.Min(BuiltProgress * share, Operation.Progress + MaxRise);
+            Operation.Progress = Math.Max(Operation.Progress, shown);
         }
     }
 
     /// <summary>What a background load reports once built; the rest is the switch.</summary>
     internal const float BuiltProgress = 0.9f;
+
+    /// <summary>The most the progress of a background load rises in one frame before it is built (a twentieth of the bar).</summary>
+    internal const float MaxRise = BuiltProgress / 20f;
 }

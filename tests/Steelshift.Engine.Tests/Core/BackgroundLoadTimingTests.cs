@@ -43,7 +43,9 @@ public sealed class BackgroundLoadTimingTests
     {
         const int roots = 60;
         var platform = new ClockedPlatform(readCostMs: 1.0, pieces: 5);
-        var options = new EngineOptions { Content = new TestContent(Scene("Menu", 1), Scene("Town", roots)), StartScene = 0 };
+        // Each with a designer value: by the clock those are cheap, and a frame applies many.
+        var town = new SceneDefinition("Town", () => Enumerable.Range(0, roots).Select(i => new ObjectDef($"Town{i}").With<HookRecorder>(_ => { })));
+        var options = new EngineOptions { Content = new TestContent(Scene("Menu", 1), town), StartScene = 0 };
         using var engine = Engine.CreateWith(options, platform);
         var op = SceneManager.LoadSceneAsync(1);
         var progress = new List<float>();
@@ -57,7 +59,11 @@ public sealed class BackgroundLoadTimingTests
         Assert.InRange(progress.Count, roots / 8, roots);
         Assert.Equal(5, platform.Prepared.Count);
         Assert.All(platform.Prepared, p => Assert.Equal(("Menu", roots, false), p));
-        for (var i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1], $"progress {string.Join(", ", progress)}");
+        // The bar never goes back nor leaps while the scene builds (a frame applies many cheap values at
+        // once); once built it shows so, before the switch.
+        for (var i = 1; i < progress.Count - 1; i++)
+            Assert.InRange(progress[i] - progress[i - 1], 0f, SceneManagerState.MaxRise + 1e-6f);
+        Assert.Equal(SceneManagerState.BuiltProgress, progress[^1]);
         Assert.Equal("Town", SceneManager.ActiveScene.Name);
         Assert.Equal(roots, SceneManager.ActiveScene.ObjectCount);
     }

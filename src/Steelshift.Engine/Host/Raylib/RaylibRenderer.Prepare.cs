@@ -165,11 +165,18 @@ internal sealed unsafe partial class RaylibRenderer
 
         public bool IsReady => PiecesLeft == 0;
 
-        /// <summary>What is left, as far as is known: batches not merged yet are not counted until they are.</summary>
-        public int PiecesLeft =>
-            (Statics.Count - Added + RenderersPerPiece - 1) / RenderersPerPiece
-            + (Builder.Batches.Count - Finished) + (Builder.Batches.Count - Batches.Count)
-            + (Others.Count - Uploaded + UploadsPerPiece - 1) / UploadsPerPiece;
+        /// <summary>What is left; the batches still to come are guessed from those the renderers merged so far made.</summary>
+        public int PiecesLeft
+        {
+            get
+            {
+                var made = Builder.Batches.Count;
+                var expected = Added == 0 ? made : Math.Max(made, (int)((long)made * Statics.Count / Added));
+                return (Statics.Count - Added + RenderersPerPiece - 1) / RenderersPerPiece
+                    + (expected - Finished) + (expected - Batches.Count)
+                    + (Others.Count - Uploaded + UploadsPerPiece - 1) / UploadsPerPiece;
+            }
+        }
 
         public bool Matches(RenderWorld world)
         {
