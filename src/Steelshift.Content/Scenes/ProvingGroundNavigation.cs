@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Templates;
 
 namespace Steelshift.Content.Scenes;
 
@@ -201,11 +202,7 @@ public static class ProvingGroundNavigation
     /// <summary>A plain figure in trousers and a coat, for any crowd.</summary>
     internal static SceneObject WalkerTemplate()
     {
-        var person = new MeshBuilder()
-            .AddCylinder(0.2f, 0.85f, new Color32(52, 60, 88, 255), 8, Matrix4x4.CreateTranslation(0f, 0.42f, 0f))
-            .AddCapsule(0.24f, 0.75f, new Color32(196, 92, 64, 255), 8, Matrix4x4.CreateTranslation(0f, 1.2f, 0f))
-            .AddSphere(0.14f, new Color32(222, 184, 150, 255), 6, 8, Matrix4x4.CreateTranslation(0f, 1.68f, 0f))
-            .ToMesh("Walker");
+        var person = NpcTemplates.WalkerFigure(new Color32(196, 92, 64, 255));
         var cloth = new Material(Color.White, "Walker");
         return new ObjectDef("Walker")
             .With<MeshRenderer>(r => { r.Mesh = person; r.Material = cloth; })
