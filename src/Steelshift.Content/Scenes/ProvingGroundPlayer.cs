@@ -48,10 +48,10 @@ public static class ProvingGroundPlayer
 
         var yard = new ObjectDef("Player Yard");
         yard.Add(Pool(tile, water, groundLevel));
-        yard.Add(Solid("Jump Ramp", new Vector3(8f, 0.6f, 14f), concrete, new Vector3(-12f, 1.1f, 158f), new Vector3(-12f, 0f, 0f)));
-        yard.Add(Solid("Ramp Deck", new Vector3(8f, 2.9f, 6f), concrete, new Vector3(-12f, 1.45f, 167.8f), Vector3.Zero));
-        yard.Add(Solid("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f), Vector3.Zero));
-        yard.Add(Solid("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f), Vector3.Zero));
+        yard.Add(Solid.Box("Jump Ramp", new Vector3(8f, 0.6f, 14f), concrete, new Vector3(-12f, 1.1f, 158f), new Vector3(-12f, 0f, 0f)));
+        yard.Add(Solid.Box("Ramp Deck", new Vector3(8f, 2.9f, 6f), concrete, new Vector3(-12f, 1.45f, 167.8f)));
+        yard.Add(Solid.Box("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f)));
+        yard.Add(Solid.Box("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f)));
         yield return yard;
     }
 
@@ -101,19 +101,14 @@ public static class ProvingGroundPlayer
         var w = PoolMaxX - PoolMinX;
         var d = PoolMaxZ - PoolMinZ;
         var pool = new ObjectDef("Pool") { Position = new Vector3(cx, 0f, cz) };
-        pool.Add(Solid("Pool Floor", new Vector3(w, 1f, d), tile, new Vector3(0f, -PoolDepth - 0.5f, 0f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall N", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, d / 2f - 0.25f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall S", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, -d / 2f + 0.25f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall E", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(w / 2f - 0.25f, -PoolDepth / 2f, 0f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall W", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(-w / 2f + 0.25f, -PoolDepth / 2f, 0f), Vector3.Zero));
+        pool.Add(Solid.Box("Pool Floor", new Vector3(w, 1f, d), tile, new Vector3(0f, -PoolDepth - 0.5f, 0f)));
+        pool.Add(Solid.Box("Pool Wall N", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, d / 2f - 0.25f)));
+        pool.Add(Solid.Box("Pool Wall S", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, -d / 2f + 0.25f)));
+        pool.Add(Solid.Box("Pool Wall E", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(w / 2f - 0.25f, -PoolDepth / 2f, 0f)));
+        pool.Add(Solid.Box("Pool Wall W", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(-w / 2f + 0.25f, -PoolDepth / 2f, 0f)));
         var surface = 139.3f - groundLevel;
         pool.Add(new ObjectDef("Water") { Position = new Vector3(0f, surface, 0f) }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(w - 1f, d - 1f); r.Material = water; }));
         return pool;
     }
-
-    private static ObjectDef Solid(string name, Vector3 size, Material material, Vector3 position, Vector3 euler) =>
-        new ObjectDef(name) { Position = position, Rotation = euler }
-            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = material; r.Static = true; })
-            .With<BoxCollider>(c => c.Size = size);
 }
