@@ -21,13 +21,7 @@ public sealed class NpcWindowTests : IDisposable
         var (image, _) = WindowRun.Screenshot(scratch, "compound", "--scene 1 --frames 150", "at 1 tap F6\n");
 
         // The same view, headless: the robot at the gate and the camera put behind it at once.
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.ProvingGround,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        using var engine = WindowRun.Headless(SteelshiftContent.ProvingGround);
         engine.Step();
         PlayerManager.instance!.PlaceActiveForm(SceneObject.Find("Npc Gate")!.Transform);
         Scene.FindFirst<CameraController>()!.ResetCamPos();

@@ -30,4 +30,13 @@ internal static class WindowRun
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         return (PngImage.Read(png), output);
     }
+
+    /// <summary>The same scene headless at the window's size, so its cameras say where things fall on the screenshot.</summary>
+    public static Engine Headless(int scene) => Engine.CreateHeadless(new EngineOptions
+    {
+        Content = new Steelshift.Content.SteelshiftContent(),
+        StartScene = scene,
+        ScreenWidth = 1280,
+        ScreenHeight = 720,
+    });
 }

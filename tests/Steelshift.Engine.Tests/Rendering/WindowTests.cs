@@ -25,13 +25,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 100, $"only {colours} colours: the picture is blank");
 
         // Where things are on screen comes from the same scene and camera, headless.
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.ProvingGround,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        using var engine = WindowRun.Headless(SteelshiftContent.ProvingGround);
         var cam = Scene.FindFirst<FlyCamera>(includeInactive: true)!.GetComponent<Camera>()!;
 
         var sky = ScreenSample.At(image, new Vector2(640, 715));
