@@ -17,6 +17,9 @@ public static class ProvingGroundPlayer
     public static readonly Vector3 Spawn = new(-30f, 0f, 140f);
 
     /// <summary>The pool's opening in the ground (one tile of the ground's checker) and its depth.</summary>
+    /// <summary>Where the game manager brings the player back after a death.</summary>
+    public const string SpawnPoint = "Spawn Point";
+
     public const float PoolMinX = -40f;
     public const float PoolMaxX = -20f;
     public const float PoolMinZ = 180f;
@@ -62,7 +65,7 @@ public static class ProvingGroundPlayer
     public static IEnumerable<ObjectDef> Player(Vector3 spawn, Color fog, float fogDensity)
     {
         var mixers = GameMixers.Create();
-        yield return new ObjectDef("Spawn Point") { Position = spawn };
+        yield return new ObjectDef(SpawnPoint) { Position = spawn };
         yield return PlayerTemplates.Robot(spawn, 0f, mixers.Sounds.Master);
         yield return PlayerTemplates.PlayerCar(spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
         yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
@@ -85,7 +88,7 @@ public static class ProvingGroundPlayer
             })
             .With<GameManager>((g, c) =>
             {
-                g.spawnPoint = c.Find("Spawn Point")?.Transform;
+                g.spawnPoint = c.Find(SpawnPoint)?.Transform;
                 g.player = c.Find(PlayerTemplates.Player);
                 g.reputationTable = Ranks();
             });
