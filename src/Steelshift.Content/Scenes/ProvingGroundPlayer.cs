@@ -80,12 +80,7 @@ public static class ProvingGroundPlayer
                 t.playerDisplay = c.Get<Canvas>(PlayerHud.Hud);
             })
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
-            .With<SoundManager>(s =>
-            {
-                s.mainMixer = mixers.Main;
-                s.musicChannel = mixers.Music;
-                s.soundsChannel = mixers.Sounds;
-            })
+            .With<SoundManager>(mixers.Connect)
             .With<GameManager>((g, c) =>
             {
                 g.spawnPoint = c.Find(SpawnPoint)?.Transform;
