@@ -110,15 +110,8 @@ public static class ProvingGroundNavigation
 
         block.Add(Flat("Street", asphalt, ring * 2f, ring * 2f, 0.01f));
         foreach (var (name, r) in new[] { ("Inner Sidewalk", inner), ("Outer Sidewalk", outer) })
-        {
-            for (var side = 0; side < 4; side++)
-            {
-                var along = side % 2 == 0;
-                var offset = side < 2 ? r : -r;
-                var pos = along ? new Vector3(0f, 0.02f, offset) : new Vector3(offset, 0.02f, 0f);
-                block.Add(Flat($"{name} {side}", paving, along ? r * 2f + Walk : Walk, along ? Walk : r * 2f + Walk, 0.02f, pos));
-            }
-        }
+            foreach (var strip in SidewalkRing(side => $"{name} {side}", r, Walk, paving))
+                block.Add(strip);
 
         // Buildings on the block; each a different height.
         var box = MeshBuilder.Box(Vector3.One);
@@ -193,6 +186,21 @@ public static class ProvingGroundNavigation
         var nodes = points.Select(p => network.AddNode(c + p)).ToArray();
         for (var i = 0; i < nodes.Length; i++) network.AddEdge(nodes[i], nodes[(i + 1) % nodes.Length], Walk);
         return [nodes[1], nodes[3], nodes[5], nodes[7]];
+    }
+
+    /// <summary>
+    /// Four strips of sidewalk, <paramref name="width"/> wide, whose middles run <paramref name="r"/> from
+    /// the centre: sides 0 and 1 along X at +r and -r, sides 2 and 3 along Z; their ends overlap at the corners.
+    /// </summary>
+    internal static IEnumerable<ObjectDef> SidewalkRing(Func<int, string> name, float r, float width, Material paving)
+    {
+        for (var side = 0; side < 4; side++)
+        {
+            var along = side % 2 == 0;
+            var offset = side < 2 ? r : -r;
+            var pos = along ? new Vector3(0f, 0.02f, offset) : new Vector3(offset, 0.02f, 0f);
+            yield return Flat(name(side), paving, along ? r * 2f + width : width, along ? width : r * 2f + width, 0.02f, pos);
+        }
     }
 
     private static ObjectDef Flat(string name, Material material, float width, float length, float y, Vector3? position = null) =>
