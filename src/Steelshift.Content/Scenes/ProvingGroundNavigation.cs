@@ -11,9 +11,7 @@ namespace Steelshift.Content.Scenes;
 /// </summary>
 public static class ProvingGroundNavigation
 {
-    /// <summary>Middles of the two grounds in world space (the scene raises its roots to the ground level).</summary>
-    public static readonly Vector3 YardCenter = new(-100f, ProvingGroundScene.GroundLevel, 30f);
-
+    /// <summary>The middle of the sidewalk block in world space (the scene raises its roots to the ground level).</summary>
     public static readonly Vector3 BlockCenter = new(-200f, ProvingGroundScene.GroundLevel, 40f);
 
     /// <summary>World height of the ground: what the surface bake, the waypoints and the sidewalks are given.</summary>
