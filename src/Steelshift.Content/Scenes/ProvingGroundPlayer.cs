@@ -74,11 +74,7 @@ public static class ProvingGroundPlayer
 
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()
-            .With<FreeCameraToggle>((t, c) =>
-            {
-                t.freeCamera = c.Find(ProvingGroundScene.FreeCamera);
-                t.playerDisplay = c.Get<Canvas>(PlayerHud.Hud);
-            })
+            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(ProvingGroundScene.FreeCamera))
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
             .With<SoundManager>(mixers.Connect)
             .With<GameManager>((g, c) =>
