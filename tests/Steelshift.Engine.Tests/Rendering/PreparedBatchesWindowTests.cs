@@ -13,7 +13,7 @@ public sealed class PreparedBatchesWindowTests
     [InlineData(true)]
     public void The_first_frame_takes_the_prepared_batches_unless_a_static_renderer_moved_as_the_scene_woke(bool moves)
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
+        WindowRun.RequireDisplay();
         var menu = new SceneDefinition("Menu", () => [new ObjectDef("Menu Camera").With<Camera>()]);
         var town = new SceneDefinition("Town", () => Town(moves));
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 320, Height = 180, VSync = false });
