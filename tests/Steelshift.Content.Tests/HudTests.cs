@@ -8,16 +8,18 @@ namespace Steelshift.ContentTests;
 
 public sealed class HudTests
 {
+    private static Engine ProvingGround(ManualInput input) => Engine.CreateHeadless(new EngineOptions
+    {
+        Content = new SteelshiftContent(),
+        StartScene = SteelshiftContent.ProvingGround,
+        InputSource = input,
+    });
+
     [Fact]
     public void The_key_hints_and_the_weapon_name_follow_the_form_and_the_weapon()
     {
         var input = new ManualInput();
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.ProvingGround,
-            InputSource = input,
-        });
+        using var engine = ProvingGround(input);
         engine.RunFor(3f);
         var hints = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Key Hints")!.SceneObject.GetComponent<Text>()!;
         var weapon = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Weapon Name")!.SceneObject.GetComponent<Text>()!;
@@ -37,12 +39,7 @@ public sealed class HudTests
     public void The_pause_panel_leads_back_to_the_menu_which_runs_at_normal_time()
     {
         var input = new ManualInput();
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.ProvingGround,
-            InputSource = input,
-        });
+        using var engine = ProvingGround(input);
         engine.RunFor(0.5f);
         Time.FixedDeltaTime = 0.01f;
         UIManager.instance!.GamePause();
