@@ -11,6 +11,11 @@ public sealed class CompassStrip : Behaviour
 {
     public float halfWidth = 120f;
 
+    /// <summary>The strip's backing, tick and caption: shown only while an arrow points somewhere.</summary>
+    public SceneObject?[] frame = [];
+
+    private bool framed = true;
+
     // After the arrows have turned this frame.
     protected override void LateUpdate()
     {
@@ -24,5 +29,9 @@ public sealed class CompassStrip : Behaviour
             var at = arrow.LocalPosition;
             if (at.X != x) arrow.LocalPosition = at with { X = x };
         }
+        var any = Transform.ChildCount > 0;
+        if (any == framed) return;
+        framed = any;
+        foreach (var part in frame) part?.SetActive(any);
     }
 }

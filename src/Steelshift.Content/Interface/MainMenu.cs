@@ -66,6 +66,7 @@ public static class MainMenu
             v.antialiasingLabel = c.Get<Text>(SettingsPath + "/Smooth Edges/Label");
         });
         ui.With<MenuKeys>();
+        ui.With<NormalTime>();
         return ui;
     }
 

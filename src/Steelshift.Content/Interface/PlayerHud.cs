@@ -218,10 +218,13 @@ public static class PlayerHud
         var pause = Fill(new ObjectDef("Pause Panel") { Active = false }).With<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f))
             // The quest list and the radio draw over the display, so they would stay bright over the dimmed game.
             .With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root), c.Get<Canvas>(RadioWidget.Root)]);
-        var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 300)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
+        // Grown downwards for the menu button: resume and settings stay where they were.
+        var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), new Vector2(0f, -35f), new Vector2(420, 370)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
         card.Add(Label("Title", 0, 24, 420, 60, "PAUSED", 44, TextAnchor.MiddleCenter, Ink, bold: true));
         card.Add(TextButton("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), typeof(UIManager)));
         card.Add(TextButton("Settings", 60, 184, 300, 56, "SETTINGS", Track, Hud, nameof(UIManager.HandleSettngsPanel), typeof(UIManager)));
+        // A way back to the menu: the display's scene change, with the menu's build index.
+        card.Add(TextButton("Main Menu", 60, 258, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), typeof(UIManager), SteelshiftContent.MainMenu));
         pause.Add(card);
         return pause;
     }
@@ -241,12 +244,14 @@ public static class PlayerHud
         return panel;
     }
 
-    private static ObjectDef TextButton(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method, Type targetType) =>
+    private static ObjectDef TextButton(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method, Type targetType, int? argument = null) =>
         Box(name, x, y, w, h)
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = color; })
             .With<Button>((b, c) =>
             {
-                if (c.Find(targetPath)?.GetComponent(targetType) is Component target) b.OnClick.Bind(target, method);
+                if (c.Find(targetPath)?.GetComponent(targetType) is not Component target) return;
+                if (argument is { } a) b.OnClick.Bind(target, method, a);
+                else b.OnClick.Bind(target, method);
             })
             .Add(Fill(Label("Label", 0, 0, w, h, caption, 17, TextAnchor.MiddleCenter, color == Accent ? Color.Black : Ink, bold: true)));
 

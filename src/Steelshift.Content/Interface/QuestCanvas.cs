@@ -61,7 +61,11 @@ public static class QuestCanvas
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
             .With<QuestCompass>(c => c.player = true)
-            .With<CompassStrip>(s => s.halfWidth = 120f));
+            .With<CompassStrip>((s, c) =>
+            {
+                s.halfWidth = 120f;
+                s.frame = [c.Find(Root + "/Compass Strip"), c.Find(Root + "/Compass Ahead"), c.Find(Root + "/Compass Caption")];
+            }));
 
         root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
         // Down to just above the key hints; quests that do not fit wait for room.
@@ -80,6 +84,7 @@ public static class QuestCanvas
         root.Add(new ObjectDef("Messages").Anchored(new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).With<OnScreenMsgHandler>());
         root.Add(Wheel());
 
+        root.With<PopUpKeys>();
         root.With<QuestUI>((u, c) =>
         {
             u.rectEx = c.Find(Root + "/" + ObjectNames.QuestHolder)?.Transform as RectTransform;
@@ -203,8 +208,8 @@ public static class QuestCanvas
             Wrapped("Description", 18, 66, 404, 90, 15),
             Label("Criterias", 18, 156, 404, 20, "", 13, TextAnchor.MiddleLeft, Muted),
             Label("Rewards", 18, 156, 404, 20, "Rewards are listed in the quest list once taken", 12, TextAnchor.MiddleLeft, Muted),
-            Button<QuestPopUp>("Accept", 18, 190, 196, 44, "ACCEPT", Accent, PopUpName, nameof(QuestPopUp.AcceptQuest), 16),
-            Button<QuestPopUp>("Decline", 226, 190, 196, 44, "DECLINE", Slot, PopUpName, nameof(QuestPopUp.DeclineQuest), 16));
+            Button<QuestPopUp>("Accept", 18, 190, 196, 44, "ACCEPT  [Enter]", Accent, PopUpName, nameof(QuestPopUp.AcceptQuest), 16),
+            Button<QuestPopUp>("Decline", 226, 190, 196, 44, "DECLINE  [Bksp]", Slot, PopUpName, nameof(QuestPopUp.DeclineQuest), 16));
         return popUp;
     }
 

@@ -3,7 +3,7 @@ using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;
 
-/// <summary>The selected weapon's name beside its icon: bright when it changes, then settling to the display's muted ink.</summary>
+/// <summary>The selected weapon's name beside its icon, in robot form: bright when it changes, then settling to the display's muted ink.</summary>
 public sealed class WeaponLabel : Behaviour
 {
     public RobotWeapons? weapons;
@@ -20,7 +20,8 @@ public sealed class WeaponLabel : Behaviour
     protected override void LateUpdate()
     {
         if (text is null) return;
-        var weapon = weapons?.currentWeapon;
+        // The car has no weapons to name.
+        var weapon = PlayerManager.instance is { state: PlayerManager.State.car } ? null : weapons?.currentWeapon;
         if (weapon != shown)
         {
             shown = weapon;

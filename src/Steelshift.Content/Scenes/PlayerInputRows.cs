@@ -29,6 +29,10 @@ public sealed class PlayerInputRows : Behaviour
             InputBinding.PadButtonOf(InputNames.Map, GamepadButton.DpadUp),
             InputBinding.KeyButton(InputNames.Radio, RadioWidget.NextKey),
             InputBinding.PadButtonOf(InputNames.Radio, GamepadButton.DpadLeft),
+            InputBinding.KeyButton(InputNames.Accept, PopUpKeys.AcceptKey),
+            InputBinding.PadButtonOf(InputNames.Accept, GamepadButton.FaceDown),
+            InputBinding.KeyButton(InputNames.Decline, PopUpKeys.DeclineKey),
+            InputBinding.PadButtonOf(InputNames.Decline, GamepadButton.FaceRight),
         ]);
     }
 }

@@ -24,6 +24,8 @@ public static class InputNames
     public const string FreeCamera = "Free Camera";
     public const string Map = "Map";
     public const string Radio = "Radio";
+    public const string Accept = "Accept";
+    public const string Decline = "Decline";
 
     /// <summary>Opens and closes the quest wheel.</summary>
     public const Key QuestWheelKey = Key.Q;

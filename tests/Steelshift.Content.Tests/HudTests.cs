@@ -1,0 +1,60 @@
+using Steelshift;
+using Steelshift.Content;
+using Steelshift.Content.Interface;
+using Steelshift.Game;
+using Xunit;
+
+namespace Steelshift.ContentTests;
+
+public sealed class HudTests
+{
+    private static Engine ProvingGround(ManualInput input) => Engine.CreateHeadless(new EngineOptions
+    {
+        Content = new SteelshiftContent(),
+        StartScene = SteelshiftContent.ProvingGround,
+        InputSource = input,
+    });
+
+    [Fact]
+    public void The_key_hints_and_the_weapon_name_follow_the_form_and_the_weapon()
+    {
+        var input = new ManualInput();
+        using var engine = ProvingGround(input);
+        engine.RunFor(3f);
+        var hints = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Key Hints")!.SceneObject.GetComponent<Text>()!;
+        var weapon = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Weapon Name")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal((FormHints.Robot, "ROCKET LAUNCHER"), (hints.Content, weapon.Content));
+
+        input.Tap(Key.E);
+        engine.RunFor(0.1f);
+        Assert.Equal("FLAME THROWER", weapon.Content);
+
+        PlayerManager.instance!.ChangeState();
+        engine.RunFor(0.1f);
+        Assert.Equal(PlayerManager.State.car, PlayerManager.instance.state);
+        Assert.Equal((FormHints.Car, ""), (hints.Content, weapon.Content));
+    }
+
+    [Fact]
+    public void The_pause_panel_leads_back_to_the_menu_which_runs_at_normal_time()
+    {
+        var input = new ManualInput();
+        using var engine = ProvingGround(input);
+        engine.RunFor(0.5f);
+        Time.FixedDeltaTime = 0.01f;
+        UIManager.instance!.GamePause();
+        engine.Step();
+        Assert.Equal(0f, Time.TimeScale);
+
+        // MAIN MENU, under resume and settings.
+        var button = new System.Numerics.Vector2(640f, 224f);
+        input.MouseDown(button);
+        engine.Step();
+        input.MouseUp(button);
+        engine.Step();
+        engine.Step();
+
+        Assert.Equal(SteelshiftContent.MainMenu, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
+    }
+}
