@@ -8,16 +8,24 @@ namespace Steelshift;
 /// Compiles the methods of the component types a loading scene brings, on a worker thread while the
 /// loading screen runs, so the frame that wakes the scene does not stop for the compiler at every type
 /// it meets for the first time. It changes no behaviour: code compiled ahead runs as it would have.
+/// Waking also runs code no component names (the engine's steps, the physics library, the game's data
+/// types): the assemblies the components come from, and the physics library, are compiled whole.
 /// </summary>
 internal sealed class CodeWarmUp
 {
     private readonly HashSet<Type> seen = [];
     private readonly List<Type> batch = [];
+    private readonly HashSet<Assembly> assemblies = [PhysicsWarmUp.LibraryAssembly];
     private Task pending = Task.CompletedTask;
 
     public void Add(SceneObject root)
     {
-        foreach (var c in root.ComponentList) seen.Add(c.GetType());
+        foreach (var c in root.ComponentList)
+        {
+            var type = c.GetType();
+            seen.Add(type);
+            assemblies.Add(type.Assembly);
+        }
         foreach (var child in root.Transform.Children) Add(child.SceneObject);
     }
 
@@ -27,6 +35,14 @@ internal sealed class CodeWarmUp
         foreach (var type in seen)
             if (Warmed.TryAdd(type, 0)) batch.Add(type);
         seen.Clear();
+        // The component types first: the types the scene names are the likeliest to run at its wake.
+        foreach (var assembly in assemblies)
+        {
+            if (!WarmedAssemblies.TryAdd(assembly, 0)) continue;
+            foreach (var type in TypesOf(assembly))
+                if (Warmed.TryAdd(type, 0)) batch.Add(type);
+        }
+        assemblies.Clear();
         if (batch.Count == 0) return;
         var types = batch.ToArray();
         batch.Clear();
@@ -35,6 +51,19 @@ internal sealed class CodeWarmUp
 
     // Once per process: compiled code stays compiled for every later engine.
     private static readonly ConcurrentDictionary<Type, byte> Warmed = new();
+    private static readonly ConcurrentDictionary<Assembly, byte> WarmedAssemblies = new();
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return [.. e.Types.OfType<Type>()];
+        }
+    }
 
     private static void Compile(Type[] types)
     {

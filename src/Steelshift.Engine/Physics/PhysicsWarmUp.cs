@@ -18,6 +18,9 @@ internal static class PhysicsWarmUp
 
     public static void EnsureDone() => _ = Done.Value;
 
+    /// <summary>The physics library's code, for a loading scene to have compiled before it wakes.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
+
     private static bool Run()
     {
         using var world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2, NarrowPhaseFilter = new MeshContactFilter() };

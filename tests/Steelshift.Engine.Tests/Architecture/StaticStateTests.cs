@@ -25,7 +25,8 @@ public sealed class StaticStateTests
         ["Steelshift.Cloner.AllFields"] = "the fields of a plain data type: a fact about the type",
         ["Steelshift.Cloner.Factories"] = "how to construct a component type: a fact about the type",
         ["Steelshift.Cloner.ReferenceHolders"] = "whether a struct type holds references: a fact about the type",
-        ["Steelshift.CodeWarmUp.Warmed"] = "component types whose code a load compiled ahead: a fact about the process",
+        ["Steelshift.CodeWarmUp.Warmed"] = "types whose code a load compiled ahead: a fact about the process",
+        ["Steelshift.CodeWarmUp.WarmedAssemblies"] = "assemblies whose code a load compiled ahead: a fact about the process",
         ["Steelshift.FontGlyphs.Coverage"] = "which characters a font file maps: a fact about the file, kept per font",
     };
 
