@@ -114,4 +114,158 @@ public sealed class CityTrafficTests
         Assert.Equal(0, engine.FaultCount);
         Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
     }
+
+    /// <summary>The city with no traffic of its own: the test's cars only, near the spawn, off the player's street.</summary>
+    private static (Engine Engine, CityTraffic Traffic) Quiet()
+    {
+        var engine = City();
+        var traffic = Traffic();
+        traffic.population = 0;
+        foreach (var car in traffic.Cars) SceneObject.Destroy(car.SceneObject);
+        engine.Step();
+        return (engine, traffic);
+    }
+
+    /// <summary>The street east from the junction west of the spawn's, one block south of it.</summary>
+    private static TrafficPlace EastStreet(float along) => new() { Column = 2, Row = 1, Heading = 1, Exit = 1, Along = along };
+
+    private static float Front(CityTrafficCar car) => car.place.Along + CityTrafficLanes.HalfLength;
+
+    [Fact]
+    public void A_car_waits_at_the_stop_line_while_its_light_is_red_and_drives_on_when_it_turns_green()
+    {
+        var (engine, traffic) = Quiet();
+        using var running = engine;
+        var lanes = traffic.lanes!;
+        // Just after the east-west green has ended.
+        while (lanes.IsGreen(1, Time.GameTime, out _) || Time.GameTime % 18f < 7f) engine.Step();
+        var car = traffic.Spawn(EastStreet(10f))!;
+        engine.RunFor(8f);
+        Assert.False(lanes.IsGreen(1, Time.GameTime, out _));
+        Assert.False(car.place.InJunction);
+        Assert.InRange(Front(car), CityTrafficLanes.StopAlong + CityTrafficLanes.HalfLength - 1f, CityTrafficLanes.StopAlong + CityTrafficLanes.HalfLength + 0.05f);
+        Assert.Equal(0f, car.Speed, 2);
+        engine.RunFor(6f);
+        Assert.True(car.place.InJunction || car.place.Column != 2, $"still waiting at {car.place.Along}");
+        Assert.Equal(0, engine.FaultCount);
+    }
+
+    [Fact]
+    public void A_car_stops_short_of_a_body_in_its_lane_and_goes_on_once_it_is_gone()
+    {
+        var (engine, traffic) = Quiet();
+        using var running = engine;
+        var car = traffic.Spawn(EastStreet(2f))!;
+        CityTrafficLanes.Pose(EastStreet(24f), 24f, out var at, out _);
+        var block = new SceneObject("Blocker");
+        block.Transform.Position = at + Lift + new Vector3(0f, 1f, 0f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+        var body = block.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        engine.RunFor(6f);
+        Assert.Equal(0f, car.Speed, 2);
+        // Its nose short of the blocker's near face, and not far short.
+        Assert.InRange(Front(car), 24f - 0.5f - 3f, 24f - 0.5f - 0.2f);
+        SceneObject.Destroy(block);
+        engine.RunFor(2f);
+        Assert.True(car.Speed > 2f);
+        Assert.True(Front(car) > 24f);
+        Assert.Equal(0, engine.FaultCount);
+    }
+
+    [Fact]
+    public void A_car_hurt_past_the_smoke_stops_on_its_wheels_and_one_set_burning_explodes_feeds_the_rating_and_is_replaced()
+    {
+        var (engine, traffic) = Quiet();
+        using var running = engine;
+        var car = traffic.Spawn(EastStreet(2f))!;
+        engine.RunFor(2f);
+        Assert.True(car.Speed > 3f);
+        var health = car.GetComponent<Health>()!;
+        health.ModidyHealth(-45);
+        Assert.True(car.IsWreck);
+        Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+        var stoppedAt = car.Transform.Position;
+        engine.RunFor(3f);
+        Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Length() < 0.3f);
+        Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) < 8f);
+        Assert.Equal(0, traffic.Driving);
+
+        var rating = GameManager.instance!.playerRating;
+        health.ModidyHealth(-30);
+        engine.RunFor(6f);
+        Assert.False(car.Exists());
+        Assert.True(GameManager.instance!.playerRating > rating);
+        traffic.population = 1;
+        var spawned = traffic.Spawned;
+        engine.RunFor(1f);
+        Assert.Equal(spawned + 1, traffic.Spawned);
+        Assert.Equal(1, traffic.Driving);
+        Assert.Equal(0, engine.FaultCount);
+    }
+
+    public static TheoryData<float, float, bool, bool> Knocks => new()
+    {
+        // mass, speed, tagged as the player, wrecked
+        { 1200f, 12f, false, true },
+        { 1200f, 3f, false, false },
+        { 30f, 12f, false, false },
+        { 80f, 9f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Knocks))]
+    public void Hard_knocks_from_the_player_or_heavy_bodies_hurt_and_wreck_a_car_and_light_ones_do_not(float mass, float speed, bool player, bool wrecked)
+    {
+        var (engine, traffic) = Quiet();
+        using var running = engine;
+        traffic.cruiseSpeed = 0f;
+        var car = traffic.Spawn(EastStreet(20f))!;
+        engine.RunFor(0.5f);
+        var side = car.Transform.Position + new Vector3(0f, 0.75f, -4f);
+        var knock = new SceneObject("Knock") { Tag = player ? Tags.Player : SceneObject.Untagged };
+        knock.Transform.Position = side;
+        knock.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 1f, 1.6f);
+        var body = knock.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, speed);
+        engine.RunFor(1.5f);
+        var health = car.GetComponent<Health>()!;
+        Assert.Equal(wrecked, car.IsWreck);
+        Assert.Equal(wrecked, health.currentHealth < health.maxHealth);
+        Assert.Equal(0, engine.FaultCount);
+    }
+
+    [Fact]
+    public void Cars_left_behind_by_the_player_are_moved_on_near_it_and_never_more_than_the_population()
+    {
+        using var engine = City();
+        var traffic = Traffic();
+        engine.RunFor(5f);
+        Assert.Equal(traffic.population, traffic.Driving);
+        var made = traffic.Spawned;
+        // Across the city in one jump.
+        var robot = SceneObject.Find(ObjectNames.Robot)!;
+        var far = new Vector3(CityLayout.Road / 2f, 0.5f, CityLayout.Extent.MaxZ - CityLayout.Road / 2f) + Lift;
+        robot.GetComponent<Rigidbody>()!.Position = far;
+        engine.RunFor(4f);
+        Assert.True(traffic.Recycled >= traffic.population / 2, $"{traffic.Recycled} recycled");
+        Assert.Equal(made, traffic.Spawned);
+        Assert.Equal(traffic.population, traffic.Driving);
+        Assert.All(traffic.Cars, c => Assert.InRange(Vector3.Distance(c.Transform.Position, robot.Transform.Position), 0f, traffic.recycleDistance + 10f));
+        Assert.Equal(0, engine.FaultCount);
+    }
+
+    [Fact]
+    public void The_same_seed_drives_the_same_traffic()
+    {
+        static string Run()
+        {
+            using var engine = City(3);
+            engine.RunFor(20f);
+            return string.Join(";", Traffic().Cars.Select(c => $"{c.Transform.Position.X:F3},{c.Transform.Position.Z:F3}"));
+        }
+        Assert.Equal(Run(), Run());
+    }
 }

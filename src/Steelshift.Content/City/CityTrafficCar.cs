@@ -83,7 +83,9 @@ public sealed class CityTrafficCar : Behaviour
     /// <summary>A wreck brakes until it stands, then holds still; braking on from rest would reverse it.</summary>
     internal void Settle()
     {
-        if (controller is { ForwardSpeed: < 0.5f, Throttle: < 0f }) controller.SetInput(0f, 0f, false);
+        // The body's own speed: the controller's is stale until its first step as a plain car.
+        if (controller is { Throttle: < 0f } && body is not null && Vector3.Dot(body.Velocity, Transform.Forward) < 0.5f)
+            controller.SetInput(0f, 0f, false);
     }
 
     /// <summary>Puts a driving car at a pose at once (a spawn or a recycle), still.</summary>
