@@ -173,6 +173,31 @@ public sealed class CityTrafficTests
         Assert.Equal(0, engine.FaultCount);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(-5f, false)]
+    public void A_car_waits_well_short_of_the_robot_walking_in_the_road_and_drives_past_it_on_the_sidewalk(float across, bool waits)
+    {
+        var (engine, traffic) = Quiet();
+        using var running = engine;
+        var car = traffic.Spawn(EastStreet(2f))!;
+        CityTrafficLanes.Pose(EastStreet(30f), 30f, out var at, out _);
+        // Across the street's middle, in the oncoming lane; or on the sidewalk beside the lane.
+        var robot = SceneObject.Find(ObjectNames.Robot)!;
+        robot.GetComponent<Rigidbody>()!.Position = at + Lift + new Vector3(0f, 0.3f, across);
+        engine.RunFor(8f);
+        if (waits)
+        {
+            Assert.Equal(0f, car.Speed, 2);
+            Assert.InRange(Front(car), 30f - traffic.giveWayGap - 2f, 30f - traffic.giveWayGap + 0.1f);
+        }
+        else
+        {
+            Assert.True(Front(car) > 32f || car.place.Column != 2, $"stopped at {car.place.Along}");
+        }
+        Assert.Equal(0, engine.FaultCount);
+    }
+
     [Fact]
     public void A_car_hurt_past_the_smoke_stops_on_its_wheels_and_one_set_burning_explodes_feeds_the_rating_and_is_replaced()
     {
@@ -253,7 +278,7 @@ public sealed class CityTrafficTests
         Assert.True(traffic.Recycled >= traffic.population / 2, $"{traffic.Recycled} recycled");
         Assert.Equal(made, traffic.Spawned);
         Assert.Equal(traffic.population, traffic.Driving);
-        Assert.All(traffic.Cars, c => Assert.InRange(Vector3.Distance(c.Transform.Position, robot.Transform.Position), 0f, traffic.recycleDistance + 10f));
+        Assert.All(traffic.Cars, c => Assert.InRange(Vector3.Distance(c.Transform.Position, robot.Transform.Position), 0f, traffic.recycleDistance + 5f));
         Assert.Equal(0, engine.FaultCount);
     }
 

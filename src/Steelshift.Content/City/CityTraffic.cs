@@ -18,17 +18,17 @@ public sealed class CityTraffic : Behaviour
 {
     public const string RootName = "City Traffic";
 
-    public int population = 14;
+    public int population = 18;
 
     /// <summary>Cars are placed between these distances from the player.</summary>
-    public float spawnMinDistance = 45f;
-    public float spawnMaxDistance = 110f;
+    public float spawnMinDistance = 35f;
+    public float spawnMaxDistance = 95f;
 
     /// <summary>On the player's own street a car is placed no nearer than this, where the haze hides it.</summary>
-    public float sightLine = 150f;
+    public float sightLine = 130f;
 
     /// <summary>A driving car this far away is moved to a new place.</summary>
-    public float recycleDistance = 130f;
+    public float recycleDistance = 115f;
 
     public float cruiseSpeed = 9f;
     public float rightTurnSpeed = 4f;
@@ -42,6 +42,10 @@ public sealed class CityTraffic : Behaviour
 
     /// <summary>After this long a car stuck behind walkers edges on through them; a left turn waits no longer for the oncoming lane.</summary>
     public float walkerPatience = 4f;
+
+    /// <summary>How far ahead of its nose a car sees the robot walking in the road, and how far short of it it stops.</summary>
+    public float giveWayReach = 10f;
+    public float giveWayGap = 4f;
 
     /// <summary>Wrecks left standing besides the cars driving; the farthest goes first.</summary>
     public int maxWrecks = 6;
@@ -70,6 +74,8 @@ public sealed class CityTraffic : Behaviour
     private readonly Collider[] hits = new Collider[8];
     private RandomSource random = new(0);
     private Transform? focus;
+    private PlayerTarget? player;
+    private bool walkerInRoad;
     private int nextTemplate;
 
     public int Driving { get; private set; }
@@ -86,7 +92,8 @@ public sealed class CityTraffic : Behaviour
     protected override void Start()
     {
         random = new RandomSource(seed ^ Salt);
-        focus = Scene.FindFirst<PlayerTarget>()?.Transform;
+        player = Scene.FindFirst<PlayerTarget>();
+        focus = player?.Transform;
     }
 
     private Vector3 Focus()
@@ -102,6 +109,8 @@ public sealed class CityTraffic : Behaviour
         if (!(dt > 0f)) return;
         var time = Time.GameTime;
         var eye = Focus();
+        var local = eye - Transform.Position;
+        walkerInRoad = player.Exists() && player!.playerState == PlayerTarget.PlayerState.Robot && CityLayout.IsStreet(local.X, local.Z);
         var driving = 0;
         var wrecks = 0;
         CityTrafficCar? farthestWreck = null;
@@ -193,12 +202,18 @@ public sealed class CityTraffic : Behaviour
             }
         }
 
-        var gap = Probe(car, p, speed);
+        var gap = MathF.Min(Probe(car, p, speed), GiveWay(car, here, eye));
         if (gap < float.PositiveInfinity)
         {
             limit = MathF.Min(limit, MathF.Sqrt(2f * deceleration * MathF.Max(0f, gap - 1f)));
             room = MathF.Min(room, MathF.Max(0f, gap - 0.3f));
             held = true;
+        }
+
+        if (car.Halted > 0f)
+        {
+            car.Halted -= dt;
+            limit = speed = room = 0f;
         }
 
         var rate = limit > speed ? acceleration : speed - limit > 3f ? hardDeceleration : deceleration;
@@ -217,6 +232,21 @@ public sealed class CityTraffic : Behaviour
         car.place = p;
         CityTrafficLanes.Pose(p, p.Along, out var position, out var forward);
         car.Drive(World(position), Rotation.LookRotation(forward));
+    }
+
+    /// <summary>
+    /// The room left before a car stops for the robot on foot in the road ahead of it, whichever lane
+    /// it is in: it waits well short of it rather than cross its way (and sweep it along).
+    /// </summary>
+    private float GiveWay(CityTrafficCar car, Vector3 here, Vector3 eye)
+    {
+        if (!walkerInRoad) return float.PositiveInfinity;
+        var rel = eye - here;
+        var forward = car.Transform.Forward;
+        var ahead = rel.X * forward.X + rel.Z * forward.Z - CityTrafficLanes.HalfLength;
+        var across = MathF.Abs(rel.X * forward.Z - rel.Z * forward.X);
+        if (ahead < -1f || ahead > giveWayReach || across > CityLayout.Road / 2f + 0.5f) return float.PositiveInfinity;
+        return MathF.Max(0f, ahead - giveWayGap);
     }
 
     /// <summary>
@@ -305,10 +335,18 @@ public sealed class CityTraffic : Behaviour
     private bool PickSpot(Vector3 eye, out TrafficPlace place, out Vector3 position, out Quaternion rotation)
     {
         var lanes = this.lanes!;
+        // Junctions within the ring's reach of the player, not the whole grid: most draws land in the ring.
+        var span = (int)MathF.Ceiling(spawnMaxDistance / CityLayout.Pitch);
+        var fc = (int)MathF.Floor(eye.X / CityLayout.Pitch);
+        var fr = (int)MathF.Floor(eye.Z / CityLayout.Pitch);
+        var c0 = Math.Clamp(fc - span, 0, CityTrafficLanes.Columns - 1);
+        var c1 = Math.Clamp(fc + span, 0, CityTrafficLanes.Columns - 1);
+        var r0 = Math.Clamp(fr - span, 0, CityTrafficLanes.Rows - 1);
+        var r1 = Math.Clamp(fr + span, 0, CityTrafficLanes.Rows - 1);
         for (var attempt = 0; attempt < 6; attempt++)
         {
-            var column = random.Range(0, CityTrafficLanes.Columns);
-            var row = random.Range(0, CityTrafficLanes.Rows);
+            var column = random.Range(c0, c1 + 1);
+            var row = random.Range(r0, r1 + 1);
             var heading = random.Range(0, 4);
             var along = random.Range(4f, CityTrafficLanes.StopAlong - 8f);
             if (!lanes.HasStreet(column, row, heading)) continue;
@@ -343,10 +381,23 @@ public sealed class CityTraffic : Behaviour
         {
             t.lanes = lanes;
             t.seed = city.Seed;
-            t.templates = CityScene.CarColours
-                .Select(colour => ProvingGroundCombat.ParkedCar("Traffic Car", Vector3.Zero, 0f, colour).With<CityTrafficCar>().BuildTemplate())
-                .ToArray();
+            t.templates = CityScene.CarColours.Select(Template).ToArray();
         });
+    }
+
+    private static readonly Material HeadLights = new(new Color(1f, 0.95f, 0.8f), "Traffic Head Lamp") { Emission = new Color(1f, 0.9f, 0.65f) };
+    private static readonly Material TailLights = new(new Color(0.9f, 0.1f, 0.06f), "Traffic Tail Lamp") { Emission = new Color(0.8f, 0.05f, 0.02f) };
+
+    /// <summary>A parked car's build with its lamps lit, so a driving car reads as one at dusk; all cars of a paint share it.</summary>
+    private static SceneObject Template(Color colour)
+    {
+        var template = ProvingGroundCombat.ParkedCar("Traffic Car", Vector3.Zero, 0f, colour).With<CityTrafficCar>().BuildTemplate();
+        foreach (var side in new[] { " L", " R" })
+        {
+            if (template.Transform.Find("Head Lamp" + side)?.GetComponent<MeshRenderer>() is { } head) head.Material = HeadLights;
+            if (template.Transform.Find("Tail Lamp" + side)?.GetComponent<MeshRenderer>() is { } tail) tail.Material = TailLights;
+        }
+        return template;
     }
 
     private Vector3 World(Vector3 onGround) => onGround + new Vector3(0f, Transform.Position.Y + RideHeight, 0f);

@@ -30,12 +30,18 @@ public sealed class CityTrafficCar : Behaviour
     private Rigidbody? body;
     private VehicleController? controller;
 
+    /// <summary>Seconds a touch by the player holds the car still.</summary>
+    public const float HaltFor = 1.5f;
+
     public float Speed { get; internal set; }
+
+    /// <summary>Seconds left of a stop the player's touch called for.</summary>
+    public float Halted { get; internal set; }
 
     public bool IsWreck { get; private set; }
 
     /// <summary>Seconds it has stood behind something that is not a light.</summary>
-    internal float Waited { get; set; }
+    public float Waited { get; internal set; }
 
     internal Rigidbody? Body => body;
 
@@ -60,9 +66,11 @@ public sealed class CityTrafficCar : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         var closing = collision.RelativeVelocity.Length();
+        var byPlayer = collision.Collider is { } c && c.CompareTag(Tags.Player);
+        // A player brushing past stops the car at once: carried on, it would sweep the player along with it.
+        if (byPlayer) Halted = HaltFor;
         if (closing <= minImpact) return;
         var other = collision.Rigidbody;
-        var byPlayer = collision.Collider is { } c && c.CompareTag(Tags.Player);
         if (!byPlayer && (other is null || other.IsKinematic || other.Mass < heavyMass)) return;
         if (closing >= wreckImpact) Wreck();
         health?.ModidyHealth(-(int)((closing - minImpact) * impactDamage + 1f));
