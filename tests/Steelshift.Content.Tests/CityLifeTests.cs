@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content;
 using Steelshift.Content.City;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
@@ -12,13 +11,7 @@ public sealed class CityLifeTests
 {
     private static readonly Vector3 Lift = new(0f, CityScene.GroundLevel, 0f);
 
-    private static Engine City(int seed = 1, string script = "") => Engine.CreateHeadless(new EngineOptions
-    {
-        Content = new SteelshiftContent(),
-        StartScene = SteelshiftContent.City,
-        Seed = seed,
-        InputSource = new ScriptedInput(PlaytestScript.Parse(script)),
-    });
+    private static Engine City(int seed = 1, string script = "") => GameScenes.City(seed, GameScenes.Script(script));
 
     private static bool Inside(BoxCollider box, Vector3 p)
     {

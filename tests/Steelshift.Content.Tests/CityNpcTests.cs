@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
 using Xunit;
@@ -11,12 +10,7 @@ public sealed class CityNpcTests
 {
     private static Engine City()
     {
-        var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.City,
-            Seed = 1,
-        });
+        var engine = GameScenes.City(1);
         engine.Step();
         return engine;
     }

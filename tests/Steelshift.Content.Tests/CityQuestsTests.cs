@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content;
 using Steelshift.Content.City;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
@@ -11,12 +10,7 @@ namespace Steelshift.ContentTests;
 /// <summary>The city's quest set as authored: the chain's wiring, and every piece of it on open ground.</summary>
 public sealed class CityQuestsTests
 {
-    private static Engine City(int seed) => Engine.CreateHeadless(new EngineOptions
-    {
-        Content = new SteelshiftContent(),
-        StartScene = SteelshiftContent.City,
-        Seed = seed,
-    });
+    private static Engine City(int seed) => GameScenes.City(seed);
 
     private static Quest QuestNamed(string name) => SceneObject.Find(name)!.GetComponent<Quest>()!;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content;
 using Steelshift.Content.City;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
@@ -10,13 +9,7 @@ namespace Steelshift.ContentTests;
 
 public sealed class CityTests
 {
-    private static Engine City(int seed, string script = "") => Engine.CreateHeadless(new EngineOptions
-    {
-        Content = new SteelshiftContent(),
-        StartScene = SteelshiftContent.City,
-        Seed = seed,
-        InputSource = new ScriptedInput(PlaytestScript.Parse(script)),
-    });
+    private static Engine City(int seed, string script = "") => GameScenes.City(seed, GameScenes.Script(script));
 
     /// <summary>Everything a seed decides, as one comparable text.</summary>
     private static string Plan(CityLayout c) =>

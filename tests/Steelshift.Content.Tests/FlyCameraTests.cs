@@ -10,12 +10,7 @@ public sealed class FlyCameraTests
 {
     private static Vector3 CameraAfter(float seconds, params Key[] held)
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.ProvingGround,
-            InputSource = new ManualInput().Press(held).Tap(Key.F1),
-        });
+        using var engine = GameScenes.ProvingGround(new ManualInput().Press(held).Tap(Key.F1));
         engine.RunFor(seconds);
         return SceneObject.Find(ProvingGroundScene.FreeCamera)!.Transform.Position;
     }

@@ -1,5 +1,4 @@
 using Steelshift;
-using Steelshift.Content;
 using Xunit;
 
 namespace Steelshift.ContentTests;
@@ -9,7 +8,7 @@ public sealed class NightCornerTests
     [Fact]
     public void The_light_bar_flashes_its_halves_in_turn_and_the_fire_light_wavers()
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
+        using var engine = GameScenes.ProvingGround();
         var red = SceneObject.Find("Red Flash")!.GetComponent<Light>()!;
         var blue = SceneObject.Find("Blue Flash")!.GetComponent<Light>()!;
         var fire = SceneObject.Find("Night Fire Light")!.GetComponent<Light>()!;

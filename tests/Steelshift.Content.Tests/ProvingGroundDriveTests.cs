@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content;
 using Steelshift.Content.Scenes;
 using Xunit;
 
@@ -8,12 +7,7 @@ namespace Steelshift.ContentTests;
 
 public sealed class ProvingGroundDriveTests
 {
-    private static Engine Run(string script) => Engine.CreateHeadless(new EngineOptions
-    {
-        Content = new SteelshiftContent(),
-        StartScene = SteelshiftContent.ProvingGround,
-        InputSource = new ScriptedInput(PlaytestScript.Parse(script)),
-    });
+    private static Engine Run(string script) => GameScenes.ProvingGround(GameScenes.Script(script));
 
     private static VehicleController Car() => SceneObject.Find("Car")!.GetComponent<VehicleController>()!;
 

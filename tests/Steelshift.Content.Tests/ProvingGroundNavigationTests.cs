@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content;
 using Steelshift.Content.Scenes;
 using Xunit;
 
@@ -11,7 +10,7 @@ public sealed class ProvingGroundNavigationTests
     [Fact]
     public void The_patrol_robots_walk_their_rounds_and_the_block_fills_with_walkers()
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
+        using var engine = GameScenes.ProvingGround();
         engine.Step();
         var robots = Scene.FindAll<NavAgent>();
         var starts = robots.Select(r => r.Transform.Position).ToArray();

@@ -12,7 +12,7 @@ public sealed class ProvingGroundNpcTests
     [Fact]
     public void The_compound_has_its_own_surface_under_the_police_ring_and_its_guards_wake_as_the_robot_walks_in()
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), StartScene = SteelshiftContent.ProvingGround });
+        using var engine = GameScenes.ProvingGround();
         engine.Step();
 
         // The patrol yard's surface and the compound's, side by side.

@@ -19,12 +19,6 @@ public sealed class ProvingGroundQuestTests
 {
     private static readonly Vector3 Ground = new(0f, ProvingGroundScene.GroundLevel, 0f);
 
-    private static Engine ProvingGround() => Engine.CreateHeadless(new EngineOptions
-    {
-        Content = new SteelshiftContent(),
-        StartScene = SteelshiftContent.ProvingGround,
-    });
-
     private static SceneObject Robot => SceneObject.Find(ObjectNames.Robot)!;
 
     private static void WalkTo(Engine engine, Vector3 at)
@@ -45,7 +39,7 @@ public sealed class ProvingGroundQuestTests
     [Fact]
     public void A_kill_a_gather_and_a_deliver_quest_are_taken_progressed_and_completed_by_playing()
     {
-        using var engine = ProvingGround();
+        using var engine = GameScenes.ProvingGround();
         engine.RunFor(1f);
         var handler = QuestHandler.instance!;
         var player = Robot.GetComponent<KXPlayerObject>()!;
@@ -91,7 +85,7 @@ public sealed class ProvingGroundQuestTests
     [Fact]
     public void The_follow_up_levels_and_the_sign_in_play_through()
     {
-        using var engine = ProvingGround();
+        using var engine = GameScenes.ProvingGround();
         engine.RunFor(1f);
         var player = Robot.GetComponent<KXPlayerObject>()!;
         var (kill, gather, lap, stages) = (QuestNamed(Q.ClearTheYard), QuestNamed(Q.ScrapRun), QuestNamed(Q.VictoryLap), QuestNamed(Q.ThreeStages));
@@ -129,7 +123,7 @@ public sealed class ProvingGroundQuestTests
     [InlineData(true)]
     public void Answering_the_warden_s_offers_gives_back_the_touch_controls_only_where_they_were_shown(bool touch)
     {
-        using var engine = ProvingGround();
+        using var engine = GameScenes.ProvingGround();
         engine.RunFor(1f);
         var controls = SceneObject.Find(PlayerHud.Hud)!.GetComponent<PlayerControls>()!;
         if (touch) controls.ToggleTouchControls();
@@ -151,7 +145,7 @@ public sealed class ProvingGroundQuestTests
     [Fact]
     public void Pointing_the_wheel_at_the_yard_quest_lights_the_ring_on_its_zone_until_another_slot_is_lit()
     {
-        using var engine = ProvingGround();
+        using var engine = GameScenes.ProvingGround();
         engine.RunFor(1f);
         WalkTo(engine, Q.WardenAt + new Vector3(1f, 0f, 0f));
         var ui = Scene.FindFirst<QuestUI>()!;

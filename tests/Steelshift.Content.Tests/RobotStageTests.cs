@@ -1,5 +1,4 @@
 using Steelshift;
-using Steelshift.Content;
 using Steelshift.Content.Animation;
 using Steelshift.Content.Audio;
 using Steelshift.Game;
@@ -9,16 +8,10 @@ namespace Steelshift.ContentTests;
 
 public sealed class RobotStageTests
 {
-    private static Engine ProvingGround() => Engine.CreateHeadless(new EngineOptions
-    {
-        Content = new SteelshiftContent(),
-        StartScene = SteelshiftContent.ProvingGround,
-    });
-
     [Fact]
     public void The_stage_robots_walk_run_jump_and_punch_through_their_animators()
     {
-        using var engine = ProvingGround();
+        using var engine = GameScenes.ProvingGround();
         Animator Robot(string act) => SceneObject.Find($"Robot {act}")!.GetComponent<Animator>()!;
         var walker = Robot("Walk");
         var runner = Robot("Run");
@@ -57,7 +50,7 @@ public sealed class RobotStageTests
     [Fact]
     public void The_explosion_sound_and_the_radio_songs_load_from_the_resources()
     {
-        using var engine = ProvingGround();
+        using var engine = GameScenes.ProvingGround();
         var boom = Resources.Load<AudioClip>(GameAudio.ExplosionSound);
         var song = Resources.Load<AudioClip>(GameAudio.SongPath(MusicStyle.Drive, 0));
 

@@ -13,8 +13,8 @@ namespace Steelshift.Benchmarks.City;
 /// (the crowd out, cars parked), then at full population and at twice that (see <see cref="Populate"/>).
 /// Bytes are also counted apart for the frames that neither cloned nor destroyed anything (nor followed
 /// a frame that did): those are the steady state.
-/// <c>--frames-only</c> skips the plan and the loads; <c>--alloc</c> samples what the full
-/// population's frames allocate, by type.
+/// <c>--frames-only</c> skips the plan and the loads; <c>--alloc [0|1|2]</c> samples what a
+/// population's frames allocate (the full one unless named), by type.
 /// </summary>
 public static class CityBenchmark
 {
@@ -35,7 +35,8 @@ public static class CityBenchmark
     public static int Run(string[] args)
     {
         if (args.Contains("--window")) return CityWindowBenchmark.Run(args);
-        if (args.Contains("--alloc")) return SampleAllocations();
+        if (Array.IndexOf(args, "--alloc") is var a and >= 0)
+            return SampleAllocations(a + 1 < args.Length && int.TryParse(args[a + 1], out var p) ? Math.Clamp(p, 0, 2) : 1);
         if (!args.Contains("--frames-only"))
         {
             var plan = new List<double>();
@@ -67,7 +68,8 @@ public static class CityBenchmark
             var city = Measure(City(), population);
             costs[population] = city.Median - empty.Median;
             Console.WriteLine($"city frame, {labels[population]}: median {city.Median:F3} ms, p90 {city.P90:F3} ms, max {city.Max:F3} ms; " +
-                $"game's share of 16.7 ms: {100 * costs[population] / 16.7:F1} %; {city.Bytes:F0} B/frame in all, " +
+                $"game's share of 16.7 ms: {100 * costs[population] / 16.7:F1} %; {city.Bytes:F0} B/frame in all " +
+                $"(and {city.OtherThreadBytes:F0} B/frame on the runtime's other threads), " +
                 $"{city.SteadyBytes:F1} B/frame over the {city.SteadyFrames} steady frames ({city.AllocatingFrames} of them allocated); " +
                 $"live: {city.Census}");
         }
@@ -126,17 +128,19 @@ public static class CityBenchmark
             var steady = 0L;
             var steadyFrames = 0;
             var allocating = 0;
-            var before = GC.GetTotalAllocatedBytes(true);
+            // The frame's bytes are the game thread's: the runtime's compiler threads allocate at times of their own.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var processBefore = GC.GetTotalAllocatedBytes(true);
             var churned = true;
             for (var i = 0; i < Frames; i++)
             {
                 var clones = engine.CloneCount;
                 var objects = SceneManager.ActiveScene.ObjectCount;
-                var bytes = GC.GetTotalAllocatedBytes(true);
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 Step();
                 times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-                bytes = GC.GetTotalAllocatedBytes(true) - bytes;
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 // A clone or a destruction, and the starts that follow a clone in the next frame, are churn.
                 var churn = engine.CloneCount != clones || SceneManager.ActiveScene.ObjectCount != objects;
                 var skip = churn || churned;
@@ -146,12 +150,14 @@ public static class CityBenchmark
                 steady += bytes;
                 if (bytes > 0) allocating++;
             }
-            var total = (GC.GetTotalAllocatedBytes(true) - before) / (double)Frames;
+            var game = GC.GetAllocatedBytesForCurrentThread() - before;
+            var total = game / (double)Frames;
+            var elsewhere = Math.Max(0, GC.GetTotalAllocatedBytes(true) - processBefore - game) / (double)Frames;
             Array.Sort(times);
             // Off the land the robot falls for ever, and every chaser searches the whole grid for it each step.
             if (walk && SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
                 Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
-            return new Result(times[Frames / 2], times[Frames * 9 / 10], times[^1], total,
+            return new Result(times[Frames / 2], times[Frames * 9 / 10], times[^1], total, elsewhere,
                 steadyFrames == 0 ? 0 : steady / (double)steadyFrames, steadyFrames, allocating, walk ? Census() : "");
         }
     }
@@ -192,12 +198,12 @@ public static class CityBenchmark
         }
     }
 
-    /// <summary>What the full population's frames allocate, by type, sampled over many frames.</summary>
-    private static int SampleAllocations()
+    /// <summary>What a population's frames allocate (full by default), by type, sampled over many frames.</summary>
+    private static int SampleAllocations(int population)
     {
         using var sampler = new AllocationSampler();
         using var engine = City();
-        Populate(1);
+        if (population > 0) Populate(population);
         VirtualInput.SetAxis("Vertical", 0.6f);
         for (var i = 0; i < Warmup; i++) engine.Step();
         sampler.Start();
@@ -206,7 +212,7 @@ public static class CityBenchmark
         const int frames = 20_000;
         for (var i = 0; i < frames; i++)
         {
-            if (GameManager.instance is { } game) game.playerRating = Rating;
+            if (population > 0 && GameManager.instance is { } game) game.playerRating = Rating;
             VirtualInput.SetAxis("Horizontal", i % 300 < 40 ? 1f : 0f);
             engine.Step();
         }
@@ -232,5 +238,5 @@ public static class CityBenchmark
         return sorted[sorted.Length / 2];
     }
 
-    private readonly record struct Result(double Median, double P90, double Max, double Bytes, double SteadyBytes, int SteadyFrames, int AllocatingFrames, string Census);
+    private readonly record struct Result(double Median, double P90, double Max, double Bytes, double OtherThreadBytes, double SteadyBytes, int SteadyFrames, int AllocatingFrames, string Census);
 }

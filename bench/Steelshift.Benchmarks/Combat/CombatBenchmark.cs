@@ -54,9 +54,7 @@ public class CombatBenchmark
         engine = Engine.CreateHeadless(new EngineOptions { ConsoleLogLevel = LogLevel.Error });
         GameAudio.Register(engine.Resources);
         CombatTemplates.Register(engine.Resources);
-        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
-        ground.Size = new Vector3(2000f, 1f, 2000f);
-        ground.Center = new Vector3(0f, -0.5f, 0f);
+        OpenGround.Add(2000f);
         new SceneObject("Camera").AddComponent<CameraController>();
         switch (Scene)
         {

@@ -33,9 +33,7 @@ public class NpcBenchmark
         CombatTemplates.Register(engine.Resources);
         MapIcons.Register(engine.Resources);
         NpcTemplates.Register(engine.Resources);
-        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
-        ground.Size = new Vector3(600f, 1f, 600f);
-        ground.Center = new Vector3(0f, -0.5f, 0f);
+        OpenGround.Add(600f);
         var walkable = new bool[600 * 600];
         Array.Fill(walkable, true);
         Steelshift.Navigation.Surface = NavSurface.FromGrid(600, 600, 1f, new Vector3(-300f, 0f, -300f), walkable);

@@ -44,9 +44,7 @@ public class VehicleBenchmark
     public void SetUp()
     {
         engine = Engine.CreateHeadless(new EngineOptions { ConsoleLogLevel = LogLevel.Error });
-        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
-        ground.Size = new Vector3(3000f, 1f, 3000f);
-        ground.Center = new Vector3(0f, -0.5f, 0f);
+        OpenGround.Add(3000f);
         var template = ProvingGroundVehicles.Car("Car", Vector3.Zero, 0f).BuildTemplate();
         for (var i = 0; i < Cars; i++)
         {

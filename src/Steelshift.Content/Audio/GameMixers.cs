@@ -15,4 +15,13 @@ public sealed record GameMixers(AudioMixer Main, AudioMixer Music, AudioMixer So
         sounds.ExposeVolume("Volume Sounds", sounds.Master);
         return new GameMixers(main, music, sounds);
     }
+
+    /// <summary>Hands the three mixers to the scene's sound manager, which sets their volumes and pitch.</summary>
+    public void Connect(Steelshift.Game.SoundManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        manager.mainMixer = Main;
+        manager.musicChannel = Music;
+        manager.soundsChannel = Sounds;
+    }
 }

@@ -28,7 +28,7 @@ public static class MainMenu
         ui.Add(Widgets.Button<UIMenu>("Model 1", 60, 330, 186, 50, "ROBOT", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel1)));
         ui.Add(Widgets.Button<UIMenu>("Model 2", 254, 330, 186, 50, "CAR", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel2)));
         ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 380, 50, "SETTINGS", Widgets.Track, MenuPath, nameof(UIMenu.HandleSettngsPanel)));
-        ui.Add(Widgets.Label("Keys", 60, 462, 400, 24, "Enter start  ·  Esc close", 15, TextAnchor.MiddleLeft, Widgets.Muted));
+        ui.Add(Widgets.Label("Keys", 60, 462, 400, 24, "Enter or pad A start  ·  Esc or pad B close", 15, TextAnchor.MiddleLeft, Widgets.Muted));
 
         ui.Add(Widgets.Button<UIMenu>("Privacy", 60, 650, 120, 34, "PRIVACY", Widgets.Track, MenuPath, nameof(UIMenu.Privacy), 13));
         ui.Add(Widgets.Button<UIMenu>("Kefu", 190, 650, 120, 34, "SUPPORT", Widgets.Track, MenuPath, nameof(UIMenu.Kefu), 13));
@@ -69,11 +69,16 @@ public static class MainMenu
         return ui;
     }
 
+    /// <summary>The model panels and the settings lie over one another: one at a time.</summary>
+    private static ObjectDef Sole(ObjectDef panel) =>
+        panel.With<SolePanel>((p, c) => p.others = [c.Find(Root + "/Model Panel 1"), c.Find(Root + "/Model Panel 2"), c.Find(SettingsPath)]);
+
     private static ObjectDef ModelPanel(string name, string title, string text)
     {
         var panel = new ObjectDef(name) { Active = false }.Anchored(new Vector2(0.5f), new Vector2(180f, 0f), new Vector2(560, 260))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Widgets.Panel; })
             .With<PanelHide>();
+        Sole(panel);
         panel.Add(Widgets.Label("Title", 30, 22, 500, 44, title, 30, TextAnchor.MiddleLeft, Widgets.Accent, bold: true));
         panel.Add(Widgets.Label("Text", 30, 84, 500, 80, text, 17, TextAnchor.UpperLeft, Widgets.Ink));
         panel.Add(Widgets.Button<PanelHide>("Close", 560 - 30 - 160, 260 - 30 - 48, 160, 48, "CLOSE", Widgets.Accent, Root + "/" + name, nameof(PanelHide.Hide)));
@@ -85,6 +90,7 @@ public static class MainMenu
         const float w = 600, h = 500;
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(215f, 0f), new Vector2(w, h))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.09f, 0.11f, 0.16f, 0.97f); });
+        Sole(panel);
         panel.Add(Widgets.Label("Title", 0, 18, w, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Widgets.Ink, bold: true));
         panel.Add(Widgets.Label("Music Label", 40, 88, 150, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Widgets.Muted, bold: true));
         panel.Add(Widgets.Slider("Music Slider", SettingsPath + "/Music Slider", 190, 92, 370, 20, -40f, 0f, 0f, Widgets.Accent));

@@ -3,9 +3,13 @@ using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;
 
-/// <summary>The menu from the keyboard: Enter starts, Escape closes an open panel.</summary>
+/// <summary>The menu from the keyboard or a gamepad: Enter (or A) starts, Escape (or B) closes an open panel.</summary>
 public sealed class MenuKeys : Behaviour
 {
+    // The engine's own buttons: Enter and the gamepad's bottom face button, Escape and its right one.
+    private const string Submit = "Submit";
+    private const string Cancel = "Cancel";
+
     private UIMenu? menu;
 
     protected override void Awake() => menu = GetComponent<UIMenu>();
@@ -13,8 +17,8 @@ public sealed class MenuKeys : Behaviour
     protected override void Update()
     {
         if (menu is null) return;
-        if (Input.GetKeyDown(Key.Enter) && menu.settingsPanel is not { ActiveSelf: true }) menu.StartGame();
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (VirtualInput.GetButtonDown(Submit) && menu.settingsPanel is not { ActiveSelf: true }) menu.StartGame();
+        if (!VirtualInput.GetButtonDown(Cancel)) return;
         if (menu.settingsPanel is { ActiveSelf: true }) menu.HandleSettngsPanel();
         menu.modelPanel1?.SetActive(false);
         menu.modelPanel2?.SetActive(false);

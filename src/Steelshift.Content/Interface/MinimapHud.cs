@@ -116,6 +116,8 @@ public static class MinimapHud
         var ui = Widgets.Canvas(OpenMap, sortingOrder: 5);
         ui.Active = false;
         ui.With<CameraSwitch>((s, c) => s.cameraObject = c.Find(OpenCameraPath));
+        // The map is the whole screen: the quest list and compass would float over it.
+        ui.With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root)]);
         ui.Add(Widgets.Card("Header", 24, 20, 420, 64));
         ui.Add(Widgets.Label("Title", 44, 20, 200, 64, "MAP", 30, TextAnchor.MiddleLeft, Widgets.Ink, bold: true));
         ui.Add(Widgets.Label("Hint", 130, 20, 300, 64, "drag to pan · wheel or pinch to zoom", 15, TextAnchor.MiddleLeft, Widgets.Muted));
@@ -137,7 +139,7 @@ public static class MinimapHud
 
         var quests = Widgets.Card("Quests", 1280 - 24 - 300, 720 - 24 - 120, 300, 120);
         quests.Add(Widgets.Label("Title", 20, 12, 260, 28, "QUESTS", 18, TextAnchor.MiddleLeft, Widgets.Accent, bold: true));
-        quests.Add(Widgets.Label("Text", 20, 46, 260, 60, "Purple rings mark quest zones,\ngreen diamonds the hand-ins.", 15, TextAnchor.UpperLeft, Widgets.Muted));
+        quests.Add(Widgets.Label("Text", 20, 46, 260, 60, "Purple discs mark quest zones,\ngreen diamonds the hand-ins.", 15, TextAnchor.UpperLeft, Widgets.Muted));
         ui.Add(quests);
         return ui;
     }

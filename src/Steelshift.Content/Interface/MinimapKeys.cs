@@ -3,7 +3,7 @@ using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;
 
-/// <summary>M opens the map and closes it again; not while the game is paused.</summary>
+/// <summary>M (or the gamepad's up) opens the map and closes it again; not while the game is paused.</summary>
 public sealed class MinimapKeys : Behaviour
 {
     private UIMinimap? map;
@@ -13,7 +13,8 @@ public sealed class MinimapKeys : Behaviour
     protected override void Update()
     {
         if (map?.openMinimap is not { } open) return;
-        if (open.ActiveSelf && Input.GetKeyDown(MinimapHud.ToggleKey)) map.CloseMinimap();
-        else if (!open.ActiveSelf && Input.GetKeyDown(MinimapHud.ToggleKey) && Time.TimeScale > 0f) map.OpenMinimap();
+        if (!VirtualInput.GetButtonDown(InputNames.Map)) return;
+        if (open.ActiveSelf) map.CloseMinimap();
+        else if (Time.TimeScale > 0f) map.OpenMinimap();
     }
 }

@@ -41,12 +41,13 @@ public static class PlayerHud
         hud.Add(Stars());
         hud.Add(Box("Weapon Frame", 1280 - 24 - 64, 70, 64, 64).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(64, 4f); i.Color = Muted; i.RaycastTarget = false; }));
         hud.Add(Box("Weapon Icon", 1280 - 24 - 56, 78, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(48); i.Color = Accent; i.RaycastTarget = false; }));
+        hud.Add(Label("Weapon Name", 1280 - 24 - 64 - 12 - 220, 86, 220, 32, "", 15, TextAnchor.MiddleRight, Muted, bold: true)
+            .With<WeaponLabel>((w, c) => w.weapons = c.Get<RobotWeapons>(ObjectNames.Robot)));
         hud.Add(new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(34, 34))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; }));
         hud.Add(TextButton("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
         hud.Add(TextButton("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), typeof(UIManager)));
-        hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24,
-            "W/A/S/D move · mouse look · Space jump · Shift sprint · T transform · Esc/P pause · F1 free camera", 15, TextAnchor.MiddleCenter, Muted));
+        hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>());
         hud.Add(Fill(new ObjectDef("Touch Mode")).Add(TouchControls()));
         hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
 
@@ -202,7 +203,9 @@ public static class PlayerHud
 
     private static ObjectDef DeathScreen()
     {
-        var death = Fill(new ObjectDef("Death Screen") { Active = false }).With<Image>(i => { i.Color = new Color(0.35f, 0.02f, 0.02f, 0.55f); i.RaycastTarget = false; });
+        var death = Fill(new ObjectDef("Death Screen") { Active = false }).With<Image>(i => { i.Color = new Color(0.35f, 0.02f, 0.02f, 0.55f); i.RaycastTarget = false; })
+            // The quest list draws over the display and would cut the title.
+            .With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root)]);
         death.Add(new ObjectDef("Title").Anchored(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(900, 90))
             .With<Text>(t => Style(t, "YOU WERE DESTROYED", 64, Ink, bold: true)));
         death.Add(new ObjectDef("Subtitle").Anchored(new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(900, 40))
@@ -212,7 +215,9 @@ public static class PlayerHud
 
     private static ObjectDef PausePanel()
     {
-        var pause = Fill(new ObjectDef("Pause Panel") { Active = false }).With<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f));
+        var pause = Fill(new ObjectDef("Pause Panel") { Active = false }).With<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f))
+            // The quest list and the radio draw over the display, so they would stay bright over the dimmed game.
+            .With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root), c.Get<Canvas>(RadioWidget.Root)]);
         var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 300)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
         card.Add(Label("Title", 0, 24, 420, 60, "PAUSED", 44, TextAnchor.MiddleCenter, Ink, bold: true));
         card.Add(TextButton("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), typeof(UIManager)));

@@ -69,6 +69,8 @@ public static class QuestCanvas
         {
             l.maxHeight = 392f;
             l.more = c.Get<Text>(Root + "/Quests More");
+            l.controller = c.Get<QuestUI>(Root);
+            l.caption = c.Find(Root + "/Quests Caption");
         }));
         root.Add(Label("Quests More", 936, 670, 320, 16, "", 12, TextAnchor.MiddleRight, Muted));
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
@@ -130,8 +132,9 @@ public static class QuestCanvas
 
         var panel = new ObjectDef("Wheel Panel").Anchored(new Vector2(0.5f), new Vector2(PanelCentreX, 0f), new Vector2(340, 360))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(340, 360, 12f); i.Color = PopUpPanel; i.RaycastTarget = false; });
-        panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "", 20, TextAnchor.MiddleLeft, Accent, bold: true),
-            Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14),
+        // Until a slot with a quest is pointed at, the panel says what the wheel is for.
+        panel.Add(Label(ObjectNames.QuestName, 16, 12, 308, 30, "Your quests", 20, TextAnchor.MiddleLeft, Accent, bold: true),
+            Wrapped(ObjectNames.Description, 16, 46, 308, 70, 14, "Point at a slot to read its quest. People with a gold mark over their heads have work to give."),
             Label(ObjectNames.Criterias, 16, 124, 308, 130, "", 14, TextAnchor.UpperLeft, Ink),
             Label(ObjectNames.Rewards, 16, 260, 308, 90, "", 14, TextAnchor.UpperLeft, Accent));
         wheel.Add(panel);
@@ -152,18 +155,20 @@ public static class QuestCanvas
             });
 
     private static ObjectDef CriterionRow() =>
+        // The slash rides on the done count, so the completed look (done count off, "Completed" moved
+        // right over the slash's place) shows no stray separator; the total sits far enough left for it.
         Backed(Box("CriteriaUI", 0, 0, 320, 20))
-            .Add(Label("Name", 16, 0, 160, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
-                Label("Type", 176, 0, 60, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
-                Label("Done", 236, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true),
-                Label("Slash", 266, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted),
-                Label("Total", 276, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true))
+            .Add(Label("Name", 16, 0, 140, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
+                Label("Type", 156, 0, 50, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
+                Label("Done", 196, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true)
+                    .Add(Label("Slash", 30, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted)),
+                Label("Total", 236, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true))
             .With<CriteriaUILogic>((r, c) =>
             {
                 r.criteriaName = c.Get<Text>("CriteriaUI/Name");
                 r.criteriaType = c.Get<Text>("CriteriaUI/Type");
                 r.amountDone = c.Get<Text>("CriteriaUI/Done");
-                r.slash = c.Get<Text>("CriteriaUI/Slash");
+                r.slash = c.Get<Text>("CriteriaUI/Done/Slash");
                 r.totalAmount = c.Get<Text>("CriteriaUI/Total");
             });
 
@@ -217,8 +222,8 @@ public static class QuestCanvas
         row.With<Image>(i => { i.Color = RowBacking; i.RaycastTarget = false; });
 
     /// <summary>A text box whose lines wrap at its width.</summary>
-    private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size) =>
-        Box(name, x, y, w, h).With<Text>(t => Style(t, "", size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
+    private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size, string text = "") =>
+        Box(name, x, y, w, h).With<Text>(t => Style(t, text, size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
 
     private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold, bool wrap)
     {

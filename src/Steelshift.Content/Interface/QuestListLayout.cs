@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;
 
@@ -15,15 +16,24 @@ public sealed class QuestListLayout : Behaviour
     public float maxHeight = float.PositiveInfinity;
     public Text? more;
 
+    /// <summary>Whose rows these are: only its live rows are laid out, so rows it dropped this frame stay hidden until they go.</summary>
+    public QuestUI? controller;
+
+    /// <summary>The list's title, shown only while there is a row under it.</summary>
+    public SceneObject? caption;
+
     private int shownHidden = -1;
 
     protected override void LateUpdate()
     {
         var y = 0f;
         var hidden = 0;
-        for (var i = 0; i < Transform.ChildCount; i++)
+        var rows = controller?.questUis;
+        var count = rows?.Count ?? Transform.ChildCount;
+        for (var i = 0; i < count; i++)
         {
-            if (Transform.GetChild(i) is not RectTransform row) continue;
+            var entry = rows is null ? Transform.GetChild(i) : rows[i].Exists() ? rows[i].Transform : null;
+            if (entry is not RectTransform row || row.Parent != Transform) continue;
             var extent = Extent(row);
             // The first row shows whatever its size.
             var fits = hidden == 0 && (y == 0f || y + extent <= maxHeight);
@@ -36,6 +46,8 @@ public sealed class QuestListLayout : Behaviour
             row.AnchoredPosition = new Vector2(0f, -y);
             y += extent + spacing;
         }
+        var any = y > 0f;
+        if (caption is not null && caption.ActiveSelf != any) caption.SetActive(any);
         if (more is null || hidden == shownHidden) return;
         shownHidden = hidden;
         more.Content = hidden == 0 ? "" : $"+{hidden} more · Q shows all";

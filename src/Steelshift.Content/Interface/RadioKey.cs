@@ -3,7 +3,7 @@ using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;
 
-/// <summary>The keyboard's way to the radio's next button.</summary>
+/// <summary>The keyboard's and the gamepad's way to the radio's next button (R, or the gamepad's left).</summary>
 public sealed class RadioKey : Behaviour
 {
     private RadioManager? radio;
@@ -12,6 +12,6 @@ public sealed class RadioKey : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(RadioWidget.NextKey)) radio?.NextStation();
+        if (VirtualInput.GetButtonDown(InputNames.Radio)) radio?.NextStation();
     }
 }

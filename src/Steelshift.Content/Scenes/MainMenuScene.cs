@@ -67,12 +67,7 @@ public static class MainMenuScene
         var mixers = GameMixers.Create();
         yield return new ObjectDef("Menu Sound")
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
-            .With<SoundManager>(s =>
-            {
-                s.mainMixer = mixers.Main;
-                s.musicChannel = mixers.Music;
-                s.soundsChannel = mixers.Sounds;
-            });
+            .With<SoundManager>(mixers.Connect);
         yield return new ObjectDef("Menu Music").With<AudioSource>(s =>
         {
             s.Clip = Resources.Load<AudioClip>(GameAudio.SongPath(MusicStyle.Synthwave, 0));

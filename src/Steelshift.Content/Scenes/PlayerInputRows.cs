@@ -1,4 +1,5 @@
 using Steelshift;
+using Steelshift.Content.Interface;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
@@ -24,6 +25,10 @@ public sealed class PlayerInputRows : Behaviour
             InputBinding.PadButtonOf(InputNames.NextWeapon, GamepadButton.DpadRight),
             InputBinding.KeyButton(InputNames.FreeCamera, Key.F1),
             InputBinding.PadButtonOf(InputNames.FreeCamera, GamepadButton.Back),
+            InputBinding.KeyButton(InputNames.Map, MinimapHud.ToggleKey),
+            InputBinding.PadButtonOf(InputNames.Map, GamepadButton.DpadUp),
+            InputBinding.KeyButton(InputNames.Radio, RadioWidget.NextKey),
+            InputBinding.PadButtonOf(InputNames.Radio, GamepadButton.DpadLeft),
         ]);
     }
 }

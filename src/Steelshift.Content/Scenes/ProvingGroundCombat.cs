@@ -95,9 +95,9 @@ public static class ProvingGroundCombat
         var steel = new Material(new Color(0.4f, 0.42f, 0.45f), "Frame Steel");
         var sign = new Material(new Color(0.95f, 0.8f, 0.1f), "Sign");
         var frame = new ObjectDef("Sign Frame") { Position = new Vector3(24f, 0f, -30f) };
-        frame.Add(Solid("Post L", new Vector3(0.3f, 4f, 0.3f), new Vector3(-3f, 2f, 0f), steel));
-        frame.Add(Solid("Post R", new Vector3(0.3f, 4f, 0.3f), new Vector3(3f, 2f, 0f), steel));
-        frame.Add(Solid("Beam", new Vector3(6.3f, 0.3f, 0.3f), new Vector3(0f, 4f, 0f), steel));
+        frame.Add(Solid.Box("Post L", new Vector3(0.3f, 4f, 0.3f), steel, new Vector3(-3f, 2f, 0f)));
+        frame.Add(Solid.Box("Post R", new Vector3(0.3f, 4f, 0.3f), steel, new Vector3(3f, 2f, 0f)));
+        frame.Add(Solid.Box("Beam", new Vector3(6.3f, 0.3f, 0.3f), steel, new Vector3(0f, 4f, 0f)));
         for (var i = 0; i < 3; i++)
         {
             frame.Add(new ObjectDef("Sign " + (i + 1)) { Position = new Vector3(-2f + 2f * i, 3.1f, 0f) }
@@ -120,9 +120,4 @@ public static class ProvingGroundCombat
             .With<Rigidbody>(b => { b.Mass = 30f; b.IsKinematic = true; })
             .With<Destructable>();
     }
-
-    private static ObjectDef Solid(string name, Vector3 size, Vector3 at, Material material) =>
-        new ObjectDef(name) { Position = at }
-            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = material; r.Static = true; })
-            .With<BoxCollider>(c => c.Size = size);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Templates;
 
 namespace Steelshift.Content.Scenes;
 
@@ -10,9 +11,7 @@ namespace Steelshift.Content.Scenes;
 /// </summary>
 public static class ProvingGroundNavigation
 {
-    /// <summary>Middles of the two grounds in world space (the scene raises its roots to the ground level).</summary>
-    public static readonly Vector3 YardCenter = new(-100f, ProvingGroundScene.GroundLevel, 30f);
-
+    /// <summary>The middle of the sidewalk block in world space (the scene raises its roots to the ground level).</summary>
     public static readonly Vector3 BlockCenter = new(-200f, ProvingGroundScene.GroundLevel, 40f);
 
     /// <summary>World height of the ground: what the surface bake, the waypoints and the sidewalks are given.</summary>
@@ -109,15 +108,8 @@ public static class ProvingGroundNavigation
 
         block.Add(Flat("Street", asphalt, ring * 2f, ring * 2f, 0.01f));
         foreach (var (name, r) in new[] { ("Inner Sidewalk", inner), ("Outer Sidewalk", outer) })
-        {
-            for (var side = 0; side < 4; side++)
-            {
-                var along = side % 2 == 0;
-                var offset = side < 2 ? r : -r;
-                var pos = along ? new Vector3(0f, 0.02f, offset) : new Vector3(offset, 0.02f, 0f);
-                block.Add(Flat($"{name} {side}", paving, along ? r * 2f + Walk : Walk, along ? Walk : r * 2f + Walk, 0.02f, pos));
-            }
-        }
+            foreach (var strip in SidewalkRing(side => $"{name} {side}", r, Walk, paving))
+                block.Add(strip);
 
         // Buildings on the block; each a different height.
         var box = MeshBuilder.Box(Vector3.One);
@@ -194,6 +186,21 @@ public static class ProvingGroundNavigation
         return [nodes[1], nodes[3], nodes[5], nodes[7]];
     }
 
+    /// <summary>
+    /// Four strips of sidewalk, <paramref name="width"/> wide, whose middles run <paramref name="r"/> from
+    /// the centre: sides 0 and 1 along X at +r and -r, sides 2 and 3 along Z; their ends overlap at the corners.
+    /// </summary>
+    internal static IEnumerable<ObjectDef> SidewalkRing(Func<int, string> name, float r, float width, Material paving)
+    {
+        for (var side = 0; side < 4; side++)
+        {
+            var along = side % 2 == 0;
+            var offset = side < 2 ? r : -r;
+            var pos = along ? new Vector3(0f, 0.02f, offset) : new Vector3(offset, 0.02f, 0f);
+            yield return Flat(name(side), paving, along ? r * 2f + width : width, along ? width : r * 2f + width, 0.02f, pos);
+        }
+    }
+
     private static ObjectDef Flat(string name, Material material, float width, float length, float y, Vector3? position = null) =>
         new ObjectDef(name) { Position = position ?? new Vector3(0f, y, 0f) }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(width, length); r.Material = material; r.Static = true; });
@@ -201,11 +208,7 @@ public static class ProvingGroundNavigation
     /// <summary>A plain figure in trousers and a coat, for any crowd.</summary>
     internal static SceneObject WalkerTemplate()
     {
-        var person = new MeshBuilder()
-            .AddCylinder(0.2f, 0.85f, new Color32(52, 60, 88, 255), 8, Matrix4x4.CreateTranslation(0f, 0.42f, 0f))
-            .AddCapsule(0.24f, 0.75f, new Color32(196, 92, 64, 255), 8, Matrix4x4.CreateTranslation(0f, 1.2f, 0f))
-            .AddSphere(0.14f, new Color32(222, 184, 150, 255), 6, 8, Matrix4x4.CreateTranslation(0f, 1.68f, 0f))
-            .ToMesh("Walker");
+        var person = NpcTemplates.WalkerFigure(new Color32(196, 92, 64, 255));
         var cloth = new Material(Color.White, "Walker");
         return new ObjectDef("Walker")
             .With<MeshRenderer>(r => { r.Mesh = person; r.Material = cloth; })

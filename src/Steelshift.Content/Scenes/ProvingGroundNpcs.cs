@@ -169,16 +169,8 @@ public static class ProvingGroundNpcs
         var facade = new Material(new Color(0.55f, 0.52f, 0.60f), "Npc Facade");
         var box = MeshBuilder.Box(Vector3.One);
         var r = BlockHalf + Walk / 2f;
-        for (var side = 0; side < 4; side++)
-        {
-            var along = side % 2 == 0;
-            var offset = side < 2 ? r : -r;
-            var pos = along ? new Vector3(0f, 0.02f, offset) : new Vector3(offset, 0.02f, 0f);
-            var w = along ? r * 2f + Walk : Walk;
-            var d = along ? Walk : r * 2f + Walk;
-            block.Add(new ObjectDef($"Loop Sidewalk {side + 1}") { Position = pos }
-                .With<MeshRenderer>(m => { m.Mesh = MeshBuilder.Plane(w, d); m.Material = paving; m.Static = true; }));
-        }
+        foreach (var strip in ProvingGroundNavigation.SidewalkRing(side => $"Loop Sidewalk {side + 1}", r, Walk, paving))
+            block.Add(strip);
         block.Add(new ObjectDef("Npc Building 1") { Position = new Vector3(-5f, 4f, 0f), Scale = new Vector3(12f, 8f, 20f) }
             .With<MeshRenderer>(m => { m.Mesh = box; m.Material = facade; m.Static = true; })
             .With<BoxCollider>());

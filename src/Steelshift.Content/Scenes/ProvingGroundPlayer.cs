@@ -17,6 +17,9 @@ public static class ProvingGroundPlayer
     public static readonly Vector3 Spawn = new(-30f, 0f, 140f);
 
     /// <summary>The pool's opening in the ground (one tile of the ground's checker) and its depth.</summary>
+    /// <summary>Where the game manager brings the player back after a death.</summary>
+    public const string SpawnPoint = "Spawn Point";
+
     public const float PoolMinX = -40f;
     public const float PoolMaxX = -20f;
     public const float PoolMinZ = 180f;
@@ -48,10 +51,10 @@ public static class ProvingGroundPlayer
 
         var yard = new ObjectDef("Player Yard");
         yard.Add(Pool(tile, water, groundLevel));
-        yard.Add(Solid("Jump Ramp", new Vector3(8f, 0.6f, 14f), concrete, new Vector3(-12f, 1.1f, 158f), new Vector3(-12f, 0f, 0f)));
-        yard.Add(Solid("Ramp Deck", new Vector3(8f, 2.9f, 6f), concrete, new Vector3(-12f, 1.45f, 167.8f), Vector3.Zero));
-        yard.Add(Solid("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f), Vector3.Zero));
-        yard.Add(Solid("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f), Vector3.Zero));
+        yard.Add(Solid.Box("Jump Ramp", new Vector3(8f, 0.6f, 14f), concrete, new Vector3(-12f, 1.1f, 158f), new Vector3(-12f, 0f, 0f)));
+        yard.Add(Solid.Box("Ramp Deck", new Vector3(8f, 2.9f, 6f), concrete, new Vector3(-12f, 1.45f, 167.8f)));
+        yard.Add(Solid.Box("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f)));
+        yard.Add(Solid.Box("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f)));
         yield return yard;
     }
 
@@ -62,7 +65,7 @@ public static class ProvingGroundPlayer
     public static IEnumerable<ObjectDef> Player(Vector3 spawn, Color fog, float fogDensity)
     {
         var mixers = GameMixers.Create();
-        yield return new ObjectDef("Spawn Point") { Position = spawn };
+        yield return new ObjectDef(SpawnPoint) { Position = spawn };
         yield return PlayerTemplates.Robot(spawn, 0f, mixers.Sounds.Master);
         yield return PlayerTemplates.PlayerCar(spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
         yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
@@ -71,21 +74,12 @@ public static class ProvingGroundPlayer
 
         yield return new ObjectDef("Game Manager")
             .With<PlayerInputRows>()
-            .With<FreeCameraToggle>((t, c) =>
-            {
-                t.freeCamera = c.Find(ProvingGroundScene.FreeCamera);
-                t.playerDisplay = c.Get<Canvas>(PlayerHud.Hud);
-            })
+            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(ProvingGroundScene.FreeCamera))
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
-            .With<SoundManager>(s =>
-            {
-                s.mainMixer = mixers.Main;
-                s.musicChannel = mixers.Music;
-                s.soundsChannel = mixers.Sounds;
-            })
+            .With<SoundManager>(mixers.Connect)
             .With<GameManager>((g, c) =>
             {
-                g.spawnPoint = c.Find("Spawn Point")?.Transform;
+                g.spawnPoint = c.Find(SpawnPoint)?.Transform;
                 g.player = c.Find(PlayerTemplates.Player);
                 g.reputationTable = Ranks();
             });
@@ -101,19 +95,14 @@ public static class ProvingGroundPlayer
         var w = PoolMaxX - PoolMinX;
         var d = PoolMaxZ - PoolMinZ;
         var pool = new ObjectDef("Pool") { Position = new Vector3(cx, 0f, cz) };
-        pool.Add(Solid("Pool Floor", new Vector3(w, 1f, d), tile, new Vector3(0f, -PoolDepth - 0.5f, 0f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall N", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, d / 2f - 0.25f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall S", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, -d / 2f + 0.25f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall E", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(w / 2f - 0.25f, -PoolDepth / 2f, 0f), Vector3.Zero));
-        pool.Add(Solid("Pool Wall W", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(-w / 2f + 0.25f, -PoolDepth / 2f, 0f), Vector3.Zero));
+        pool.Add(Solid.Box("Pool Floor", new Vector3(w, 1f, d), tile, new Vector3(0f, -PoolDepth - 0.5f, 0f)));
+        pool.Add(Solid.Box("Pool Wall N", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, d / 2f - 0.25f)));
+        pool.Add(Solid.Box("Pool Wall S", new Vector3(w, PoolDepth, 0.5f), tile, new Vector3(0f, -PoolDepth / 2f, -d / 2f + 0.25f)));
+        pool.Add(Solid.Box("Pool Wall E", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(w / 2f - 0.25f, -PoolDepth / 2f, 0f)));
+        pool.Add(Solid.Box("Pool Wall W", new Vector3(0.5f, PoolDepth, d), tile, new Vector3(-w / 2f + 0.25f, -PoolDepth / 2f, 0f)));
         var surface = 139.3f - groundLevel;
         pool.Add(new ObjectDef("Water") { Position = new Vector3(0f, surface, 0f) }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(w - 1f, d - 1f); r.Material = water; }));
         return pool;
     }
-
-    private static ObjectDef Solid(string name, Vector3 size, Material material, Vector3 position, Vector3 euler) =>
-        new ObjectDef(name) { Position = position, Rotation = euler }
-            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = material; r.Static = true; })
-            .With<BoxCollider>(c => c.Size = size);
 }

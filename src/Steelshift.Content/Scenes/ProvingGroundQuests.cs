@@ -19,6 +19,9 @@ public static class ProvingGroundQuests
     public const string Timekeeper = "Timekeeper";
     public const string Depot = "Depot";
 
+    /// <summary>A spawn zone's child that marks where it spawns and carries its icon.</summary>
+    private const string ZoneArea = "Area";
+
     public const string ClearTheYard = "Clear the Yard";
     public const string ScrapRun = "Scrap Run";
     public const string ParcelPost = "Parcel Post";
@@ -227,7 +230,7 @@ public static class ProvingGroundQuests
     private static ObjectDef Zone(string name, Vector3 at, Sprite ring, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
         new ObjectDef(name).With<SpawnZone>((z, c) =>
         {
-            z.spawnAreaObject = z.SceneObject.Transform.Find("Area")?.SceneObject;
+            z.spawnAreaObject = z.SceneObject.Transform.Find(ZoneArea)?.SceneObject;
             z.spawnRadius = radius;
             z.initialSpawnAmount = initial;
             z.maxSpawnAmount = max;
@@ -236,7 +239,7 @@ public static class ProvingGroundQuests
             var criteria = z.SceneObject.Transform.Parent!.SceneObject.GetComponents<Criteria>().FirstOrDefault(k => k.Level == level);
             z.Criteria = criteria;
             criteria?.spawnZones.Add(z);
-        }).Add(new ObjectDef("Area") { Position = at }
+        }).Add(new ObjectDef(ZoneArea) { Position = at }
             .Add(new ObjectDef("Zone Canvas") { Active = false }.With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
                 .Add(new ObjectDef(QuestNames.Icon).With<Image>()))
             .Add(Glow(ring, 2f * MathF.Max(radius, 1.5f) + 1f)));

@@ -63,9 +63,9 @@ public static class ProvingGroundVehicles
         var root = new ObjectDef("Ramp") { Position = new Vector3(120f, 0f, 30f) };
         // The slab's top face runs from the ground up to the deck.
         var centreDrop = thickness / 2f * MathF.Cos(RampAngle * Rotation.Deg2Rad);
-        root.Add(Solid("Ramp Up", slab, material, new Vector3(0f, rise / 2f - centreDrop, run / 2f), new Vector3(-RampAngle, 0f, 0f)));
-        root.Add(Solid("Deck", deck, material, new Vector3(0f, rise / 2f, run + deckLength / 2f), Vector3.Zero));
-        root.Add(Solid("Ramp Down", slab, material, new Vector3(0f, rise / 2f - centreDrop, run * 1.5f + deckLength), new Vector3(RampAngle, 0f, 0f)));
+        root.Add(Solid.Box("Ramp Up", slab, material, new Vector3(0f, rise / 2f - centreDrop, run / 2f), new Vector3(-RampAngle, 0f, 0f)));
+        root.Add(Solid.Box("Deck", deck, material, new Vector3(0f, rise / 2f, run + deckLength / 2f)));
+        root.Add(Solid.Box("Ramp Down", slab, material, new Vector3(0f, rise / 2f - centreDrop, run * 1.5f + deckLength), new Vector3(RampAngle, 0f, 0f)));
         return root;
     }
 
@@ -74,7 +74,7 @@ public static class ProvingGroundVehicles
         var bump = MeshBuilder.Box(new Vector3(6f, 0.16f, 0.5f));
         var root = new ObjectDef("Bumps") { Position = new Vector3(160f, 0f, 0f) };
         for (var i = 0; i < 4; i++)
-            root.Add(Solid($"Bump {i}", bump, material, new Vector3(0f, 0.08f, i * 6f), Vector3.Zero));
+            root.Add(Solid.Box($"Bump {i}", bump, material, new Vector3(0f, 0.08f, i * 6f)));
         return root;
     }
 
@@ -91,11 +91,6 @@ public static class ProvingGroundVehicles
         }
         return root;
     }
-
-    private static ObjectDef Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3 euler) =>
-        new ObjectDef(name) { Position = position, Rotation = euler }
-            .With<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.Static = true; })
-            .With<BoxCollider>(c => c.Size = mesh.Bounds.Size);
 
     /// <summary>
     /// A small rear-driven car: one low box for its body (so the centre of mass sits low), a cabin

@@ -36,7 +36,8 @@ public static class MapIcons
         new ObjectDef(name) { Layer = GameLayers.MapIcon }.With<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.Material = new Material(colour, name) { Emission = colour };
+            // Shown by their glow alone, so the map draws them in the legend's colours whatever the light.
+            r.Material = new Material(new Color(0f, 0f, 0f, colour.A), name) { Emission = colour };
         });
 
     /// <summary>Points along +z, the way its object faces.</summary>

@@ -119,8 +119,6 @@ public static class NpcTemplates
         var black = new Material(new Color(0.08f, 0.08f, 0.1f), "Police Black");
         var red = new Material(new Color(1f, 0.1f, 0.1f), "Bar Red") { Emission = new Color(1f, 0.1f, 0.1f) };
         var blue = new Material(new Color(0.1f, 0.3f, 1f), "Bar Blue") { Emission = new Color(0.1f, 0.3f, 1f) };
-        ObjectDef Box(string part, Vector3 at, Vector3 size, Material material) =>
-            new ObjectDef(part) { Position = at }.With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = material; });
         ObjectDef Lamp(string part, float x, Color color, Material material) =>
             Box(part, new Vector3(x, 1.75f, -0.2f), new Vector3(0.5f, 0.15f, 0.25f), material)
                 .With<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 2f; l.Range = 8f; });
@@ -130,11 +128,7 @@ public static class NpcTemplates
             .With<NavAgent>(a => { a.Speed = 14f; a.Acceleration = 10f; a.AngularSpeed = 240f; a.StoppingDistance = 12f; a.Radius = 1.3f; })
             .With<AudioSource>(s =>
             {
-                s.Clip = Sound(SynthSound.Siren);
-                s.Loop = true;
-                s.PlayOnAwake = true;
-                s.SpatialBlend = 1f;
-                s.MaxDistance = 150f;
+                Hum(s, SynthSound.Siren, 150f);
                 s.Volume = 0.7f;
             })
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(MapIcons.Police))
@@ -157,17 +151,8 @@ public static class NpcTemplates
     {
         var hull = new Material(new Color(0.12f, 0.16f, 0.3f), "Helicopter Hull");
         var dark = new Material(new Color(0.06f, 0.06f, 0.07f), "Helicopter Rotor");
-        ObjectDef Box(string part, Vector3 at, Vector3 size, Material material) =>
-            new ObjectDef(part) { Position = at }.With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = material; });
         return new ObjectDef("Police Helicopter")
-            .With<AudioSource>(s =>
-            {
-                s.Clip = Sound(SynthSound.Rotor);
-                s.Loop = true;
-                s.PlayOnAwake = true;
-                s.SpatialBlend = 1f;
-                s.MaxDistance = 200f;
-            })
+            .With<AudioSource>(s => Hum(s, SynthSound.Rotor, 200f))
             .With<HelicopterPolice>((h, c) =>
             {
                 h.bullet = Resources.Load<SceneObject>(CombatTemplates.HelicopterRocket);
@@ -187,11 +172,7 @@ public static class NpcTemplates
 
     public static ObjectDef WalkerDef<T>() where T : Behaviour, new()
     {
-        var person = new MeshBuilder()
-            .AddCylinder(0.2f, 0.85f, new Color32(52, 60, 88, 255), 8, Matrix4x4.CreateTranslation(0f, 0.42f, 0f))
-            .AddCapsule(0.24f, 0.75f, new Color32(120, 150, 90, 255), 8, Matrix4x4.CreateTranslation(0f, 1.2f, 0f))
-            .AddSphere(0.14f, new Color32(222, 184, 150, 255), 6, 8, Matrix4x4.CreateTranslation(0f, 1.68f, 0f))
-            .ToMesh("Walker");
+        var person = WalkerFigure(new Color32(120, 150, 90, 255));
         var cloth = new Material(Color.White, "Walker");
         return new ObjectDef("Walker") { Tag = Tags.People }
             .With<MeshRenderer>(r => { r.Mesh = person; r.Material = cloth; })
@@ -205,4 +186,25 @@ public static class NpcTemplates
         new ObjectDef(name) { Position = at, Layer = Data.GameLayers.Triggers }
             .With<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; })
             .With<PanicTrigger>();
+
+    /// <summary>A walker's body: trousers, a coat of the given colour and a head, standing on its origin.</summary>
+    internal static Mesh WalkerFigure(Color32 coat) =>
+        new MeshBuilder()
+            .AddCylinder(0.2f, 0.85f, new Color32(52, 60, 88, 255), 8, Matrix4x4.CreateTranslation(0f, 0.42f, 0f))
+            .AddCapsule(0.24f, 0.75f, coat, 8, Matrix4x4.CreateTranslation(0f, 1.2f, 0f))
+            .AddSphere(0.14f, new Color32(222, 184, 150, 255), 6, 8, Matrix4x4.CreateTranslation(0f, 1.68f, 0f))
+            .ToMesh("Walker");
+
+    private static ObjectDef Box(string part, Vector3 at, Vector3 size, Material material) =>
+        new ObjectDef(part) { Position = at }.With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = material; });
+
+    /// <summary>A looping sound in the world that starts with its object: a siren, a rotor.</summary>
+    private static void Hum(AudioSource s, SynthSound sound, float maxDistance)
+    {
+        s.Clip = Sound(sound);
+        s.Loop = true;
+        s.PlayOnAwake = true;
+        s.SpatialBlend = 1f;
+        s.MaxDistance = maxDistance;
+    }
 }

@@ -19,8 +19,9 @@ internal sealed class SoftwareMixer : EngineSystem
     private const int RingFrames = SampleRate / 4;
 
     private readonly Engine engine;
-    private readonly List<AudioVoice> voices = [];
-    private readonly Stack<AudioVoice> pool = new();
+    // Room for a busy scene's voices from the start, so the first song that ends does not grow the pool mid-game.
+    private readonly List<AudioVoice> voices = new(64);
+    private readonly Stack<AudioVoice> pool = new(64);
     private readonly float[] mix = new float[Block * 2];
     private readonly float[] ring = new float[RingFrames * 2];
     private int ringStart;

@@ -2,13 +2,21 @@ using System.Numerics;
 
 namespace Steelshift;
 
-/// <summary>What a collision-enter hook learns: the other party, the relative velocity and the contacts.</summary>
-public sealed class Collision
+/// <summary>
+/// What a collision-enter hook learns: the other party, the relative velocity and the contacts.
+/// A value, contacts included, so a touch allocates nothing and a hook may keep it as long as it likes.
+/// </summary>
+public readonly struct Collision
 {
-    private ContactPoint[] contacts = [];
+    internal Collision(Collider collider, Vector3 relativeVelocity, ContactList contacts)
+    {
+        Collider = collider;
+        RelativeVelocity = relativeVelocity;
+        Contacts = contacts;
+    }
 
     /// <summary>The other party's collider.</summary>
-    public Collider? Collider { get; internal set; }
+    public Collider? Collider { get; }
 
     public SceneObject? SceneObject => Collider?.SceneObject;
 
@@ -18,14 +26,12 @@ public sealed class Collision
     public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
     /// <summary>The other party's velocity relative to the receiver's, just before the impact.</summary>
-    public Vector3 RelativeVelocity { get; internal set; }
+    public Vector3 RelativeVelocity { get; }
 
     /// <summary>The contact points, normals pointing toward the receiver.</summary>
-    public IReadOnlyList<ContactPoint> Contacts => contacts;
+    public ContactList Contacts { get; }
 
-    public int ContactCount => contacts.Length;
+    public int ContactCount => Contacts.Count;
 
-    public ContactPoint GetContact(int index) => contacts[index];
-
-    internal void SetContacts(ContactPoint[] points) => contacts = points;
+    public ContactPoint GetContact(int index) => Contacts[index];
 }

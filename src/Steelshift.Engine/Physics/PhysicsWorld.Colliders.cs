@@ -32,7 +32,11 @@ internal sealed partial class PhysicsWorld
         if (c.State is null) return;
         EndPairsOf(c);
         // A scene being torn down tells nobody: the other parties go with it.
-        if (engine.SceneManagerState.IsUnloading && !dispatching) events.Clear();
+        if (engine.SceneManagerState.IsUnloading && !dispatching)
+        {
+            events.Clear();
+            touches.Clear();
+        }
         Detach(c);
         Dispatch();
     }

@@ -119,8 +119,8 @@ internal sealed partial class PhysicsWorld
             if (!HasReceivers(c1, Hook.OnCollisionEnter) && !HasReceivers(c2, Hook.OnCollisionEnter)) continue;
             var flipped = c1.State.Link.Body != pending.Body1;
             if (flipped) (c1, c2) = (c2, c1);
-            var forFirst = new ContactPoint[pending.Count];
-            var forSecond = new ContactPoint[pending.Count];
+            var forFirst = new ContactList();
+            var forSecond = new ContactList();
             for (var i = 0; i < pending.Count; i++)
             {
                 var raw = pending.Contacts[i];
@@ -128,15 +128,14 @@ internal sealed partial class PhysicsWorld
                 var point = (raw.OnFirst + raw.OnSecond) * 0.5f;
                 // The library's normal points toward its second body.
                 var normal = flipped ? -raw.Normal : raw.Normal;
-                forFirst[i] = new ContactPoint(point, -normal, separation, c1, c2);
-                forSecond[i] = new ContactPoint(point, normal, separation, c2, c1);
+                forFirst.Add(new ContactPoint(point, -normal, separation, c1, c2));
+                forSecond.Add(new ContactPoint(point, normal, separation, c2, c1));
             }
             var relative = flipped ? -pending.RelativeVelocity : pending.RelativeVelocity;
-            var first = new Collision { Collider = c2, RelativeVelocity = relative };
-            first.SetContacts(forFirst);
-            var second = new Collision { Collider = c1, RelativeVelocity = -relative };
-            second.SetContacts(forSecond);
-            events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, c1, c2, first, second, 0f));
+            var touch = touches.Count;
+            touches.Add(new Collision(c2, relative, forFirst));
+            touches.Add(new Collision(c1, -relative, forSecond));
+            events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, c1, c2, 0f, Touch: touch));
         }
         pendingCollisions.Clear();
     }

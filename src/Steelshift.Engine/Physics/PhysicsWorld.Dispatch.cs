@@ -4,6 +4,9 @@ namespace Steelshift;
 internal sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsEvent> events = [];
+
+    /// <summary>The two views of each queued collision enter: the first party's, then the second's.</summary>
+    private readonly List<Collision> touches = [];
     private readonly List<Behaviour> receivers = [];
     private bool dispatching;
 
@@ -25,13 +28,13 @@ internal sealed partial class PhysicsWorld
                             var a = (Collider)e.A;
                             var b = e.B!;
                             var hook = e.Kind == PhysicsEventKind.TriggerEnter ? Hook.OnTriggerEnter : Hook.OnTriggerExit;
-                            if (e.Silent != a) Deliver(a, hook, b, null);
-                            if (e.Silent != b) Deliver(b, hook, a, null);
+                            if (e.Silent != a) Deliver(a, hook, b, default);
+                            if (e.Silent != b) Deliver(b, hook, a, default);
                             break;
                         }
                     case PhysicsEventKind.CollisionEnter:
-                        Deliver((Collider)e.A, Hook.OnCollisionEnter, e.B!, e.ForA);
-                        Deliver(e.B!, Hook.OnCollisionEnter, (Collider)e.A, e.ForB);
+                        Deliver((Collider)e.A, Hook.OnCollisionEnter, e.B!, touches[e.Touch]);
+                        Deliver(e.B!, Hook.OnCollisionEnter, (Collider)e.A, touches[e.Touch + 1]);
                         break;
                     case PhysicsEventKind.JointBreak:
                         DeliverJointBreak(e.A, e.Force);
@@ -42,12 +45,13 @@ internal sealed partial class PhysicsWorld
         finally
         {
             events.Clear();
+            touches.Clear();
             dispatching = false;
         }
     }
 
     /// <summary>The hook on live behaviours of the collider's object and, if elsewhere, of its rigid body's object.</summary>
-    private void Deliver(Collider receiver, Hook hook, Collider other, Collision? collision)
+    private void Deliver(Collider receiver, Hook hook, Collider other, in Collision collision)
     {
         receivers.Clear();
         Collect(receiver.SceneObject, hook);
@@ -62,7 +66,7 @@ internal sealed partial class PhysicsWorld
                 {
                     case Hook.OnTriggerEnter: b.RunTriggerEnter(other); break;
                     case Hook.OnTriggerExit: b.RunTriggerExit(other); break;
-                    case Hook.OnCollisionEnter: b.RunCollisionEnter(collision!); break;
+                    case Hook.OnCollisionEnter: b.RunCollisionEnter(collision); break;
                 }
             }
             catch (Exception ex)

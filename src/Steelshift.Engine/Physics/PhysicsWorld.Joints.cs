@@ -101,7 +101,7 @@ internal sealed partial class PhysicsWorld
             joint.Broken = true;
             DropConstraints(joint);
             joints.RemoveAt(i);
-            events.Add(new PhysicsEvent(PhysicsEventKind.JointBreak, joint, null, null, null, force > joint.BreakForce ? force : torque));
+            events.Add(new PhysicsEvent(PhysicsEventKind.JointBreak, joint, null, force > joint.BreakForce ? force : torque));
         }
     }
 

@@ -68,10 +68,10 @@ internal sealed partial class PhysicsWorld
         retestTriggers = false;
         foreach (var pair in touchingNow)
             if (!touching.ContainsKey(pair.Key))
-                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.Value.A, pair.Value.B, null, null, 0f));
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.Value.A, pair.Value.B, 0f));
         foreach (var pair in touching)
             if (!touchingNow.ContainsKey(pair.Key))
-                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Value.A, pair.Value.B, null, null, 0f));
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Value.A, pair.Value.B, 0f));
         (touching, touchingNow) = (touchingNow, touching);
     }
 
@@ -148,7 +148,7 @@ internal sealed partial class PhysicsWorld
         {
             var (a, b) = touching[key];
             touching.Remove(key);
-            events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b, null, null, 0f, silent));
+            events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b, 0f, silent));
         }
     }
 }

@@ -2,8 +2,8 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// The desktop and gamepad side of the display: named buttons for transform, pause and sprint, the
-/// pointer locked for mouse look while playing, and the on-screen control sets shown once a touch
-/// arrives (or the setting asks) with the key hints shown otherwise.
+/// pointer locked for mouse look while playing (free over the pause panel and while the display is off), and the
+/// on-screen control sets shown once a touch arrives (or the setting asks) with the key hints shown otherwise.
 /// </summary>
 public sealed class PlayerControls : Behaviour
 {
@@ -36,6 +36,12 @@ public sealed class PlayerControls : Behaviour
             ApplyTouchControls();
         }
         if (lockPointer) Input.CursorLocked = !paused && !showTouchControls;
+    }
+
+    // The display goes while the open map is up, which is dragged and closed with the pointer.
+    protected override void OnDisable()
+    {
+        if (lockPointer) Input.CursorLocked = false;
     }
 
     public void TransformPlayer() => PlayerManager.instance?.ChangeState();

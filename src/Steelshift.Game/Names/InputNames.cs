@@ -22,6 +22,8 @@ public static class InputNames
     public const string Pause = "Pause";
     public const string NextWeapon = "Next Weapon";
     public const string FreeCamera = "Free Camera";
+    public const string Map = "Map";
+    public const string Radio = "Radio";
 
     /// <summary>Opens and closes the quest wheel.</summary>
     public const Key QuestWheelKey = Key.Q;

@@ -258,7 +258,10 @@ public partial class QuestUI : Behaviour
         {
             if (row is null) continue;
             if (row.quest is not null) canvasQuests.Remove(row.quest);
-            if (row.Exists()) Destroy(row.SceneObject);
+            if (!row.Exists()) continue;
+            // Gone from this frame's picture too, not only at its end: the list's new rows are drawn in the same frame.
+            row.SceneObject.SetActive(false);
+            Destroy(row.SceneObject);
         }
         questUis.Clear();
     }

@@ -15,14 +15,9 @@ public sealed class RobotStageWindowTests : IDisposable
     /// <summary>The robots' orange heads, hands and feet in the lower right of the free camera's start view.</summary>
     private HashSet<(int, int)> TrimAfter(double seconds)
     {
-        var png = scratch.File($"robots-{seconds}.png");
         // The free camera starts where it overlooks the stage.
-        var script = scratch.File("free-camera.script");
-        File.WriteAllText(script, "at 3 tap F1\n");
-        var (exit, output) = GameProcess.Run(
-            $"--scene 1 --width 1280 --height 720 --seconds {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
-        var image = PngImage.Read(png);
+        var (image, _) = WindowRun.Screenshot(scratch, $"robots-{seconds}",
+            $"--scene 1 --seconds {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", "at 3 tap F1\n");
         var trim = new HashSet<(int, int)>();
         for (var y = 480; y < image.Height; y++)
         {
@@ -38,7 +33,7 @@ public sealed class RobotStageWindowTests : IDisposable
     [SkippableFact]
     public void The_robots_stand_in_view_and_move_between_two_frames()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
+        WindowRun.RequireDisplay();
 
         var early = TrimAfter(1.3);
         var later = TrimAfter(2.0);

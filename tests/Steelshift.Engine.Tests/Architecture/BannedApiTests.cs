@@ -9,13 +9,6 @@ namespace Steelshift.EngineTests.Architecture;
 /// </summary>
 public sealed class BannedApiTests
 {
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Steelshift.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (Steelshift.slnx) is not above " + AppContext.BaseDirectory);
-    }
-
     [Theory]
     [InlineData("src/Steelshift.Engine/Steelshift.Engine.csproj", "BannedSymbols.txt")]
     [InlineData("src/Steelshift.Game/Steelshift.Game.csproj", "BannedSymbols.txt")]
@@ -24,7 +17,7 @@ public sealed class BannedApiTests
     [InlineData("src/Steelshift.Content/Steelshift.Content.csproj", "BannedSymbols.Game.txt")]
     public void The_project_runs_the_banned_api_analyzer_with_its_lists(string project, string bannedList)
     {
-        var path = Path.Combine(RepoRoot(), project);
+        var path = Path.Combine(SourceTree.Root(), project);
         var xml = XDocument.Load(path);
         var analyzer = xml.Descendants("PackageReference")
             .SingleOrDefault(e => (string?)e.Attribute("Include") == "Microsoft.CodeAnalysis.BannedApiAnalyzers");
@@ -33,7 +26,7 @@ public sealed class BannedApiTests
             .Select(i => i.Replace("$(MSBuildThisFileDirectory)", Path.GetDirectoryName(path) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .Select(Path.GetFullPath)
             .ToList();
-        Assert.Contains(Path.Combine(RepoRoot(), bannedList), list);
+        Assert.Contains(Path.Combine(SourceTree.Root(), bannedList), list);
     }
 
     [Theory]
@@ -48,7 +41,7 @@ public sealed class BannedApiTests
     [InlineData("M:System.Threading.Tasks.Task.Delay(System.TimeSpan)")]
     public void The_wall_clock_is_banned_with_a_reason(string symbol)
     {
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), "BannedSymbols.txt"));
+        var lines = File.ReadAllLines(Path.Combine(SourceTree.Root(), "BannedSymbols.txt"));
         var entry = lines.SingleOrDefault(l => l.Split(';')[0].Trim() == symbol);
         Assert.NotNull(entry);
         var reason = entry.Split(';', 2).ElementAtOrDefault(1);
@@ -57,7 +50,7 @@ public sealed class BannedApiTests
 
     [Fact]
     public void Game_code_cannot_name_the_running_engine() =>
-        Assert.Contains(File.ReadAllLines(Path.Combine(RepoRoot(), "BannedSymbols.Game.txt")),
+        Assert.Contains(File.ReadAllLines(Path.Combine(SourceTree.Root(), "BannedSymbols.Game.txt")),
             l => l.StartsWith("P:Steelshift.Engine.Current;", StringComparison.Ordinal));
 
     [Theory]
@@ -65,7 +58,7 @@ public sealed class BannedApiTests
     [InlineData("BannedSymbols.Game.txt")]
     public void Every_entry_of_a_list_has_a_reason(string bannedList)
     {
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), bannedList))
+        var lines = File.ReadAllLines(Path.Combine(SourceTree.Root(), bannedList))
             .Where(l => !string.IsNullOrWhiteSpace(l) && !l.TrimStart().StartsWith("//", StringComparison.Ordinal));
         Assert.All(lines, l => Assert.False(string.IsNullOrWhiteSpace(l.Split(';', 2).ElementAtOrDefault(1)), l));
     }

@@ -13,13 +13,6 @@ public sealed partial class FaultGuardUseTests
     [GeneratedRegex(@"catch\s*(\(\s*Exception(\s+\w+)?\s*\))?\s*\{")]
     private static partial Regex CatchAll();
 
-    private static string EngineFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Steelshift.slnx"))) return Path.Combine(dir.FullName, "src", "Steelshift.Engine");
-        throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The catch blocks of a source text that neither report to the guard nor rethrow, by line.</summary>
     internal static IEnumerable<int> UnguardedCatches(string source)
     {
@@ -45,7 +38,7 @@ public sealed partial class FaultGuardUseTests
     [Fact]
     public void Every_catch_all_of_the_engine_reports_to_the_fault_guard_or_rethrows()
     {
-        var folder = EngineFolder();
+        var folder = SourceTree.EngineFolder();
         var unguarded = Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && Path.GetFileName(f) != "HookGuard.cs")

@@ -42,13 +42,6 @@ public sealed partial class FolderDependencyTests
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@?\$?""(?:[^""\\\n]|\\.)*""", RegexOptions.Singleline)]
     private static partial Regex CommentsAndStrings();
 
-    private static string EngineFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Steelshift.slnx"))) return Path.Combine(dir.FullName, "src", "Steelshift.Engine");
-        throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The layer of a file: its top folder, except the window platform, which is its own.</summary>
     private static string Layer(string relativeFile)
     {
@@ -81,7 +74,7 @@ public sealed partial class FolderDependencyTests
     [Fact]
     public void Each_engine_folder_names_only_the_folders_below_it()
     {
-        var root = EngineFolder();
+        var root = SourceTree.EngineFolder();
         var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Select(p => Path.GetRelativePath(root, p))
             .Where(p => !p.StartsWith("obj", StringComparison.Ordinal) && !p.StartsWith("bin", StringComparison.Ordinal))

@@ -121,4 +121,56 @@ public sealed class CollisionTests
         Assert.Equal(hits, rocket.Transform.Position.Z < 10f);
         Assert.Equal(hits ? ["collision Wall"] : [], log.Events);
     }
+    /// <summary>Reads every contact of every touch, as a sparks effect would, and keeps the first touch.</summary>
+    private sealed class ContactReader : Behaviour
+    {
+        public int Touches;
+        public int Contacts;
+        public Collision First;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (Touches++ == 0) First = collision;
+            foreach (var contact in collision.Contacts)
+                if (contact.OtherCollider == collision.Collider) Contacts++;
+        }
+    }
+
+    [Fact]
+    public void Collision_enters_allocate_nothing_once_warm_and_a_kept_collision_keeps_its_own_contacts()
+    {
+        using var engine = PhysicsScene.Create();
+        var floor = PhysicsScene.MeshFloor();
+        var crate = PhysicsScene.StaticBox("Crate", new Vector3(0, 3, 0), Vector3.One);
+        var ball = PhysicsScene.DynamicSphere("Ball", new Vector3(0, 1, 0));
+        var reader = ball.SceneObject.AddComponent<ContactReader>();
+        // Up under the crate, then down to the floor: every leg is a new touch with the other party.
+        void Leg(float vy)
+        {
+            ball.Velocity = new Vector3(0, vy, 0);
+            for (var i = 0; i < 40; i++) engine.Step();
+        }
+        ball.UseGravity = false;
+        Leg(8f);
+        Leg(-8f);
+        var warm = reader.Touches;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 0; k < 5; k++)
+        {
+            Leg(8f);
+            Leg(-8f);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(warm + 10, reader.Touches);
+        Assert.True(reader.Contacts >= reader.Touches, $"{reader.Contacts} contacts in {reader.Touches} touches");
+        Assert.Equal(0, bytes);
+        Assert.Same(crate, reader.First.Collider);
+        Assert.True(reader.First.ContactCount > 0);
+        Assert.All(reader.First.Contacts, c => Assert.Same(crate, c.OtherCollider));
+        Assert.InRange(reader.First.RelativeVelocity.Y, -8.5f, -7.5f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => reader.First.GetContact(reader.First.ContactCount));
+        Assert.NotNull(floor);
+    }
 }

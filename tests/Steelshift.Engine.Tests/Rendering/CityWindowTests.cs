@@ -14,27 +14,14 @@ public sealed class CityWindowTests : IDisposable
     [SkippableFact]
     public void The_city_shows_water_in_front_and_coloured_blocks_beyond()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = scratch.File("city.png");
-        var script = scratch.File("free-camera.script");
-        File.WriteAllText(script, "at 1 tap F1\n");
+        var (image, output) = WindowRun.Screenshot(scratch, "city", "--scene 2 --frames 30", "at 1 tap F1\n");
 
-        var (exit, output) = GameProcess.Run($"--scene 2 --width 1280 --height 720 --frames 30 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
         Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Warning]", output, StringComparison.Ordinal);
-        var image = PngImage.Read(png);
         var water = ScreenSample.At(image, new System.Numerics.Vector2(640, 40));
         Assert.True(water.B > water.R + 0.1f, $"the harbour at the bottom is {water}, expected blue");
         // The blocks in the middle of the picture: many colours, not one haze.
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 250; y < 450; y += 4)
-            for (var x = 0; x < image.Width; x += 4)
-            {
-                var p = image[x, y];
-                colours.Add((p.R, p.G, p.B));
-            }
-        Assert.True(colours.Count > 300, $"only {colours.Count} colours where the city should be");
+        var colours = image.Colours(0, 250, image.Width, 450, 4);
+        Assert.True(colours > 300, $"only {colours} colours where the city should be");
     }
 }

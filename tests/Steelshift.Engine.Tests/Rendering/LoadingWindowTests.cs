@@ -15,17 +15,10 @@ public sealed class LoadingWindowTests : IDisposable
     [SkippableFact]
     public void Part_way_through_the_city_the_bar_is_filled_on_its_left_and_empty_on_its_right()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = scratch.File("loading.png");
-        var script = scratch.File("start.script");
-        File.WriteAllText(script, "at 30 tap Enter\n");
-
         // A load does the same work each frame, window or not: 50 frames in, the bar stands near 40 %.
-        var (exit, output) = GameProcess.Run($"--scene 0 --width 1280 --height 720 --frames 80 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
+        var (image, output) = WindowRun.Screenshot(scratch, "loading", "--scene 0 --frames 80", "at 30 tap Enter\n");
 
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
         Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
-        var image = PngImage.Read(png);
         // The bar runs from x 290 to 990 at 400 to 418 from the top: y 311 from the bottom.
         var filled = ScreenSample.At(image, new Vector2(330, 311));
         var empty = ScreenSample.At(image, new Vector2(950, 311));

@@ -18,24 +18,10 @@ public sealed class NpcWindowTests : IDisposable
     [SkippableFact]
     public void From_the_gate_the_fuel_tanks_and_the_guards_stand_where_the_scene_puts_them()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = scratch.File("compound.png");
-        var script = scratch.File("gate.script");
-        File.WriteAllText(script, "at 1 tap F6\n");
-
-        var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --frames 150 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
-        var image = PngImage.Read(png);
+        var (image, _) = WindowRun.Screenshot(scratch, "compound", "--scene 1 --frames 150", "at 1 tap F6\n");
 
         // The same view, headless: the robot at the gate and the camera put behind it at once.
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.ProvingGround,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        using var engine = WindowRun.Headless(SteelshiftContent.ProvingGround);
         engine.Step();
         PlayerManager.instance!.PlaceActiveForm(SceneObject.Find("Npc Gate")!.Transform);
         Scene.FindFirst<CameraController>()!.ResetCamPos();

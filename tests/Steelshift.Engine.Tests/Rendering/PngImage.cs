@@ -29,6 +29,27 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels, every <paramref name="step"/>th in each direction from x0, y0 (top-left origin) up to x1, y1, match.</summary>
+    public int Count(int x0, int y0, int x1, int y1, int step, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y += step)
+            for (var x = x0; x < x1; x += step)
+            {
+                var p = this[x, y];
+                if (match((p.R, p.G, p.B))) n++;
+            }
+        return n;
+    }
+
+    /// <summary>The distinct colours among the pixels <see cref="Count"/> would look at: few of them mean a blank picture.</summary>
+    public int Colours(int x0, int y0, int x1, int y1, int step)
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        Count(x0, y0, x1, y1, step, p => seen.Add(p));
+        return seen.Count;
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

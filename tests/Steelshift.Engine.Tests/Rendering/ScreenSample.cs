@@ -25,6 +25,13 @@ internal static class ScreenSample
         return (r / 9f, g / 9f, b / 9f);
     }
 
+    /// <summary>The one pixel at the point, clamped to the picture.</summary>
+    public static Color Pixel(PngImage image, Vector2 screen)
+    {
+        var p = image[Math.Clamp((int)MathF.Round(screen.X), 0, image.Width - 1), Math.Clamp(image.Height - 1 - (int)MathF.Round(screen.Y), 0, image.Height - 1)];
+        return new Color(p.R / 255f, p.G / 255f, p.B / 255f);
+    }
+
     public static float Distance((float R, float G, float B) a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
@@ -18,35 +17,15 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void The_proving_ground_shows_sky_ground_and_fog_in_its_screenshot()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = scratch.File("proving-ground.png");
         // The view from the free camera's start, over the player's.
-        var script = scratch.File("free-camera.script");
-        File.WriteAllText(script, "at 1 tap F1\n");
-
-        var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --frames 20 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
-        var image = PngImage.Read(png);
+        var (image, _) = WindowRun.Screenshot(scratch, "proving-ground", "--scene 1 --frames 20", "at 1 tap F1\n");
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y += 8)
-            for (var x = 0; x < image.Width; x += 8)
-            {
-                var p = image[x, y];
-                colours.Add((p.R, p.G, p.B));
-            }
-        Assert.True(colours.Count > 100, $"only {colours.Count} colours: the picture is blank");
+        var colours = image.Colours(0, 0, image.Width, image.Height, 8);
+        Assert.True(colours > 100, $"only {colours} colours: the picture is blank");
 
         // Where things are on screen comes from the same scene and camera, headless.
-        using var engine = Engine.CreateHeadless(new EngineOptions
-        {
-            Content = new SteelshiftContent(),
-            StartScene = SteelshiftContent.ProvingGround,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        using var engine = WindowRun.Headless(SteelshiftContent.ProvingGround);
         var cam = Scene.FindFirst<FlyCamera>(includeInactive: true)!.GetComponent<Camera>()!;
 
         var sky = ScreenSample.At(image, new Vector2(640, 715));

@@ -20,9 +20,7 @@ public sealed class GalleryWindowTests : IDisposable
     [SkippableFact]
     public void The_gallery_screenshot_shows_its_widgets_where_the_layout_puts_them_and_a_scripted_click_lands()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = scratch.File("gallery.png");
-        var script = scratch.File("click.script");
+        WindowRun.RequireDisplay();
         var report = scratch.File("report.json");
 
         // Where the widgets are comes from the same scene, laid out headless.
@@ -35,24 +33,16 @@ public sealed class GalleryWindowTests : IDisposable
             star = Centre("Gallery Canvas/Images/Sprite");
             fill = Centre("Gallery Canvas/Controls/Slider/Fill Area/Fill");
         }
-        File.WriteAllText(script, string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"at 3 press {button.X} {button.Y}\nwait 2\nrelease\n"));
+        var click = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"at 3 press {button.X} {button.Y}\nwait 2\nrelease\n");
 
-        var (exit, output) = GameProcess.Run(
-            $"--scene 3 --width 1280 --height 720 --frames 12 --screenshot \"{png}\" --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
-        var image = PngImage.Read(png);
+        var (image, _) = WindowRun.Screenshot(scratch, "gallery", $"--scene 3 --frames 12 --report \"{report}\"", click);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Near.Equal(new Color(0.2f, 0.75f, 0.7f), Sample(image, plain), what: "the plain teal image");
-        Near.Equal(new Color(0.98f, 0.62f, 0.15f), Sample(image, star), what: "the star sprite's centre");
-        Near.Equal(new Color(0.98f, 0.62f, 0.15f), Sample(image, fill), what: "the slider's fill");
+        Near.Equal(new Color(0.2f, 0.75f, 0.7f), ScreenSample.Pixel(image, plain), what: "the plain teal image");
+        Near.Equal(new Color(0.98f, 0.62f, 0.15f), ScreenSample.Pixel(image, star), what: "the star sprite's centre");
+        Near.Equal(new Color(0.98f, 0.62f, 0.15f), ScreenSample.Pixel(image, fill), what: "the slider's fill");
 
         // Text is drawn: the title's box holds both the backdrop and bright letter pixels.
-        var bright = 0;
-        for (var y = 20; y < 60; y++)
-            for (var x = 40; x < 440; x++)
-                if (image[x, y].R > 200 && image[x, y].G > 200) bright++;
+        var bright = image.Count(40, 20, 440, 60, 1, p => p.R > 200 && p.G > 200);
         Assert.True(bright > 300, $"only {bright} bright pixels where the title is");
 
         var json = JsonNode.Parse(File.ReadAllText(report))!;
@@ -63,7 +53,7 @@ public sealed class GalleryWindowTests : IDisposable
     [SkippableFact]
     public void Instant_clicks_and_key_taps_injected_into_the_window_each_count()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
+        WindowRun.RequireDisplay();
         Skip.If(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is null or "",
             "events are injected through X, and this is a Wayland session");
         var probe = XDoTool("getmouselocation");
@@ -126,19 +116,6 @@ public sealed class GalleryWindowTests : IDisposable
         var names = path.Split('/');
         var t = SceneObject.Find(names[0])!.Transform;
         foreach (var n in names.Skip(1)) t = t.Find(n)!;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)t).GetWorldCorners(corners);
-        var c = (corners[0] + corners[2]) / 2f;
-        return new Vector2(c.X, c.Y);
+        return ScreenRect.Centre((RectTransform)t);
     }
-
-    private static Color Sample(PngImage image, Vector2 screen)
-    {
-        var cx = (int)MathF.Round(screen.X);
-        var cy = image.Height - 1 - (int)MathF.Round(screen.Y);
-        var p = image[Math.Clamp(cx, 0, image.Width - 1), Math.Clamp(cy, 0, image.Height - 1)];
-        return new Color(p.R / 255f, p.G / 255f, p.B / 255f);
-    }
-
-
 }

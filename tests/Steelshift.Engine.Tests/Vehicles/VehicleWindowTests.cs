@@ -15,15 +15,7 @@ public sealed class VehicleWindowTests : IDisposable
     [SkippableFact]
     public void The_chase_view_shows_the_car_turning_in_the_middle_of_the_screen()
     {
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-        var png = scratch.File("car.png");
-        var script = scratch.File("drive.script");
-        File.WriteAllText(script, "at 5 tap V\nat 10 hold W for 10s\nat 2s hold D for 3s\n");
-
-        var (exit, output) = GameProcess.Run($"--scene 1 --width 1280 --height 720 --seconds 3.5 --script \"{script}\" --screenshot \"{png}\" --data-dir \"{scratch.Path}\"");
-
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
-        var image = PngImage.Read(png);
+        var (image, _) = WindowRun.Screenshot(scratch, "car", "--scene 1 --seconds 3.5", "at 5 tap V\nat 10 hold W for 10s\nat 2s hold D for 3s\n");
         int red = 0, dark = 0, elsewhere = 0;
         for (var y = 0; y < image.Height; y += 2)
         {

@@ -13,22 +13,19 @@ internal static class CombatScene
     public static GameFixture Run(params ObjectDef[] roots) => new(roots, o => o.FrameDeltaTime = Frame);
 
     /// <summary>A run whose resources hold the game's sounds and combat templates.</summary>
-    public static GameFixture WithEffects(params ObjectDef[] roots) => new(roots, o =>
+    public static GameFixture WithEffects(params ObjectDef[] roots) => WithResources(roots, RegisterEffects);
+
+    /// <summary>A run at <see cref="Frame"/> whose resources are registered by <paramref name="register"/>.</summary>
+    public static GameFixture WithResources(IReadOnlyList<ObjectDef> roots, Action<Engine> register) => new(roots, o =>
     {
         o.FrameDeltaTime = Frame;
-        o.Content = new WithCombatResources(o.Content!);
+        o.Content = new ContentWith(o.Content!, register);
     });
 
-    private sealed class WithCombatResources(IGameContent scenes) : IGameContent
+    public static void RegisterEffects(Engine engine)
     {
-        public IReadOnlyList<SceneDefinition> BuildList => scenes.BuildList;
-
-        public void Register(Engine engine)
-        {
-            scenes.Register(engine);
-            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
-            Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
-        }
+        Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
+        Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
     }
 
     public static int Count<T>() where T : class => Scene.FindAll<T>().Length;

@@ -66,4 +66,55 @@ public sealed class MainMenuSceneTests
             Assert.Equal((false, 1600, 900), (Screen.VSync, Screen.Width, Screen.Height));
         }
     }
+
+    [Fact]
+    public void The_menu_shows_one_panel_at_a_time()
+    {
+        using var engine = Menu(new MemoryPreferenceStore());
+        engine.Step();
+        var menu = Scene.FindFirst<UIMenu>()!;
+        SceneObject[] panels = [menu.modelPanel1!, menu.modelPanel2!, menu.settingsPanel!];
+        string Open() => string.Join(",", panels.Where(p => p.ActiveSelf).Select(p => p.Name));
+
+        menu.HandleSettngsPanel();
+        Assert.Equal("Settings Panel", Open());
+        menu.SelectModel1();
+        Assert.Equal("Model Panel 1", Open());
+        menu.SelectModel2();
+        Assert.Equal("Model Panel 2", Open());
+        menu.HandleSettngsPanel();
+        Assert.Equal("Settings Panel", Open());
+        menu.HandleSettngsPanel();
+        Assert.Equal("", Open());
+    }
+
+    [Fact]
+    public void A_gamepad_closes_a_panel_with_its_right_button_and_starts_with_its_bottom_one()
+    {
+        var pad = new ManualInput().Gamepad(0);
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = SteelshiftContent.MainMenu,
+            Preferences = new MemoryPreferenceStore(),
+            Host = new ScriptedHost(),
+            ConsoleLogLevel = null,
+            InputSource = pad,
+        });
+        engine.Step();
+        var menu = Scene.FindFirst<UIMenu>()!;
+        void Tap(GamepadButton button)
+        {
+            pad.Press(0, button);
+            engine.Step();
+            pad.Release(0, button);
+            engine.Step();
+        }
+
+        menu.SelectModel1();
+        Tap(GamepadButton.FaceRight);
+        Assert.False(menu.modelPanel1!.ActiveSelf);
+        Tap(GamepadButton.FaceDown);
+        Assert.True(menu.loader!.ActiveSelf);
+    }
 }

@@ -63,4 +63,54 @@ public sealed class PlayerControlsTests
         pg.Engine.Step();
         Assert.False(ProvingGround.Robot.canMove);
     }
+
+    [Fact]
+    public void The_open_map_frees_the_pointer_so_its_close_button_takes_a_click()
+    {
+        var input = new ManualInput();
+        using var pg = new ProvingGround(input);
+        pg.Run(0.5f);
+        Assert.True(Input.CursorLocked);
+
+        input.Tap(Key.M);
+        pg.Run(0.1f);
+        var map = UIMinimap.instance!;
+        Assert.True(map.openMinimap!.ActiveSelf);
+        Assert.False(Input.CursorLocked);
+
+        // CLOSE at the top right of the map screen.
+        var close = new Vector2(1156f, 672f);
+        input.MouseDown(close);
+        pg.Engine.Step();
+        input.MouseUp(close);
+        pg.Engine.Step();
+        Assert.False(map.openMinimap.ActiveSelf);
+        pg.Engine.Step();
+        Assert.True(Input.CursorLocked);
+    }
+
+    [Fact]
+    public void A_gamepad_opens_and_closes_the_map_and_changes_the_station()
+    {
+        var pad = new ManualInput().Gamepad(0);
+        using var pg = new ProvingGround(pad);
+        pg.Run(0.5f);
+        var map = UIMinimap.instance!.openMinimap!;
+        var radio = Scene.FindFirst<RadioManager>()!;
+        var station = radio.CurrentStation;
+
+        void Tap(GamepadButton button)
+        {
+            pad.Press(0, button);
+            pg.Engine.Step();
+            pad.Release(0, button);
+            pg.Engine.Step();
+        }
+        Tap(GamepadButton.DpadLeft);
+        Assert.NotSame(station, radio.CurrentStation);
+        Tap(GamepadButton.DpadUp);
+        Assert.True(map.ActiveSelf);
+        Tap(GamepadButton.DpadUp);
+        Assert.False(map.ActiveSelf);
+    }
 }

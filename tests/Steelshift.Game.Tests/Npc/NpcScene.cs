@@ -20,10 +20,11 @@ internal static class NpcScene
     /// <summary>A run whose resources hold the sounds, combat effects, map icons and character templates.</summary>
     public static GameFixture WithTemplates(IReadOnlyList<ObjectDef> roots, int surfaceSize = 200)
     {
-        var game = new GameFixture(roots, o =>
+        var game = CombatScene.WithResources(roots, engine =>
         {
-            o.FrameDeltaTime = CombatScene.Frame;
-            o.Content = new WithNpcResources(o.Content!);
+            CombatScene.RegisterEffects(engine);
+            Steelshift.Content.Templates.MapIcons.Register(engine.Resources);
+            Steelshift.Content.Templates.NpcTemplates.Register(engine.Resources);
         });
         FlatSurface(surfaceSize);
         return game;
@@ -35,20 +36,6 @@ internal static class NpcScene
         var walkable = new bool[size * size];
         Array.Fill(walkable, true);
         Navigation.Surface = NavSurface.FromGrid(size, size, 1f, new Vector3(-size / 2f, 0f, -size / 2f), walkable);
-    }
-
-    private sealed class WithNpcResources(IGameContent scenes) : IGameContent
-    {
-        public IReadOnlyList<SceneDefinition> BuildList => scenes.BuildList;
-
-        public void Register(Engine engine)
-        {
-            scenes.Register(engine);
-            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
-            Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
-            Steelshift.Content.Templates.MapIcons.Register(engine.Resources);
-            Steelshift.Content.Templates.NpcTemplates.Register(engine.Resources);
-        }
     }
 
     /// <summary>The aim point enemies and police chase; it stays where it is put.</summary>

@@ -15,7 +15,7 @@ public sealed class CityPlaythroughTests
         Assert.Equal("City", (string)json["scene"]!);
 
         var quests = json["sections"]!["quests"]!;
-        var states = quests["quests"]!.AsArray().ToDictionary(q => (string)q!["quest"]!, q => (string)q!["players"]!["Robot"]!["state"]!);
+        var states = ScriptedRun.QuestStates(json);
         Assert.Equal(CityQuests.Quests.Order(), states.Keys.Order());
         foreach (var done in new[] { CityQuests.ProtectionMoney, CityQuests.HotGoods, CityQuests.TheBagman, CityQuests.TurfWar })
             Assert.Equal("completed", states[done]);

@@ -86,13 +86,7 @@ public sealed class CriteriaTests
         {
             Named(q, "A").dontDespawnObjectsWhenComplete = true;
             Named(q, "A").criteriaObject = template;
-            var zone = q.SceneObject.AddComponent<SpawnZone>();
-            zone.spawnAreaObject = q.SceneObject;
-            zone.maxSpawnAmount = 10;
-            zone.spawnAmount = 1;
-            zone.Spawn = true;
-            zone.Criteria = Named(q, "A");
-            Named(q, "A").spawnZones.Add(zone);
+            AddSpawnZone(q, "A", max: 10);
         }));
         world.Step();
         var q = world.Quest("Q");

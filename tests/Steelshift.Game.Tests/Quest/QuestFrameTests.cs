@@ -25,14 +25,7 @@ public sealed class QuestFrameTests
                     c.time = 1e6f;
                     c.criteriaObject = target;
                 }
-                var zone = q.SceneObject.AddComponent<SpawnZone>();
-                zone.spawnAreaObject = q.SceneObject;
-                zone.maxSpawnAmount = 3;
-                zone.initialSpawnAmount = 3;
-                zone.spawnAmount = 1;
-                zone.Spawn = true;
-                zone.Criteria = Named(q, "A");
-                Named(q, "A").spawnZones.Add(zone);
+                AddSpawnZone(q, "A", max: 3, initial: 3);
             }),
             new ObjectDef("Giver") { Position = new Vector3(0f, 0f, 40f) }
                 .With<QuestGiver>((g, ctx) => g.quests = [ctx.Find("Q")!.GetComponent<Quest>()!])

@@ -12,14 +12,13 @@ public sealed class QuestGroundsTourTests
     {
         var json = ScriptedRun.Clean("quest-grounds.script");
         var section = json["sections"]!["quests"]!;
-        string State(string quest) => (string)section["quests"]!.AsArray()
-            .First(q => (string)q!["quest"]! == quest)!["players"]!["Robot"]!["state"]!;
-        Assert.Equal("completed", State("Clear the Yard"));
-        Assert.Equal("completed", State("Scrap Run"));
-        Assert.Equal("completed", State("Parcel Post"));
+        var states = ScriptedRun.QuestStates(json);
+        Assert.Equal("completed", states["Clear the Yard"]);
+        Assert.Equal("completed", states["Scrap Run"]);
+        Assert.Equal("completed", states["Parcel Post"]);
         // Both its prerequisites done: the follow-up is offered, by the warden, far behind by now.
-        Assert.Equal("available", State("Victory Lap"));
-        Assert.Equal("active", State("Patrol"));
+        Assert.Equal("available", states["Victory Lap"]);
+        Assert.Equal("active", states["Patrol"]);
         // The kill (50), the gather (30), the delivery (40) and the bonus crate's optional reward (20).
         Assert.Equal(140, (int)section["reputation"]!);
         Assert.Equal(140, (int)json["sections"]!["player"]!["reputation"]!);

@@ -112,6 +112,20 @@ public sealed class QuestWorld : IDisposable
         return r;
     }
 
+    /// <summary>A switched-on zone on the quest's own object that spawns one at a time for the criterion of that name.</summary>
+    public static SpawnZone AddSpawnZone(Quest q, string label, int max, int initial = 0)
+    {
+        var zone = q.SceneObject.AddComponent<SpawnZone>();
+        zone.spawnAreaObject = q.SceneObject;
+        zone.maxSpawnAmount = max;
+        zone.initialSpawnAmount = initial;
+        zone.spawnAmount = 1;
+        zone.Spawn = true;
+        zone.Criteria = Named(q, label);
+        Named(q, label).spawnZones.Add(zone);
+        return zone;
+    }
+
     /// <summary>The criterion's names in the player's list of that map, in order.</summary>
     public static string Labels(Dictionary<KXPlayerObject, List<Criteria>> map, KXPlayerObject p) =>
         map.TryGetValue(p, out var list) ? string.Concat(list.Select(c => c.criteriaName)) : "-";

@@ -122,6 +122,8 @@ public sealed class QuestListTests
         QuestHandler.TriggerEvent(QuestEvents.ResetQuestInList, new EventInfoHolder { quest = w.Quest("Other") });
         Assert.Empty(ui.questUis);
         Assert.Empty(ui.canvasQuests);
+        // Not drawn beside the new rows in the frame that rebuilds them.
+        Assert.All(old, r => Assert.False(r.SceneObject.ActiveInHierarchy));
         w.Step();
         Assert.All(old, r => Assert.False(r.Exists()));
         Assert.Equal(["One", "Two"], ui.questUis.Select(r => r.quest!.questName));

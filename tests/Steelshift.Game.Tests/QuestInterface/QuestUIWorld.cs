@@ -12,18 +12,6 @@ namespace Steelshift.GameTests.QuestInterface;
 /// </summary>
 public sealed class QuestUIWorld : IDisposable
 {
-    private sealed class WithTemplates(IGameContent inner) : IGameContent
-    {
-        public IReadOnlyList<SceneDefinition> BuildList => inner.BuildList;
-
-        public void Register(Engine engine)
-        {
-            inner.Register(engine);
-            Steelshift.Content.Data.GameLayers.Register(engine.Layers);
-            QuestCanvas.Register(engine.Resources);
-        }
-    }
-
     public QuestUIWorld(params ObjectDef[] extra)
         : this(canvas: true, extra)
     {
@@ -35,7 +23,11 @@ public sealed class QuestUIWorld : IDisposable
         if (canvas) roots.AddRange(QuestCanvas.Build());
         World = new QuestWorld(o =>
         {
-            o.Content = new WithTemplates(o.Content!);
+            o.Content = new ContentWith(o.Content!, engine =>
+            {
+                Steelshift.Content.Data.GameLayers.Register(engine.Layers);
+                QuestCanvas.Register(engine.Resources);
+            });
             o.RecordInterface = true;
         }, 1, [.. roots]);
     }

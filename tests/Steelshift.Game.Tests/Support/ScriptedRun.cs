@@ -22,4 +22,8 @@ internal static class ScriptedRun
         Assert.True((bool)json["script"]!["finished"]!);
         return json;
     }
+
+    /// <summary>Each quest of the report's quest section by name, with the robot's state in it.</summary>
+    public static Dictionary<string, string> QuestStates(JsonNode json) =>
+        json["sections"]!["quests"]!["quests"]!.AsArray().ToDictionary(q => (string)q!["quest"]!, q => (string)q!["players"]!["Robot"]!["state"]!);
 }
