@@ -218,6 +218,14 @@ public sealed class CityTrafficTests
 
         var rating = GameManager.instance!.playerRating;
         health.ModidyHealth(-30);
+        // Smoke and flames come up out of the car, though the car clones them with no turn of their own.
+        var streams = car.GetComponentsInChildren<ParticleSystem>();
+        Assert.Equal(2, streams.Length);
+        Assert.All(streams, p =>
+        {
+            Assert.True(Vector3.Dot(p.Transform.Forward, Vector3.UnitY) > 0.9f, $"{p} points {p.Transform.Forward}");
+            Assert.True(p.Transform.Position.Y > car.Transform.Position.Y + 0.8f, $"{p} at {p.Transform.Position}");
+        });
         engine.RunFor(6f);
         Assert.False(car.Exists());
         Assert.True(GameManager.instance!.playerRating > rating);
