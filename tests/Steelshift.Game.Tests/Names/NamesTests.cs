@@ -24,4 +24,17 @@ public sealed class NamesTests
         var names = new LayerNames();
         Assert.All(layers, l => Assert.Equal("", names[l]));
     }
+
+    [Fact]
+    public void Every_scheduled_call_name_is_a_method_a_component_can_schedule()
+    {
+        // A name that matches no method schedules and cancels nothing, without a word.
+        const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        var methods = typeof(GameManager).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Behaviour)))
+            .SelectMany(t => t.GetMethods(Declared)).Where(m => m.GetParameters().Length == 0).Select(m => m.Name).ToHashSet();
+        var names = typeof(ScheduledCalls).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.NotEmpty(names);
+        Assert.All(names, n => Assert.Contains(n, methods));
+    }
 }
