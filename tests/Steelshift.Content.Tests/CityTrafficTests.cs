@@ -263,9 +263,12 @@ public sealed class CityTrafficTests
         body.Mass = mass;
         body.UseGravity = false;
         body.Velocity = new Vector3(0f, 0f, speed);
+        var before = car.Transform.Position;
         engine.RunFor(1.5f);
         var health = car.GetComponent<Health>()!;
         Assert.Equal(wrecked, car.IsWreck);
+        // A heavy blow shoves the wreck the way it came.
+        if (mass > 1000f && wrecked) Assert.True(car.Transform.Position.Z - before.Z > 0.5f, $"{before} -> {car.Transform.Position}");
         Assert.Equal(wrecked, health.currentHealth < health.maxHealth);
         Assert.Equal(0, engine.FaultCount);
     }

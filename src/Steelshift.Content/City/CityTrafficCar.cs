@@ -72,7 +72,17 @@ public sealed class CityTrafficCar : Behaviour
         if (closing <= minImpact) return;
         var other = collision.Rigidbody;
         if (!byPlayer && (other is null || other.IsKinematic || other.Mass < heavyMass)) return;
-        if (closing >= wreckImpact) Wreck();
+        if (closing >= wreckImpact && !IsWreck)
+        {
+            Wreck();
+            // The knock met a kinematic body and moved nothing: the wreck takes its share of the blow now.
+            if (other is { IsKinematic: false } && body is not null)
+            {
+                var away = (Transform.Position - other.Transform.Position) with { Y = 0f };
+                if (away.LengthSquared() > 1e-4f)
+                    body.AddForce(Vector3.Normalize(away) * (closing * other.Mass / (other.Mass + body.Mass)), ForceMode.VelocityChange);
+            }
+        }
         health?.ModidyHealth(-(int)((closing - minImpact) * impactDamage + 1f));
     }
 
