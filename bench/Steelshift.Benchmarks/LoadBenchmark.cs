@@ -63,10 +63,24 @@ internal static class LoadBenchmark
             }
             // Every frame but the last shows the loading screen (the switch happens at the end of the one before it).
             var screen = times.Take(times.Count - 1).DefaultIfEmpty(0).Max();
+            // The last of them wakes the scene; the others build it.
+            var building = times.Take(times.Count - 2).DefaultIfEmpty(0).Max();
+            var switching = times.Count > 1 ? times[^2] : 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"run {run} ({(window ? "window" : "headless")}): start to first frame of '{SceneManager.ActiveScene.Name}' {total.Elapsed.TotalMilliseconds:0} ms over {frames} frames, " +
-                $"longest loading-screen frame {screen:0.0} ms, first frame of the scene {times[^1]:0.0} ms ({string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
+                $"longest loading-screen frame {screen:0.0} ms (building at most {building:0.0}, the switch {switching:0.0}), first frame of the scene {times[^1]:0.0} ms, " +
+                $"the next {SecondFrame(engine):0.0} ms ({string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
         }
         return 0;
+    }
+
+    /// <summary>The scene's second frame: what is left once the first has started everything.</summary>
+    private static double SecondFrame(Engine engine)
+    {
+#pragma warning disable RS0030
+        var watch = Stopwatch.StartNew();
+#pragma warning restore RS0030
+        engine.Step();
+        return watch.Elapsed.TotalMilliseconds;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Steelshift;
 
@@ -114,14 +115,24 @@ public sealed class CityLayout
     /// <summary>The city for <paramref name="seed"/>; <paramref name="ground"/> is the world height its walkers and navigation stand at.</summary>
     public static CityLayout Generate(int seed, float ground = 0f)
     {
+        foreach (var city in Phases(seed, ground))
+            if (city is not null) return city;
+        throw new UnreachableException();
+    }
+
+    /// <summary>The same plan drawn a phase at a time: null after each costly phase, then the city, so a loading scene can spread it over frames.</summary>
+    public static IEnumerable<CityLayout?> Phases(int seed, float ground = 0f)
+    {
         var city = new CityLayout(seed) { Ground = ground };
         var random = new RandomSource(seed ^ Salt);
         city.PlanBlocks(random);
+        yield return null;
         city.PlanStreets(random);
         city.PlanNetwork();
+        yield return null;
         city.PlanWalkable();
         city.PlanMarkers();
-        return city;
+        yield return city;
     }
 
     public static Area BlockArea(int column, int row)

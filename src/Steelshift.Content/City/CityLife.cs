@@ -36,7 +36,7 @@ public static class CityLife
     /// <summary>The scene object whose sound manager the radio plays through.</summary>
     private const string GameManager = "Game Manager";
 
-    public static IEnumerable<ObjectDef> Build(CityLayout city, float groundLevel)
+    public static IEnumerable<ObjectDef?> Build(CityLayout city, float groundLevel)
     {
         foreach (var def in MinimapHud.Build(groundLevel, Map, MapPlate(city, groundLevel))) yield return def;
         yield return RadioWidget.Build(GameManager);
@@ -44,7 +44,9 @@ public static class CityLife
         yield return NpcTemplates.PanicVolume(FightPanicName, Vector3.Zero, Vector3.One)
             .With<FightPanic>((f, c) => f.target = c.Find(PlayerTemplates.TargetPath)?.Transform);
         yield return FiresDef(city);
+        yield return null;
         yield return StreetLightsDef(city);
+        yield return null;
         yield return CityWindows.Build(city);
     }
 

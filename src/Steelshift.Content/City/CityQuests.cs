@@ -42,18 +42,22 @@ public static class CityQuests
 
     private const float GiverRadius = 4f;
 
-    public static IEnumerable<ObjectDef> Build(CityLayout city)
+    /// <summary>The quest handler and the chain; null between the costly pieces, where a background load may end its frame.</summary>
+    public static IEnumerable<ObjectDef?> Build(CityLayout city)
     {
         ArgumentNullException.ThrowIfNull(city);
+        yield return new ObjectDef("Quest Handler").With<QuestHandler>();
         var look = new Look();
         var plan = new Plan(city);
+        yield return null;
         var crowbar = Gangster("Crowbar Boy", look.Crowbar, 100).BuildTemplate();
+        yield return null;
         // He leaves the shooting to his guards, and is tough enough that his fall, after theirs, brings
         // every squad car and the helicopter.
         var boss = Gangster("Crowbar Boss", look.Boss, 600, armed: false).BuildTemplate();
         var watch = Pickup("Stolen Watch", look.Watch).BuildTemplate();
+        yield return null;
 
-        yield return new ObjectDef("Quest Handler").With<QuestHandler>();
         var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(CityScene.Police));
         root.Add(
             Giver(Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),

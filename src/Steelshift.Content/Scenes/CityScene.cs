@@ -39,17 +39,23 @@ public static class CityScene
     /// <summary>The city scene drawn from the seed <paramref name="seed"/> reads as it loads: the engine's, so the same run draws the same city.</summary>
     public static SceneDefinition Definition(Func<int> seed) => new("City", () => Build(seed()));
 
-    private static IEnumerable<ObjectDef> Build(int seed)
+    private static IEnumerable<ObjectDef?> Build(int seed)
     {
-        var city = CityLayout.Generate(seed, GroundLevel);
-        foreach (var def in Content(city))
+        // Null marks where a background load may end its frame: the plan's phases, then every few costly roots.
+        CityLayout? city = null;
+        foreach (var phase in CityLayout.Phases(seed, GroundLevel))
         {
-            def.Position += new Vector3(0f, GroundLevel, 0f);
+            city = phase;
+            yield return null;
+        }
+        foreach (var def in Content(city!))
+        {
+            if (def is not null) def.Position += new Vector3(0f, GroundLevel, 0f);
             yield return def;
         }
     }
 
-    private static IEnumerable<ObjectDef> Content(CityLayout city)
+    private static IEnumerable<ObjectDef?> Content(CityLayout city)
     {
         foreach (var def in CityDusk.Atmosphere()) yield return def;
         // Out over the water, looking at the city across the quay.
@@ -58,11 +64,16 @@ public static class CityScene
 
         var paint = new Material(Color.White, "City");
         yield return Ground(paint);
-        var blocks = new ObjectDef("Blocks");
-        for (var i = 0; i < city.Blocks.Count; i++) blocks.Add(CityGeometry.Region(city, i, paint));
-        yield return blocks;
+        // One root a block: their meshes are the costliest part of the city to make.
+        for (var i = 0; i < city.Blocks.Count; i++)
+        {
+            yield return CityGeometry.Region(city, i, paint);
+            if (i % 6 == 5) yield return null;
+        }
         yield return Props(city, paint);
+        yield return null;
         yield return Cars(city);
+        yield return null;
         yield return CityTraffic.Build(city);
 
         yield return new ObjectDef("City Navigation").With<CityNavigation>(n => n.Surface = city.Surface());

@@ -40,13 +40,23 @@ public sealed class Clock
         set => maximumDeltaTime = float.IsFinite(value) && value > 0f ? value : maximumDeltaTime;
     }
 
+    private bool settling;
+
+    /// <summary>
+    /// The next frame adds at most one fixed step of game time: the real time a scene switch took is
+    /// no play to catch up on, and catching up would stack physics steps onto the new scene's first frame.
+    /// </summary>
+    internal void SettleAfterSwitch() => settling = true;
+
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         RealTime += realDelta;
-        ScaledFrameDelta = Math.Min(realDelta, maximumDeltaTime) * timeScale;
+        var cap = settling ? Math.Min(maximumDeltaTime, fixedDeltaTime) : maximumDeltaTime;
+        settling = false;
+        ScaledFrameDelta = Math.Min(realDelta, cap) * timeScale;
         GameTime += ScaledFrameDelta;
         Accumulator += ScaledFrameDelta;
     }

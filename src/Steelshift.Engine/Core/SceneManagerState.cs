@@ -12,6 +12,12 @@ internal sealed class SceneManagerState
 
     internal const int ValueUnits = 8;
 
+    /// <summary>
+    /// Where the platform reads real time, a background load works this long a frame, after the menu's
+    /// own update and drawing; a step once begun finishes, so the costly ones are kept small.
+    /// </summary>
+    internal const double SliceMilliseconds = 8.0;
+
     private readonly Engine engine;
     private readonly IReadOnlyList<SceneDefinition> buildList;
     private readonly Scene persistent;
@@ -58,7 +64,7 @@ internal sealed class SceneManagerState
             return op;
         }
         if (background is not null) superseded.Add(background.Operation);
-        background = new BackgroundLoad(index, buildList[index], op, engine.Resources);
+        background = new BackgroundLoad(index, buildList[index], op, engine, persistent);
         return op;
     }
 
@@ -79,7 +85,8 @@ internal sealed class SceneManagerState
         var list = new List<ObjectDef>();
         try
         {
-            foreach (var def in definition.Roots()) list.Add(def);
+            foreach (var def in definition.Roots())
+                if (def is not null) list.Add(def);
         }
         catch (Exception e)
         {
@@ -110,6 +117,7 @@ internal sealed class SceneManagerState
             pendingLoad = null;
             if (background is not null) superseded.Add(background.Operation);
             background = null;
+            SwitchGuard.End();
             LoadNow(index);
             return;
         }
@@ -118,15 +126,18 @@ internal sealed class SceneManagerState
         if (!load.IsBuilt)
         {
             load.BuildSome(FrameUnits);
+            if (load.IsBuilt) SwitchGuard.Begin();
             return;
         }
         background = null;
         Activate(load.Index, load.Built, load.Context);
+        SwitchGuard.End();
         load.Operation.Complete();
     }
 
     public void UnloadAll()
     {
+        SwitchGuard.End();
         Unload(ActiveScene);
         Unload(persistent);
     }
@@ -144,6 +155,7 @@ internal sealed class SceneManagerState
         // Loads that a later one replaced end with it, so nothing waits on them for ever.
         foreach (var op in superseded) op.Complete();
         superseded.Clear();
+        engine.Clock.SettleAfterSwitch();
     }
 
     /// <summary>True while a scene's objects are being destroyed for a switch or shutdown (no physics exits then).</summary>
@@ -185,14 +197,21 @@ internal sealed class SceneManagerState
     /// <summary>
     /// Reads the scene's roots one by one and builds each at once, then makes the resources not built
     /// yet (a synthesised sound can take a whole frame, so one a frame, and the designer values that
-    /// load them find them ready), then applies the designer values, all within a budget a frame.
+    /// load them find them ready), then applies the designer values, then lets the platform ready the
+    /// scene for drawing, all within a budget a frame: counted headless, the clock's in the window.
     /// </summary>
-    private sealed class BackgroundLoad(int index, SceneDefinition definition, AsyncOperation operation, ResourceRegistry resources)
+    private sealed class BackgroundLoad(int index, SceneDefinition definition, AsyncOperation operation, Engine engine, Scene kept)
     {
-        private IEnumerator<ObjectDef>? reader;
+        private readonly ResourceRegistry resources = engine.Resources;
+        private readonly IPlatform platform = engine.Platform;
+        private IEnumerator<ObjectDef?>? reader;
         private bool read;
         private int objects;
         private int resourcesBuilt;
+        private int valuesApplied;
+        private int preparedPieces;
+        private int prepareLeft = -1;
+        private bool timed;
         private readonly CodeWarmUp warmUp = new();
 
         public int Index { get; } = index;
@@ -200,24 +219,28 @@ internal sealed class SceneManagerState
         public List<SceneObject> Built { get; } = [];
         public BuildContext Context { get; } = new();
 
-        public bool IsBuilt => read && resources.PendingCount == 0 && Context.Pending == 0;
+        public bool IsBuilt => read && resources.PendingCount == 0 && Context.Pending == 0 && prepareLeft == 0;
 
         public void BuildSome(int units)
         {
+            var begun = platform.MillisecondsIntoFrame;
+            timed = begun is not null;
             var left = units;
-            while (left > 0 && !IsBuilt)
+            var steps = 0;
+            while (!IsBuilt && (timed ? steps == 0 || platform.MillisecondsIntoFrame - begun < SliceMilliseconds : left > 0))
             {
+                var first = steps++ == 0;
                 if (!read)
                 {
                     // The first root pays for the generator's start (a city draws its plan): alone in its frame.
-                    var first = reader is null;
-                    left -= ReadOne();
-                    if (first) break;
+                    var start = reader is null;
+                    left -= ReadOne(out var pause);
+                    if (start || (pause && !timed)) break;
                 }
                 else if (resources.PendingCount > 0)
                 {
                     // Only at the start of a frame: one is as much as a frame should hold.
-                    if (left < units) break;
+                    if (!first) break;
                     if (resources.BuildNextPending() is SceneObject template)
                     {
                         warmUp.Add(template);
@@ -226,18 +249,30 @@ internal sealed class SceneManagerState
                     resourcesBuilt++;
                     left = 0;
                 }
-                else
+                else if (Context.Pending > 0)
                 {
                     Context.ApplySome(1);
+                    valuesApplied++;
+                    left -= ValueUnits;
+                }
+                else
+                {
+                    // In the window a piece a step, until the frame is full.
+                    prepareLeft = platform.PrepareToDraw(engine, Built, kept);
+                    preparedPieces++;
                     left -= ValueUnits;
                 }
             }
+            // Headless there is nothing to ready: the frame that finishes the rest ends the build, as it always has.
+            if (!timed && prepareLeft < 0 && read && resources.PendingCount == 0 && Context.Pending == 0)
+                prepareLeft = platform.PrepareToDraw(engine, Built, kept);
             Report(units);
         }
 
-        /// <summary>Reads and builds the next root; the units it took (its object count).</summary>
-        private int ReadOne()
+        /// <summary>Reads and builds the next root; the units it took (its object count). A pause builds nothing.</summary>
+        private int ReadOne(out bool pause)
         {
+            pause = false;
             try
             {
                 reader ??= definition.Roots().GetEnumerator();
@@ -253,8 +288,13 @@ internal sealed class SceneManagerState
                 Finish();
                 return 1;
             }
+            if (reader.Current is not { } def)
+            {
+                pause = true;
+                return 1;
+            }
             var before = Context.ObjectCount;
-            if (Build(reader.Current, Context) is { } root)
+            if (Build(def, Context) is { } root)
             {
                 Built.Add(root);
                 warmUp.Add(root);
@@ -274,17 +314,26 @@ internal sealed class SceneManagerState
 
         /// <summary>
         /// The share of the work known so far that is done. Until the roots are all read, one more
-        /// frame of work is assumed; the bar never goes back when the rest turns out larger.
+        /// frame of work is assumed; the bar never goes back when the rest turns out larger. It rises
+        /// at most <see cref="MaxRise"/> a frame until the build is done: by the clock, a frame can
+        /// apply a thousand cheap designer values at once.
         /// </summary>
         private void Report(int units)
         {
-            var done = objects + resourcesBuilt * units + Context.Applied * ValueUnits;
+            var done = objects + resourcesBuilt * units + valuesApplied * ValueUnits;
             var total = done + resources.PendingCount * units + Context.Pending * ValueUnits + (read ? 0 : units);
-            var progress = IsBuilt ? 1f : total == 0 ? 0f : (float)done / total;
-            Operation.Progress = Math.Max(Operation.Progress, BuiltProgress * Math.Min(progress, 1f));
+            var share = total == 0 ? 0f : Math.Min((float)done / total, 1f);
+            // Readying the scene for drawing takes about the last quarter of a load in the window; its
+            // pieces cost too unevenly (a shader, a batch, a few meshes) to be weighed against the rest.
+            if (timed) share = 0.75f * share + (prepareLeft < 0 ? 0f : 0.25f * preparedPieces / Math.Max(1, preparedPieces + prepareLeft));
+            var shown = IsBuilt ? BuiltProgress : Math.Min(BuiltProgress * share, Operation.Progress + MaxRise);
+            Operation.Progress = Math.Max(Operation.Progress, shown);
         }
     }
 
     /// <summary>What a background load reports once built; the rest is the switch.</summary>
     internal const float BuiltProgress = 0.9f;
+
+    /// <summary>The most the progress of a background load rises in one frame before it is built (a twentieth of the bar).</summary>
+    internal const float MaxRise = BuiltProgress / 20f;
 }

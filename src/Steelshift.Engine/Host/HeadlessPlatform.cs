@@ -27,6 +27,10 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
     {
     }
 
+    public double? MillisecondsIntoFrame => null;
+
+    public int PrepareToDraw(Engine engine, IReadOnlyList<SceneObject> roots, Scene kept) => 0;
+
     private bool reportsScreen;
 
     /// <summary>What the last frame's interface drew, when the options ask for it.</summary>

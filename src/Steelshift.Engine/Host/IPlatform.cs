@@ -19,6 +19,18 @@ internal interface IPlatform : IDisposable
 
     void Render(Engine engine);
 
+    /// <summary>
+    /// Real milliseconds since the frame began, so a background load can fill what the frame has left;
+    /// null where frame times are simulated (a load then counts its work, and loads in the same frames every time).
+    /// </summary>
+    double? MillisecondsIntoFrame { get; }
+
+    /// <summary>
+    /// Does one small piece of readying a loading scene for its first draw (merged static geometry,
+    /// uploads), given its built roots and the kept scene; the pieces left, 0 once ready (at once headless).
+    /// </summary>
+    int PrepareToDraw(Engine engine, IReadOnlyList<SceneObject> roots, Scene kept);
+
     /// <summary>Whether the window covers the whole monitor.</summary>
     bool FullScreen { get; }
 

@@ -8,10 +8,16 @@ namespace Steelshift;
 /// facing direction. Opaque untextured materials that differ only in colour share a batch, their
 /// colour baked into the corners. Pure: the renderer uploads what it returns, tests read it headless.
 /// </summary>
-internal static class StaticBatchBuilder
+internal sealed class StaticBatchBuilder(float regionSize, int maxVertices, ICollection<MeshRenderer> missing, ICollection<Bounds>? occluders)
 {
     /// <summary>The six axis directions; triangles facing one of them share a batch that can be skipped whole.</summary>
     public static readonly ImmutableArray<Vector3> AxisNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    private readonly Dictionary<(object? Look, int Layer, int X, int Z, int Facing), BatchGeometry> open = [];
+    private readonly Dictionary<Mesh, bool> solid = [];
+
+    /// <summary>The batches so far, in the order they were opened; each needs <see cref="BatchGeometry.Finish"/> once all renderers are in.</summary>
+    public List<BatchGeometry> Batches { get; } = [];
 
     /// <summary>
     /// Merges the enabled renderers; those without a mesh go to <paramref name="missing"/> (drawn as
@@ -23,54 +29,55 @@ internal static class StaticBatchBuilder
     /// <summary>As above; solid axis-aligned boxes also go to <paramref name="occluders"/> as world boxes that hide what is behind them.</summary>
     public static List<BatchGeometry> Build(IReadOnlyList<MeshRenderer> renderers, float regionSize, int maxVertices, ICollection<MeshRenderer> missing, ICollection<Bounds>? occluders)
     {
-        var result = new List<BatchGeometry>();
-        var open = new Dictionary<(object? Look, int Layer, int X, int Z, int Facing), BatchGeometry>();
-        var solid = new Dictionary<Mesh, bool>();
-        foreach (var r in renderers)
+        var builder = new StaticBatchBuilder(regionSize, maxVertices, missing, occluders);
+        foreach (var r in renderers) builder.Add(r);
+        foreach (var batch in builder.Batches) batch.Finish();
+        return builder.Batches;
+    }
+
+    /// <summary>Merges one more renderer, so a loading scene's batches can be built a few renderers a frame.</summary>
+    public void Add(MeshRenderer r)
+    {
+        if (!r.Enabled) return;
+        var mesh = r.Mesh;
+        if (mesh is null || mesh.VertexCount == 0)
         {
-            if (!r.Enabled) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.VertexCount == 0)
-            {
-                missing.Add(r);
-                continue;
-            }
-            var m = r.Transform.LocalToWorldMatrix;
-            var mat = r.Material;
-            // What can be seen through hides nothing.
-            if (occluders is not null && mat is not { Blended: true }) AddOccluders(mesh, m, solid, occluders);
-            var center = m.Translation;
-            var folded = mat is { MainTexture: null, Blended: false };
-            object? look = folded ? (mat!.Emission, mat.Water) : mat;
-            var tint = folded ? mat!.Color : Color.White;
-            var cx = (int)MathF.Floor(center.X / regionSize);
-            var cz = (int)MathF.Floor(center.Z / regionSize);
-            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
-            // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
-            var mirrored = m.GetDeterminant() < 0f;
-            var t = mesh.Triangles;
-            for (var i = 0; i + 2 < t.Length; i += 3)
-            {
-                var ib = t[mirrored ? i + 2 : i + 1];
-                var ic = t[mirrored ? i + 1 : i + 2];
-                var a = Vector3.Transform(mesh.Vertices[t[i]], m);
-                var b = Vector3.Transform(mesh.Vertices[ib], m);
-                var c = Vector3.Transform(mesh.Vertices[ic], m);
-                var facing = Facing(Vector3.Cross(b - a, c - a));
-                var key = (look, r.SceneObject.Layer, cx, cz, facing);
-                if (!open.TryGetValue(key, out var batch) || batch.Count + 3 > maxVertices)
-                {
-                    batch = new BatchGeometry(mat, r.SceneObject.Layer, facing < AxisNormals.Length ? AxisNormals[facing] : null) { ColorInCorners = folded };
-                    result.Add(batch);
-                    open[key] = batch;
-                }
-                batch.Add(mesh, t[i], a, normalMatrix, tint);
-                batch.Add(mesh, ib, b, normalMatrix, tint);
-                batch.Add(mesh, ic, c, normalMatrix, tint);
-            }
+            missing.Add(r);
+            return;
         }
-        foreach (var batch in result) batch.Finish();
-        return result;
+        var m = r.Transform.LocalToWorldMatrix;
+        var mat = r.Material;
+        // What can be seen through hides nothing.
+        if (occluders is not null && mat is not { Blended: true }) AddOccluders(mesh, m, solid, occluders);
+        var center = m.Translation;
+        var folded = mat is { MainTexture: null, Blended: false };
+        object? look = folded ? (mat!.Emission, mat.Water) : mat;
+        var tint = folded ? mat!.Color : Color.White;
+        var cx = (int)MathF.Floor(center.X / regionSize);
+        var cz = (int)MathF.Floor(center.Z / regionSize);
+        var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+        // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
+        var mirrored = m.GetDeterminant() < 0f;
+        var t = mesh.Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            var ib = t[mirrored ? i + 2 : i + 1];
+            var ic = t[mirrored ? i + 1 : i + 2];
+            var a = Vector3.Transform(mesh.Vertices[t[i]], m);
+            var b = Vector3.Transform(mesh.Vertices[ib], m);
+            var c = Vector3.Transform(mesh.Vertices[ic], m);
+            var facing = Facing(Vector3.Cross(b - a, c - a));
+            var key = (look, r.SceneObject.Layer, cx, cz, facing);
+            if (!open.TryGetValue(key, out var batch) || batch.Count + 3 > maxVertices)
+            {
+                batch = new BatchGeometry(mat, r.SceneObject.Layer, facing < AxisNormals.Length ? AxisNormals[facing] : null) { ColorInCorners = folded };
+                Batches.Add(batch);
+                open[key] = batch;
+            }
+            batch.Add(mesh, t[i], a, normalMatrix, tint);
+            batch.Add(mesh, ib, b, normalMatrix, tint);
+            batch.Add(mesh, ic, c, normalMatrix, tint);
+        }
     }
 
     private static void AddOccluders(Mesh mesh, in Matrix4x4 m, Dictionary<Mesh, bool> solid, ICollection<Bounds> occluders)
@@ -177,6 +184,9 @@ internal sealed class BatchGeometry(Material? material, int layer, Vector3? faci
         Uvs[Count] = mesh.Uv[k];
         Count++;
     }
+
+    /// <summary>Lets go of the corners once they are uploaded; the figures (bounds, facing, count) stay.</summary>
+    internal void Release() => (Positions, Normals, Colors, Uvs) = ([], [], [], []);
 
     /// <summary>
     /// Orders the triangles front to back for any camera that can see them: a batch facing one axis

@@ -135,6 +135,33 @@ internal sealed class LitVariants(string vertex, string name, Action<RL.Shader>?
         return created;
     }
 
+    /// <summary>Compiles one variant not made yet, so a loading scene's first frame waits for none; false once all are.</summary>
+    public bool CompileNext()
+    {
+        for (var i = 0; i < programs.Length; i++)
+        {
+            if (programs[i] is not null || !Exists(i)) continue;
+            Pick((i & 1) != 0, (i & 2) != 0 ? 1 : 0, (i & 4) != 0);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Variants not compiled yet.</summary>
+    public int Uncompiled
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < programs.Length; i++)
+                if (programs[i] is null && Exists(i)) n++;
+            return n;
+        }
+    }
+
+    // Water is always drawn with the light loop.
+    private static bool Exists(int variant) => (variant & 4) == 0 || (variant & 2) != 0;
+
     public void SetLighting(RenderWorld world, Vector3 eye, in CameraLens lens)
     {
         this.world = world;

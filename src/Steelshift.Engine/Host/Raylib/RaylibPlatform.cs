@@ -217,6 +217,10 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         (lastTouches, seenTouches) = (seenTouches, lastTouches);
     }
 
+    public double? MillisecondsIntoFrame => (GetTime() - frameStart) * 1000.0;
+
+    public int PrepareToDraw(Engine engine, IReadOnlyList<SceneObject> roots, Scene kept) => renderer.Prepare(engine.Rendering, roots, kept);
+
     public void Render(Engine engine)
     {
         if (framesDrawn == 0) engine.ReportSections["window"] = WindowSection;

@@ -14,7 +14,17 @@ internal sealed unsafe partial class RaylibRenderer
         batches.Clear();
         staticMissing.Clear();
         occluders.Clear();
-        foreach (var g in StaticBatchBuilder.Build(world.StaticRenderers, RegionSize, MaxBatchVertices, staticMissing, occluders))
+        UsedPrepared = AdoptPrepared(world);
+        if (UsedPrepared) return;
+        AddBatches(StaticBatchBuilder.Build(world.StaticRenderers, RegionSize, MaxBatchVertices, staticMissing, occluders));
+    }
+
+    /// <summary>Whether the last merge of the static batches took those readied while the scene loaded.</summary>
+    internal bool UsedPrepared { get; private set; }
+
+    private void AddBatches(List<BatchGeometry> built)
+    {
+        foreach (var g in built)
         {
             var gpu = UploadArrays(g.Positions, g.Normals, g.Colors, g.Uvs, g.Count);
             batches.Add(new StaticBatch(gpu, g.Material, g.Layer, g.Facing, g.MinPlane, g.ColorInCorners));
