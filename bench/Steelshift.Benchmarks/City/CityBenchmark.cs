@@ -166,12 +166,14 @@ public static class CityBenchmark
     /// Full population: the crowd's authored 40 walkers, a gangster at each enemy spawn point, the rating
     /// held at 3000 (so the police send 10 cars, with their officers, and the helicopter flies), the 32
     /// parked cars, the player in a district the police reach. Twice that: 80 walkers, two gangsters a
-    /// point, 20 police cars, a second helicopter and 32 more parked cars in a row east of the city.
+    /// point, 20 police cars, a second helicopter, twice the traffic and 32 more parked cars in a row
+    /// east of the city.
     /// </summary>
     private static void Populate(int times)
     {
         if (Scene.FindFirst<CrowdPopulation>() is { } crowd) crowd.Budget *= times;
         if (Scene.FindFirst<PoliceManager>() is { } police) police.policePer500Rating *= times;
+        if (Scene.FindFirst<CityTraffic>() is { } traffic) traffic.population *= times;
         if (SceneObject.Find(ObjectNames.Robot) is { } robot) robot.Transform.Position = District;
         // Shot at by everyone; a death would send the police home and empty the measurement.
         if (Scene.FindFirst<PlayerHealth>() is { } health) health.maxHealth = 1_000_000;
@@ -227,7 +229,7 @@ public static class CityBenchmark
         var officers = npcs.Count(n => n.type == AIEnemy.Type.Officer);
         return $"{Scene.FindAll<Walker>().Length} walkers, {npcs.Length - officers} gangsters, " +
             $"{Scene.FindAll<AIPoliceCar>().Length} police cars, {officers} officers, {helicopters} helicopter{(helicopters == 1 ? "" : "s")}, " +
-            $"{Scene.FindAll<Car>().Length} cars that burn";
+            $"{Scene.FindAll<Car>().Length} cars that burn ({Scene.FindFirst<CityTraffic>()?.Driving ?? 0} of them driving)";
     }
 
     private static double Median(List<double> values)

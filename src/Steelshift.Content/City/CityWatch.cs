@@ -7,7 +7,7 @@ namespace Steelshift.Content.City;
 /// <summary>
 /// The playtest report's "city" section: how hot the city got (the highest rating of the run, which the
 /// player's death wipes), whether police cars came, the ones still out when the report is written, and
-/// whether the helicopter came.
+/// whether the helicopter came, and the traffic: cars driving, wrecks, cars made and cars moved on.
 /// </summary>
 public sealed class CityWatch : Behaviour
 {
@@ -46,5 +46,8 @@ public sealed class CityWatch : Behaviour
         ["policeSeen"] = policeSeen,
         ["policeCars"] = Scene.Count<AIPoliceCar>(),
         ["helicopters"] = HelicopterManager.instance?.Helicopters ?? 0,
+        ["traffic"] = Scene.FindFirst<CityTraffic>() is { } t
+            ? new JsonObject { ["driving"] = t.Driving, ["wrecks"] = t.Wrecks, ["spawned"] = t.Spawned, ["recycled"] = t.Recycled }
+            : null,
     };
 }

@@ -30,7 +30,7 @@ public static class CityScene
     /// <summary>Lamps bend off their base past this pull (newtons): a robot's shove or a car's hit, not a breeze.</summary>
     public const float LampBreakForce = 6000f;
 
-    private static readonly Color[] CarColours =
+    internal static readonly Color[] CarColours =
     [
         new(0.2f, 0.45f, 0.8f), new(0.85f, 0.85f, 0.8f), new(0.3f, 0.6f, 0.3f),
         new(0.55f, 0.15f, 0.5f), new(0.8f, 0.2f, 0.15f), new(0.15f, 0.15f, 0.17f),
@@ -74,6 +74,7 @@ public static class CityScene
         yield return null;
         yield return Cars(city);
         yield return null;
+        yield return CityTraffic.Build(city);
 
         yield return new ObjectDef("City Navigation").With<CityNavigation>(n => n.Surface = city.Surface());
         yield return new ObjectDef(Walkers).With<CrowdPopulation>(p =>

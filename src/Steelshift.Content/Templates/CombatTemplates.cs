@@ -99,12 +99,14 @@ public static class CombatTemplates
                 Burst("Fireball", 60, 9f, 0.7f, 1.6f, new Color(1f, 0.75f, 0.25f), new Color(0.9f, 0.2f, 0.05f, 0f), Flames),
                 Burst("Debris Smoke", 24, 3f, 2.2f, 1f, new Color(0.42f, 0.4f, 0.38f, 0.45f), new Color(0.2f, 0.2f, 0.2f, 0f), Soot));
 
+    // Cars clone their smoke and fire at their own position with no rotation, which overrides the root's
+    // pose: the rise and the upward turn sit on a child, so the stream still comes up out of the car.
     private static ObjectDef SmokeDef() =>
-        new ObjectDef("Smoke") { Rotation = new Vector3(-90f, 0f, 0f) }
-            .With<ParticleSystem>(p => Stream(p, 14f, 1.8f, 12f, 3f, 0.6f, 4f, new Color(0.35f, 0.35f, 0.36f, 0.75f), new Color(0.5f, 0.5f, 0.5f, 0f), Soot, 60));
+        new ObjectDef("Smoke").Add(new ObjectDef("Plume") { Position = new Vector3(0f, 1.1f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
+            .With<ParticleSystem>(p => Stream(p, 14f, 1.8f, 12f, 3f, 0.6f, 4f, new Color(0.35f, 0.35f, 0.36f, 0.75f), new Color(0.5f, 0.5f, 0.5f, 0f), Soot, 60)));
 
     public static ObjectDef FireDef() =>
-        new ObjectDef("Fire") { Position = new Vector3(0f, 1f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
+        new ObjectDef("Fire").Add(new ObjectDef("Flames") { Position = new Vector3(0f, 1f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
             .With<ParticleSystem>(p =>
             {
                 Stream(p, 45f, 2.2f, 20f, 0.8f, 0.7f, 0.3f, new Color(1f, 0.8f, 0.3f, 0.95f), new Color(0.9f, 0.15f, 0.02f, 0f), Flames, 60);
@@ -119,7 +121,7 @@ public static class CombatTemplates
                     l.Intensity = 2f;
                     l.Range = 9f;
                 })
-                .With<Flicker>());
+                .With<Flicker>()));
 
     private static ObjectDef DeathEffectDef() =>
         new ObjectDef("Death Effect")

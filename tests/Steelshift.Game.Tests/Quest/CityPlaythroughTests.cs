@@ -34,6 +34,8 @@ public sealed class CityPlaythroughTests
         Assert.True((int)city["peakRating"]! >= 1000, city.ToJsonString());
         Assert.True((bool)city["policeSeen"]!, city.ToJsonString());
         Assert.Equal(1, (int)city["helicopters"]!);
+        // The traffic drove on through it all, its burnt-out cars replaced.
+        Assert.True((int)city["traffic"]!["driving"]! > 0, city.ToJsonString());
 
         // Brought down once by the officers, back at full health, the rating wiped.
         Assert.Equal(1, (int)player["deaths"]!);
