@@ -76,6 +76,31 @@ public sealed class EnemyTests
     }
 
     [Fact]
+    public void An_officer_made_in_play_fires_its_first_shot_without_allocating()
+    {
+        using var game = NpcScene.Run(NpcScene.PlayerTarget(new Vector3(0f, 0f, 10f)), NpcScene.Enemy("Enemy", Vector3.Zero, AIEnemy.Type.Officer));
+        var template = NpcScene.Enemy("Officer", Vector3.Zero, AIEnemy.Type.Officer).BuildTemplate();
+        // The first enemy's shots compile the shot's paths and fill the engine's pools; gone before the
+        // officer comes, it leaves the pools as large as one shooter needs, so what follows is the officer's own cost.
+        game.RunFor(1f);
+        EngineObject.Destroy(SceneObject.Find("Enemy")!);
+        game.RunFor(0.2f);
+        var officer = SceneObject.Instantiate(template, new Vector3(3f, 0f, 0f), Quaternion.Identity).GetComponent<AIEnemy>()!;
+        game.Step(2);
+
+        var allocated = 0L;
+        for (var i = 0; i < 300 && officer.CurrentBulletsInARaw == 0; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(1, officer.CurrentBulletsInARaw);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Death_mid_burst_hides_the_tracer_and_icon_at_once_and_leaves_the_body_five_seconds()
     {
         var iconTemplate = new ObjectDef("Icon").With<Clone>().BuildTemplate();

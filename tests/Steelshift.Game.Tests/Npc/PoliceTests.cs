@@ -118,6 +118,28 @@ public sealed class PoliceTests
     }
 
     [Fact]
+    public void A_car_made_in_play_arrives_without_allocating()
+    {
+        using var game = NpcScene.Run(NpcScene.PlayerTarget(Vector3.Zero), Car("Car", new Vector3(0f, 0f, 10f)));
+        // The first car's arrival compiles the arrival's paths, so what follows is the new car's own cost.
+        game.RunUntil(() => game.Get<AIPoliceCar>("Car").state == AIPoliceCar.State.Abondoned, 10f);
+        var car = SceneObject.Instantiate(Car("Second Car", Vector3.Zero).BuildTemplate(), new Vector3(0f, 0f, -10f), Quaternion.Identity)
+            .GetComponent<AIPoliceCar>()!;
+        game.Step(2);
+
+        var allocated = 0L;
+        for (var i = 0; i < 600 && car.state == AIPoliceCar.State.Chase; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(AIPoliceCar.State.Abondoned, car.state);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Each_death_removes_the_cars_of_that_moment_with_their_officers()
     {
         using var game = NpcScene.Run(
