@@ -30,7 +30,14 @@ internal sealed class SoftwareMixer : EngineSystem
     private int capturedCount;
     private double frameDebt;
 
-    public SoftwareMixer(Engine engine) => this.engine = engine;
+    public SoftwareMixer(Engine engine)
+    {
+        this.engine = engine;
+        // Voices made ahead too: a fight that plays more sounds at once than ever before takes them from here.
+        for (var i = 0; i < PooledVoices; i++) pool.Push(new AudioVoice());
+    }
+
+    private const int PooledVoices = 32;
 
     public List<AudioListener> Listeners { get; } = [];
 
