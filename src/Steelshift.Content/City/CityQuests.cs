@@ -255,16 +255,7 @@ public static class CityQuests
     /// canvas with the "Icon" the quest paints and the "Glow" the wheel lights, shown while the zone spawns.
     /// </summary>
     private static ObjectDef Zone(string name, Vector3 at, Look look, int level, int initial, int max, float radius) =>
-        new ObjectDef(name).With<SpawnZone>((z, c) =>
-        {
-            z.spawnAreaObject = z.SceneObject.Transform.Find("Area")?.SceneObject;
-            z.spawnRadius = radius;
-            z.initialSpawnAmount = initial;
-            z.maxSpawnAmount = max;
-            var criteria = z.SceneObject.Transform.Parent!.SceneObject.GetComponents<Criteria>().FirstOrDefault(k => k.Level == level);
-            z.Criteria = criteria;
-            criteria?.spawnZones.Add(z);
-        }).Add(new ObjectDef("Area") { Position = at }
+        SpawnZoneFor(name, level, initial, max, radius).Add(new ObjectDef(ZoneArea) { Position = at }
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(MapIcons.QuestZone))
             .With<ZoneBeacon>((b, c) => b.zone = b.SceneObject.Transform.Parent!.SceneObject.GetComponent<SpawnZone>())
             .Add(Marker(look, withIcon: true)));

@@ -20,7 +20,7 @@ public static class ProvingGroundQuests
     public const string Depot = "Depot";
 
     /// <summary>A spawn zone's child that marks where it spawns and carries its icon.</summary>
-    private const string ZoneArea = "Area";
+    internal const string ZoneArea = "Area";
 
     public const string ClearTheYard = "Clear the Yard";
     public const string ScrapRun = "Scrap Run";
@@ -226,8 +226,11 @@ public static class ProvingGroundQuests
         return r;
     }
 
-    /// <summary>A spawn zone for the quest's criterion of that level, its area a child with the icon canvas.</summary>
-    private static ObjectDef Zone(string name, Vector3 at, Sprite ring, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
+    /// <summary>
+    /// A spawn zone, a child of its quest, feeding the quest's criterion of that level; it spawns round its
+    /// child <see cref="ZoneArea"/>, which the caller adds.
+    /// </summary>
+    internal static ObjectDef SpawnZoneFor(string name, int level, int initial, int max, float radius, int spawnAmount = 0, float spawnRate = 0f) =>
         new ObjectDef(name).With<SpawnZone>((z, c) =>
         {
             z.spawnAreaObject = z.SceneObject.Transform.Find(ZoneArea)?.SceneObject;
@@ -239,7 +242,11 @@ public static class ProvingGroundQuests
             var criteria = z.SceneObject.Transform.Parent!.SceneObject.GetComponents<Criteria>().FirstOrDefault(k => k.Level == level);
             z.Criteria = criteria;
             criteria?.spawnZones.Add(z);
-        }).Add(new ObjectDef(ZoneArea) { Position = at }
+        });
+
+    /// <summary>A spawn zone for the quest's criterion of that level, its area a child with the icon canvas.</summary>
+    private static ObjectDef Zone(string name, Vector3 at, Sprite ring, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
+        SpawnZoneFor(name, level, initial, max, radius, spawnAmount, spawnRate).Add(new ObjectDef(ZoneArea) { Position = at }
             .Add(new ObjectDef("Zone Canvas") { Active = false }.With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
                 .Add(new ObjectDef(QuestNames.Icon).With<Image>()))
             .Add(Glow(ring, 2f * MathF.Max(radius, 1.5f) + 1f)));
