@@ -2,11 +2,11 @@ namespace Steelshift;
 
 public abstract partial class Behaviour
 {
-    /// <summary>Pending scheduled calls of this behaviour, so cancelling by name stays local.</summary>
-    internal List<ScheduledCall>? ScheduledCalls { get; set; }
-
-    /// <summary>This behaviour's scheduled methods as delegates, made on first use.</summary>
-    internal Dictionary<string, Action>? ScheduledActions { get; set; }
+    /// <summary>
+    /// The first of this behaviour's pending scheduled calls, chained through the calls themselves, so
+    /// cancelling by name stays local and a behaviour's first call makes nothing of its own.
+    /// </summary>
+    internal ScheduledCall? FirstScheduledCall { get; set; }
 
     /// <summary>Calls this behaviour's method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay) => Engine?.Scheduler.Schedule(this, methodName, delay, -1f);

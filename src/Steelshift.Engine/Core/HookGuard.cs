@@ -22,11 +22,11 @@ internal sealed class HookGuard
         }
     }
 
-    public void Run(Behaviour b, string what, Action action)
+    public void Run(Behaviour b, string what, Action<Behaviour> action)
     {
         try
         {
-            action();
+            action(b);
         }
         catch (Exception e)
         {

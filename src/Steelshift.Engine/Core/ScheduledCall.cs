@@ -5,7 +5,8 @@ internal sealed class ScheduledCall
 {
     public Behaviour Target { get; private set; } = null!;
     public string MethodName { get; private set; } = "";
-    public Action Action { get; private set; } = null!;
+    /// <summary>The method, shared by every behaviour of the type; called with <see cref="Target"/>.</summary>
+    public Action<Behaviour> Action { get; private set; } = null!;
     public double Due { get; set; }
 
     /// <summary>Seconds between repeats; negative for a single call.</summary>
@@ -16,7 +17,10 @@ internal sealed class ScheduledCall
 
     public bool Cancelled { get; set; }
 
-    public void Set(Behaviour target, string methodName, Action action, double due, float rate, long order)
+    /// <summary>The target's next pending call.</summary>
+    public ScheduledCall? NextOfTarget { get; set; }
+
+    public void Set(Behaviour target, string methodName, Action<Behaviour> action, double due, float rate, long order)
     {
         Target = target;
         MethodName = methodName;
@@ -25,6 +29,7 @@ internal sealed class ScheduledCall
         Rate = rate;
         Order = order;
         Cancelled = false;
+        NextOfTarget = null;
     }
 
     public void Clear()
@@ -32,5 +37,6 @@ internal sealed class ScheduledCall
         Target = null!;
         Action = null!;
         MethodName = "";
+        NextOfTarget = null;
     }
 }

@@ -8,14 +8,25 @@ namespace Steelshift;
 /// scheduling; they follow game time, so a time scale of 0 holds them. A repeating call runs once for
 /// every period that has passed, so a rate shorter than the frame loses no calls.
 /// </summary>
-internal sealed class Scheduler(Engine engine)
+internal sealed class Scheduler
 {
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private const int Room = 128;
 
-    private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> queue = new();
-    private readonly Stack<ScheduledCall> pool = new();
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    // Open delegates, one per type and name, called with the target: scheduling makes nothing per behaviour.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Actions = new();
+
+    private readonly Engine engine;
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> queue = new(Room);
+    private readonly Stack<ScheduledCall> pool = new(Room);
     private long order;
+
+    public Scheduler(Engine engine)
+    {
+        this.engine = engine;
+        // Calls made ahead, and room in the queue: a busy scene's first calls make nothing mid-game.
+        for (var i = 0; i < Room; i++) pool.Push(new ScheduledCall());
+    }
 
     public int PendingCount => queue.Count;
 
@@ -36,29 +47,35 @@ internal sealed class Scheduler(Engine engine)
         }
         var call = pool.Count > 0 ? pool.Pop() : new ScheduledCall();
         call.Set(target, methodName, action, engine.Clock.GameTime + Math.Max(0f, delay), rate, order++);
-        (target.ScheduledCalls ??= []).Add(call);
+        call.NextOfTarget = target.FirstScheduledCall;
+        target.FirstScheduledCall = call;
         queue.Enqueue(call, (call.Due, call.Order));
     }
 
     public static void Cancel(Behaviour target, string? methodName)
     {
-        var calls = target.ScheduledCalls;
-        if (calls is null) return;
-        for (var i = calls.Count - 1; i >= 0; i--)
+        ScheduledCall? previous = null;
+        for (var call = target.FirstScheduledCall; call is not null;)
         {
-            if (methodName is not null && calls[i].MethodName != methodName) continue;
-            // The call leaves the queue when it comes due.
-            calls[i].Cancelled = true;
-            calls.RemoveAt(i);
+            var next = call.NextOfTarget;
+            if (methodName is null || call.MethodName == methodName)
+            {
+                // The call leaves the queue when it comes due.
+                call.Cancelled = true;
+                Unlink(target, previous, call);
+            }
+            else
+            {
+                previous = call;
+            }
+            call = next;
         }
     }
 
     public static bool IsPending(Behaviour target, string? methodName)
     {
-        var calls = target.ScheduledCalls;
-        if (calls is null) return false;
-        foreach (var c in calls)
-            if (methodName is null || c.MethodName == methodName) return true;
+        for (var call = target.FirstScheduledCall; call is not null; call = call.NextOfTarget)
+            if (methodName is null || call.MethodName == methodName) return true;
         return false;
     }
 
@@ -79,7 +96,7 @@ internal sealed class Scheduler(Engine engine)
             }
             if (call.Rate < 0f)
             {
-                call.Target.ScheduledCalls?.Remove(call);
+                Remove(call.Target, call);
                 engine.Guard.Run(call.Target, call.MethodName, call.Action);
                 Recycle(call);
             }
@@ -92,11 +109,7 @@ internal sealed class Scheduler(Engine engine)
         }
     }
 
-    public static void Forget(Behaviour target)
-    {
-        Cancel(target, null);
-        target.ScheduledActions = null;
-    }
+    public static void Forget(Behaviour target) => Cancel(target, null);
 
     private void Recycle(ScheduledCall call)
     {
@@ -104,28 +117,45 @@ internal sealed class Scheduler(Engine engine)
         pool.Push(call);
     }
 
-    private static Action? Resolve(Behaviour target, string methodName)
+    private static void Remove(Behaviour target, ScheduledCall call)
     {
-        if (methodName is not null && target.ScheduledActions?.TryGetValue(methodName, out var cached) == true) return cached;
-        var type = target.GetType();
-        var method = string.IsNullOrEmpty(methodName) ? null : Methods.GetOrAdd((type, methodName), static k => FindMethod(k.Item1, k.Item2));
-        if (method is null)
+        ScheduledCall? previous = null;
+        for (var c = target.FirstScheduledCall; c is not null; previous = c, c = c.NextOfTarget)
         {
-            Log.Error($"{type.Name}: no method '{methodName}' without parameters to schedule");
-            return null;
+            if (c != call) continue;
+            Unlink(target, previous, c);
+            return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-        (target.ScheduledActions ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName!] = action;
+    }
+
+    private static void Unlink(Behaviour target, ScheduledCall? previous, ScheduledCall call)
+    {
+        if (previous is null) target.FirstScheduledCall = call.NextOfTarget;
+        else previous.NextOfTarget = call.NextOfTarget;
+        call.NextOfTarget = null;
+    }
+
+    private static Action<Behaviour>? Resolve(Behaviour target, string methodName)
+    {
+        var type = target.GetType();
+        var action = string.IsNullOrEmpty(methodName) ? null : Actions.GetOrAdd((type, methodName), static k => OpenAction(k.Item1, k.Item2));
+        if (action is null) Log.Error($"{type.Name}: no method '{methodName}' without parameters to schedule");
         return action;
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    private static Action<Behaviour>? OpenAction(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
         {
             var m = t.GetMethod(name, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null && m.ReturnType == typeof(void)) return m;
+            if (m is null || m.ReturnType != typeof(void) || m.ContainsGenericParameters) continue;
+            var open = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(t), m);
+            return (Action<Behaviour>)AdaptMethod.MakeGenericMethod(t).Invoke(null, [open])!;
         }
         return null;
     }
+
+    private static readonly MethodInfo AdaptMethod = typeof(Scheduler).GetMethod(nameof(Adapt), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Action<Behaviour> Adapt<T>(Action<T> method) where T : class => b => method((T)(object)b);
 }

@@ -62,7 +62,6 @@ public sealed class AIEnemy : Behaviour
         myHealth = GetComponent<Health>();
         player = Scene.FindFirst<PlayerTarget>()?.Transform;
         restPoint = Transform.Position;
-        this.PrepareInvoke(nameof(DeacticateLine));
     }
 
     protected override void Start() => myHealth?.DeathEvent.AddListener(Die);

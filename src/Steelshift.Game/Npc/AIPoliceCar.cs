@@ -31,7 +31,6 @@ public sealed class AIPoliceCar : Behaviour
         // The event is made anew per engine; undo the subscription on the one it was made on.
         diedEvent = PlayerManager.playerDiedEvent;
         diedEvent.AddListener(Dissapear);
-        this.PrepareInvoke(nameof(SpawnOfficers));
     }
 
     protected override void OnDestroy() => diedEvent?.RemoveListener(Dissapear);

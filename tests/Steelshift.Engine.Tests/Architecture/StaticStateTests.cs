@@ -19,7 +19,7 @@ public sealed class StaticStateTests
         ["Steelshift.Engine.current"] = "the running engine itself; cleared by Dispose",
         ["Steelshift.StaticResets.Resets"] = "the resets of game statics: registered once per type, run by every engine",
         ["Steelshift.HookInfo.Cache"] = "which hooks a type overrides: a fact about the type, the same for every engine",
-        ["Steelshift.Scheduler.Methods"] = "methods found by name per type: facts about types, the same for every engine",
+        ["Steelshift.Scheduler.Actions"] = "methods found by name per type, as open delegates: facts about types, the same for every engine",
         ["Steelshift.MessageMethods.Cache"] = "methods found by name per type: facts about types, the same for every engine",
         ["Steelshift.Cloner.AuthoredFields"] = "the authored fields of a type: a fact about the type",
         ["Steelshift.Cloner.AllFields"] = "the fields of a plain data type: a fact about the type",
