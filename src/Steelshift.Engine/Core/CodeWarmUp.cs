@@ -9,13 +9,14 @@ namespace Steelshift;
 /// loading screen runs, so the frame that wakes the scene does not stop for the compiler at every type
 /// it meets for the first time. It changes no behaviour: code compiled ahead runs as it would have.
 /// Waking also runs code no component names (the engine's steps, the physics library, the game's data
-/// types): the assemblies the components come from, and the physics library, are compiled whole.
+/// types): in a timed (window) load the assemblies the components come from, and the physics library,
+/// are compiled whole.
 /// </summary>
-internal sealed class CodeWarmUp
+internal sealed class CodeWarmUp(bool wholeAssemblies)
 {
     private readonly HashSet<Type> seen = [];
     private readonly List<Type> batch = [];
-    private readonly HashSet<Assembly> assemblies = [PhysicsWarmUp.LibraryAssembly];
+    private readonly HashSet<Assembly> assemblies = wholeAssemblies ? [PhysicsWarmUp.LibraryAssembly] : [];
     private Task pending = Task.CompletedTask;
 
     public void Add(SceneObject root)
@@ -24,7 +25,7 @@ internal sealed class CodeWarmUp
         {
             var type = c.GetType();
             seen.Add(type);
-            assemblies.Add(type.Assembly);
+            if (wholeAssemblies) assemblies.Add(type.Assembly);
         }
         foreach (var child in root.Transform.Children) Add(child.SceneObject);
     }

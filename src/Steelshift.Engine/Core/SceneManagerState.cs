@@ -212,7 +212,8 @@ internal sealed class SceneManagerState
         private int preparedPieces;
         private int prepareLeft = -1;
         private bool timed;
-        private readonly CodeWarmUp warmUp = new();
+        // Whole assemblies only where a frame is timed: a headless load has no loading screen to keep smooth.
+        private readonly CodeWarmUp warmUp = new(wholeAssemblies: engine.Platform.MillisecondsIntoFrame is not null);
 
         public int Index { get; } = index;
         public AsyncOperation Operation { get; } = operation;
