@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Steelshift.Content;
 using Steelshift.Content.Scenes;
+using Steelshift.Game;
 
 namespace Steelshift.Benchmarks;
 

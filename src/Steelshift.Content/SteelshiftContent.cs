@@ -1,4 +1,5 @@
 using Steelshift;
+using Steelshift.Game;
 
 namespace Steelshift.Content;
 
@@ -28,8 +29,8 @@ public sealed class SteelshiftContent : IGameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         seed = engine.Options.Seed;
-        Data.GameLayers.Register(engine.Layers);
-        Data.GameLayers.ApplyCollisions();
+        GameLayers.Register(engine.Layers);
+        GameLayers.ApplyCollisions();
         Audio.GameAudio.Register(engine.Resources, engine.Options.Seed);
         Templates.CombatTemplates.Register(engine.Resources);
         Templates.NpcTemplates.Register(engine.Resources);

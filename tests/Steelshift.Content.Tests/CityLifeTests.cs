@@ -220,7 +220,7 @@ public sealed class CityLifeTests
         Assert.Equal(new Vector2(robot.X, robot.Z), new Vector2(map.minimapCamera.Position.X, map.minimapCamera.Position.Z));
         // The city's own plate, not footprints gathered from every renderer of the scene.
         Assert.NotNull(SceneObject.Find("City Map Plate"));
-        Assert.Null(Scene.FindFirst<Steelshift.Content.Interface.MapPlate>());
+        Assert.Null(Scene.FindFirst<MapPlate>());
         Assert.DoesNotContain(engine.Logger.Entries, l => l.Level >= LogLevel.Warning);
     }
 }

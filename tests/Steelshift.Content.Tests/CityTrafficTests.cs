@@ -41,13 +41,13 @@ public sealed class CityTrafficTests
     {
         var into = new TrafficPlace { Column = 3, Row = 2, Heading = heading, Exit = exit };
         // The street in, the junction, the street out: poses a few centimetres apart are never more than that apart.
-        var lanes = new CityTrafficLanes(Layout());
+        var lanes = Layout().TrafficLanes();
         var p = into;
-        CityTrafficLanes.Pose(p, p.Along, out var last, out var lastForward);
+        lanes.Pose(p, p.Along, out var last, out var lastForward);
         for (var n = 0; n < 2000 && (p.InJunction || p.Heading == heading); n++)
         {
             lanes.Advance(ref p, 0.05f, null);
-            CityTrafficLanes.Pose(p, p.Along, out var now, out var forward);
+            lanes.Pose(p, p.Along, out var now, out var forward);
             Assert.True(Vector3.Distance(now, last) < 0.06f, $"jump at {p.Column},{p.Row} heading {p.Heading} along {p.Along}");
             Assert.True(Vector3.Dot(forward, lastForward) > 0.99f);
             Assert.True(CityLayout.IsStreet(now.X, now.Z), $"off the road at {now}");
@@ -65,7 +65,7 @@ public sealed class CityTrafficTests
     public void North_south_and_east_west_are_never_green_together_and_each_waits_while_walkers_cross_in_front()
     {
         var city = Layout();
-        var lanes = new CityTrafficLanes(city);
+        var lanes = city.TrafficLanes();
         var network = city.Network;
         var acrossNorthSouth = Enumerable.Range(0, network.Edges.Count).First(e => network.Edges[e].Crossing && network.Edges[e].Phase == 0f);
         var acrossEastWest = Enumerable.Range(0, network.Edges.Count).First(e => network.Edges[e].Crossing && network.Edges[e].Phase > 0f);
@@ -143,7 +143,7 @@ public sealed class CityTrafficTests
         engine.RunFor(8f);
         Assert.False(lanes.IsGreen(1, Time.GameTime, out _));
         Assert.False(car.place.InJunction);
-        Assert.InRange(Front(car), CityTrafficLanes.StopAlong + CityTrafficLanes.HalfLength - 1f, CityTrafficLanes.StopAlong + CityTrafficLanes.HalfLength + 0.05f);
+        Assert.InRange(Front(car), traffic.lanes!.StopAlong + CityTrafficLanes.HalfLength - 1f, traffic.lanes!.StopAlong + CityTrafficLanes.HalfLength + 0.05f);
         Assert.Equal(0f, car.Speed, 2);
         engine.RunFor(6f);
         Assert.True(car.place.InJunction || car.place.Column != 2, $"still waiting at {car.place.Along}");
@@ -156,7 +156,7 @@ public sealed class CityTrafficTests
         var (engine, traffic) = Quiet();
         using var running = engine;
         var car = traffic.Spawn(EastStreet(2f))!;
-        CityTrafficLanes.Pose(EastStreet(24f), 24f, out var at, out _);
+        traffic.lanes!.Pose(EastStreet(24f), 24f, out var at, out _);
         var block = new SceneObject("Blocker");
         block.Transform.Position = at + Lift + new Vector3(0f, 1f, 0f);
         block.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
@@ -181,7 +181,7 @@ public sealed class CityTrafficTests
         var (engine, traffic) = Quiet();
         using var running = engine;
         var car = traffic.Spawn(EastStreet(2f))!;
-        CityTrafficLanes.Pose(EastStreet(30f), 30f, out var at, out _);
+        traffic.lanes!.Pose(EastStreet(30f), 30f, out var at, out _);
         // Across the street's middle, in the oncoming lane; or on the sidewalk beside the lane.
         var robot = SceneObject.Find(ObjectNames.Robot)!;
         robot.GetComponent<Rigidbody>()!.Position = at + Lift + new Vector3(0f, 0.3f, across);

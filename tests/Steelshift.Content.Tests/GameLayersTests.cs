@@ -1,6 +1,5 @@
 using Steelshift;
 using Steelshift.Content;
-using Steelshift.Content.Data;
 using Steelshift.Game;
 using Xunit;
 
@@ -13,8 +12,8 @@ public sealed class GameLayersTests
     {
         using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = null });
 
-        Assert.Equal(GameLayers.Table.Count, GameLayers.Table.Select(l => l.Number).Distinct().Count());
-        Assert.Equal(GameLayers.Table.Count, GameLayers.Table.Select(l => l.Name).Distinct().Count());
+        Assert.Equal(GameLayers.Table.Length, GameLayers.Table.Select(l => l.Number).Distinct().Count());
+        Assert.Equal(GameLayers.Table.Length, GameLayers.Table.Select(l => l.Name).Distinct().Count());
         foreach (var layer in GameLayers.Table) Assert.Equal(layer.Number, LayerMask.NameToLayer(layer.Name));
         int[] numbered = [Layers.Layer11, Layers.Layer13, Layers.Layer16, Layers.Layer18, Layers.Layer21, Layers.Layer23];
         Assert.Equal([11, 13, 16, 18, 21, 23], numbered);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Scenes;
+using Steelshift.Game;
 using Xunit;
 
 namespace Steelshift.ContentTests;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Steelshift.Content.Data;
 using Steelshift.Content.Interface;
 using Steelshift.Game;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Steelshift;
+using Steelshift.Game;
 
 namespace Steelshift.Content.City;
 
@@ -66,6 +67,9 @@ public sealed class CityLayout
 
     private readonly bool[] walkable;
 
+    /// <summary>The street grid, as the game's traffic is handed it.</summary>
+    public static readonly StreetGrid Grid = new(Columns, Rows, Road, BlockSize);
+
     public static readonly Area Extent = new(0f, 0f, Road + Columns * Pitch, Road + Rows * Pitch);
 
     /// <summary>The land the grid covers: the streets and blocks and the quay.</summary>
@@ -99,6 +103,9 @@ public sealed class CityLayout
     public static Vector2 GridOrigin => new(Land.MinX, Land.MinZ);
 
     public ReadOnlySpan<bool> Walkable => walkable;
+
+    /// <summary>The lanes of the streets, those holding a gang's spawn point closed: the gang stands in them and their fires burn on the road.</summary>
+    public CityTrafficLanes TrafficLanes() => new(Grid, Network.CrossingCycle, Network.CrossingOpenFor, EnemySpawns);
 
     /// <summary>The walkable grid as navigation's surface, at the ground's world height.</summary>
     public NavSurface Surface(float agentRadius = 0.4f) =>
@@ -151,14 +158,7 @@ public sealed class CityLayout
     }
 
     /// <summary>True in the streets: not on a block's sidewalk or lot, nor on the quay.</summary>
-    public static bool IsStreet(float x, float z)
-    {
-        if (!Extent.Contains(x, z)) return false;
-        var inX = (x - Road) % Pitch;
-        var inZ = (z - Road) % Pitch;
-        var onBlock = x >= Road && z >= Road && inX < BlockSize && inZ < BlockSize;
-        return !onBlock;
-    }
+    public static bool IsStreet(float x, float z) => Grid.IsStreet(x, z);
 
     private void PlanBlocks(RandomSource random)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content.Data;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Scenes;
 using Steelshift.Content.Templates;
@@ -164,8 +163,7 @@ public static class CityLife
     public static (int Column, int Row) JunctionOf(Vector3 lamp) =>
         ((int)MathF.Round((lamp.X - CityLayout.Road / 2f) / CityLayout.Pitch), (int)MathF.Round((lamp.Z - CityLayout.Road / 2f) / CityLayout.Pitch));
 
-    public static Vector3 JunctionCentre(int column, int row) =>
-        new(column * CityLayout.Pitch + CityLayout.Road / 2f, 0f, row * CityLayout.Pitch + CityLayout.Road / 2f);
+    public static Vector3 JunctionCentre(int column, int row) => CityLayout.Grid.JunctionCentre(column, row);
 
     /// <summary>A light over each junction with lamps, and the lamps (by their names in the scene's props) that feed it.</summary>
     private static ObjectDef StreetLightsDef(CityLayout city)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content.Data;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
 
@@ -26,7 +25,6 @@ public static class MinimapHud
     public const float ClosedY = 124f;
     /// <summary>Above the icons and the footprints of <see cref="MapPlate"/>, which lie just over height 0.</summary>
     public const float ClosedHeight = 30f;
-    public const Key ToggleKey = Key.M;
 
     private static readonly Color MapGround = new(0.10f, 0.12f, 0.15f);
 

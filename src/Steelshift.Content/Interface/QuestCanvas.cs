@@ -113,7 +113,7 @@ public static class QuestCanvas
             var middleAngle = 90f - (k - 1) * 45f;
             var rad = middleAngle * Rotation.Deg2Rad;
             var r = (WheelInner + WheelOuter) / 2f;
-            var slot = new ObjectDef(ObjectNames.ActionPrefix + k) { Tag = Tags.UINameHolder, Layer = Data.GameLayers.UI }
+            var slot = new ObjectDef(ObjectNames.ActionPrefix + k) { Tag = Tags.UINameHolder, Layer = GameLayers.UI }
                 .Stretched(Vector2.Zero, Vector2.One)
                 .With<PolygonGraphic>(p =>
                 {
@@ -128,7 +128,7 @@ public static class QuestCanvas
             actions.Add(slot);
         }
         wheel.Add(actions);
-        wheel.Add(new ObjectDef(ObjectNames.Middle) { Tag = Tags.UINameHolder, Layer = Data.GameLayers.UI }
+        wheel.Add(new ObjectDef(ObjectNames.Middle) { Tag = Tags.UINameHolder, Layer = GameLayers.UI }
             .Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(2 * WheelInner - 8, 2 * WheelInner - 8))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(128); i.Color = Slot; }));
         wheel.Add(new ObjectDef(ObjectNames.InfoText).Anchored(new Vector2(0.5f), new Vector2(WheelCentreX, 0f), new Vector2(120, 60))

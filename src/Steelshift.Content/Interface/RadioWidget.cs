@@ -12,7 +12,6 @@ public static class RadioWidget
 {
     public const string Root = "Radio UI";
     public const string Path = Root + "/Radio";
-    public const Key NextKey = Key.R;
 
     /// <param name="soundManagerPath">The scene's sound manager, whose music mixer the radio plays through.</param>
     public static ObjectDef Build(string soundManagerPath)

@@ -74,7 +74,7 @@ public static class CityScene
         yield return null;
         yield return Cars(city);
         yield return null;
-        yield return CityTraffic.Build(city);
+        yield return TrafficCars.Build(city);
 
         yield return new ObjectDef("City Navigation").With<CityNavigation>(n => n.Surface = city.Surface());
         yield return new ObjectDef(Walkers).With<CrowdPopulation>(p =>

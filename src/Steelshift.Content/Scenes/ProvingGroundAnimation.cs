@@ -2,6 +2,7 @@ using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Animation;
 using Steelshift.Content.Models;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
 
@@ -42,6 +43,8 @@ public static class ProvingGroundAnimation
                 {
                     s.Showing = act;
                     s.Offset = i * 0.37f;
+                    s.WalkSpeed = RobotAnimator.WalkSpeed;
+                    s.RunSpeed = RobotAnimator.RunSpeed;
                 });
             stage.Add(robot);
         }

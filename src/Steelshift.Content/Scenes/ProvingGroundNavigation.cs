@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Templates;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Steelshift;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
 

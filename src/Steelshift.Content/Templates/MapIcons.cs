@@ -1,6 +1,6 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content.Data;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Templates;
 

@@ -88,7 +88,7 @@ public static class NpcTemplates
                     p.Material = flash;
                     p.MaxParticles = 6;
                 })))
-            .WithLayer(Data.GameLayers.Enemies)
+            .WithLayer(GameLayers.Enemies)
             .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 75f; })
             .With<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); })
             .With<NavAgent>(a => { a.Speed = AIEnemy.GuardSpeed; a.Radius = 0.4f; a.StoppingDistance = 1f; a.Acceleration = 12f; })
@@ -183,7 +183,7 @@ public static class NpcTemplates
 
     /// <summary>A volume that sets walkers running while they are inside it.</summary>
     public static ObjectDef PanicVolume(string name, Vector3 at, Vector3 size) =>
-        new ObjectDef(name) { Position = at, Layer = Data.GameLayers.Triggers }
+        new ObjectDef(name) { Position = at, Layer = GameLayers.Triggers }
             .With<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; })
             .With<PanicTrigger>();
 

@@ -41,7 +41,7 @@ public static class PlayerTemplates
         robot.Position = position;
         robot.Rotation = new Vector3(0f, yaw, 0f);
         robot.Tag = Tags.Player;
-        robot.Layer = Data.GameLayers.Player;
+        robot.Layer = GameLayers.Player;
         robot.Add(new ObjectDef(FirePoint) { Position = new Vector3(0.55f, 1.6f, 1.15f) });
         return robot
             .With<Rigidbody>(b =>
@@ -87,7 +87,7 @@ public static class PlayerTemplates
     {
         var car = ProvingGroundVehicles.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
         car.Tag = Tags.Player;
-        car.Layer = Data.GameLayers.PlayerCar;
+        car.Layer = GameLayers.PlayerCar;
         car.Active = false;
         return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));

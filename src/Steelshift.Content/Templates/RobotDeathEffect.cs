@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Game;
 
 namespace Steelshift.Content.Templates;
 

@@ -3,6 +3,7 @@ using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.Scenes;
 using Steelshift.EngineTests.Support;
+using Steelshift.Game;
 using Xunit;
 
 namespace Steelshift.EngineTests.Rendering;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Steelshift.Content.City;
+using Steelshift.Game;
 using Steelshift.GameTests.Support;
 using Xunit;
 

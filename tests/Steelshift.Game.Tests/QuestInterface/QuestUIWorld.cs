@@ -25,7 +25,7 @@ public sealed class QuestUIWorld : IDisposable
         {
             o.Content = new ContentWith(o.Content!, engine =>
             {
-                Steelshift.Content.Data.GameLayers.Register(engine.Layers);
+                GameLayers.Register(engine.Layers);
                 QuestCanvas.Register(engine.Resources);
             });
             o.RecordInterface = true;

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Steelshift;
+using Steelshift.Content.Scenes;
+using Steelshift.Game;
+
+namespace Steelshift.Content.City;
+
+/// <summary>The city's traffic: its root on the city's lanes, with its cars' templates, one per paint of the parked cars.</summary>
+public static class TrafficCars
+{
+    private static readonly Material HeadLights = new(new Color(1f, 0.95f, 0.8f), "Traffic Head Lamp") { Emission = new Color(1f, 0.9f, 0.65f) };
+    private static readonly Material TailLights = new(new Color(0.9f, 0.1f, 0.06f), "Traffic Tail Lamp") { Emission = new Color(0.8f, 0.05f, 0.02f) };
+
+    public static ObjectDef Build(CityLayout city)
+    {
+        ArgumentNullException.ThrowIfNull(city);
+        var lanes = city.TrafficLanes();
+        return new ObjectDef(CityTraffic.RootName).With<CityTraffic>(t =>
+        {
+            t.lanes = lanes;
+            t.seed = city.Seed;
+            t.templates = CityScene.CarColours.Select(Template).ToArray();
+        });
+    }
+
+    /// <summary>A parked car's build with its lamps lit, so a driving car reads as one at dusk; all cars of a paint share it.</summary>
+    private static SceneObject Template(Color colour)
+    {
+        var template = ProvingGroundCombat.ParkedCar("Traffic Car", Vector3.Zero, 0f, colour).With<CityTrafficCar>().BuildTemplate();
+        foreach (var side in new[] { " L", " R" })
+        {
+            if (template.Transform.Find("Head Lamp" + side)?.GetComponent<MeshRenderer>() is { } head) head.Material = HeadLights;
+            if (template.Transform.Find("Tail Lamp" + side)?.GetComponent<MeshRenderer>() is { } tail) tail.Material = TailLights;
+        }
+        return template;
+    }
+}

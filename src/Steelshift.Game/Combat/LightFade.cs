@@ -1,0 +1,28 @@
+using Steelshift;
+
+namespace Steelshift.Game;
+
+/// <summary>A flash: its light starts at full intensity and fades out over <see cref="Duration"/> seconds.</summary>
+public sealed class LightFade : Behaviour
+{
+    public float Duration = 0.3f;
+
+    private Light? light;
+    private float start;
+    private float elapsed;
+
+    protected override void Start()
+    {
+        light = GetComponent<Light>();
+        start = light?.Intensity ?? 0f;
+    }
+
+    protected override void Update()
+    {
+        if (light is null || !light.Enabled) return;
+        elapsed += Time.DeltaTime;
+        var left = Duration > 0f ? 1f - elapsed / Duration : 0f;
+        if (left <= 0f) light.Enabled = false;
+        else light.Intensity = start * left * left;
+    }
+}
