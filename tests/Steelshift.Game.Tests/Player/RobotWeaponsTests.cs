@@ -63,6 +63,24 @@ public sealed class RobotWeaponsTests
         Assert.Equal(0, Shots);
     }
 
+    [Theory]
+    [InlineData(WeaponData.EffectType.onePerShot, false)]
+    [InlineData(WeaponData.EffectType.onePerAttack, false)]
+    [InlineData(WeaponData.EffectType.onePerShot, true)]
+    public void With_stamina_exactly_at_the_cost_an_attack_starts_and_spends_it_to_nothing(WeaponData.EffectType effectType, bool melee)
+    {
+        using var game = Range(effectType, melee);
+        var (weapons, robot) = Parts(game);
+        robot.stamina = Cost;
+
+        weapons.BeginAttack();
+        Assert.True(weapons.Attacking);
+        Assert.True(robot.attacking);
+        game.RunUntil(() => robot.stamina < Cost, 1.1f);
+
+        Assert.Equal(0, robot.stamina);
+    }
+
     [Fact]
     public void A_gun_fires_once_the_time_kept_since_the_last_shot_passes_the_rate_and_keeps_firing_below_cost()
     {
