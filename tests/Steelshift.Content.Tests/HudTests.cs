@@ -57,4 +57,42 @@ public sealed class HudTests
         Assert.Equal(SteelshiftContent.MainMenu, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
     }
+
+    [Fact]
+    public void The_radio_key_visits_every_authored_station_in_order_and_wraps_to_the_first()
+    {
+        var input = new ManualInput();
+        using var engine = ProvingGround(input);
+        engine.RunFor(0.5f);
+        var radio = Scene.FindFirst<RadioManager>()!;
+        var names = radio.stations.Select(s => s.name).ToArray();
+        Assert.True(names.Length > 1, "more than one station to visit");
+        Assert.Equal(names[0], radio.radioNameText!.Content);
+
+        var heard = new List<string>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            input.Tap(Key.R);
+            engine.RunFor(0.1f);
+            heard.Add(radio.radioNameText.Content);
+            Assert.True(radio.GetComponent<AudioSource>()!.IsPlaying);
+        }
+
+        Assert.Equal([.. names[1..], names[0]], heard);
+    }
+
+    [Fact]
+    public void The_authored_rank_table_covers_every_value_from_0_up_in_order_without_gap_or_overlap()
+    {
+        var ranks = Steelshift.Content.Scenes.ProvingGroundPlayer.Ranks();
+
+        Assert.Equal(0, ranks[0].minPoints);
+        Assert.Equal(int.MaxValue, ranks[^1].maxPoints);
+        for (var i = 0; i < ranks.Length; i++)
+        {
+            Assert.True(ranks[i].minPoints <= ranks[i].maxPoints, $"row {i} is empty");
+            Assert.False(string.IsNullOrWhiteSpace(ranks[i].name), $"row {i} has no name");
+            if (i > 0) Assert.Equal(ranks[i - 1].maxPoints + 1, ranks[i].minPoints);
+        }
+    }
 }

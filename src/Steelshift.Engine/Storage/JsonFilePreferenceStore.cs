@@ -84,7 +84,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         // Anything the file can do to the parser counts as corrupt (duplicate keys surface as ArgumentException).
         try
         {
-            Load(Parse(bytes));
+            Load(Parse(bytes, Warn));
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
             or NotSupportedException)
@@ -190,27 +190,42 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
     }
 
-    internal static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes)
+    /// <param name="warn">Hears of whole numbers beyond the int range, read as the nearest bound.</param>
+    internal static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes, Action<string>? warn = null)
     {
         // Some editors start a UTF-8 file with a byte-order mark.
         var text = bytes.AsSpan();
         if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
         var result = new List<KeyValuePair<string, PreferenceValue>>();
-        Read(root, "ints", n => PreferenceValue.Of(n.GetValue<int>()), result);
-        Read(root, "floats", n => PreferenceValue.Of(Finite(n.GetValue<float>())), result);
-        Read(root, "strings", n => PreferenceValue.Of(n.GetValue<string>()), result);
+        Read(root, "ints", (key, n) => PreferenceValue.Of(WholeNumber(key, n, warn)), result);
+        Read(root, "floats", (_, n) => PreferenceValue.Of(Finite(n.GetValue<float>())), result);
+        Read(root, "strings", (_, n) => PreferenceValue.Of(n.GetValue<string>()), result);
         return result;
+    }
+
+    /// <summary>
+    /// An int, or the nearest bound of a whole number beyond the range (a sum that overflowed elsewhere
+    /// should not cost the player every other value); anything else is corrupt.
+    /// </summary>
+    private static int WholeNumber(string key, JsonNode node, Action<string>? warn)
+    {
+        if (node is JsonValue value && value.TryGetValue<int>(out var whole)) return whole;
+        var number = node.GetValue<double>();
+        if (!double.IsFinite(number) || Math.Floor(number) != number) throw new FormatException($"'{key}' is not a whole number");
+        var bound = number < 0 ? int.MinValue : int.MaxValue;
+        warn?.Invoke(string.Create(CultureInfo.InvariantCulture, $"Preferences: '{key}' holds {number:R}, beyond the whole-number range; read as {bound}"));
+        return bound;
     }
 
     private static float Finite(float value) => float.IsFinite(value) ? value : throw new FormatException($"{value} is not a finite number");
 
-    private static void Read(JsonObject root, string section, Func<JsonNode, PreferenceValue> convert,
+    private static void Read(JsonObject root, string section, Func<string, JsonNode, PreferenceValue> convert,
         List<KeyValuePair<string, PreferenceValue>> into)
     {
         if (root[section] is null) return;
         if (root[section] is not JsonObject obj) throw new FormatException($"'{section}' is not an object");
         foreach (var (key, node) in obj)
-            into.Add(new(key, convert(node ?? throw new FormatException($"'{key}' has no value"))));
+            into.Add(new(key, convert(key, node ?? throw new FormatException($"'{key}' has no value"))));
     }
 }

@@ -132,6 +132,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_number_beyond_the_int_range_reads_as_the_nearest_bound_with_one_warning_and_the_rest_stays()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "{\"ints\": {\"high\": 3000000000, \"low\": -1e12, \"plain\": 7}, \"strings\": {\"name\": \"kept\"}}");
+        using var engine = Engine.CreateHeadless();
+
+        var store = new JsonFilePreferenceStore(FilePath);
+
+        Assert.Equal((int.MaxValue, int.MinValue, 7, "kept"), (store.GetInt("high"), store.GetInt("low"), store.GetInt("plain"), store.GetString("name")));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        var warnings = engine.Logger.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("'high' holds 3000000000", StringComparison.Ordinal) && w.EndsWith("read as 2147483647", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_loads()
     {
         Directory.CreateDirectory(folder);

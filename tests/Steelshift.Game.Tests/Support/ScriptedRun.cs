@@ -7,9 +7,11 @@ namespace Steelshift.GameTests.Support;
 /// <summary>Plays a committed script through the executable headless and returns its report, which must be clean.</summary>
 internal static class ScriptedRun
 {
-    public static JsonNode Clean(string scriptName, int scene = 1)
+    /// <param name="dataDir">The run's data folder, for a test that seeds or reads its preferences; a fresh one otherwise.</param>
+    public static JsonNode Clean(string scriptName, int scene = 1, ScratchFolder? dataDir = null)
     {
-        using var scratch = new ScratchFolder(Path.GetFileNameWithoutExtension(scriptName));
+        using var own = dataDir is null ? new ScratchFolder(Path.GetFileNameWithoutExtension(scriptName)) : null;
+        var scratch = dataDir ?? own!;
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
         var report = scratch.File("report.json");
         var (exit, output) = GameProcess.Run($"--headless --scene {scene} --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\"");
