@@ -19,6 +19,7 @@ public static class CommandLine
           --script FILE          feed a scripted playtest (see docs/playtest-scripts.md)
           --report FILE          write a JSON report at the end
           --record FILE          write the run's input as a script that replays it (--headless --script FILE)
+          --audio-out FILE       write the final mix of the whole run as a wave file (48 kHz, stereo, 16-bit)
           --frame-seed N         headless: frames last random times drawn from seed N, not 1/60 s each
           --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
           --msaa 0|4             edge smoothing by multisampling, off or 4x (kept in the preferences; default off)
@@ -59,6 +60,7 @@ public static class CommandLine
                     "--script" => o with { Script = FileName(arg, Next()) },
                     "--report" => o with { Report = FileName(arg, Next()) },
                     "--record" => o with { Record = FileName(arg, Next()) },
+                    "--audio-out" => o with { AudioOut = FileName(arg, Next()) },
                     "--frame-seed" => o with { FrameSeed = AnyInt(arg, Next()) },
                     "--screenshot" => o with { Screenshot = FileName(arg, Next()) },
                     "--msaa" => o with { Msaa = Samples(arg, Next()) },

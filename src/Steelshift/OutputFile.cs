@@ -68,4 +68,24 @@ internal static class OutputFile
             return false;
         }
     }
+
+    /// <summary>
+    /// A file written while the run goes on (the audio capture): opened where the path leads, a link's
+    /// target or a device included; null, with our own message, when it cannot be opened.
+    /// </summary>
+    public static Stream? OpenStream(string path, string what)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Steelshift: cannot write the {what} {UserText.Quote(path)}: {e.Message}");
+            return null;
+        }
+    }
 }

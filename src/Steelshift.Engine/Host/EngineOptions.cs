@@ -41,6 +41,12 @@ public sealed class EngineOptions
     /// <summary>The application the game runs inside; null is the desktop host with <see cref="Channel"/>.</summary>
     public HostApplication? Host { get; set; }
 
+    /// <summary>
+    /// Takes the final mix of the whole run as a 48 kHz 16-bit stereo wave file, device or none; the
+    /// engine closes it when it is disposed. Headless, the same seed and input give the same bytes.
+    /// </summary>
+    public Stream? AudioOut { get; set; }
+
     /// <summary>Scripted or test input, fed after the devices every frame.</summary>
     public IInputSource? InputSource { get; set; }
 
