@@ -36,9 +36,10 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             reason = "not an X display";
             return null;
         }
+        nint display = 0;
         try
         {
-            var display = XOpenDisplay(null);
+            display = XOpenDisplay(null);
             if (display == 0)
             {
                 reason = "the X display could not be opened";
@@ -68,6 +69,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // libX11 without libXi: the connection opened, the extension's calls did not.
+            if (display != 0) _ = XCloseDisplay(display);
             reason = $"the X libraries are missing ({e.Message})";
             return null;
         }
