@@ -33,7 +33,7 @@ public readonly partial record struct FileTarget(string Path, FileTargetKind Kin
     }
 
     /// <summary>A temporary file of this process for a write to <paramref name="path"/> (its id tells a dead copy's leftover from a live copy's write).</summary>
-    public static string TemporaryFor(string path) =>
+    private static string TemporaryFor(string path) =>
         string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
 
     /// <summary>

@@ -31,7 +31,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     public static X11RawButtons? TryOpen(out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name))
         {
             reason = "not an X display";
             return null;
@@ -39,7 +40,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         nint display = 0;
         try
         {
-            display = XOpenDisplay(null);
+            // Named, not left to Xlib: the display asked about is the one the check above saw.
+            var nameBytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+            fixed (byte* n = nameBytes) display = XOpenDisplay(n);
             if (display == 0)
             {
                 reason = "the X display could not be opened";
