@@ -42,9 +42,13 @@ for rid in "${rids[@]}"; do
   # Nothing else: whatever the publish adds beyond the game, its library, the fonts and the read-me is a fault.
   extra="$(cd "$dir" && find . -type f ! -name Steelshift ! -name Steelshift.exe ! -name "$native" ! -name README.txt ! -path './assets/*' | sort)"
   [ -z "$extra" ] || { echo "package: $name holds more than it should:" >&2; echo "$extra" >&2; exit 1; }
+  archive="$name.tar.gz"
   case "$rid" in
-    win-*) (cd "$out" && zip -qr "$name.zip" "$name") ; archive="$name.zip" ;;
-    *) tar -C "$out" -czf "$out/$name.tar.gz" "$name" ; archive="$name.tar.gz" ;;
+    win-*)
+      archive="$name.zip"
+      if command -v zip >/dev/null; then (cd "$out" && zip -qr "$archive" "$name")
+      else (cd "$out" && python3 -m zipfile -c "$archive" "$name"); fi ;;
+    *) tar -C "$out" -czf "$out/$archive" "$name" ;;
   esac
   echo "package: $dir ($(du -sh "$dir" | cut -f1)), $out/$archive ($(du -sh "$out/$archive" | cut -f1))"
 done
