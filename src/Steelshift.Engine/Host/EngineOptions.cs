@@ -15,6 +15,13 @@ public sealed class EngineOptions
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>
+    /// Headless, the screen keeps <see cref="ScreenWidth"/> × <see cref="ScreenHeight"/>, windowed, with
+    /// vertical sync, whatever video settings the game applies: the executable's headless runs, whose
+    /// screen is the command line's or the script's and never a stored setting's.
+    /// </summary>
+    public bool FixedScreen { get; set; }
+
     /// <summary>Scenes and resources; null runs an empty world.</summary>
     public IGameContent? Content { get; set; }
 

@@ -69,6 +69,28 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("0", "above 0")]
+    [InlineData("-5", "above 0")]
+    [InlineData("NaN", "above 0")]
+    [InlineData("soon", "above 0")]
+    [InlineData("1e308", "too large")]
+    [InlineData("1e39", "too large")]
+    [InlineData("Infinity", "too large")]
+    [InlineData("1e-50", "too small")]
+    public void A_bad_number_of_seconds_is_refused_for_what_is_wrong_with_it(string text, string reason)
+    {
+        Assert.Null(CommandLine.Parse(["--headless", "--seconds", text], out var error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_help_names_the_menu_as_the_default_scene_and_says_what_a_headless_run_keeps()
+    {
+        Assert.Contains("0 menu (default), 1 proving ground,", CommandLine.Usage, StringComparison.Ordinal);
+        Assert.Contains("without it a headless", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--seconds")]
     [InlineData("--width")]
     [InlineData("--unknown-")]

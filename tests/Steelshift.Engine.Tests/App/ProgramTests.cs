@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Steelshift.App;
+using Steelshift.EngineTests.Architecture;
 using Steelshift.EngineTests.Support;
 using Xunit;
 
@@ -117,7 +118,14 @@ public sealed class ProgramTests : IDisposable
     {
         var big = Folder("big.script");
         using (var stream = File.Create(big)) stream.SetLength(PlaytestScript.MaxFileBytes + 1L);
-        var cases = new List<(string Path, string Reason)> { (big, "larger than 16 MiB"), (folder, "folder") };
+        var utf16 = Folder("utf16.script");
+        File.WriteAllText(utf16, "hold W for 10\n", System.Text.Encoding.Unicode);
+        var latin1 = Folder("latin1.script");
+        File.WriteAllBytes(latin1, [.. "wait 1 # caf"u8, 0xE9, (byte)'\n']);
+        var cases = new List<(string Path, string Reason)>
+        {
+            (big, "larger than 16 MiB"), (folder, "folder"), (utf16, "not UTF-8 text (it looks like UTF-16"), (latin1, "not UTF-8 text"),
+        };
         if (OperatingSystem.IsLinux())
         {
             var fifo = Folder("fifo.script");
@@ -135,8 +143,10 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
-    [SkippableFact]
-    public void A_sigterm_during_a_headless_run_leaves_a_whole_report_and_exit_143()
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_sigterm_during_a_headless_run_leaves_a_whole_report_and_exit_143(int signals)
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows has no SIGTERM to send");
         Directory.CreateDirectory(folder);
@@ -153,7 +163,8 @@ public sealed class ProgramTests : IDisposable
         using var game = GameProcess.Start($"--headless --seconds 100000 --report \"{report}\" --data-dir \"{folder}\"");
         // The report's folder is made at start, once the signal handlers are in place.
         Assert.True(made.Wait(TimeSpan.FromMinutes(1)) || Directory.Exists(reports), "the game never made the report's folder");
-        using (var kill = Process.Start("kill", $"-TERM {game.Id}")) kill.WaitForExit();
+        // A second signal straight after the first is the impatient user, and still gets the report.
+        using (var kill = Process.Start("kill", $"-TERM {string.Join(' ', Enumerable.Repeat(game.Id, signals))}")) kill.WaitForExit();
         var (code, output) = GameProcess.Wait(game);
 
         Assert.True(code == 143, output);
@@ -171,6 +182,131 @@ public sealed class ProgramTests : IDisposable
         Assert.Null(playtest.Recorder);
         Assert.True(Playtest.TryPrepare(plain with { Report = Folder("r.json") }, out var reported, out _));
         Assert.NotNull(reported.Recorder);
+    }
+
+    [Fact]
+    public void A_second_signal_still_ends_the_orderly_way_and_a_third_ends_at_once()
+    {
+        using var stop = new StopRequest();
+        var errors = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            Assert.Equal([true, true, false, false], new[] { stop.Absorb(143), stop.Absorb(130), stop.Absorb(143), stop.Absorb(143) });
+        }
+        finally
+        {
+            Console.SetError(errors);
+        }
+        Assert.Equal(143, stop.ExitCode);
+    }
+
+    private static (string Text, bool Ended) ReadPipe(string fifo, Action run)
+    {
+        using var reader = Process.Start(new ProcessStartInfo("cat", $"\"{fifo}\"") { RedirectStandardOutput = true, UseShellExecute = false })!;
+        var text = reader.StandardOutput.ReadToEndAsync();
+        run();
+        var ended = reader.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!ended) reader.Kill();
+        return (ended ? text.Result : "", ended);
+    }
+
+    [SkippableFact]
+    public void Output_follows_a_link_to_its_file_goes_into_a_pipe_in_place_and_refuses_a_socket()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links, pipes and sockets are made the Linux way here");
+        var kept = Folder(Path.Combine("dotfiles", "report.json"));
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, "an older report");
+        var reportLink = Folder("report.json");
+        File.CreateSymbolicLink(reportLink, Path.Combine("dotfiles", "report.json"));
+        var recordLink = Folder("recorded.script");
+        var recordTarget = Folder(Path.Combine("not-yet", "recorded.script"));
+        File.CreateSymbolicLink(recordLink, recordTarget);
+
+        var run = Run("--headless", "--frames", "30", "--report", reportLink, "--record", recordLink, "--data-dir", folder);
+
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal(Path.Combine("dotfiles", "report.json"), new FileInfo(reportLink).LinkTarget);
+        Assert.Equal(recordTarget, new FileInfo(recordLink).LinkTarget);
+        Assert.Matches("^[0-9a-f]{16}$", (string)JsonNode.Parse(File.ReadAllText(kept))!["stateHash"]!);
+        Assert.Contains("at 30 quit", File.ReadAllLines(recordTarget));
+
+        var fifo = Folder("report.fifo");
+        using (var mk = Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        var code = -1;
+        var (piped, ended) = ReadPipe(fifo, () => code = Run("--headless", "--frames", "30", "--report", fifo, "--data-dir", folder).Code);
+        Assert.Equal(0, code);
+        Assert.True(ended, "the pipe's reader never saw its end");
+        Assert.Matches("^[0-9a-f]{16}$", (string)JsonNode.Parse(piped)!["stateHash"]!);
+
+        var socketPath = Folder("report.sock");
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+        var refused = Run("--headless", "--frames", "30", "--report", socketPath, "--data-dir", folder);
+        Assert.Equal(2, refused.Code);
+        Assert.Contains("is a special file", refused.Err, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("/dev/stdout")]
+    [InlineData("/dev/fd/1")]
+    public void A_report_to_the_standard_output_prints_it_alone_there(string path)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no /dev");
+        using var game = GameProcess.Start($"--headless --frames 30 --report {path} --data-dir \"{Folder("data")}\"");
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)));
+
+        Assert.True(game.ExitCode == 0, errors.Result);
+        Assert.Matches("^[0-9a-f]{16}$", (string)JsonNode.Parse(output)!["stateHash"]!);
+        Assert.StartsWith("Steelshift headless: 30 frames", errors.Result, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void Headless_runs_leave_the_players_preferences_alone_and_play_the_same_each_time()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the player's data folder is found through XDG_DATA_HOME here");
+        var home = Folder("home");
+        var playerData = Path.Combine(home, "data", DataFolder.AppName);
+        Directory.CreateDirectory(playerData);
+        var playerFile = Path.Combine(playerData, "preferences.json");
+        // The player's own: reputation earned, and a window larger than the script's screen, whose
+        // clicks then land elsewhere.
+        File.WriteAllText(playerFile, """{ "version": 1, "ints": { "Reputation": 500, "Video Width": 1600, "Video Height": 900 } }""");
+        var before = File.ReadAllBytes(playerFile);
+        var script = Path.Combine(SourceTree.Root(), "tests", "Steelshift.Game.Tests", "Scripts", "city-playthrough.script");
+
+        (string Hash, int Completed, int Reputation) Play(string name, string extra = "")
+        {
+            var report = Folder(name);
+            var (code, output) = GameProcess.Run($"--headless --scene 0 --script \"{script}\" --report \"{report}\" {extra}", start =>
+            {
+                start.Environment["HOME"] = home;
+                start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+            });
+            Assert.True(code == 0, output);
+            var quests = JsonNode.Parse(File.ReadAllText(report))!["sections"]!["quests"]!;
+            var completed = quests["quests"]!.AsArray().Count(q => (string)q!["players"]!["Robot"]!["state"]! == "completed");
+            return (HashOf(report), completed, (int)quests["reputation"]!);
+        }
+
+        var first = Play("first.json");
+        var second = Play("second.json");
+
+        Assert.Equal((4, 500), (first.Completed, first.Reputation));
+        Assert.Equal(first, second);
+        Assert.Equal(before, File.ReadAllBytes(playerFile));
+        Assert.Equal([playerFile], Directory.GetFiles(playerData));
+
+        // Named, a folder's preferences are played on and kept; its window size is still not the run's screen.
+        var named = Folder("named");
+        Directory.CreateDirectory(named);
+        File.Copy(playerFile, Path.Combine(named, "preferences.json"));
+        var kept = Play("named.json", $"--data-dir \"{named}\"");
+        Assert.Equal((4, 1000), (kept.Completed, kept.Reputation));
+        Assert.Equal(1000, new JsonFilePreferenceStore(Path.Combine(named, "preferences.json")).GetInt("Reputation"));
     }
 
     private sealed class StopAt : Behaviour

@@ -284,6 +284,60 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_disk_that_fails_now_and_then_is_reported_once_a_run()
+    {
+        var store = JsonFilePreferenceStore.InFolder(folder);
+        using var engine = Engine.CreateHeadless(new EngineOptions { Preferences = store });
+        var writes = 0;
+        store.BeforeRename = _ =>
+        {
+            if (writes++ % 3 != 0) throw new IOException("No space left on device");
+        };
+        for (var i = 0; i < 60; i++)
+        {
+            Preferences.SetInt("score", i);
+            Preferences.Save();
+        }
+        Assert.Single(engine.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("cannot write", StringComparison.Ordinal));
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
+    }
+
+    [SkippableFact]
+    public void A_linked_file_stays_a_link_and_the_file_it_names_takes_the_changes()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "a symbolic link needs rights on Windows");
+        var dotfiles = Path.Combine(folder, "dotfiles");
+        Directory.CreateDirectory(dotfiles);
+        var kept = Path.Combine(dotfiles, "steelshift.json");
+        File.WriteAllText(kept, "{\"ints\": {\"volume\": 3}}");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var link = Path.Combine(data, "preferences.json");
+        File.CreateSymbolicLink(link, Path.Combine("..", "dotfiles", "steelshift.json"));
+
+        var store = new JsonFilePreferenceStore(link);
+        Assert.Equal(3, store.GetInt("volume"));
+        store.SetInt("volume", 8);
+        store.Save();
+
+        Assert.Equal(Path.Combine("..", "dotfiles", "steelshift.json"), new FileInfo(link).LinkTarget);
+        Assert.Equal(8, new JsonFilePreferenceStore(kept).GetInt("volume"));
+        Assert.Equal([kept], Directory.GetFiles(dotfiles));
+        Assert.Equal([link], Directory.GetFiles(data));
+    }
+
+    [Fact]
+    public void A_leftover_under_the_temporary_name_every_copy_once_shared_is_removed_at_start()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "{\"ints\": {\"volume\": 3}}");
+        File.WriteAllText(FilePath + ".tmp", "{\"ints\": {\"vol");
+
+        Assert.Equal(3, new JsonFilePreferenceStore(FilePath).GetInt("volume"));
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
+    }
+
+    [Fact]
     public void Text_that_is_not_valid_unicode_never_stops_the_frame()
     {
         var store = JsonFilePreferenceStore.InFolder(folder);
