@@ -61,6 +61,7 @@ public static class QuestCanvas
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
             .With<QuestCompass>(c => c.player = true)
+            .With<QuestItemArrows>((a, c) => a.questUI = c.Get<QuestUI>(Root))
             .With<CompassStrip>((s, c) =>
             {
                 s.halfWidth = 120f;
@@ -85,6 +86,7 @@ public static class QuestCanvas
         root.Add(Wheel());
 
         root.With<PopUpKeys>();
+        root.With<QuestFailedMessage>((m, c) => m.questUI = c.Get<QuestUI>(Root));
         root.With<QuestUI>((u, c) =>
         {
             u.rectEx = c.Find(Root + "/" + ObjectNames.QuestHolder)?.Transform as RectTransform;
@@ -150,6 +152,7 @@ public static class QuestCanvas
         Box("QuestUI", 0, 0, 320, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 56, 8f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
                 Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true),
+                Label("Time", 212, 4, 100, 20, "", 14, TextAnchor.MiddleRight, Ink, bold: true),
                 // Two lines at most; a longer text is cut rather than run past the card.
                 Box("Description", 32, 24, 280, 30).With<Text>(t => Style(t, "", 12, Muted, TextAnchor.UpperLeft, bold: false, wrap: true)))
             .With<QuestUILogic>((q, c) =>
@@ -157,7 +160,8 @@ public static class QuestCanvas
                 q.questIcon = c.Get<Image>("QuestUI/Icon");
                 q.questName = c.Get<Text>("QuestUI/Name");
                 q.description = c.Get<Text>("QuestUI/Description");
-            });
+            })
+            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>("QuestUI/Time"));
 
     private static ObjectDef CriterionRow() =>
         // The slash rides on the done count, so the completed look (done count off, "Completed" moved
@@ -167,7 +171,8 @@ public static class QuestCanvas
                 Label("Type", 156, 0, 50, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
                 Label("Done", 196, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true)
                     .Add(Label("Slash", 30, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted)),
-                Label("Total", 236, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true))
+                Label("Total", 236, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true),
+                Label("Time", 256, 0, 58, 20, "", 11, TextAnchor.MiddleRight, Ink, bold: true))
             .With<CriteriaUILogic>((r, c) =>
             {
                 r.criteriaName = c.Get<Text>("CriteriaUI/Name");
@@ -175,7 +180,8 @@ public static class QuestCanvas
                 r.amountDone = c.Get<Text>("CriteriaUI/Done");
                 r.slash = c.Get<Text>("CriteriaUI/Done/Slash");
                 r.totalAmount = c.Get<Text>("CriteriaUI/Total");
-            });
+            })
+            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>("CriteriaUI/Time"));
 
     private static ObjectDef RewardRow() =>
         Backed(Box("RewardUI", 0, 0, 320, 18))
