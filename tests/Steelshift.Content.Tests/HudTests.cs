@@ -46,8 +46,8 @@ public sealed class HudTests
         engine.Step();
         Assert.Equal(0f, Time.TimeScale);
 
-        // MAIN MENU, under resume and settings.
-        var button = new System.Numerics.Vector2(640f, 224f);
+        // MAIN MENU, under resume, settings and controls.
+        var button = new System.Numerics.Vector2(640f, 150f);
         input.MouseDown(button);
         engine.Step();
         input.MouseUp(button);
@@ -56,5 +56,40 @@ public sealed class HudTests
 
         Assert.Equal(SteelshiftContent.MainMenu, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal((1f, Time.DefaultFixedDeltaTime), (Time.TimeScale, Time.FixedDeltaTime));
+    }
+
+    [Fact]
+    public void Controls_open_from_the_pause_panel_over_its_card_and_close_with_it()
+    {
+        var input = new ManualInput();
+        using var engine = ProvingGround(input);
+        engine.RunFor(0.5f);
+        UIManager.instance!.GamePause();
+        engine.Step();
+        var hud = SceneObject.Find(PlayerHud.Hud)!.Transform;
+        var controls = hud.Find(ControlsPanel.Name)!.SceneObject;
+        var card = hud.Find("Pause Panel/Card")!.SceneObject;
+
+        var button = new System.Numerics.Vector2(640f, 224f);
+        input.MouseDown(button);
+        engine.Step();
+        input.MouseUp(button);
+        engine.Step();
+        Assert.Equal((true, false), (controls.ActiveSelf, card.ActiveSelf));
+
+        UIManager.instance.GameResume();
+        engine.Step();
+        Assert.False(controls.ActiveSelf);
+        UIManager.instance.GamePause();
+        engine.Step();
+        Assert.True(card.ActiveInHierarchy);
+
+        // The settings panel hides the card the same way.
+        UIManager.instance.HandleSettngsPanel();
+        engine.Step();
+        Assert.False(card.ActiveSelf);
+        UIManager.instance.CloseSettings();
+        engine.Step();
+        Assert.True(card.ActiveSelf);
     }
 }
