@@ -33,6 +33,15 @@ public sealed class HudTests
         engine.RunFor(0.1f);
         Assert.Equal(PlayerManager.State.car, PlayerManager.instance.state);
         Assert.Equal((FormHints.Car, ""), (hints.Content, weapon.Content));
+        var icon = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Weapon Icon")!.SceneObject;
+        var frame = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Weapon Frame")!.SceneObject;
+        Assert.Equal((false, false), (icon.ActiveSelf, frame.ActiveSelf));
+
+        engine.RunFor(1f);
+        PlayerManager.instance.CheckForSpeed();
+        PlayerManager.instance.ChangeState();
+        engine.RunFor(0.1f);
+        Assert.Equal((true, true), (icon.ActiveSelf, frame.ActiveSelf));
     }
 
     [Fact]
@@ -91,5 +100,28 @@ public sealed class HudTests
         UIManager.instance.CloseSettings();
         engine.Step();
         Assert.True(card.ActiveSelf);
+    }
+
+    [Fact]
+    public void Save_says_saved_for_two_seconds_of_real_time_while_the_game_is_paused()
+    {
+        var input = new ManualInput();
+        using var engine = ProvingGround(input);
+        engine.RunFor(0.5f);
+        UIManager.instance!.GamePause();
+        UIManager.instance.HandleSettngsPanel();
+        engine.Step();
+        var saved = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Settings Panel/Saved")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("", saved.Content);
+
+        var button = new System.Numerics.Vector2(525f, 244f);
+        input.MouseDown(button);
+        engine.Step();
+        input.MouseUp(button);
+        engine.Step();
+        Assert.Equal("Saved", saved.Content);
+        Assert.True(Preferences.HasKey(PreferenceKeys.VolumeMusic));
+        engine.RunFor(2.5f);
+        Assert.Equal("", saved.Content);
     }
 }

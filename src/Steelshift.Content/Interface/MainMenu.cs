@@ -109,6 +109,13 @@ public static class MainMenu
         panel.Add(Widgets.Label("Note", 40, 338, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
 
         panel.Add(Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, Root, nameof(Settings.SaveSettings)));
+        panel.Add(Widgets.Label("Saved", 40, h - 40 - 56 - 26, 255, 22, "", 15, TextAnchor.MiddleCenter, Widgets.Accent, bold: true));
+        // After the save itself, on the same press.
+        panel.With<SavedNotice>((n, c) =>
+        {
+            n.label = c.Get<Text>(SettingsPath + "/Saved");
+            c.Get<Button>(SettingsPath + "/Save")?.OnClick.Bind(n, nameof(SavedNotice.Show));
+        });
         panel.Add(Widgets.Button<UIMenu>("Close", 305, h - 40 - 56, 255, 56, "CLOSE", Widgets.Track, Root, nameof(UIMenu.HandleSettngsPanel)));
         return panel;
     }

@@ -74,6 +74,9 @@ public static class PlayerHud
             u.pausePanel = c.Find(Hud + "/Pause Panel");
             u.settingsPanel = c.Find(Hud + "/Settings Panel");
         });
+        // The car has no weapon: its icon and frame go with the robot.
+        foreach (var part in new[] { "/Weapon Icon", "/Weapon Frame" })
+            hud.With<ShowWith>((s, c) => { s.leader = c.Find(ObjectNames.Robot); s.follower = c.Find(Hud + part); });
         hud.With<PlayerControls>((p, c) =>
         {
             p.touchControls = c.Find(TouchModePath);
@@ -244,6 +247,13 @@ public static class PlayerHud
         panel.Add(Widgets.Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
         panel.Add(TextButton("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), typeof(PlayerControls)));
         panel.Add(TextButton("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), typeof(Settings)));
+        panel.Add(Label("Saved", 40, 226, 210, 22, "", 14, TextAnchor.MiddleCenter, Accent, bold: true));
+        // After the save itself, on the same press.
+        panel.With<SavedNotice>((n, c) =>
+        {
+            n.label = c.Get<Text>(SettingsPath + "/Saved");
+            c.Get<Button>(SettingsPath + "/Save")?.OnClick.Bind(n, nameof(SavedNotice.Show));
+        });
         panel.Add(TextButton("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
         return panel;
     }

@@ -81,7 +81,13 @@ public static class QuestCanvas
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
                 Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
-                Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink)));
+                Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink))
+            .With<ResourcesRow>((r, c) =>
+            {
+                r.amount = c.Get<Text>(Root + "/Player Panel/" + ObjectNames.PlayerResourcesAmount);
+                r.row = [c.Find(Root + "/Player Panel/Resources Caption"), c.Find(Root + "/Player Panel/" + ObjectNames.PlayerResourcesAmount)];
+                r.below = c.Find(Root + "/Player Panel/" + ObjectNames.Items)?.Transform as RectTransform;
+            }));
         root.Add(new ObjectDef("Messages").Anchored(new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).With<OnScreenMsgHandler>());
         root.Add(Wheel());
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift.Game;
 using Steelshift.GameTests.Quests;
+using Steelshift.Testing;
 using Xunit;
 using static Steelshift.GameTests.Quests.QuestWorld;
 
@@ -104,5 +105,23 @@ public sealed class QuestFindingTests
         Assert.Equal(["Gather Object 1", "Office"], ItemTargets());
         w.Step();
         Assert.Equal(2, QuestUIWorld.UI.compass!.GetComponentsInChildren<QuestCompassArrow>().Length);
+    }
+
+    [Fact]
+    public void The_resources_row_shows_only_once_there_is_something_to_show_and_the_items_take_its_place_meanwhile()
+    {
+        using var w = new QuestUIWorld();
+        w.Step(2);
+        var panel = Steelshift.SceneObject.Find(Steelshift.Content.Interface.QuestCanvas.Root)!.Transform.Find("Player Panel")!;
+        var caption = panel.Find("Resources Caption")!.SceneObject;
+        var items = (RectTransform)panel.Find(ObjectNames.Items)!;
+        var itemsAt = items.AnchoredPosition;
+        Assert.False(caption.ActiveSelf);
+
+        w.World.Unit.resources = 20f;
+        w.Step(2);
+        Assert.True(caption.ActiveSelf);
+        Assert.Equal("20", QuestUIWorld.UI.resourceAmount!.Content);
+        Near.Equal(itemsAt.Y - 22f, items.AnchoredPosition.Y);
     }
 }
