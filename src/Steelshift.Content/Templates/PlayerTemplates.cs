@@ -116,7 +116,9 @@ public static class PlayerTemplates
                 m.playerTarget = c.Get<PlayerTarget>(TargetPath);
             });
 
-        var pivot = new ObjectDef(Rig) { Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(15f, 0f, 0f) };
+        // Nearly level, with the crosshair a little above the middle: its ray meets the road far down the
+        // street, so a rocket fired at once flies to what stands there instead of the road a few metres out.
+        var pivot = new ObjectDef(Rig) { Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(6f, 0f, 0f) };
         pivot.Add(new ObjectDef(ObjectNames.Camera) { Tag = Tags.MainCamera, Position = new Vector3(0f, 0f, -8f) }
             .With<Camera>(cam =>
             {
