@@ -31,6 +31,9 @@ internal interface IPlatform : IDisposable
     /// </summary>
     int PrepareToDraw(Engine engine, IReadOnlyList<SceneObject> roots, Scene kept);
 
+    /// <summary>The size of the monitor the window is on, in pixels; a host without one answers its screen's.</summary>
+    (int Width, int Height) MonitorSize => (ScreenWidth, ScreenHeight);
+
     /// <summary>Whether the window covers the whole monitor.</summary>
     bool FullScreen { get; }
 
