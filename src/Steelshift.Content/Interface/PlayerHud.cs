@@ -44,7 +44,7 @@ public static class PlayerHud
         hud.Add(Box("Weapon Icon", 1280 - 24 - 56, 78, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(48); i.Color = Accent; i.RaycastTarget = false; }));
         hud.Add(Label("Weapon Name", 1280 - 24 - 64 - 12 - 220, 86, 220, 32, "", 15, TextAnchor.MiddleRight, Muted, bold: true)
             .With<WeaponLabel>((w, c) => w.weapons = c.Get<RobotWeapons>(ObjectNames.Robot)));
-        hud.Add(new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(34, 34))
+        hud.Add(new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(34, 34))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; }));
         hud.Add(TextButton("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
         hud.Add(TextButton("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), typeof(UIManager)));

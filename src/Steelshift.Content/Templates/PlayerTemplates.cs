@@ -116,9 +116,7 @@ public static class PlayerTemplates
                 m.playerTarget = c.Get<PlayerTarget>(TargetPath);
             });
 
-        // Nearly level, with the crosshair a little above the middle: its ray meets the road far down the
-        // street, so a rocket fired at once flies to what stands there instead of the road a few metres out.
-        var pivot = new ObjectDef(Rig) { Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(6f, 0f, 0f) };
+        var pivot = new ObjectDef(Rig) { Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(15f, 0f, 0f) };
         pivot.Add(new ObjectDef(ObjectNames.Camera) { Tag = Tags.MainCamera, Position = new Vector3(0f, 0f, -8f) }
             .With<Camera>(cam =>
             {
@@ -134,7 +132,9 @@ public static class PlayerTemplates
                 cc.pivot = c.Find(Player + "/" + Rig)?.Transform;
                 cc.crossTarget = c.Find(CrossPath)?.Transform;
                 cc.settings = CameraController.Settings.normal;
-            }));
+            })
+            // After the camera, so its physics step comes after the camera's placing of the marker.
+            .With<AimAssist>());
         root.Add(pivot);
         // Rockets steer at the point under the crosshair.
         root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });
