@@ -278,7 +278,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         {
             var m = GetCurrentMonitor();
             int w = GetMonitorWidth(m), h = GetMonitorHeight(m);
-            return w > 0 && h > 0 ? (w, h) : (ScreenWidth, ScreenHeight);
+            return w > 0 && h > 0 ? (w, h) : (0, 0);
         }
     }
 
