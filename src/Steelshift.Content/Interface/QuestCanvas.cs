@@ -39,6 +39,8 @@ public static class QuestCanvas
         {
             m.fadeTime = 0.6f;
             m.shadowColor = new Color(0f, 0f, 0f, 0.7f);
+            // Below the radio and the compass strip.
+            m.topClear = 148f;
         }));
         resources.Register(ResourcePaths.QuestUITemplate, QuestRow());
         resources.Register(ResourcePaths.CriteriaUITemplate, CriterionRow());

@@ -124,4 +124,20 @@ public sealed class QuestFindingTests
         Assert.Equal("20", QuestUIWorld.UI.resourceAmount!.Content);
         Near.Equal(itemsAt.Y - 22f, items.AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void Lines_climbing_the_stack_are_not_drawn_over_the_radio_and_the_compass()
+    {
+        using var w = new QuestUIWorld();
+        w.Step();
+        var ui = QuestUIWorld.UI;
+        foreach (var line in new[] { "first", "second", "third", "fourth" }) ui.AddOnSreenMsg(5f, line, 15, Color.White);
+        w.Step();
+        var msgs = ui.GetComponentInChildren<OnScreenMsgHandler>()!.Msgs;
+        // Newest first and lowest: text centres at 250, 205, 160 and 115 pixels from the top of 720.
+        Assert.Equal([true, true, false, false], msgs.Select(m => m.Drawn));
+        Assert.True(w.Painted.ShowsText("third"));
+        Assert.False(w.Painted.ShowsText("second"));
+        Assert.All(w.Painted.Texts.Where(t => t.Text is "third" or "fourth"), t => Assert.True(t.Rect.Center.Y - 23f >= 148f));
+    }
 }
