@@ -15,6 +15,15 @@ public sealed class HudTests
         InputSource = input,
     });
 
+    /// <summary>A press and a release of the left button at a screen point, a frame each.</summary>
+    private static void Click(Engine engine, ManualInput input, System.Numerics.Vector2 at)
+    {
+        input.MouseDown(at);
+        engine.Step();
+        input.MouseUp(at);
+        engine.Step();
+    }
+
     [Fact]
     public void The_key_hints_and_the_weapon_name_follow_the_form_and_the_weapon()
     {
@@ -79,11 +88,7 @@ public sealed class HudTests
         var controls = hud.Find(ControlsPanel.Name)!.SceneObject;
         var card = hud.Find("Pause Panel/Card")!.SceneObject;
 
-        var button = new System.Numerics.Vector2(640f, 224f);
-        input.MouseDown(button);
-        engine.Step();
-        input.MouseUp(button);
-        engine.Step();
+        Click(engine, input, new System.Numerics.Vector2(640f, 224f));
         Assert.Equal((true, false), (controls.ActiveSelf, card.ActiveSelf));
 
         UIManager.instance.GameResume();
@@ -114,11 +119,7 @@ public sealed class HudTests
         var saved = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Settings Panel/Saved")!.SceneObject.GetComponent<Text>()!;
         Assert.Equal("", saved.Content);
 
-        var button = new System.Numerics.Vector2(525f, 244f);
-        input.MouseDown(button);
-        engine.Step();
-        input.MouseUp(button);
-        engine.Step();
+        Click(engine, input, new System.Numerics.Vector2(525f, 244f));
         Assert.Equal("Saved", saved.Content);
         Assert.True(Preferences.HasKey(PreferenceKeys.VolumeMusic));
         engine.RunFor(2.5f);
