@@ -70,7 +70,12 @@ public static class ControlsPanel
     {
         var panel = new ObjectDef(Name) { Active = false }.Anchored(new Vector2(0.5f), new Vector2(offsetX, 0f), new Vector2(W, H))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Widgets.Panel with { A = 1f }; })
-            .With<PanelToggle>((t, c) => t.closeWith = closeWithPath is null ? null : c.Find(closeWithPath));
+            .With<PanelToggle>((t, c) =>
+            {
+                t.closeWith = closeWithPath is null ? null : c.Find(closeWithPath);
+                // The engine's own button for Escape and a pad's right face button.
+                t.cancelButton = "Cancel";
+            });
         panel.Add(Widgets.Label("Title", 0, 16, W, 50, "CONTROLS", 32, TextAnchor.MiddleCenter, Widgets.Ink, bold: true));
         Column(panel, "Left", 40, Left);
         Column(panel, "Right", 470, Right);

@@ -8,6 +8,9 @@ public sealed class PanelToggle : Behaviour
 {
     public SceneObject? closeWith;
 
+    /// <summary>A named button that closes the panel while it is open (Escape's "Cancel"); empty for none.</summary>
+    public string cancelButton = "";
+
     public void Show() => SceneObject.SetActive(true);
 
     public void Hide() => SceneObject.SetActive(false);
@@ -17,5 +20,6 @@ public sealed class PanelToggle : Behaviour
     protected override void LateUpdate()
     {
         if (closeWith is not null && !closeWith.ActiveInHierarchy) Hide();
+        else if (cancelButton.Length > 0 && VirtualInput.GetButtonDown(cancelButton)) Hide();
     }
 }

@@ -106,6 +106,9 @@ public sealed class MainMenuSceneTests
         engine.Step();
         Assert.Equal((false, true, false), (menu.modelPanel2!.ActiveSelf, controls.SceneObject.ActiveSelf, car.ActiveSelf));
         Assert.True(robot.ActiveSelf);
+        VirtualInput.SetButtonDown("Cancel");
+        engine.Step();
+        Assert.False(controls.SceneObject.ActiveSelf);
     }
 
     [Fact]
