@@ -231,6 +231,7 @@ public static class CityQuests
                 g.radius = GiverRadius;
                 g.declineDistance = 8f;
             })
+            .With<UIIconOnMap>(i => i.iconPrefab = quests.Length > 0 ? Resources.Load<SceneObject>(MapIcons.Giver) : null)
             .Add(new ObjectDef("Symbol") { Position = new Vector3(0f, 2.6f, 0f) }
                 .With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
                 .Add(new ObjectDef("Mark") { Rotation = new Vector3(180f, 0f, 0f) }

@@ -14,6 +14,7 @@ public static class MainMenu
     public const string MenuPath = Root;
     public const string SettingsPath = Root + "/Settings Panel";
     public const string LoadingPath = Root + "/Loading Screen";
+    public const string ControlsPath = Root + "/" + ControlsPanel.Name;
 
     /// <param name="covered">Objects of the scene the loading screen hides (the 3D view behind the menu).</param>
     public static ObjectDef Build(int gameScene, string gameSceneName, params string[] covered)
@@ -27,7 +28,8 @@ public static class MainMenu
         ui.Add(Widgets.Button<UIMenu>("Start", 60, 250, 380, 64, "START  GAME", Widgets.Accent, MenuPath, nameof(UIMenu.StartGame), 24));
         ui.Add(Widgets.Button<UIMenu>("Model 1", 60, 330, 186, 50, "ROBOT", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel1)));
         ui.Add(Widgets.Button<UIMenu>("Model 2", 254, 330, 186, 50, "CAR", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel2)));
-        ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 380, 50, "SETTINGS", Widgets.Track, MenuPath, nameof(UIMenu.HandleSettngsPanel)));
+        ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 186, 50, "SETTINGS", Widgets.Track, MenuPath, nameof(UIMenu.HandleSettngsPanel)));
+        ui.Add(Widgets.Button<PanelToggle>("Controls", 254, 396, 186, 50, "CONTROLS", Widgets.Track, ControlsPath, nameof(PanelToggle.Toggle)));
         ui.Add(Widgets.Label("Keys", 60, 462, 400, 24, "Enter or pad A start  ·  Esc or pad B close", 15, TextAnchor.MiddleLeft, Widgets.Muted));
 
         ui.Add(Widgets.Button<UIMenu>("Privacy", 60, 650, 120, 34, "PRIVACY", Widgets.Track, MenuPath, nameof(UIMenu.Privacy), 13));
@@ -38,6 +40,7 @@ public static class MainMenu
         ui.Add(ModelPanel("Model Panel 1", "STEEL-01  ROBOT", "Walks, sprints and jumps. Guided rockets, a flame thrower\nand heavy punches. Turns into the car when nearly at rest."));
         ui.Add(ModelPanel("Model Panel 2", "STEEL-01  CAR", "Rear-driven street racer with a handbrake for slides.\nTurns back into the robot whenever you stop."));
         ui.Add(SettingsPanel());
+        ui.Add(Sole(ControlsPanel.Build(ControlsPath, offsetX: 180f)));
         ui.Add(LoadingScreen(gameSceneName, covered));
 
         ui.With<UIMenu>((m, c) =>
@@ -72,7 +75,7 @@ public static class MainMenu
 
     /// <summary>The model panels and the settings lie over one another: one at a time.</summary>
     private static ObjectDef Sole(ObjectDef panel) =>
-        panel.With<SolePanel>((p, c) => p.others = [c.Find(Root + "/Model Panel 1"), c.Find(Root + "/Model Panel 2"), c.Find(SettingsPath)]);
+        panel.With<SolePanel>((p, c) => p.others = [c.Find(Root + "/Model Panel 1"), c.Find(Root + "/Model Panel 2"), c.Find(SettingsPath), c.Find(ControlsPath)]);
 
     private static ObjectDef ModelPanel(string name, string title, string text)
     {
@@ -106,6 +109,13 @@ public static class MainMenu
         panel.Add(Widgets.Label("Note", 40, 338, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
 
         panel.Add(Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, Root, nameof(Settings.SaveSettings)));
+        panel.Add(Widgets.Label("Saved", 40, h - 40 - 56 - 26, 255, 22, "", 15, TextAnchor.MiddleCenter, Widgets.Accent, bold: true));
+        // After the save itself, on the same press.
+        panel.With<SavedNotice>((n, c) =>
+        {
+            n.label = c.Get<Text>(SettingsPath + "/Saved");
+            c.Get<Button>(SettingsPath + "/Save")?.OnClick.Bind(n, nameof(SavedNotice.Show));
+        });
         panel.Add(Widgets.Button<UIMenu>("Close", 305, h - 40 - 56, 255, 56, "CLOSE", Widgets.Track, Root, nameof(UIMenu.HandleSettngsPanel)));
         return panel;
     }

@@ -14,6 +14,7 @@ public static class PlayerHud
 {
     public const string Hud = "HUD";
     private const string SettingsPath = Hud + "/Settings Panel";
+    private const string ControlsPath = Hud + "/" + ControlsPanel.Name;
     // The touch switch and the minimap's hiding work on two layers, so revealing the buttons never shows them on a desktop.
     public const string TouchModePath = Hud + "/Touch Mode";
     public const string TouchPath = TouchModePath + "/Touch Controls";
@@ -50,6 +51,7 @@ public static class PlayerHud
         hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>());
         hud.Add(Fill(new ObjectDef("Touch Mode")).Add(TouchControls()));
         hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
+        hud.Add(ControlsPanel.Build(ControlsPath, closeWithPath: Hud + "/Pause Panel").With<HiddenWhileOpen>(CoversPauseCard));
 
         // On the root, not the hidden panel: the stored levels reach the mixers when play starts.
         hud.With<Settings>((s, c) =>
@@ -72,6 +74,9 @@ public static class PlayerHud
             u.pausePanel = c.Find(Hud + "/Pause Panel");
             u.settingsPanel = c.Find(Hud + "/Settings Panel");
         });
+        // The car has no weapon: its icon and frame go with the robot.
+        foreach (var part in new[] { "/Weapon Icon", "/Weapon Frame" })
+            hud.With<ShowWith>((s, c) => { s.leader = c.Find(ObjectNames.Robot); s.follower = c.Find(Hud + part); });
         hud.With<PlayerControls>((p, c) =>
         {
             p.touchControls = c.Find(TouchModePath);
@@ -218,13 +223,14 @@ public static class PlayerHud
         var pause = Fill(new ObjectDef("Pause Panel") { Active = false }).With<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f))
             // The quest list and the radio draw over the display, so they would stay bright over the dimmed game.
             .With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root), c.Get<Canvas>(RadioWidget.Root)]);
-        // Grown downwards for the menu button: resume and settings stay where they were.
-        var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), new Vector2(0f, -35f), new Vector2(420, 370)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
+        // Grown downwards for the controls and menu buttons: resume and settings stay where they were.
+        var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), new Vector2(0f, -72f), new Vector2(420, 444)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
         card.Add(Label("Title", 0, 24, 420, 60, "PAUSED", 44, TextAnchor.MiddleCenter, Ink, bold: true));
         card.Add(TextButton("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), typeof(UIManager)));
         card.Add(TextButton("Settings", 60, 184, 300, 56, "SETTINGS", Track, Hud, nameof(UIManager.HandleSettngsPanel), typeof(UIManager)));
         // A way back to the menu: the display's scene change, with the menu's build index.
-        card.Add(TextButton("Main Menu", 60, 258, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), typeof(UIManager), SteelshiftContent.MainMenu));
+        card.Add(TextButton("Controls", 60, 258, 300, 56, "CONTROLS", Track, ControlsPath, nameof(PanelToggle.Show), typeof(PanelToggle)));
+        card.Add(TextButton("Main Menu", 60, 332, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), typeof(UIManager), SteelshiftContent.MainMenu));
         pause.Add(card);
         return pause;
     }
@@ -232,7 +238,8 @@ public static class PlayerHud
     private static ObjectDef SettingsPanel()
     {
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 340))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 0.97f); });
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 1f); })
+            .With<HiddenWhileOpen>(CoversPauseCard);
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
         panel.Add(Label("Music Label", 40, 84, 130, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Muted, bold: true));
         panel.Add(Widgets.Slider("Music Slider", SettingsPath + "/Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent));
@@ -240,9 +247,19 @@ public static class PlayerHud
         panel.Add(Widgets.Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
         panel.Add(TextButton("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), typeof(PlayerControls)));
         panel.Add(TextButton("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), typeof(Settings)));
+        panel.Add(Label("Saved", 40, 226, 210, 22, "", 14, TextAnchor.MiddleCenter, Accent, bold: true));
+        // After the save itself, on the same press.
+        panel.With<SavedNotice>((n, c) =>
+        {
+            n.label = c.Get<Text>(SettingsPath + "/Saved");
+            c.Get<Button>(SettingsPath + "/Save")?.OnClick.Bind(n, nameof(SavedNotice.Show));
+        });
         panel.Add(TextButton("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
         return panel;
     }
+
+    /// <summary>The pause card stands taller than the panels opened from it and would show round them.</summary>
+    private static void CoversPauseCard(HiddenWhileOpen h, BuildContext c) => h.hidden = [c.Find(Hud + "/Pause Panel/Card")];
 
     private static ObjectDef TextButton(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method, Type targetType, int? argument = null) =>
         Box(name, x, y, w, h)

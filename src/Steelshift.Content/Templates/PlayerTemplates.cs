@@ -132,7 +132,9 @@ public static class PlayerTemplates
                 cc.pivot = c.Find(Player + "/" + Rig)?.Transform;
                 cc.crossTarget = c.Find(CrossPath)?.Transform;
                 cc.settings = CameraController.Settings.normal;
-            }));
+            })
+            // After the camera, so its physics step comes after the camera's placing of the marker.
+            .With<AimAssist>());
         root.Add(pivot);
         // Rockets steer at the point under the crosshair.
         root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });
