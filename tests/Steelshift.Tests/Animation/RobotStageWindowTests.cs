@@ -33,7 +33,7 @@ public sealed class RobotStageWindowTests : IDisposable
     [SkippableFact]
     public void The_robots_stand_in_view_and_move_between_two_frames()
     {
-        Display.Require();
+        using var display = Display.Require();
 
         var early = TrimAfter(1.3);
         var later = TrimAfter(2.0);

@@ -20,7 +20,7 @@ public sealed class QuestWindowTests : IDisposable
     [SkippableFact]
     public void The_warden_s_offers_open_a_pop_up_on_the_screen_with_the_stand_in_icon()
     {
-        Display.Require();
+        using var display = Display.Require();
         var report = scratch.File("report.json");
 
         // Where the pop-up's icon and an empty stretch of its panel are, from the same scene laid out headless.

@@ -13,7 +13,7 @@ internal static class WindowRun
     /// </summary>
     public static (PngImage Image, string Output) Screenshot(ScratchFolder scratch, string name, string arguments, string? script = null)
     {
-        Display.Require();
+        using var display = Display.Require();
         var png = scratch.File(name + ".png");
         var scripted = "";
         if (script is not null)
