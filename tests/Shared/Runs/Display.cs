@@ -17,7 +17,8 @@ internal sealed class Display : IDisposable
     {
         Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
         var display = new string((Environment.GetEnvironmentVariable("DISPLAY") ?? "").Where(char.IsAsciiLetterOrDigit).ToArray());
-        var mutex = new Mutex(false, "steelshift-window-" + display);
+        // Global: the test processes need not share a session.
+        var mutex = new Mutex(false, @"Global\steelshift-window-" + display);
         try
         {
             if (!mutex.WaitOne(TimeSpan.FromMinutes(5)))
