@@ -355,16 +355,6 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void The_data_dir_option_puts_the_preferences_file_in_that_folder()
-    {
-        var options = global::Steelshift.App.CommandLine.Parse(["--headless", "--seconds", "1", "--data-dir", folder], out var error);
-        Assert.Null(error);
-        var engineOptions = global::Steelshift.App.Program.EngineOptionsFor(options!);
-        var store = Assert.IsType<JsonFilePreferenceStore>(engineOptions.Preferences);
-        Assert.Equal(Path.GetFullPath(FilePath), store.FilePath);
-    }
-
-    [Fact]
     public void The_default_data_folder_follows_the_xdg_rules()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Steelshift.EngineTests.Support;
 using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.GameTests.Quests;

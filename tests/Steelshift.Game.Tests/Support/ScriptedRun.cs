@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.GameTests.Support;

@@ -4,7 +4,7 @@ using Steelshift.Content;
 using Steelshift.Content.Scenes;
 using Xunit;
 
-namespace Steelshift.EngineTests.Audio;
+namespace Steelshift.Tests.Audio;
 
 public sealed class StageSoundTests
 {

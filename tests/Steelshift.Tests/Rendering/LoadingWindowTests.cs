@@ -1,9 +1,10 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Tests.Rendering;
 
 /// <summary>The menu's start in a real window: the loading screen part of the way through the city.</summary>
 public sealed class LoadingWindowTests : IDisposable

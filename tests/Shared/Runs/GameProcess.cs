@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Steelshift.EngineTests.Support;
+namespace Steelshift.Testing;
 
 /// <summary>Runs the built executable (beside the test assembly) as a child process.</summary>
 internal static class GameProcess

@@ -1,9 +1,9 @@
 using Steelshift;
-using Steelshift.EngineTests.Rendering;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.App;
+namespace Steelshift.Tests.App;
 
 /// <summary>
 /// The player in a real window (a virtual X display in CI): what its screenshots show. Here, beside the

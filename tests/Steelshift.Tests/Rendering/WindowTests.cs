@@ -2,11 +2,12 @@ using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.Scenes;
-using Steelshift.EngineTests.Support;
 using Steelshift.Game;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Tests.Rendering;
 
 /// <summary>Runs the real executable in a window (a virtual X display in CI) and reads its screenshot.</summary>
 public sealed class WindowTests : IDisposable

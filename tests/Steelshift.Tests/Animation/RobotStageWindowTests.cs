@@ -1,9 +1,9 @@
 using Steelshift;
-using Steelshift.EngineTests.Rendering;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.Animation;
+namespace Steelshift.Tests.Animation;
 
 /// <summary>Opens the proving ground in a real window (a virtual X display in CI) and looks at the row of animated robots.</summary>
 public sealed class RobotStageWindowTests : IDisposable
@@ -33,7 +33,7 @@ public sealed class RobotStageWindowTests : IDisposable
     [SkippableFact]
     public void The_robots_stand_in_view_and_move_between_two_frames()
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
 
         var early = TrimAfter(1.3);
         var later = TrimAfter(2.0);

@@ -3,12 +3,11 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Steelshift;
 using Steelshift.Content;
-using Steelshift.EngineTests.Rendering;
-using Steelshift.EngineTests.Support;
 using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.UI;
+namespace Steelshift.Tests.Interface;
 
 /// <summary>The interface gallery in a real window (a virtual X display in CI): its screenshot and a scripted click.</summary>
 public sealed class GalleryWindowTests : IDisposable
@@ -20,7 +19,7 @@ public sealed class GalleryWindowTests : IDisposable
     [SkippableFact]
     public void The_gallery_screenshot_shows_its_widgets_where_the_layout_puts_them_and_a_scripted_click_lands()
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         var report = scratch.File("report.json");
 
         // Where the widgets are comes from the same scene, laid out headless.
@@ -53,7 +52,7 @@ public sealed class GalleryWindowTests : IDisposable
     [SkippableFact]
     public void Instant_clicks_and_key_taps_injected_into_the_window_each_count()
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         Skip.If(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is null or "",
             "events are injected through X, and this is a Wayland session");
         var probe = XDoTool("getmouselocation");

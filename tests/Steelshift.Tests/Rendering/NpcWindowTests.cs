@@ -2,11 +2,12 @@ using System.Numerics;
 using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.Scenes;
-using Steelshift.EngineTests.Support;
 using Steelshift.Game;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Tests.Rendering;
 
 /// <summary>The gangsters' compound in the real window: from its gate the robot sees the tanks and the guards.</summary>
 public sealed class NpcWindowTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Steelshift.EngineTests.Architecture;
+namespace Steelshift.Testing;
 
 /// <summary>The repository the tests were built from, found upwards from the test assembly.</summary>
 internal static class SourceTree

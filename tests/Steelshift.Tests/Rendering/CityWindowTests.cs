@@ -1,8 +1,9 @@
 using Steelshift;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Tests.Rendering;
 
 /// <summary>The city in a real window, seen from the free camera out over the harbour.</summary>
 public sealed class CityWindowTests : IDisposable

@@ -1,9 +1,9 @@
 using Steelshift;
-using Steelshift.EngineTests.Rendering;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.Vehicles;
+namespace Steelshift.Tests.Vehicles;
 
 /// <summary>Drives the proving ground's car in a real window (a virtual X display in CI) and reads the screenshot.</summary>
 public sealed class VehicleWindowTests : IDisposable

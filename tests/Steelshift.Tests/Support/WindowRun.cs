@@ -1,23 +1,19 @@
 using Steelshift;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Tests.Support;
 
 /// <summary>Runs the real executable in a window (a virtual X display in CI) and reads the screenshot it leaves.</summary>
 internal static class WindowRun
 {
-    /// <summary>Skips the calling test, saying why, where no window can be opened.</summary>
-    public static void RequireDisplay() =>
-        Skip.If(!RaylibPlatform.HasDisplay(out var reason), $"{reason}; run the tests under a virtual X display (xvfb-run) to include this one");
-
     /// <summary>
     /// Plays the game at 1280×720 with the arguments and the script's text (none when null), fails
     /// on any exit but 0 and returns the screenshot with the game's output.
     /// </summary>
     public static (PngImage Image, string Output) Screenshot(ScratchFolder scratch, string name, string arguments, string? script = null)
     {
-        RequireDisplay();
+        using var display = Display.Require();
         var png = scratch.File(name + ".png");
         var scripted = "";
         if (script is not null)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift;
 
-namespace Steelshift.EngineTests.UI;
+namespace Steelshift.Tests.Interface;
 
 /// <summary>Where a laid-out rect stands on the screen, in the screenshot's bottom-left pixels.</summary>
 internal static class ScreenRect

@@ -1,8 +1,9 @@
 using Steelshift;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Tests.Rendering;
 
 /// <summary>The city at dusk in a real window, from the player's camera down the street it starts in.</summary>
 public sealed class CityDuskWindowTests : IDisposable

@@ -1,7 +1,7 @@
 using Steelshift.App;
 using Xunit;
 
-namespace Steelshift.EngineTests.App;
+namespace Steelshift.Tests.App;
 
 public sealed class CommandLineTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Testing;
 
 /// <summary>Colours read from a screenshot at screen points (origin bottom-left, as cameras give them).</summary>
 internal static class ScreenSample

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Steelshift.EngineTests.Rendering;
+namespace Steelshift.Testing;
 
 /// <summary>A minimal reader for the 8-bit RGB/RGBA non-interlaced PNGs the game writes.</summary>
 internal sealed class PngImage

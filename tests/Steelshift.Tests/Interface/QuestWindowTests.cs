@@ -3,12 +3,12 @@ using System.Text.Json.Nodes;
 using Steelshift;
 using Steelshift.Content;
 using Steelshift.Content.Scenes;
-using Steelshift.EngineTests.Rendering;
-using Steelshift.EngineTests.Support;
 using Steelshift.Game;
+using Steelshift.Testing;
+using Steelshift.Tests.Support;
 using Xunit;
 
-namespace Steelshift.EngineTests.UI;
+namespace Steelshift.Tests.Interface;
 
 /// <summary>The warden's offers in a real window (a virtual X display in CI): what the pop-up shows on the screen.</summary>
 public sealed class QuestWindowTests : IDisposable
@@ -20,7 +20,7 @@ public sealed class QuestWindowTests : IDisposable
     [SkippableFact]
     public void The_warden_s_offers_open_a_pop_up_on_the_screen_with_the_stand_in_icon()
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         var report = scratch.File("report.json");
 
         // Where the pop-up's icon and an empty stretch of its panel are, from the same scene laid out headless.

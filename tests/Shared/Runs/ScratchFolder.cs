@@ -1,4 +1,4 @@
-namespace Steelshift.EngineTests.Support;
+namespace Steelshift.Testing;
 
 /// <summary>A fresh temporary folder for one test, removed afterwards.</summary>
 public sealed class ScratchFolder : IDisposable

@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Steelshift.App;
-using Steelshift.EngineTests.Architecture;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
-namespace Steelshift.EngineTests.App;
+namespace Steelshift.Tests.App;
 
 public sealed class ProgramTests : IDisposable
 {
