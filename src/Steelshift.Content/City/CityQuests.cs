@@ -56,6 +56,8 @@ public static class CityQuests
         // every squad car and the helicopter.
         var boss = Gangster("Crowbar Boss", look.Boss, 600, armed: false).BuildTemplate();
         var watch = Pickup("Stolen Watch", look.Watch).BuildTemplate();
+        var envelope = Pickup("Cash Envelope", look.Envelope).BuildTemplate();
+        var drop = Pickup("Dead Drop", look.Drop).BuildTemplate();
         yield return null;
 
         var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(CityScene.Police));
@@ -85,12 +87,14 @@ public static class CityQuests
             q.questsToUnlock = [Sibling(q, TurfWar)];
         }, Criterion("Watches", criteriaType.Gather, 3, watch)).Add(Zone("Stash Zone", plan.Stash, look, 0, 3, 3, radius: 0f)));
 
+        // The envelopes and the drops appear only once their quest is taken: a stranger who walks the
+        // streets first cannot pick them up for nothing and lose the quest.
         root.Add(Quest(TheBagman, "Two envelopes of my money sit by the newsstand. Carry them to the harbour office on the quay, and don't count it.", 125, q =>
         {
             Mark(q, look.Parcel);
             q.pickUpAble = true;
-        }, Criterion("Envelopes", criteriaType.Deliver, 2)));
-        for (var i = 0; i < plan.Envelopes.Length; i++) root.Add(Placed($"Cash Envelope {i + 1}", plan.Envelopes[i], look.Envelope, TheBagman, "Envelopes"));
+            q.startSpawningOnDiscover = true;
+        }, Criterion("Envelopes", criteriaType.Deliver, 2, envelope)).Add(Spots("Envelope Spot", plan.Envelopes, look)));
 
         root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his four bodyguards, then the boss himself, and come back to tell me.", 200, q =>
         {
@@ -108,8 +112,8 @@ public static class CityQuests
             q.autoComplete = true;
             q.timed = true;
             q.time = 90f;
-        }, Criterion("Drops", criteriaType.Gather, 3)));
-        for (var i = 0; i < plan.Drops.Length; i++) root.Add(Placed($"Dead Drop {i + 1}", plan.Drops[i], look.Drop, DeadDrops, "Drops"));
+            q.startSpawningOnDiscover = true;
+        }, Criterion("Drops", criteriaType.Gather, 3, drop)).Add(Spots("Drop Spot", plan.Drops, look)));
 
         root.Add(Quest(StreetSweep, "The Crowbars keep sending lookouts to my corner. Run them off, and come back when the next pair turns up.", 30, q =>
         {
@@ -213,12 +217,9 @@ public static class CityQuests
         return gun;
     }
 
-    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion)
-    {
-        var def = Pickup(name, material);
-        def.Position = at;
-        return def.With<QuestObject>((o, c) => o.criteria = QuestAt(c, quest)?.GetComponents<Criteria>().FirstOrDefault(k => k.criteriaName == criterion));
-    }
+    /// <summary>One zone of one item on each spot, for the quest's first criterion.</summary>
+    private static ObjectDef[] Spots(string name, Vector3[] at, Look look) =>
+        [.. at.Select((p, i) => Zone($"{name} {i + 1}", p, look, 0, 1, 1, radius: 0f))];
 
     /// <summary>A figure on the pavement with the gold mark over its head while it has work to give.</summary>
     private static ObjectDef Giver(string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
