@@ -66,6 +66,7 @@ public static class PlayerTemplates
             })
             .With<WalkSound>(w => w.stepSound = steps)
             .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
+            .With<SolidGuard>()
             .With<LandingShake>()
             .With<RobotWeapons>((w, c) =>
             {
