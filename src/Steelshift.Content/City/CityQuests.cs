@@ -42,6 +42,9 @@ public static class CityQuests
 
     private const float GiverRadius = 4f;
 
+    /// <summary>How near the robot comes before a quest's crew takes it on: well short of the 42 m from Rocco to the junction.</summary>
+    public const float CrewReach = 22f;
+
     /// <summary>The quest handler and the chain; null between the costly pieces, where a background load may end its frame.</summary>
     public static IEnumerable<ObjectDef?> Build(CityLayout city)
     {
@@ -128,7 +131,7 @@ public static class CityQuests
         root.Add(
             Gate("Quay Gate", plan.Office + new Vector3(0f, 0f, 7f), 180f, QuayGate),
             Gate("West Gate", plan.Dutch + new Vector3(-6f, 0f, -3f), 60f, WestGate),
-            Gate("Boss Gate", plan.Boss + new Vector3(0f, 0f, -22f), 0f, BossGate),
+            Gate("Boss Gate", plan.Boss + new Vector3(0f, 0f, -18f), 0f, BossGate),
             Gate("Rocco Gate", plan.Rocco + new Vector3(-3.3f, 0f, -3.5f), 43f, RoccoGate),
             Gate("Street Gate", plan.Street, 0f, StreetGate));
         yield return root;
@@ -201,6 +204,9 @@ public static class CityQuests
             .With<Enemy>((e, _) =>
             {
                 e.GetComponent<Health>()!.maxHealth = health;
+                // A crew holds its corner until the robot comes up the street: a player reading an
+                // offer at the giver, or back from a respawn, is not hunted down from the next junction.
+                if (e.GetComponent<AIEnemy>() is { } guard) guard.agrDistance = CrewReach;
                 if (!armed && e.GetComponent<AIEnemy>() is { } ai) ai.myGun = null;
             });
 
