@@ -13,8 +13,9 @@ public sealed class SolidGuard : Behaviour
     public float radius = 0.5f;
     public const float Skin = 0.12f;
 
-    /// <summary>Heights of the probes above the feet, clear of the ground.</summary>
-    private static readonly float[] Heights = [0.6f, 1.2f, 1.8f];
+    /// <summary>The probes' spacing above the feet (the first one up, clear of the ground) and their number.</summary>
+    public const float ProbeSpacing = 0.6f;
+    public const int Probes = 3;
 
     /// <summary>At most this many back-off steps a physics step; more than the walk's own nudge.</summary>
     public const int MaxSteps = 4;
@@ -34,9 +35,9 @@ public sealed class SolidGuard : Behaviour
     /// <summary>True when a fixed solid reaches nearer to the robot's axis than its radius less the skin.</summary>
     public bool InSolid(Vector3 feet)
     {
-        foreach (var h in Heights)
+        for (var k = 1; k <= Probes; k++)
         {
-            var count = Physics.OverlapSphereNonAlloc(feet + h * Vector3.UnitY, radius - Skin, hits, LayerMasks.Clearance, QueryTriggerInteraction.Ignore);
+            var count = Physics.OverlapSphereNonAlloc(feet + k * ProbeSpacing * Vector3.UnitY, radius - Skin, hits, LayerMasks.Clearance, QueryTriggerInteraction.Ignore);
             for (var i = 0; i < count; i++)
                 if (hits[i].AttachedRigidbody is null) return true;
         }
