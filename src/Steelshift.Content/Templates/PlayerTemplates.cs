@@ -66,6 +66,7 @@ public static class PlayerTemplates
             })
             .With<WalkSound>(w => w.stepSound = steps)
             .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
+            .With<SolidGuard>()
             .With<LandingShake>()
             .With<RobotWeapons>((w, c) =>
             {
@@ -75,6 +76,7 @@ public static class PlayerTemplates
                 w.attackJoystic = c.Get<OnScreenJoystick>(PlayerHud.AttackKnobPath);
             })
             .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<PunchBlow>()
             .With<WeaponInput>((i, c) => i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot))
             .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             // On the object with the robot's collider: items look for the player's inventory there.
@@ -90,6 +92,7 @@ public static class PlayerTemplates
         car.Layer = GameLayers.PlayerCar;
         car.Active = false;
         return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+            .With<RamDamage>()
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
     }
 

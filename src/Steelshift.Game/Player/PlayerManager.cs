@@ -165,7 +165,10 @@ public sealed class PlayerManager : Behaviour
         robot?.SceneObject.SetActive(false);
         if (robot is not null && car is not null)
         {
-            car.Transform.Position = robot.Transform.Position + CarLift * Vector3.UnitY;
+            // Beside a wall the car, longer and wider than the robot, takes the nearest free place.
+            var at = robot.Transform.Position + CarLift * Vector3.UnitY;
+            if (car.GetComponent<BoxCollider>() is { } box) at = ClearPlace.Nearest(box, at, robot.Transform.Rotation);
+            car.Transform.Position = at;
             car.Transform.Rotation = robot.Transform.Rotation;
         }
         if (carRB is not null) carRB.Velocity = Vector3.Zero;
