@@ -27,7 +27,6 @@ internal sealed class BugFolder
     private enum Trigger { Fault, Error, Key, Exception }
 
     private readonly double[] lastWritten = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
-    private readonly bool keyTrigger;
     private int faultsSeen;
     private long errorsSeen;
     private string? pendingNotice;
@@ -37,8 +36,11 @@ internal sealed class BugFolder
     public BugFolder(string root, bool keyTrigger)
     {
         Root = root;
-        this.keyTrigger = keyTrigger;
+        KeyTrigger = keyTrigger;
     }
+
+    /// <summary>F12 writes a folder: in the window, where a player is there to press it.</summary>
+    public bool KeyTrigger { get; set; }
 
     /// <summary>Where bug folders go: the data folder's "bugs", or the temporary folder's when the run has no data folder.</summary>
     public static string RootFor(LaunchOptions options) => Path.Combine(
@@ -62,7 +64,7 @@ internal sealed class BugFolder
         var errors = engine.Logger.Count(LogLevel.Error);
         Trigger? trigger = faults > faultsSeen ? Trigger.Fault
             : errors > errorsSeen ? Trigger.Error
-            : keyTrigger && engine.Input.GetKeyDown(Key.F12) ? Trigger.Key : null;
+            : KeyTrigger && engine.Input.GetKeyDown(Key.F12) ? Trigger.Key : null;
         if (trigger is { } t) Write(engine, playtest, t, t == Trigger.Key ? "F12 pressed" : LastError(engine));
         // Read again: lines the writing logged are not a trigger of their own.
         faultsSeen = engine.FaultCount;

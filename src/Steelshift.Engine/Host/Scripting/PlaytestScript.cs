@@ -183,17 +183,7 @@ public sealed class PlaytestScript
         return new(key, value);
     }
 
-    private static string Unescape(string word)
-    {
-        try
-        {
-            return Uri.UnescapeDataString(word);
-        }
-        catch (UriFormatException)
-        {
-            throw new FormatException($"{UserText.Quote(word)} is not an escaped word");
-        }
-    }
+    private static string Unescape(string word) => Uri.UnescapeDataString(word);
 
     /// <summary>The largest screen side a script may name; the command line holds windows to the same.</summary>
     public const int MaxScreenSide = 16384;
