@@ -24,7 +24,7 @@ internal sealed class BugFolder
     public const string LogName = "log.txt";
     public const string ScreenshotName = "screenshot.png";
 
-    private enum Trigger { Fault, Error, Key, Exception }
+    private enum Trigger { Fault, Error, F12, Exception }
 
     private readonly double[] lastWritten = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
     private int faultsSeen;
@@ -64,8 +64,8 @@ internal sealed class BugFolder
         var errors = engine.Logger.Count(LogLevel.Error);
         Trigger? trigger = faults > faultsSeen ? Trigger.Fault
             : errors > errorsSeen ? Trigger.Error
-            : KeyTrigger && engine.Input.GetKeyDown(Key.F12) ? Trigger.Key : null;
-        if (trigger is { } t) Write(engine, playtest, t, t == Trigger.Key ? "F12 pressed" : LastError(engine));
+            : KeyTrigger && engine.Input.GetKeyDown(Key.F12) ? Trigger.F12 : null;
+        if (trigger is { } t) Write(engine, playtest, t, t == Trigger.F12 ? "F12 pressed" : LastError(engine));
         // Read again: lines the writing logged are not a trigger of their own.
         faultsSeen = engine.FaultCount;
         errorsSeen = engine.Logger.Count(LogLevel.Error);

@@ -24,7 +24,7 @@ public static class CommandLine
           --msaa 0|4             edge smoothing by multisampling, off or 4x (kept in the preferences; default off)
           --overlay              start with the F3 overlay (frame split, draw calls) shown
           --help                 show this text
-        In the window: F11 toggles fullscreen, F3 shows frame times and draw calls.
+        In the window: F11 toggles fullscreen, F3 shows frame times and draw calls, F12 saves a bug folder.
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>

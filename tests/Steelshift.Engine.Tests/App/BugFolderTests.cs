@@ -126,7 +126,7 @@ public sealed class BugFolderTests : IDisposable
         // Frame 20 is within the quiet seconds of frame 10; frame 1000 is not.
         var frames = playtest.Bugs.Written.Select(b => (int)Json(Path.Combine(b, BugFolder.ReportName))["bug"]!["frame"]!);
         Assert.Equal([10, 1000], frames);
-        Assert.All(playtest.Bugs.Written, b => Assert.EndsWith("-key", b, StringComparison.Ordinal));
+        Assert.All(playtest.Bugs.Written, b => Assert.EndsWith("-f12", b, StringComparison.Ordinal));
     }
 
     [Fact]

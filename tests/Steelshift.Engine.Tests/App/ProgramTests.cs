@@ -117,7 +117,7 @@ public sealed class ProgramTests : IDisposable
     {
         var big = Folder("big.script");
         using (var stream = File.Create(big)) stream.SetLength(PlaytestScript.MaxFileBytes + 1L);
-        var cases = new List<(string Path, string Reason)> { (big, "larger than 16 MiB"), (folder, "folder") };
+        var cases = new List<(string Path, string Reason)> { (big, "larger than 64 MiB"), (folder, "folder") };
         if (OperatingSystem.IsLinux())
         {
             var fifo = Folder("fifo.script");

@@ -7,7 +7,7 @@ public sealed partial class Engine
     private string? notice;
     private double noticeUntil;
 
-    /// <summary>A line the window shows at the bottom of the screen for a while, over everything (where a bug folder went).</summary>
+    /// <summary>A line the window shows near the bottom of the screen for a while, over everything (where a bug folder went).</summary>
     public void ShowNotice(string text, float seconds)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -32,8 +32,10 @@ public sealed partial class Engine
         if (Notice is not { } text) return;
         const float size = 20f;
         var width = painter.MeasureText(null, text, size).X;
-        var top = ScreenHeight - size - 28;
-        painter.FillRect(new Rect(10, top, width + 20, size + 16), new Color(0f, 0f, 0f, 0.7f));
-        painter.DrawText(null, text, new Vector2(20, top + 8), size, new Color(1f, 0.9f, 0.5f));
+        // Centred above the bottom edge, clear of the corners' panels and the hint line.
+        var left = Math.Max(0, (ScreenWidth - width) / 2 - 10);
+        var top = ScreenHeight - 3 * size - 48;
+        painter.FillRect(new Rect(left, top, width + 20, size + 16), new Color(0f, 0f, 0f, 0.75f));
+        painter.DrawText(null, text, new Vector2(left + 10, top + 8), size, new Color(1f, 0.9f, 0.5f));
     }
 }

@@ -19,8 +19,10 @@ public sealed class InputRecording : IInputObserver
     private static readonly ImmutableArray<GamepadButton> PadButtons = [.. Enum.GetValues<GamepadButton>()];
     private static readonly ImmutableArray<string> ButtonNames = ["left", "right", "middle"];
 
-    // The frame's header: which parts follow. An idle header is followed by how many frames changed nothing.
+    // The frame's header: which parts follow. An idle header alone is followed by how many frames
+    // changed nothing; with a look, it says the look is two small whole numbers in one byte.
     private const byte TimeChanged = 1, PointerMoved = 2, Looked = 4, ButtonsChanged = 8, Scrolled = 16, KeysChanged = 32, PadsChanged = 64, Idle = 128;
+    private const byte SmallLook = Idle;
     private const byte PadConnect = 0, PadDisconnect = 1, PadAxis = 2, PadButton = 3;
 
     private readonly Frame state = new();
@@ -144,7 +146,7 @@ public sealed class InputRecording : IInputObserver
             }
             if ((header & Looked) != 0)
             {
-                var look = new Vector2(reader.Float(), reader.Float());
+                var look = (header & SmallLook) != 0 ? UnpackLook(reader.Byte()) : new Vector2(reader.Float(), reader.Float());
                 Add(frame, $"look {F(look.X)} {F(look.Y)}");
             }
             if ((header & ButtonsChanged) != 0)
@@ -241,7 +243,12 @@ public sealed class InputRecording : IInputObserver
             // Movement beyond the pointer's own (a locked cursor, the first frame's jump) replays as look.
             var extra = input.MouseDelta - (position - Pointer);
             Pointer = position;
-            if (extra != Vector2.Zero)
+            if (extra != Vector2.Zero && PackLook(extra) is { } packed)
+            {
+                header |= Looked | SmallLook;
+                into.Add(packed);
+            }
+            else if (extra != Vector2.Zero)
             {
                 header |= Looked;
                 into.AddFloat(extra.X);
@@ -359,6 +366,14 @@ public sealed class InputRecording : IInputObserver
             else timeBits = (int)(timeBits + UnZigZag(v >> 1));
         }
     }
+
+    /// <summary>A look of whole pixels from -8 to 7 each way, as one byte.</summary>
+    private static byte? PackLook(Vector2 look) =>
+        look.X == MathF.Round(look.X) && look.Y == MathF.Round(look.Y) && look.X is >= -8 and <= 7 && look.Y is >= -8 and <= 7
+        && !(look.X == 0 && float.IsNegative(look.X)) && !(look.Y == 0 && float.IsNegative(look.Y))
+            ? (byte)((((int)look.X + 8) << 4) | ((int)look.Y + 8)) : null;
+
+    private static Vector2 UnpackLook(byte b) => new((b >> 4) - 8, (b & 15) - 8);
 
     private static ulong ZigZag(long v) => (ulong)((v << 1) ^ (v >> 63));
 

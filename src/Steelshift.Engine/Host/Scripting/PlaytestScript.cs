@@ -9,7 +9,8 @@ namespace Steelshift;
 /// </summary>
 public sealed class PlaytestScript
 {
-    public const int MaxFileBytes = 16 * BoundedFile.Mebibyte;
+    // Room for a recorded session of several hours (an hour is about 6 MiB of text).
+    public const int MaxFileBytes = 64 * BoundedFile.Mebibyte;
 
     private PlaytestScript(string source, List<ScriptCommand> commands, RunSettings settings)
     {
