@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Steelshift.App;
+using Steelshift.EngineTests.Rendering;
+using Steelshift.EngineTests.Support;
 using Xunit;
 
 namespace Steelshift.EngineTests.App;
@@ -127,6 +129,28 @@ public sealed class BugFolderTests : IDisposable
         var frames = playtest.Bugs.Written.Select(b => (int)Json(Path.Combine(b, BugFolder.ReportName))["bug"]!["frame"]!);
         Assert.Equal([10, 1000], frames);
         Assert.All(playtest.Bugs.Written, b => Assert.EndsWith("-f12", b, StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void F12_in_the_window_writes_a_bug_folder_with_a_screenshot_whose_script_replays_headless_to_its_hash()
+    {
+        using var scratch = new ScratchFolder("bug-window");
+        var (final, output) = WindowRun.Screenshot(scratch, "window", "--scene 1 --frames 200",
+            "hold W for 2s\nlook 12 -2 for 90\nat 40 press 640 360\nwait 20\nrelease\nat 120 tap F12\n");
+        var bug = Assert.Single(Directory.GetDirectories(Path.Combine(scratch.Path, "bugs")));
+        Assert.Contains(bug, output, StringComparison.Ordinal);
+        var shot = PngImage.Read(Path.Combine(bug, BugFolder.ScreenshotName));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        // The notice is on screen after the folder's own screenshot, which does not show it.
+        static bool Notice((byte R, byte G, byte B) p) => p.R > 220 && p.G > 200 && p.B is > 90 and < 170;
+        Assert.True(final.Count(240, 600, 1040, 660, 1, Notice) > 200, "no notice where the folder went");
+        Assert.True(shot.Count(240, 600, 1040, 660, 1, Notice) < 50, "the folder's screenshot shows the notice");
+
+        var replay = Folder("window-replayed.json");
+        Assert.Equal(0, Program.Main(["--headless", "--script", Path.Combine(bug, BugFolder.ScriptName), "--report", replay, "--data-dir", Folder("replay")]));
+        var report = Json(Path.Combine(bug, BugFolder.ReportName));
+        Assert.Equal(120, (int)Json(replay)["frames"]!);
+        Assert.Equal((string)report["stateHash"]!, (string)Json(replay)["stateHash"]!);
     }
 
     [Fact]
