@@ -61,7 +61,7 @@ public sealed class InputRecordingTests
         if (recording.MemoryBytes == capacity) Assert.Equal(grown, measured.Bytes);
 
         var perFrame = (double)recording.RecordedBytes / frames;
-        Assert.True(perFrame * FramesPerHour <= 1.1 * 1024 * 1024, $"{perFrame:0.00} bytes a frame, {perFrame * FramesPerHour / 1024 / 1024:0.00} MB an hour");
+        Assert.True(perFrame * FramesPerHour <= 1024 * 1024, $"{perFrame:0.00} bytes a frame, {perFrame * FramesPerHour / 1024 / 1024:0.00} MB an hour");
         Assert.True(recording.MemoryBytes <= 2 * recording.RecordedBytes + 8192);
     }
 
