@@ -18,16 +18,21 @@ public sealed class InputRecordingTests
         }
     }
 
-    /// <summary>Counts the bytes the recording allocates while it observes, steady frames apart from the first.</summary>
+    /// <summary>Counts the bytes the recording allocates while it observes, after the first frame, on frames its buffer did not grow.</summary>
     private sealed class Measured(InputRecording recording) : IInputObserver
     {
         public long Bytes { get; private set; }
 
+        public int Growths { get; private set; }
+
         public void Observe(InputState input, Clock clock)
         {
+            var capacity = recording.MemoryBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             recording.Observe(input, clock);
-            if (clock.FrameCount > 1) Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (recording.MemoryBytes != capacity) Growths++;
+            else if (clock.FrameCount > 1) Bytes += allocated;
         }
     }
 
@@ -53,12 +58,11 @@ public sealed class InputRecordingTests
             InputSource = new BusyPlayer(),
             InputObserver = measured,
         });
-        // A buffer that grows by doubling is the only allocation: past the growth, none.
-        for (var i = 0; i < frames / 2; i++) engine.Step();
-        var grown = measured.Bytes;
-        var capacity = recording.MemoryBytes;
-        for (var i = frames / 2; i < frames; i++) engine.Step();
-        if (recording.MemoryBytes == capacity) Assert.Equal(grown, measured.Bytes);
+        for (var i = 0; i < frames; i++) engine.Step();
+
+        // A buffer that doubles now and then is the only allocation.
+        Assert.Equal(0, measured.Bytes);
+        Assert.InRange(measured.Growths, 1, 5);
 
         var perFrame = (double)recording.RecordedBytes / frames;
         Assert.True(perFrame * FramesPerHour <= 1024 * 1024, $"{perFrame:0.00} bytes a frame, {perFrame * FramesPerHour / 1024 / 1024:0.00} MB an hour");
