@@ -74,6 +74,7 @@ internal sealed class Playtest
     {
         options.InputSource = Input;
         options.InputObserver = Recording;
+        if (Input is not null) Input.Recording = Recording;
         if (Input?.Script is { } script)
         {
             if (launch.Seed is null && script.Seed is { } seed) options.Seed = seed;

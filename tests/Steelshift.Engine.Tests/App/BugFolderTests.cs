@@ -61,7 +61,7 @@ public sealed class BugFolderTests : IDisposable
         store.SetFloat("Drift", 0.25f);
         store.Save();
         var script = Folder("played.script");
-        File.WriteAllText(script, "hold W for 40\nlook 30 -4 for 60\nat 20 press 600 300\nwait 10\nrelease\nhold Space for 15\n");
+        File.WriteAllText(script, "hold W for 40\nlook 30 -4 for 60\nat 20 press 600 300\nwait 10\nrelease\nhold Space for 15\naxis Horizontal 0.7 for 0.4s\nat 70 button Jump\n");
         var (options, playtest) = Prepare("--headless", "--scene", "1", "--frames", "160", "--frame-seed", "3", "--script", script, "--data-dir", played);
 
         using var stop = new StopRequest();

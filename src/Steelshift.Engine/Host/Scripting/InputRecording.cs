@@ -28,6 +28,7 @@ public sealed class InputRecording : IInputObserver
     private readonly Frame state = new();
     private readonly ByteBuffer data = new(4096);
     private readonly ByteBuffer scratch = new(256);
+    private readonly List<(int Frame, string Line)> scriptLines = [];
     private int idleFrames;
     private int firstFrame = -1;
 
@@ -55,6 +56,14 @@ public sealed class InputRecording : IInputObserver
         FlushIdle();
         data.Add(header);
         data.Append(scratch);
+    }
+
+    /// <summary>A script's virtual axis or button on this frame, kept as the line that sets it again.</summary>
+    internal void AddScriptLine(int frame, ScriptCommand command)
+    {
+        var name = command.Name.Replace(' ', '_');
+        var span = command.Span is { } s ? " for " + s.ToScriptText() : "";
+        scriptLines.Add((frame, command.Verb == ScriptVerb.Axis ? $"axis {name} {F(command.Value)}{span}" : $"button {name}{span}"));
     }
 
     private void FlushIdle()
@@ -193,6 +202,8 @@ public sealed class InputRecording : IInputObserver
             frame++;
         }
         AddTime(seen.Seconds, idleFrames);
+        // After the devices' lines of their frame; they set what no device does.
+        foreach (var (at, line) in scriptLines) lines.Add((at, int.MaxValue / 2 + order++, line));
         // Keys still held when the recording was taken are held past its end.
         for (var k = 0; k < keysDown.Length; k++)
             if (keysDown[k] >= 0) lines.Add((keysDown[k], order++, HoldLine(Keys[k], keysDown[k], Frames + 1)));
