@@ -28,7 +28,7 @@ public static class CommandLine
           --help                 show this text
         Headless, the screen is --width/--height or the script's, never a stored video setting.
         A report or recording may go to a device or a pipe (--report /dev/stdout); a link is followed.
-        In the window: F11 toggles fullscreen, F3 shows frame times and draw calls.
+        In the window: F11 toggles fullscreen, F3 shows frame times and draw calls, F12 saves a bug folder.
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>

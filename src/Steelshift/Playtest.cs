@@ -4,19 +4,20 @@ namespace Steelshift.App;
 
 /// <summary>
 /// What --script, --report and --record ask of a run: scripted input fed every frame, frames measured
-/// (only when a report is asked for), the run's input recorded, a report and a recording at the end.
+/// (only when a report is asked for), a report and a recording at the end. Every run records its
+/// input, so a fault, an error, a crash or F12 can write a bug folder that replays it.
 /// </summary>
 internal sealed class Playtest
 {
     private readonly PlaytestRecorder? recorder;
 
-    private Playtest(ScriptedInput? input, string? reportPath, string? recordPath)
+    private Playtest(ScriptedInput? input, string? reportPath, string? recordPath, BugFolder? bugs = null)
     {
         Input = input;
         ReportPath = reportPath;
         RecordPath = recordPath;
         if (reportPath is not null) recorder = new PlaytestRecorder();
-        if (recordPath is not null) Recording = new InputRecording();
+        Bugs = bugs;
     }
 
     public ScriptedInput? Input { get; }
@@ -25,7 +26,17 @@ internal sealed class Playtest
 
     public string? RecordPath { get; }
 
-    public InputRecording? Recording { get; }
+    /// <summary>The run's whole input so far, kept in memory.</summary>
+    public InputRecording Recording { get; } = new();
+
+    /// <summary>Writes bug folders; null leaves them unwritten.</summary>
+    public BugFolder? Bugs { get; }
+
+    /// <summary>The scene the run started in, for the bug script.</summary>
+    public int? StartScene { get; private set; }
+
+    /// <summary>The preferences the run started with, for the bug script.</summary>
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> StartPreferences { get; private set; } = [];
 
     /// <summary>Null unless a report was asked for: a run without one keeps no statistics at all.</summary>
     public PlaytestRecorder? Recorder => recorder;
@@ -55,7 +66,7 @@ internal sealed class Playtest
             || (options.Record is { } record && !OutputFile.CanWrite(record, "recording", out error))
             || (options.AudioOut is { } audio && !OutputFile.CanWrite(audio, "audio capture", out error)))
             return false;
-        playtest = new Playtest(input, options.Report, options.Record);
+        playtest = new Playtest(input, options.Report, options.Record, new BugFolder(BugFolder.RootFor(options), keyTrigger: !options.Headless));
         return true;
     }
 
@@ -65,29 +76,57 @@ internal sealed class Playtest
         options.InputSource = Input;
         if (launch.AudioOut is { } audio) options.AudioOut = OutputFile.OpenStream(audio, "audio capture");
         options.InputObserver = Recording;
+        if (Input is not null) Input.Recording = Recording;
         if (Input?.Script is { } script)
         {
             if (launch.Seed is null && script.Seed is { } seed) options.Seed = seed;
             if (launch.Headless && script.ScreenSize is { } screen) (options.ScreenWidth, options.ScreenHeight) = screen;
             if (launch.Headless && launch.FrameSeed is null && script.FrameTimes.Count > 0) options.FrameTimes = FrameTimeSequence.Of(script.FrameTimes);
+            if (launch.Scene is null && script.StartScene is { } scene) options.StartScene = scene;
+            // A recorded run starts from its own preferences, kept in memory: replaying it changes none of the player's.
+            if (script.Preferences is { } preferences)
+            {
+                var store = new MemoryPreferenceStore();
+                foreach (var (key, value) in preferences)
+                {
+                    switch (value.Kind)
+                    {
+                        case PreferenceKind.Int: store.SetInt(key, value.Int); break;
+                        case PreferenceKind.Float: store.SetFloat(key, value.Float); break;
+                        default: store.SetString(key, value.String ?? ""); break;
+                    }
+                }
+                options.Preferences = store;
+            }
         }
+        StartScene = options.StartScene;
+        StartPreferences = options.Preferences?.Values.ToList() ?? [];
         return options;
     }
 
     /// <summary>One frame, measured when a report was asked for.</summary>
     public void Step(Engine engine)
     {
-        if (recorder is null) engine.Step();
-        else recorder.Step(engine);
+        try
+        {
+            if (recorder is null) engine.Step();
+            else recorder.Step(engine);
+        }
+        catch (Exception e)
+        {
+            Bugs?.Crashed(engine, this, e);
+            throw;
+        }
+        Bugs?.AfterFrame(engine, this);
     }
 
     /// <summary>Writes the report and the recording, if asked for; a failure to write is reported, not thrown.</summary>
     public bool Finish(Engine engine)
     {
         var ok = true;
-        if (RecordPath is not null && Recording is not null)
+        if (RecordPath is not null)
         {
-            var script = Recording.ToScript(engine.Options.Seed, engine.ScreenWidth, engine.ScreenHeight);
+            var script = Recording.ToScript(engine.Options.Seed, engine.ScreenWidth, engine.ScreenHeight, StartScene, StartPreferences);
             ok &= OutputFile.TryWrite(RecordPath, "recording", script);
         }
         if (ReportPath is not null && recorder is not null)

@@ -151,6 +151,12 @@ public sealed class PlaytestScriptTests
     [InlineData("at 3 seed 2", 1, "takes a line of its own")]
     [InlineData("pad 0 axis LeftZ 1", 1, "unknown gamepad axis 'LeftZ'")]
     [InlineData("pad 0 press 3", 1, "unknown gamepad button '3'")]
+    [InlineData("scene -1", 1, "'scene' takes one build index")]
+    [InlineData("pref int Reputation lots", 1, "'pref' takes a kind")]
+    [InlineData("pref bool Sound 1", 1, "'pref' takes a kind")]
+    [InlineData("pref float Volume", 1, "'pref' takes a kind")]
+    [InlineData("pref float Volume loud", 1, "'loud' is not a number")]
+    [InlineData("at 2 pref int A 1", 1, "takes a line of its own")]
     public void A_malformed_script_is_refused_with_its_line(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptFormatException>(() => PlaytestScript.Parse(script, "test.script"));

@@ -123,7 +123,7 @@ public sealed class ProgramTests : IDisposable
         File.WriteAllBytes(latin1, [.. "wait 1 # caf"u8, 0xE9, (byte)'\n']);
         var cases = new List<(string Path, string Reason)>
         {
-            (big, "larger than 16 MiB"), (folder, "folder"), (utf16, "not UTF-8 text (it looks like UTF-16"), (latin1, "not UTF-8 text"),
+            (big, "larger than 64 MiB"), (folder, "folder"), (utf16, "not UTF-8 text (it looks like UTF-16"), (latin1, "not UTF-8 text"),
         };
         if (OperatingSystem.IsLinux())
         {

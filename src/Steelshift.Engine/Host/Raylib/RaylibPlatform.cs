@@ -125,7 +125,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     public float BeginFrame()
     {
         frameStart = GetTime();
-        var dt = (float)(frameStart - lastFrameStart);
+        // Whole microseconds: a recorded run keeps each frame's time in a byte or two.
+        var dt = (float)(Math.Round((frameStart - lastFrameStart) * 1e6) / 1e6);
         lastFrameStart = frameStart;
         return framesDrawn == 0 ? 1f / 60f : dt;
     }
@@ -248,6 +249,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         engine.PaintInterface(painter);
         stats.DrawCalls += painter.DrawCalls;
         if (overlay.Visible) overlay.Paint(painter, engine, stats);
+        engine.PaintNotice(painter);
         painter.End();
         framesDrawn++;
         var limitReached = (options.Frames is { } f && framesDrawn >= f)

@@ -9,7 +9,8 @@ namespace Steelshift;
 /// </summary>
 public sealed class PlaytestScript
 {
-    public const int MaxFileBytes = 16 * BoundedFile.Mebibyte;
+    // Room for a recorded session of several hours (an hour is about 6 MiB of text).
+    public const int MaxFileBytes = 64 * BoundedFile.Mebibyte;
 
     private PlaytestScript(string source, List<ScriptCommand> commands, RunSettings settings)
     {
@@ -18,6 +19,8 @@ public sealed class PlaytestScript
         Seed = settings.Seed;
         FrameTimes = settings.FrameTimes;
         ScreenSize = settings.Screen;
+        StartScene = settings.Scene;
+        Preferences = settings.Preferences;
     }
 
     public string Source { get; }
@@ -33,11 +36,19 @@ public sealed class PlaytestScript
     /// <summary>The screen the pointer points at ('screen W H'), if the script names one.</summary>
     public (int Width, int Height)? ScreenSize { get; }
 
+    /// <summary>The build index the run started in ('scene N'), if the script names one.</summary>
+    public int? StartScene { get; }
+
+    /// <summary>The preferences the run started with ('pref KIND KEY VALUE' lines); null when the script names none.</summary>
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>>? Preferences { get; }
+
     private sealed class RunSettings
     {
         public int? Seed { get; set; }
         public List<float> FrameTimes { get; } = [];
         public (int, int)? Screen { get; set; }
+        public int? Scene { get; set; }
+        public List<KeyValuePair<string, PreferenceValue>>? Preferences { get; set; }
     }
 
     public static PlaytestScript Load(string path)
@@ -115,7 +126,7 @@ public sealed class PlaytestScript
         }
         var verb = words[0].ToLowerInvariant();
         var args = words[1..];
-        if (verb is "seed" or "screen" or "frames" && commands.Count > 0 && commands[^1].Line == line)
+        if (verb is "seed" or "screen" or "frames" or "scene" or "pref" && commands.Count > 0 && commands[^1].Line == line)
             throw new FormatException($"'{verb}' sets up the whole run and takes a line of its own, not 'at'");
         switch (verb)
         {
@@ -129,6 +140,15 @@ public sealed class PlaytestScript
                 return;
             case "frames":
                 foreach (var word in args) AddFrameTimes(word, settings.FrameTimes);
+                return;
+            case "scene":
+                settings.Scene = args.Length == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
+                    ? scene : throw new FormatException("'scene' takes one build index: scene 2");
+                return;
+            case "pref":
+                settings.Preferences ??= [];
+                if (args.Length == 1 && args[0].Equals("none", StringComparison.OrdinalIgnoreCase)) return;
+                settings.Preferences.Add(Preference(args));
                 return;
             case "pad":
                 commands.Add(PadCommand(line, args));
@@ -167,6 +187,25 @@ public sealed class PlaytestScript
             throw new FormatException($"{UserText.Quote(words[0])} does not take 'for' or 'over'");
         commands.Add(command);
     }
+
+    /// <summary>'pref int|float|string KEY VALUE' ('pref none': no preferences at all), the key and a string value escaped as in a URL (spaces, '#').</summary>
+    private static KeyValuePair<string, PreferenceValue> Preference(ReadOnlySpan<string> args)
+    {
+        const string usage = "'pref' takes a kind (int, float or string), a key and a value: pref float Volume 0.5";
+        if (args.Length is not (2 or 3)) throw new FormatException(usage);
+        var key = Unescape(args[1]);
+        var text = args.Length == 3 ? args[2] : "";
+        var value = args[0].ToLowerInvariant() switch
+        {
+            "int" when args.Length == 3 && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) => PreferenceValue.Of(i),
+            "float" when args.Length == 3 => PreferenceValue.Of(Number(text)),
+            "string" => PreferenceValue.Of(Unescape(text)),
+            _ => throw new FormatException(usage),
+        };
+        return new(key, value);
+    }
+
+    private static string Unescape(string word) => Uri.UnescapeDataString(word);
 
     /// <summary>The largest screen side a script may name; the command line holds windows to the same.</summary>
     public const int MaxScreenSide = 16384;

@@ -42,6 +42,9 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
 
     public PlaytestScript Script { get; } = script;
 
+    /// <summary>Hears the virtual axes and buttons the script sets, which no device shows (the run's recording).</summary>
+    public InputRecording? Recording { get; set; }
+
     /// <summary>Every line has run and every timed action has ended.</summary>
     public bool Finished => next >= Script.Commands.Count && actives.Count == 0;
 
@@ -153,10 +156,12 @@ public sealed class ScriptedInput(PlaytestScript script) : IInputSource
                 break;
             case ScriptVerb.Axis:
                 engine.VirtualInput.SetAxis(c.Name, c.Value);
+                Recording?.AddScriptLine(frame, c);
                 timed = c.Span is not null;
                 break;
             case ScriptVerb.Button:
                 engine.VirtualInput.Press(c.Name);
+                Recording?.AddScriptLine(frame, c);
                 actives.Add(new Active(c.Span is null ? c with { Span = ScriptSpan.OfFrames(1) } : c, frame, now, pointer));
                 return true;
             case ScriptVerb.Quit:
