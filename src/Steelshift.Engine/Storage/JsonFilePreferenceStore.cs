@@ -25,6 +25,25 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
     {
         FilePath = Path.GetFullPath(path);
         LoadFile();
+        WarmUpWriter();
+    }
+
+    private static int writerWarmed;
+
+    /// <summary>
+    /// The first write pays for the serialiser's start, a frame's worth: done once per process on a
+    /// worker while the game loads, so the frame that first changes a value does not wait for it.
+    /// </summary>
+    private static void WarmUpWriter()
+    {
+        if (Interlocked.Exchange(ref writerWarmed, 1) != 0) return;
+        var sample = new Dictionary<string, PreferenceValue>
+        {
+            ["i"] = PreferenceValue.Of(0),
+            ["f"] = PreferenceValue.Of(0f),
+            ["s"] = PreferenceValue.Of(""),
+        };
+        _ = Task.Run(() => Serialize(sample));
     }
 
     public string FilePath { get; }
