@@ -14,7 +14,9 @@ namespace Steelshift.Benchmarks.City;
 /// Bytes are also counted apart for the frames that neither cloned nor destroyed anything (nor followed
 /// a frame that did): those are the steady state.
 /// <c>--frames-only</c> skips the plan and the loads; <c>--alloc [0|1|2]</c> samples what a
-/// population's frames allocate (the full one unless named), by type.
+/// population's frames allocate (the full one unless named), by type; <c>--threads</c> times the
+/// physics threading the engine chose against forced one thread and forced workers, in turns on the
+/// same city, as authored and at four times the full population.
 /// </summary>
 public static class CityBenchmark
 {
@@ -35,6 +37,7 @@ public static class CityBenchmark
     public static int Run(string[] args)
     {
         if (args.Contains("--window")) return CityWindowBenchmark.Run(args);
+        if (args.Contains("--threads")) return Threads();
         if (Array.IndexOf(args, "--alloc") is var a and >= 0)
             return SampleAllocations(a + 1 < args.Length && int.TryParse(args[a + 1], out var p) ? Math.Clamp(p, 0, 2) : 1);
         if (!args.Contains("--frames-only"))
@@ -74,6 +77,59 @@ public static class CityBenchmark
                 $"live: {city.Census}");
         }
         Console.WriteLine($"twice the population costs {costs[2] / costs[1]:F2}× the full population");
+        return 0;
+    }
+
+    /// <summary>
+    /// Blocks of frames in turns, each way of threading in its own, on one city: the world and the load on
+    /// the machine are the same for the three, and the result is the same whichever steps it. The engine's
+    /// choice keeps what it measured across the blocks of the others.
+    /// </summary>
+    private static int Threads()
+    {
+        const int rounds = 40;
+        const int block = 45;
+        PhysicsThreading[] ways = [PhysicsThreading.Measured, PhysicsThreading.OneThread, PhysicsThreading.Workers];
+        foreach (var population in new[] { 0, 4 })
+        {
+            using var engine = City();
+            var world = engine.PhysicsWorld!;
+            if (population > 0) Populate(population);
+            VirtualInput.SetAxis("Vertical", 0.6f);
+            var frame = 0;
+            void Step()
+            {
+                VirtualInput.SetAxis("Horizontal", frame % 300 < 40 ? 1f : 0f);
+                if (population > 0 && GameManager.instance is { } game) game.playerRating = Rating;
+                frame++;
+                engine.Step();
+            }
+            for (var i = 0; i < Warmup; i++) Step();
+            var times = ways.Select(_ => new List<double>()).ToArray();
+            var awake = 0L;
+            for (var round = 0; round < rounds; round++)
+            {
+                // Each way goes first in a third of the rounds.
+                for (var k = 0; k < ways.Length; k++)
+                {
+                    var w = (k + round) % ways.Length;
+                    world.Threading = ways[w];
+                    for (var i = 0; i < block; i++)
+                    {
+                        var t = Stopwatch.GetTimestamp();
+                        Step();
+                        times[w].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                        awake += world.AwakeBodyCount;
+                    }
+                }
+            }
+            var means = times.Select(t => t.Average()).ToArray();
+            var (workers, trials) = world.ThreadChoice;
+            Console.WriteLine($"city frame, {(population == 0 ? "as authored" : $"{population}× the full population")} " +
+                $"({world.BodyCount} bodies, {awake / (double)(rounds * block * ways.Length):F0} awake on average): mean frame, chosen {means[0]:F3} ms " +
+                $"(held {(workers ? "workers" : "one thread")} after {trials} trials), one thread {means[1]:F3} ms, workers {means[2]:F3} ms; " +
+                $"chosen / the better {means[0] / Math.Min(means[1], means[2]):F2}×, workers / one thread {means[2] / means[1]:F2}×");
+        }
         return 0;
     }
 
