@@ -16,7 +16,8 @@ namespace Steelshift.Benchmarks.City;
 /// <c>--frames-only</c> skips the plan and the loads; <c>--alloc [0|1|2]</c> samples what a
 /// population's frames allocate (the full one unless named), by type; <c>--threads</c> times the
 /// physics threading the engine chose against forced one thread and forced workers, in turns on the
-/// same city, as authored and at four times the full population.
+/// same city, as authored and at four times the full population; <c>--blocks</c> times the city as
+/// authored against one of twice its blocks each way (see <see cref="Enlarge"/>) with the same crowd.
 /// </summary>
 public static class CityBenchmark
 {
@@ -38,6 +39,7 @@ public static class CityBenchmark
     {
         if (args.Contains("--window")) return CityWindowBenchmark.Run(args);
         if (args.Contains("--threads")) return Threads();
+        if (args.Contains("--blocks")) return Blocks();
         if (Array.IndexOf(args, "--alloc") is var a and >= 0)
             return SampleAllocations(a + 1 < args.Length && int.TryParse(args[a + 1], out var p) ? Math.Clamp(p, 0, 2) : 1);
         if (!args.Contains("--frames-only"))
@@ -131,6 +133,55 @@ public static class CityBenchmark
                 $"chosen / the better {means[0] / Math.Min(means[1], means[2]):F2}×, workers / one thread {means[2] / means[1]:F2}×");
         }
         return 0;
+    }
+
+    /// <summary>The city as authored and enlarged, a fresh engine each in turns, round after round: the median frame of each, and their ratio.</summary>
+    private static int Blocks()
+    {
+        const int rounds = 4;
+        var small = new List<double>();
+        var large = new List<double>();
+        var census = new string[2];
+        for (var round = 0; round < rounds; round++)
+        {
+            foreach (var enlarged in new[] { false, true })
+            {
+                var engine = City();
+                if (enlarged) Enlarge();
+                var result = Measure(engine, population: 0);
+                (enlarged ? large : small).Add(result.Median);
+                census[enlarged ? 1 : 0] = result.Census;
+            }
+        }
+        var ratios = small.Select((s, i) => large[i] / s).Order().ToList();
+        Console.WriteLine($"city frame as authored ({CityLayout.Columns}×{CityLayout.Rows} blocks): median {Median(small):F3} ms; live: {census[0]}");
+        Console.WriteLine($"city frame at {2 * CityLayout.Columns}×{2 * CityLayout.Rows} blocks, the same crowd: median {Median(large):F3} ms; live: {census[1]}");
+        Console.WriteLine($"{2 * CityLayout.Columns}×{2 * CityLayout.Rows} against {CityLayout.Columns}×{CityLayout.Rows}: {ratios[ratios.Count / 2]:F2}× (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})");
+        return 0;
+    }
+
+    /// <summary>
+    /// Twice the blocks each way: the blocks, their props and their parked cars copied three more times
+    /// east, north and north-east of the city, on ground of their own. The crowd, the traffic and the
+    /// player stay in the city as authored.
+    /// </summary>
+    private static void Enlarge()
+    {
+        var roots = SceneManager.ActiveScene.RootObjects
+            .Where(r => (r.Name.StartsWith("Block ", StringComparison.Ordinal) || r.Name is "Props" or "Parked Cars")).ToList();
+        var e = CityLayout.Extent;
+        Vector3[] offsets = [new(e.Width, 0f, 0f), new(0f, 0f, e.Depth), new(e.Width, 0f, e.Depth)];
+        foreach (var offset in offsets)
+        {
+            foreach (var root in roots)
+            {
+                EngineObject.Instantiate(root, root.Transform.Position + offset, root.Transform.Rotation);
+            }
+        }
+        var land = CityLayout.Land;
+        var ground = new SceneObject("Enlarged Ground").AddComponent<BoxCollider>();
+        ground.Size = new Vector3(land.Width + e.Width, 1f, land.Depth + e.Depth);
+        ground.Transform.Position = new Vector3(land.MinX + ground.Size.X / 2f, CityScene.GroundLevel - 0.5f, land.MinZ + ground.Size.Z / 2f);
     }
 
     /// <summary>The lookups game code makes every step, in the loaded city: the robot by name, a spawn point by tag.</summary>
@@ -285,7 +336,9 @@ public static class CityBenchmark
         var officers = npcs.Count(n => n.type == AIEnemy.Type.Officer);
         return $"{Scene.FindAll<Walker>().Length} walkers, {npcs.Length - officers} gangsters, " +
             $"{Scene.FindAll<AIPoliceCar>().Length} police cars, {officers} officers, {helicopters} helicopter{(helicopters == 1 ? "" : "s")}, " +
-            $"{Scene.FindAll<Car>().Length} cars that burn ({Scene.FindFirst<CityTraffic>()?.Driving ?? 0} of them driving)";
+            $"{Scene.FindAll<Car>().Length} cars that burn ({Scene.FindFirst<CityTraffic>()?.Driving ?? 0} of them driving), " +
+            $"{Scene.FindAll<VehicleController>().Count(v => v.IsResting)} of {Scene.FindAll<VehicleController>().Length} wheeled resting, " +
+            $"{Scene.FindAll<Rigidbody>().Count(b => !b.IsSleeping && !b.IsKinematic)} bodies awake";
     }
 
     private static double Median(List<double> values)

@@ -25,26 +25,19 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
     {
         FilePath = Path.GetFullPath(path);
         LoadFile();
-        WarmUpWriter();
+        _ = WriterWarmUp;
     }
-
-    private static int writerWarmed;
 
     /// <summary>
-    /// The first write pays for the serialiser's start, a frame's worth: done once per process on a
-    /// worker while the game loads, so the frame that first changes a value does not wait for it.
+    /// The first write pays for the serialiser's start, a frame's worth: made once per process on a
+    /// worker as the first store opens, so the frame that first changes a value does not wait for it.
     /// </summary>
-    private static void WarmUpWriter()
+    private static readonly Task WriterWarmUp = Task.Run(() => Serialize(new Dictionary<string, PreferenceValue>
     {
-        if (Interlocked.Exchange(ref writerWarmed, 1) != 0) return;
-        var sample = new Dictionary<string, PreferenceValue>
-        {
-            ["i"] = PreferenceValue.Of(0),
-            ["f"] = PreferenceValue.Of(0f),
-            ["s"] = PreferenceValue.Of(""),
-        };
-        _ = Task.Run(() => Serialize(sample));
-    }
+        ["i"] = PreferenceValue.Of(0),
+        ["f"] = PreferenceValue.Of(0f),
+        ["s"] = PreferenceValue.Of(""),
+    }));
 
     public string FilePath { get; }
 
