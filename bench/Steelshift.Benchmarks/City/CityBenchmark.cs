@@ -232,30 +232,16 @@ public static class CityBenchmark
             }
             for (var i = 0; i < Warmup; i++) Step();
             var times = new double[Frames];
-            var steady = 0L;
-            var steadyFrames = 0;
-            var allocating = 0;
+            var counter = new SteadyBytes(engine);
+            Action step = Step;
             // The frame's bytes are the game thread's: the runtime's compiler threads allocate at times of their own.
             var before = GC.GetAllocatedBytesForCurrentThread();
             var processBefore = GC.GetTotalAllocatedBytes(true);
-            var churned = true;
             for (var i = 0; i < Frames; i++)
             {
-                var clones = engine.CloneCount;
-                var objects = SceneManager.ActiveScene.ObjectCount;
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
-                Step();
+                counter.Frame(step);
                 times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                // A clone or a destruction, and the starts that follow a clone in the next frame, are churn.
-                var churn = engine.CloneCount != clones || SceneManager.ActiveScene.ObjectCount != objects;
-                var skip = churn || churned;
-                churned = churn;
-                if (skip) continue;
-                steadyFrames++;
-                steady += bytes;
-                if (bytes > 0) allocating++;
             }
             var game = GC.GetAllocatedBytesForCurrentThread() - before;
             var total = game / (double)Frames;
@@ -265,7 +251,7 @@ public static class CityBenchmark
             if (walk && SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
                 Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
             return new Result(times[Frames / 2], times[Frames * 9 / 10], times[^1], total, elsewhere,
-                steadyFrames == 0 ? 0 : steady / (double)steadyFrames, steadyFrames, allocating, walk ? Census() : "");
+                counter.PerSteadyFrame, counter.SteadyFrames, counter.Allocating, walk ? Census() : "");
         }
     }
 
