@@ -71,6 +71,7 @@ internal static class CityWindowBenchmark
         sampler.Start();
         const int frames = 3600;
         var counter = new SteadyBytes(engine);
+        var logged = engine.Logger.Entries.Count;
         var all = GC.GetAllocatedBytesForCurrentThread();
         Action step = Step;
         for (var i = 0; i < frames; i++) counter.Frame(step);
@@ -78,6 +79,8 @@ internal static class CityWindowBenchmark
         sampler.Stop();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window city, game thread: {all / (double)frames:0.0} B/frame over {frames} frames; {counter.PerSteadyFrame:0.0} B/frame over the {counter.SteadyFrames} steady frames ({counter.Allocating} of them allocated)"));
+        var lines = engine.Logger.Entries.Skip(logged).ToList();
+        Console.WriteLine($"  {lines.Count} log lines meanwhile{(lines.Count > 0 ? ", the last: " + lines[^1].Message : "")}");
         foreach (var (type, bytes) in sampler.Top(10)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  sampled {bytes / (double)frames,8:0.0} B/frame  {type}"));
         return 0;
     }
