@@ -97,7 +97,7 @@ public sealed class VehicleController : Behaviour
     private Quaternion restRotation;
 
     /// <summary>Steps a car stands still, with no input, before it rests (half a second at 50 Hz).</summary>
-    internal const int StepsToRest = 25;
+    private const int StepsToRest = 25;
 
     /// <summary>Below this speed, in units (and radians) per second, a car counts as standing still.</summary>
     private const float StillSpeed = 0.02f;
