@@ -87,9 +87,13 @@ public static class CityBenchmark
     /// the machine are the same for the three, and the result is the same whichever steps it. The engine's
     /// choice keeps what it measured across the blocks of the others.
     /// </summary>
+    private static readonly int[][] Orders = [[0, 1, 2], [1, 2, 0], [2, 0, 1], [0, 2, 1], [2, 1, 0], [1, 0, 2]];
+
+    private const int Settle = 5;
+
     private static int Threads()
     {
-        const int rounds = 40;
+        const int rounds = 42;
         const int block = 45;
         PhysicsThreading[] ways = [PhysicsThreading.Measured, PhysicsThreading.OneThread, PhysicsThreading.Workers];
         foreach (var population in new[] { 0, 4 })
@@ -109,30 +113,46 @@ public static class CityBenchmark
             for (var i = 0; i < Warmup; i++) Step();
             var times = ways.Select(_ => new List<double>()).ToArray();
             var awake = 0L;
+            // Each round walks from the same place: the walk's loop drifts off the land in a few minutes.
+            var robot = SceneObject.Find(ObjectNames.Robot)?.Transform;
+            var home = robot?.Position ?? Vector3.Zero;
             for (var round = 0; round < rounds; round++)
             {
-                // Each way goes first in a third of the rounds.
+                if (robot is not null) robot.Position = home;
+                // Every order of the three in turn, so each way follows each other as often; the first frames
+                // of a block, which may still feel the way before, are left out.
+                var order = Orders[round % Orders.Length];
                 for (var k = 0; k < ways.Length; k++)
                 {
-                    var w = (k + round) % ways.Length;
+                    var w = order[k];
                     world.Threading = ways[w];
                     for (var i = 0; i < block; i++)
                     {
                         var t = Stopwatch.GetTimestamp();
                         Step();
-                        times[w].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                        if (i >= Settle) times[w].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                         awake += world.AwakeBodyCount;
                     }
                 }
             }
+            WarnIfFallen();
             var means = times.Select(t => t.Average()).ToArray();
+            var medians = times.Select(t => Median(t)).ToArray();
             var (workers, trials) = world.ThreadChoice;
             Console.WriteLine($"city frame, {(population == 0 ? "as authored" : $"{population}× the full population")} " +
-                $"({world.BodyCount} bodies, {awake / (double)(rounds * block * ways.Length):F0} awake on average): mean frame, chosen {means[0]:F3} ms " +
-                $"(held {(workers ? "workers" : "one thread")} after {trials} trials), one thread {means[1]:F3} ms, workers {means[2]:F3} ms; " +
-                $"chosen / the better {means[0] / Math.Min(means[1], means[2]):F2}×, workers / one thread {means[2] / means[1]:F2}×");
+                $"({world.BodyCount} bodies, {awake / (double)(rounds * block * ways.Length):F0} awake on average; the choice held " +
+                $"{(workers ? "workers" : "one thread")} after {trials} trials): mean (median) frame, chosen {means[0]:F3} ({medians[0]:F3}) ms, " +
+                $"one thread {means[1]:F3} ({medians[1]:F3}) ms, workers {means[2]:F3} ({medians[2]:F3}) ms; chosen / the better " +
+                $"{means[0] / Math.Min(means[1], means[2]):F2}× ({medians[0] / Math.Min(medians[1], medians[2]):F2}×), workers / one thread {means[2] / means[1]:F2}× ({medians[2] / medians[1]:F2}×)");
         }
         return 0;
+    }
+
+    /// <summary>Off the land the robot falls for ever, and every chaser searches the whole grid for it each step.</summary>
+    private static void WarnIfFallen()
+    {
+        if (SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
+            Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
     }
 
     /// <summary>The city as authored and enlarged, a fresh engine each in turns, round after round: the median frame of each, and their ratio.</summary>
@@ -247,9 +267,7 @@ public static class CityBenchmark
             var total = game / (double)Frames;
             var elsewhere = Math.Max(0, GC.GetTotalAllocatedBytes(true) - processBefore - game) / (double)Frames;
             Array.Sort(times);
-            // Off the land the robot falls for ever, and every chaser searches the whole grid for it each step.
-            if (walk && SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
-                Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
+            if (walk) WarnIfFallen();
             return new Result(times[Frames / 2], times[Frames * 9 / 10], times[^1], total, elsewhere,
                 counter.PerSteadyFrame, counter.SteadyFrames, counter.Allocating, walk ? Census() : "");
         }
