@@ -10,6 +10,8 @@ namespace Steelshift.Benchmarks;
 /// longest frame on the way (the menu must stay responsive while the scene builds in the background).
 /// Headless by default (building and waking the scene); <c>--window</c> draws each frame too, so the
 /// first upload of the new scene's meshes counts. Headless makes three runs, each in a fresh engine (the first is cold); the window one.
+/// <c>--scene N</c> opens scene N directly instead, as <c>--scene N</c> of the game does, in a cold process:
+/// the load, the first frames one by one, the worst of the first 5 s and which frame it was.
 /// </summary>
 internal static class LoadBenchmark
 {
@@ -19,6 +21,8 @@ internal static class LoadBenchmark
 
     public static int Run(string[] args)
     {
+        if (Array.IndexOf(args, "--scene") is var at and >= 0)
+            return Direct(at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var n) ? n : 1);
         var window = args.Contains("--window");
         if (window && !RaylibPlatform.HasDisplay(out var reason))
         {
@@ -71,6 +75,34 @@ internal static class LoadBenchmark
                 $"longest loading-screen frame {screen:0.0} ms (building at most {building:0.0}, the switch {switching:0.0}), first frame of the scene {times[^1]:0.0} ms, " +
                 $"the next {SecondFrame(engine):0.0} ms ({string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
         }
+        return 0;
+    }
+
+    private static int Direct(int scene)
+    {
+#pragma warning disable RS0030
+        var watch = Stopwatch.StartNew();
+        using var engine = Engine.CreateHeadless(new EngineOptions
+        {
+            Content = new SteelshiftContent(),
+            StartScene = scene,
+            ConsoleLogLevel = LogLevel.Warning,
+            Host = new ScriptedHost(),
+            Preferences = new MemoryPreferenceStore(),
+        });
+        var load = watch.Elapsed.TotalMilliseconds;
+        var times = new double[(int)(5f / engine.Options.FrameDeltaTime)];
+        for (var i = 0; i < times.Length; i++)
+        {
+            watch.Restart();
+            engine.Step();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+#pragma warning restore RS0030
+        var worst = Array.IndexOf(times, times.Max());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scene {scene} ('{SceneManager.ActiveScene.Name}') opened directly: load {load:0} ms; worst frame of the first 5 s {times[worst]:0.0} ms (frame {worst + 1}); " +
+            $"first frames {string.Join(" ", times.Take(8).Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         return 0;
     }
 

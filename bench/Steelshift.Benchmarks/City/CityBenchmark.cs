@@ -14,7 +14,10 @@ namespace Steelshift.Benchmarks.City;
 /// Bytes are also counted apart for the frames that neither cloned nor destroyed anything (nor followed
 /// a frame that did): those are the steady state.
 /// <c>--frames-only</c> skips the plan and the loads; <c>--alloc [0|1|2]</c> samples what a
-/// population's frames allocate (the full one unless named), by type.
+/// population's frames allocate (the full one unless named), by type; <c>--threads</c> times the
+/// physics threading the engine chose against forced one thread and forced workers, in turns on the
+/// same city, as authored and at four times the full population; <c>--blocks</c> times the city as
+/// authored against one of twice its blocks each way (see <see cref="Enlarge"/>) with the same crowd.
 /// </summary>
 public static class CityBenchmark
 {
@@ -35,6 +38,8 @@ public static class CityBenchmark
     public static int Run(string[] args)
     {
         if (args.Contains("--window")) return CityWindowBenchmark.Run(args);
+        if (args.Contains("--threads")) return Threads();
+        if (args.Contains("--blocks")) return Blocks();
         if (Array.IndexOf(args, "--alloc") is var a and >= 0)
             return SampleAllocations(a + 1 < args.Length && int.TryParse(args[a + 1], out var p) ? Math.Clamp(p, 0, 2) : 1);
         if (!args.Contains("--frames-only"))
@@ -75,6 +80,128 @@ public static class CityBenchmark
         }
         Console.WriteLine($"twice the population costs {costs[2] / costs[1]:F2}× the full population");
         return 0;
+    }
+
+    /// <summary>
+    /// Blocks of frames in turns, each way of threading in its own, on one city: the world and the load on
+    /// the machine are the same for the three, and the result is the same whichever steps it. The engine's
+    /// choice keeps what it measured across the blocks of the others.
+    /// </summary>
+    private static readonly int[][] Orders = [[0, 1, 2], [1, 2, 0], [2, 0, 1], [0, 2, 1], [2, 1, 0], [1, 0, 2]];
+
+    private const int Settle = 5;
+
+    private static int Threads()
+    {
+        const int rounds = 42;
+        const int block = 45;
+        PhysicsThreading[] ways = [PhysicsThreading.Measured, PhysicsThreading.OneThread, PhysicsThreading.Workers];
+        foreach (var population in new[] { 0, 4 })
+        {
+            using var engine = City();
+            var world = engine.PhysicsWorld!;
+            if (population > 0) Populate(population);
+            VirtualInput.SetAxis("Vertical", 0.6f);
+            var frame = 0;
+            void Step()
+            {
+                VirtualInput.SetAxis("Horizontal", frame % 300 < 40 ? 1f : 0f);
+                if (population > 0 && GameManager.instance is { } game) game.playerRating = Rating;
+                frame++;
+                engine.Step();
+            }
+            for (var i = 0; i < Warmup; i++) Step();
+            var times = ways.Select(_ => new List<double>()).ToArray();
+            var awake = 0L;
+            // Each round walks from the same place: the walk's loop drifts off the land in a few minutes.
+            var robot = SceneObject.Find(ObjectNames.Robot)?.Transform;
+            var home = robot?.Position ?? Vector3.Zero;
+            for (var round = 0; round < rounds; round++)
+            {
+                if (robot is not null) robot.Position = home;
+                // Every order of the three in turn, so each way follows each other as often; the first frames
+                // of a block, which may still feel the way before, are left out.
+                var order = Orders[round % Orders.Length];
+                for (var k = 0; k < ways.Length; k++)
+                {
+                    var w = order[k];
+                    world.Threading = ways[w];
+                    for (var i = 0; i < block; i++)
+                    {
+                        var t = Stopwatch.GetTimestamp();
+                        Step();
+                        if (i >= Settle) times[w].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                        awake += world.AwakeBodyCount;
+                    }
+                }
+            }
+            WarnIfFallen();
+            var means = times.Select(t => t.Average()).ToArray();
+            var medians = times.Select(t => Median(t)).ToArray();
+            var (workers, trials) = world.ThreadChoice;
+            Console.WriteLine($"city frame, {(population == 0 ? "as authored" : $"{population}× the full population")} " +
+                $"({world.BodyCount} bodies, {awake / (double)(rounds * block * ways.Length):F0} awake on average; the choice held " +
+                $"{(workers ? "workers" : "one thread")} after {trials} trials): mean (median) frame, chosen {means[0]:F3} ({medians[0]:F3}) ms, " +
+                $"one thread {means[1]:F3} ({medians[1]:F3}) ms, workers {means[2]:F3} ({medians[2]:F3}) ms; chosen / the better " +
+                $"{means[0] / Math.Min(means[1], means[2]):F2}× ({medians[0] / Math.Min(medians[1], medians[2]):F2}×), workers / one thread {means[2] / means[1]:F2}× ({medians[2] / medians[1]:F2}×)");
+        }
+        return 0;
+    }
+
+    /// <summary>Off the land the robot falls for ever, and every chaser searches the whole grid for it each step.</summary>
+    private static void WarnIfFallen()
+    {
+        if (SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
+            Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
+    }
+
+    /// <summary>The city as authored and enlarged, a fresh engine each in turns, round after round: the median frame of each, and their ratio.</summary>
+    private static int Blocks()
+    {
+        const int rounds = 4;
+        var small = new List<double>();
+        var large = new List<double>();
+        var census = new string[2];
+        for (var round = 0; round < rounds; round++)
+        {
+            foreach (var enlarged in new[] { false, true })
+            {
+                var engine = City();
+                if (enlarged) Enlarge();
+                var result = Measure(engine, population: 0);
+                (enlarged ? large : small).Add(result.Median);
+                census[enlarged ? 1 : 0] = result.Census;
+            }
+        }
+        var ratios = small.Select((s, i) => large[i] / s).Order().ToList();
+        Console.WriteLine($"city frame as authored ({CityLayout.Columns}×{CityLayout.Rows} blocks): median {Median(small):F3} ms; live: {census[0]}");
+        Console.WriteLine($"city frame at {2 * CityLayout.Columns}×{2 * CityLayout.Rows} blocks, the same crowd: median {Median(large):F3} ms; live: {census[1]}");
+        Console.WriteLine($"{2 * CityLayout.Columns}×{2 * CityLayout.Rows} against {CityLayout.Columns}×{CityLayout.Rows}: {ratios[ratios.Count / 2]:F2}× (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})");
+        return 0;
+    }
+
+    /// <summary>
+    /// Twice the blocks each way: the blocks, their props and their parked cars copied three more times
+    /// east, north and north-east of the city, on ground of their own. The crowd, the traffic and the
+    /// player stay in the city as authored.
+    /// </summary>
+    private static void Enlarge()
+    {
+        var roots = SceneManager.ActiveScene.RootObjects
+            .Where(r => (r.Name.StartsWith("Block ", StringComparison.Ordinal) || r.Name is "Props" or "Parked Cars")).ToList();
+        var e = CityLayout.Extent;
+        Vector3[] offsets = [new(e.Width, 0f, 0f), new(0f, 0f, e.Depth), new(e.Width, 0f, e.Depth)];
+        foreach (var offset in offsets)
+        {
+            foreach (var root in roots)
+            {
+                EngineObject.Instantiate(root, root.Transform.Position + offset, root.Transform.Rotation);
+            }
+        }
+        var land = CityLayout.Land;
+        var ground = new SceneObject("Enlarged Ground").AddComponent<BoxCollider>();
+        ground.Size = new Vector3(land.Width + e.Width, 1f, land.Depth + e.Depth);
+        ground.Transform.Position = new Vector3(land.MinX + ground.Size.X / 2f, CityScene.GroundLevel - 0.5f, land.MinZ + ground.Size.Z / 2f);
     }
 
     /// <summary>The lookups game code makes every step, in the loaded city: the robot by name, a spawn point by tag.</summary>
@@ -125,40 +252,24 @@ public static class CityBenchmark
             }
             for (var i = 0; i < Warmup; i++) Step();
             var times = new double[Frames];
-            var steady = 0L;
-            var steadyFrames = 0;
-            var allocating = 0;
+            var counter = new SteadyBytes(engine);
+            Action step = Step;
             // The frame's bytes are the game thread's: the runtime's compiler threads allocate at times of their own.
             var before = GC.GetAllocatedBytesForCurrentThread();
             var processBefore = GC.GetTotalAllocatedBytes(true);
-            var churned = true;
             for (var i = 0; i < Frames; i++)
             {
-                var clones = engine.CloneCount;
-                var objects = SceneManager.ActiveScene.ObjectCount;
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
-                Step();
+                counter.Frame(step);
                 times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                // A clone or a destruction, and the starts that follow a clone in the next frame, are churn.
-                var churn = engine.CloneCount != clones || SceneManager.ActiveScene.ObjectCount != objects;
-                var skip = churn || churned;
-                churned = churn;
-                if (skip) continue;
-                steadyFrames++;
-                steady += bytes;
-                if (bytes > 0) allocating++;
             }
             var game = GC.GetAllocatedBytesForCurrentThread() - before;
             var total = game / (double)Frames;
             var elsewhere = Math.Max(0, GC.GetTotalAllocatedBytes(true) - processBefore - game) / (double)Frames;
             Array.Sort(times);
-            // Off the land the robot falls for ever, and every chaser searches the whole grid for it each step.
-            if (walk && SceneObject.Find(ObjectNames.Robot) is { } robot && robot.Transform.Position.Y < CityScene.GroundLevel - 5f)
-                Console.WriteLine($"  the robot fell off the city (at {robot.Transform.Position}): these figures do not stand for the city");
+            if (walk) WarnIfFallen();
             return new Result(times[Frames / 2], times[Frames * 9 / 10], times[^1], total, elsewhere,
-                steadyFrames == 0 ? 0 : steady / (double)steadyFrames, steadyFrames, allocating, walk ? Census() : "");
+                counter.PerSteadyFrame, counter.SteadyFrames, counter.Allocating, walk ? Census() : "");
         }
     }
 
@@ -229,7 +340,9 @@ public static class CityBenchmark
         var officers = npcs.Count(n => n.type == AIEnemy.Type.Officer);
         return $"{Scene.FindAll<Walker>().Length} walkers, {npcs.Length - officers} gangsters, " +
             $"{Scene.FindAll<AIPoliceCar>().Length} police cars, {officers} officers, {helicopters} helicopter{(helicopters == 1 ? "" : "s")}, " +
-            $"{Scene.FindAll<Car>().Length} cars that burn ({Scene.FindFirst<CityTraffic>()?.Driving ?? 0} of them driving)";
+            $"{Scene.FindAll<Car>().Length} cars that burn ({Scene.FindFirst<CityTraffic>()?.Driving ?? 0} of them driving), " +
+            $"{Scene.FindAll<VehicleController>().Count(v => v.IsResting)} of {Scene.FindAll<VehicleController>().Length} wheeled resting, " +
+            $"{Scene.FindAll<Rigidbody>().Count(b => !b.IsSleeping && !b.IsKinematic)} bodies awake";
     }
 
     private static double Median(List<double> values)

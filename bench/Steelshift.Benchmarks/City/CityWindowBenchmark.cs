@@ -11,6 +11,9 @@ namespace Steelshift.Benchmarks.City;
 /// The city in the window at 1280x720, unpaced: the player's own view (follow camera, interface)
 /// from the spawn, then from the west end of each east-west street looking east along it, the
 /// city's longest sight lines (its width is more than its depth). <c>--screenshots DIR</c> saves one frame of each.
+/// <c>--alloc</c> instead counts the game thread's bytes over a minute of the player walking the streets
+/// in the window, the steady frames apart (no clone or destruction in them or the frame before), and
+/// samples them by type.
 /// </summary>
 internal static class CityWindowBenchmark
 {
@@ -32,6 +35,7 @@ internal static class CityWindowBenchmark
         }, platform);
         // Let the crowd come out and the bodies settle.
         for (var i = 0; i < 120; i++) engine.Step();
+        if (args.Contains("--alloc")) return Allocations(engine);
         RenderBenchmark.Measure(engine, "city, from the spawn");
         RenderBenchmark.Screenshot(engine, platform, shots, "city-spawn.png");
         var spawn = GameManager.instance?.spawnPoint;
@@ -49,6 +53,35 @@ internal static class CityWindowBenchmark
             RenderBenchmark.Measure(engine, string.Create(CultureInfo.InvariantCulture, $"city, east-west street {row}"));
             RenderBenchmark.Screenshot(engine, platform, shots, string.Create(CultureInfo.InvariantCulture, $"city-street-{row}.png"));
         }
+        return 0;
+    }
+
+    private static int Allocations(Engine engine)
+    {
+        VirtualInput.SetAxis("Vertical", 0.6f);
+        var frame = 0;
+        void Step()
+        {
+            VirtualInput.SetAxis("Horizontal", frame++ % 300 < 40 ? 1f : 0f);
+            engine.Step();
+        }
+        // The first minute: first calls, pools and lists reaching their size.
+        for (var i = 0; i < 3600; i++) Step();
+        using var sampler = new AllocationSampler();
+        sampler.Start();
+        const int frames = 3600;
+        var counter = new SteadyBytes(engine);
+        var logged = engine.Logger.Entries.Count;
+        var all = GC.GetAllocatedBytesForCurrentThread();
+        Action step = Step;
+        for (var i = 0; i < frames; i++) counter.Frame(step);
+        all = GC.GetAllocatedBytesForCurrentThread() - all;
+        sampler.Stop();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window city, game thread: {all / (double)frames:0.0} B/frame over {frames} frames; {counter.PerSteadyFrame:0.0} B/frame over the {counter.SteadyFrames} steady frames ({counter.Allocating} of them allocated)"));
+        var lines = engine.Logger.Entries.Skip(logged).ToList();
+        Console.WriteLine($"  {lines.Count} log lines meanwhile{(lines.Count > 0 ? ", the last: " + lines[^1].Message : "")}");
+        foreach (var (type, bytes) in sampler.Top(10)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  sampled {bytes / (double)frames,8:0.0} B/frame  {type}"));
         return 0;
     }
 }

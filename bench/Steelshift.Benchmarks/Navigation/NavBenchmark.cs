@@ -8,6 +8,7 @@ namespace Steelshift.Benchmarks.Navigation;
 /// <c>nav</c>: the default search against plain A* on one generated 1024 × 1024 city grid (median query
 /// time each, the ratio, path lengths, bytes per query after warm-up), then 50 agents and 150 walkers
 /// for 10 s of simulated time each and together (cost per frame over an empty frame, bytes per frame).
+/// <c>nav --alloc</c> samples what the frames of the 50 agents and 150 walkers together allocate, by type.
 /// </summary>
 internal static class NavBenchmark
 {
@@ -16,6 +17,11 @@ internal static class NavBenchmark
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--alloc"))
+        {
+            _ = Frames(50, 150, sample: true);
+            return 0;
+        }
         var size = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : Size;
         Searches(size);
         Simulation();
@@ -108,7 +114,7 @@ internal static class NavBenchmark
         }
     }
 
-    private static (double Mean, double Median, double P99, double Bytes, int Searches, double System) Frames(int agentCount, int walkerCount)
+    private static (double Mean, double Median, double P99, double Bytes, int Searches, double System) Frames(int agentCount, int walkerCount, bool sample = false)
     {
         using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 1f / 60f, ConsoleLogLevel = LogLevel.Error, Seed = 5 });
         const int size = 256;
@@ -140,16 +146,43 @@ internal static class NavBenchmark
         }
         engine.RunFor(2f);
 
+        if (sample)
+        {
+            using var sampler = new City.AllocationSampler();
+            sampler.Start();
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            const int many = 30_000;
+            // The frames that allocated, with the size of the physics library's set of overlapping pairs.
+            var pairs = engine.PhysicsWorld!.Backend.DynamicTree;
+            for (var f = 0; f < many; f++)
+            {
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                engine.Step();
+                if (GC.GetAllocatedBytesForCurrentThread() - b0 is var got and > 0)
+                    Console.WriteLine($"  frame {f}: {got} B; the library's pair set (slots, pairs) {pairs.HashSetInfo}");
+            }
+            sampler.Stop();
+            Console.WriteLine($"{(GC.GetAllocatedBytesForCurrentThread() - start) / (double)many:F0} B/frame over {many} frames; sampled by type:");
+            foreach (var (type, sampled) in sampler.Top(15)) Console.WriteLine($"  {sampled / (double)many,8:F1} B/frame  {type}");
+        }
+
         const int frames = 600;
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocating = 0;
+        var largest = 0L;
         for (var f = 0; f < frames; f++)
         {
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             engine.Step();
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+            if (frameBytes > 0) allocating++;
+            largest = Math.Max(largest, frameBytes);
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        if (allocating > 0) Console.WriteLine($"  ({allocating} of {frames} frames allocated, the largest {largest} B: see nav --alloc)");
 
         // The two systems alone, one fixed step each call: their own share, without the bodies' physics.
         var own = Stopwatch.GetTimestamp();

@@ -22,7 +22,7 @@ public class PhysicsStepBenchmark
     private Engine? engine;
     private World? raw;
 
-    /// <summary>Worker threads on (the wrapper's choice at this body count) or off (steadier figures on a busy machine).</summary>
+    /// <summary>Worker threads on or off (steadier figures on a busy machine).</summary>
     [Params(false, true)]
     public bool MultiThread { get; set; }
 
@@ -31,7 +31,7 @@ public class PhysicsStepBenchmark
     {
         engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = CityScene.Step, ConsoleLogLevel = LogLevel.Error });
         Time.FixedDeltaTime = CityScene.Step;
-        engine.PhysicsWorld!.MultithreadThreshold = MultiThread ? 0 : int.MaxValue;
+        engine.PhysicsWorld!.Threading = MultiThread ? PhysicsThreading.Workers : PhysicsThreading.OneThread;
         CityScene.Build();
     }
 

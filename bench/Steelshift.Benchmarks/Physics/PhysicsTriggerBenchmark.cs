@@ -24,7 +24,7 @@ public class PhysicsTriggerBenchmark
         engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = CityScene.Step, ConsoleLogLevel = LogLevel.Error });
         Time.FixedDeltaTime = CityScene.Step;
         // One thread, as a scene of this size would step, whatever the volume count.
-        engine.PhysicsWorld!.MultithreadThreshold = int.MaxValue;
+        engine.PhysicsWorld!.Threading = PhysicsThreading.OneThread;
         var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
         ground.Size = new Vector3(400, 1, 400);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

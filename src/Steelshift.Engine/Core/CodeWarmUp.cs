@@ -50,6 +50,9 @@ internal sealed class CodeWarmUp(bool wholeAssemblies)
         pending = pending.ContinueWith(_ => Compile(types), TaskScheduler.Default);
     }
 
+    /// <summary>Returns once everything handed over is compiled.</summary>
+    public void Wait() => pending.Wait();
+
     // Once per process: compiled code stays compiled for every later engine.
     private static readonly ConcurrentDictionary<Type, byte> Warmed = new();
     private static readonly ConcurrentDictionary<Assembly, byte> WarmedAssemblies = new();

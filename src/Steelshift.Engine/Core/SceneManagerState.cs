@@ -74,8 +74,17 @@ internal sealed class SceneManagerState
         if (!IsValid(index)) return;
         var context = new BuildContext();
         var roots = new List<SceneObject>();
+        // The scene wakes in the frame after this call: its code, and the engine's and the physics
+        // library's that no component names, is compiled while it builds (once per process).
+        var warmUp = new CodeWarmUp(wholeAssemblies: true);
         foreach (var def in ReadRoots(buildList[index]))
-            if (Build(def, context) is { } root) roots.Add(root);
+        {
+            if (Build(def, context) is not { } root) continue;
+            roots.Add(root);
+            warmUp.Add(root);
+            warmUp.Flush();
+        }
+        warmUp.Wait();
         Activate(index, roots, context);
     }
 
@@ -152,6 +161,7 @@ internal sealed class SceneManagerState
         foreach (var root in roots) root.MoveToScene(ActiveScene);
         // In place: an earlier root's Awake may have moved a later one to the kept scene.
         foreach (var root in roots) engine.Lifecycle.ActivateTree(root);
+        engine.Navigation?.SceneWoke();
         // Loads that a later one replaced end with it, so nothing waits on them for ever.
         foreach (var op in superseded) op.Complete();
         superseded.Clear();

@@ -14,7 +14,9 @@ internal sealed class Scheduler
 
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     // Open delegates, one per type and name, called with the target: scheduling makes nothing per behaviour.
-    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Actions = new();
+    // The comparer handed over: the runtime makes the default one on the first lookup that finds a
+    // method already known (88 B, in a frame); made with the table, it costs nothing in play.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Actions = new(EqualityComparer<(Type, string)>.Default);
 
     private readonly Engine engine;
     private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> queue = new(Room);

@@ -265,12 +265,35 @@ public class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Goes up each time the world pose may have changed since it was last read: a reader that keeps the
+    /// number it saw right after reading the pose knows, by one comparison, that nothing moved it.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
+    /// <summary>Goes up at every change of the local pose or scale (a parent's move leaves it).</summary>
+    internal int LocalVersion { get; private set; }
+
     private void MarkDirty()
+    {
+        LocalVersion++;
+        MarkWorldDirty();
+    }
+
+    /// <summary>
+    /// Told at the first change after each read of the world pose (the physics world, for colliders
+    /// that never move by themselves); a watcher reads the pose when told, or it hears no more.
+    /// </summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
+    private void MarkWorldDirty()
     {
         HasChanged = true;
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var child in children) child.MarkDirty();
+        WorldVersion++;
+        Watcher?.WorldPoseChanged(this);
+        foreach (var child in children) child.MarkWorldDirty();
     }
 
     private void EnsureWorld()

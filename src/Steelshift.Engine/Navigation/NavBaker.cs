@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Steelshift;
 
-/// <summary>Bakes the walkable surface when the scene starts, after every object of it exists (a background load included).</summary>
+/// <summary>
+/// Bakes the walkable surface once every object of its scene exists: while the scene loads, after its
+/// last object woke and before its first frame (a bake is tens of thousands of rays: in a frame it
+/// would stop the game). One added later bakes when it starts.
+/// </summary>
 public sealed class NavBaker : Behaviour
 {
     public Vector3 Min = new(-50f, -10f, -50f);
@@ -13,14 +17,25 @@ public sealed class NavBaker : Behaviour
     public float MaxSlope = 45f;
     public LayerMask LayerMask = LayerMask.Everything;
 
-    protected override void Start() => Navigation.Bake(new NavBakeSettings
+    private bool baked;
+
+    protected override void Awake() => Engine.Current?.Navigation?.BakeOnLoad(this);
+
+    protected override void Start() => BakeNow();
+
+    internal void BakeNow()
     {
-        Min = Min,
-        Max = Max,
-        CellSize = CellSize,
-        AgentRadius = AgentRadius,
-        StepHeight = StepHeight,
-        MaxSlope = MaxSlope,
-        LayerMask = LayerMask.Value,
-    });
+        if (baked) return;
+        baked = true;
+        Navigation.Bake(new NavBakeSettings
+        {
+            Min = Min,
+            Max = Max,
+            CellSize = CellSize,
+            AgentRadius = AgentRadius,
+            StepHeight = StepHeight,
+            MaxSlope = MaxSlope,
+            LayerMask = LayerMask.Value,
+        });
+    }
 }

@@ -18,6 +18,7 @@ internal sealed class NavigationSystem(Engine engine) : EngineSystem
     private readonly List<Area> areas = [];
     private readonly List<NavSurface> surfaces = [];
     private Vector3[] feet = [];
+    private readonly List<NavBaker> bakeOnLoad = [];
 
     /// <summary>The first surface; setting one replaces every surface there was.</summary>
     public NavSurface? Surface
@@ -59,6 +60,17 @@ internal sealed class NavigationSystem(Engine engine) : EngineSystem
         areas.Add(new Area(made, new NavPathfinder(made), settings.Clone()));
         Changed();
         return made;
+    }
+
+    /// <summary>A baker that woke: it bakes when the scene it woke in has woken whole.</summary>
+    public void BakeOnLoad(NavBaker baker) => bakeOnLoad.Add(baker);
+
+    /// <summary>Bakes for the bakers that woke with a scene, now that all its objects are awake; one disabled meanwhile bakes when it starts.</summary>
+    public void SceneWoke()
+    {
+        foreach (var baker in bakeOnLoad)
+            if (baker.Exists() && baker.IsActiveAndEnabled) baker.BakeNow();
+        bakeOnLoad.Clear();
     }
 
     public bool RebakeRegion(Vector3 min, Vector3 max)

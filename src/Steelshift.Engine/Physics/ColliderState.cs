@@ -16,6 +16,12 @@ internal sealed class ColliderState(BodyLink link)
     /// <summary>True for static and trigger colliders, which follow their transform.</summary>
     public bool OwnsBody => Link.Owner is null;
 
+    /// <summary>Waiting in the physics world's list of static colliders whose transform changed.</summary>
+    public bool Queued { get; set; }
+
+    /// <summary>The transform's world version when the pose was last compared; -1 until then.</summary>
+    public int SeenVersion { get; set; } = -1;
+
     public Vector3 LastPosition { get; set; }
 
     public Quaternion LastRotation { get; set; }

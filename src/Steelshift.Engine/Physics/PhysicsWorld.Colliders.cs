@@ -173,7 +173,12 @@ internal sealed partial class PhysicsWorld
         }
         c.State = state;
         if (c.IsTrigger) triggers.Add(c);
-        else statics.Add(c);
+        else
+        {
+            statics.Add(c);
+            // Its pose was read above: the next move tells the world.
+            c.Transform.Watcher = this;
+        }
     }
 
     /// <summary>Shapes for a collider, placed at <paramref name="offset"/>/<paramref name="rotation"/> in the body's frame.</summary>

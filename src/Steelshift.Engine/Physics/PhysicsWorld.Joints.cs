@@ -93,6 +93,8 @@ internal sealed partial class PhysicsWorld
         {
             var joint = joints[i];
             if (joint.State is not { } js) continue;
+            // Asleep, the joint carries what it carried when its bodies fell asleep: nothing new to weigh.
+            if (!js.Body1.IsActive && !js.Body2.IsActive) continue;
             var force = js.Socket.Impulse.Length() * inverse;
             var torque = AngularImpulse(js.Angular).Length() * inverse;
             joint.CurrentForce = force;

@@ -43,8 +43,12 @@ internal sealed partial class PhysicsWorld
         return new RaycastHit { Collider = c, Distance = distance, Point = queryOrigin + queryDirection * distance, Normal = n };
     }
 
+    /// <summary>Rays cast so far, for tests of what casts none.</summary>
+    internal long RaysCast { get; private set; }
+
     private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction triggersMode)
     {
+        RaysCast++;
         if (!Rigidbody.IsFinite(origin) || !Rigidbody.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
         var length = direction.Length();
         if (length < 1e-12f) return false;

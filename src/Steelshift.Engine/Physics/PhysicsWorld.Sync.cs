@@ -27,6 +27,9 @@ internal sealed partial class PhysicsWorld
                 DriveKinematic(rb, body, t, inverseDt);
                 continue;
             }
+            // A sleeper that code neither moved nor pushed has nothing to bring in (a push wakes it only in the step).
+            if (!body.IsActive && t.LocalVersion == rs.SeenLocalVersion && !rb.HasPending) continue;
+            rs.SeenLocalVersion = t.LocalVersion;
             if (t.LocalPosition != rs.LastLocalPosition || t.LocalRotation != rs.LastLocalRotation)
             {
                 var p = t.Position;
@@ -45,7 +48,27 @@ internal sealed partial class PhysicsWorld
             if (rb.HasPending) changed = true;
             ApplyPending(rb, body, dt);
         }
-        foreach (var c in statics) Follow(c);
+        // Only the static colliders whose transforms changed: a level's walls cost nothing a step.
+        for (var i = 0; i < movedStatics.Count; i++)
+        {
+            var c = movedStatics[i];
+            if (c.State is not { } cs) continue;
+            cs.Queued = false;
+            Follow(c);
+        }
+        movedStatics.Clear();
+    }
+
+    private readonly List<Collider> movedStatics = [];
+
+    public void WorldPoseChanged(Transform transform)
+    {
+        foreach (var component in transform.SceneObject.ComponentList)
+        {
+            if (component is not Collider { State: { OwnsBody: true, Queued: false } cs } c || c.IsTrigger || cs.Link.IsTrigger) continue;
+            cs.Queued = true;
+            movedStatics.Add(c);
+        }
     }
 
     private void DriveKinematic(Rigidbody rb, RigidBody body, Transform t, float inverseDt)
@@ -89,8 +112,11 @@ internal sealed partial class PhysicsWorld
     {
         var cs = c.State!;
         var t = c.Transform;
+        // Most colliders never move: a level's walls cost one comparison a step.
+        if (t.WorldVersion == cs.SeenVersion) return;
         var p = t.Position;
         var q = t.Rotation;
+        cs.SeenVersion = t.WorldVersion;
         if (p == cs.LastPosition && q == cs.LastRotation) return;
         cs.Moved = true;
         changed = true;

@@ -9,7 +9,7 @@ namespace Steelshift;
 /// The physics backend of one engine: builds bodies and shapes for live rigid bodies and colliders,
 /// steps the simulation inside each fixed step, finds trigger overlaps and dispatches the hooks.
 /// </summary>
-internal sealed partial class PhysicsWorld : EngineSystem
+internal sealed partial class PhysicsWorld : EngineSystem, ITransformWatcher
 {
     private const float DefaultFriction = 0.5f;
     private const float MinimumExtent = 1e-3f;

@@ -13,6 +13,9 @@ internal sealed class RigidbodyState(BodyLink link, Transform transform)
     public List<Collider> Colliders { get; } = [];
 
     /// <summary>The transform's local pose as last written or read, to notice code moving it.</summary>
+    /// <summary>The transform's local version when its pose was last compared; -1 until then.</summary>
+    public int SeenLocalVersion { get; set; } = -1;
+
     public Vector3 LastLocalPosition { get; set; }
 
     public Quaternion LastLocalRotation { get; set; }

@@ -26,7 +26,19 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
     {
         FilePath = Path.GetFullPath(path);
         LoadFile();
+        _ = WriterWarmUp;
     }
+
+    /// <summary>
+    /// The first write pays for the serialiser's start, a frame's worth: made once per process on a
+    /// worker as the first store opens, so the frame that first changes a value does not wait for it.
+    /// </summary>
+    private static readonly Task WriterWarmUp = Task.Run(() => Serialize(new Dictionary<string, PreferenceValue>
+    {
+        ["i"] = PreferenceValue.Of(0),
+        ["f"] = PreferenceValue.Of(0f),
+        ["s"] = PreferenceValue.Of(""),
+    }));
 
     public string FilePath { get; }
 

@@ -89,7 +89,24 @@ public sealed class VehicleController : Behaviour
     private bool handbrake;
     private float steer;
     private bool warnedInput;
-    private bool ownsGravity;
+    // Authored, so a car cloned while it runs (its body's gravity off, the car's own on) falls as the original does.
+    [Authored] private bool ownsGravity;
+    private int stillSteps;
+    private bool posedAtRest;
+    private Vector3 restPosition;
+    private Quaternion restRotation;
+
+    /// <summary>Steps a car stands still, with no input, before it rests (half a second at 50 Hz).</summary>
+    private const int StepsToRest = 25;
+
+    /// <summary>Below this speed, in units (and radians) per second, a car counts as standing still.</summary>
+    private const float StillSpeed = 0.02f;
+
+    /// <summary>
+    /// True while the car stands still with no input: it casts no wheel rays and pushes nothing, its body
+    /// sleeps, until input, a push, a hit or code moving it wakes it.
+    /// </summary>
+    public bool IsResting { get; private set; }
 
     private PhysicsWorld? World => Engine?.PhysicsWorld;
 
@@ -169,6 +186,8 @@ public sealed class VehicleController : Behaviour
         warnedInput = false;
         ForwardSpeed = SteerAngle = 0f;
         IsGrounded = false;
+        IsResting = false;
+        stillSteps = 0;
         foreach (var w in wheels) w.ResetState();
         if (body is not null)
         {
@@ -176,7 +195,7 @@ public sealed class VehicleController : Behaviour
             body.AngularVelocity = Vector3.Zero;
             // Gravity goes in with the wheel forces once per step: the library's own, spread over its
             // substeps, would leave a car at rest reading a small downward speed.
-            ownsGravity = body.UseGravity;
+            ownsGravity |= body.UseGravity;
             body.UseGravity = false;
         }
     }
@@ -196,11 +215,44 @@ public sealed class VehicleController : Behaviour
     internal void Step(float dt)
     {
         if (body is null || body.IsKinematic || !(dt > 0f)) return;
+        if (UseInput && wheels.Count > 0) ReadInput();
+        if (IsResting)
+        {
+            if (StaysAtRest(body)) return;
+            IsResting = false;
+            stillSteps = 0;
+        }
         if (ownsGravity) body.AddForce(Physics.Gravity * body.Mass);
         if (wheels.Count == 0) return;
-        if (UseInput) ReadInput();
         Simulate(body, dt);
+        FollowStillness(body);
     }
+
+    private bool Idle => MathF.Abs(throttle) < 0.05f && steer == steerTarget;
+
+    /// <summary>Counts the steps the car stood still (on its wheels, or on its side: whatever holds it up); after enough of them it rests where it stands.</summary>
+    private void FollowStillness(Rigidbody rb)
+    {
+        var still = Idle && rb.Velocity.LengthSquared() < StillSpeed * StillSpeed
+            && rb.AngularVelocity.LengthSquared() < StillSpeed * StillSpeed;
+        stillSteps = still ? stillSteps + 1 : 0;
+        if (stillSteps < StepsToRest) return;
+        IsResting = true;
+        // Stopped dead, the body goes to sleep: it has no gravity of its own to fall by while the wheels rest.
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        foreach (var w in wheels) w.SpinSpeed = 0f;
+        restPosition = Transform.Position;
+        restRotation = Transform.Rotation;
+    }
+
+    /// <summary>Still no input, no push and no move by code since the car came to rest.</summary>
+    private bool StaysAtRest(Rigidbody rb) =>
+        Idle
+        && rb.Velocity.LengthSquared() < StillSpeed * StillSpeed
+        && rb.AngularVelocity.LengthSquared() < StillSpeed * StillSpeed
+        && Vector3.DistanceSquared(Transform.Position, restPosition) < 1e-6f
+        && MathF.Abs(Quaternion.Dot(Transform.Rotation, restRotation)) > 1f - 1e-7f;
 
     private void ReadInput()
     {
@@ -416,6 +468,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>Wheels follow the suspension, the steering and their roll; between steps they spin on.</summary>
     internal void PoseWheels(float dt)
     {
+        // At rest nothing turns: the wheels keep the pose of the first frame of the rest.
+        if (IsResting && posedAtRest) return;
+        posedAtRest = IsResting;
         var up = Transform.Up;
         foreach (var w in wheels)
         {

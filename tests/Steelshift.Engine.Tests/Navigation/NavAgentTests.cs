@@ -317,8 +317,10 @@ public sealed class NavAgentTests
         Assert.True(Flat(b.Transform.Position, new Vector3(-8f, 0f, 0f)) < 0.1f);
     }
 
-    [Fact]
-    public void A_baker_in_a_scene_loaded_in_the_background_bakes_once_every_root_exists()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_baker_in_a_loaded_scene_bakes_once_every_root_exists_and_before_the_scenes_first_frame(bool background)
     {
         static IEnumerable<ObjectDef> Yard()
         {
@@ -331,18 +333,40 @@ public sealed class NavAgentTests
         using var engine = Engine.CreateHeadless(new EngineOptions
         {
             Content = new Core.TestContent(new SceneDefinition("Empty", () => []), new SceneDefinition("Yard", Yard)),
-            StartScene = 0,
+            StartScene = background ? 0 : 1,
         });
 
-        var load = SceneManager.LoadSceneAsync(1);
-        engine.RunUntil(() => load.IsDone, 5f);
-        engine.Step();
+        if (background)
+        {
+            var load = SceneManager.LoadSceneAsync(1);
+            engine.RunUntil(() => load.IsDone, 5f);
+        }
 
+        // Not a frame of the scene has run: the bake was part of the load.
+        if (!background) Assert.Equal(0, Time.FrameCount);
         var surface = Steelshift.Navigation.Surface;
         Assert.NotNull(surface);
         Assert.True(surface.IsWalkable(new Vector3(0f, 0f, 0f)));
         Assert.False(surface.IsWalkable(new Vector3(0f, 0f, 10f)));
+        engine.Step();
+        Assert.Same(surface, Steelshift.Navigation.Surface);
     }
+
+    [Fact]
+    public void A_baker_added_to_a_running_scene_bakes_when_it_starts()
+    {
+        using var engine = NavScene.Create();
+        NavScene.Floor();
+        var baker = new SceneObject("Baker").AddComponent<NavBaker>();
+        baker.Min = new Vector3(-20f, -2f, -20f);
+        baker.Max = new Vector3(20f, 10f, 20f);
+        Assert.Null(Steelshift.Navigation.Surface);
+
+        engine.Step();
+
+        Assert.True(Steelshift.Navigation.Surface?.IsWalkable(Vector3.Zero));
+    }
+
     [Fact]
     public void Grounds_baked_apart_each_keep_their_surface_and_an_agent_walks_on_the_one_under_it()
     {

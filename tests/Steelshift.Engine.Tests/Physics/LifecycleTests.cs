@@ -221,20 +221,25 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Worker_threads_give_the_same_result_as_one_thread()
+    public void Worker_threads_and_the_measured_choice_give_the_same_result_as_one_thread()
     {
-        static Vector3[] Run(int threshold)
+        static Vector3[] Run(PhysicsThreading threading)
         {
             using var engine = PhysicsScene.Create();
-            engine.PhysicsWorld!.MultithreadThreshold = threshold;
+            engine.PhysicsWorld!.Threading = threading;
+            // The measured world tries the workers at once, and flips between the ways in its trial.
+            engine.PhysicsWorld.MeasureThreadsFrom = 1;
             PhysicsScene.MeshFloor();
             var boxes = new List<Rigidbody>();
             for (var i = 0; i < 60; i++)
                 boxes.Add(PhysicsScene.DynamicBox("B" + i, new Vector3(i % 4 * 0.7f, 1 + i * 0.8f, i % 3 * 0.4f)));
             engine.RunFor(2f);
+            if (threading == PhysicsThreading.Measured) Assert.True(engine.PhysicsWorld.ThreadChoice.Trials > 0);
             return boxes.Select(b => b.Transform.Position).ToArray();
         }
 
-        Assert.Equal(Run(int.MaxValue), Run(0));
+        var one = Run(PhysicsThreading.OneThread);
+        Assert.Equal(one, Run(PhysicsThreading.Workers));
+        Assert.Equal(one, Run(PhysicsThreading.Measured));
     }
 }

@@ -174,16 +174,40 @@ public sealed class QueryTests
         Assert.False(Grounded());
     }
 
-    [Fact]
-    public void Queries_see_colliders_moved_by_code_after_the_next_step()
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("its parent")]
+    [InlineData("twice, read between")]
+    [InlineData("after a quiet step")]
+    public void Queries_see_colliders_moved_by_code_after_the_next_step(string how)
     {
         using var engine = PhysicsScene.Create();
         var door = PhysicsScene.StaticBox("Door", new Vector3(0, 0, 3), Vector3.One);
+        var frame = new SceneObject("Frame");
+        if (how == "its parent") door.Transform.SetParent(frame.Transform, worldPositionStays: true);
+        engine.Step();
 
-        door.Transform.Position = new Vector3(5, 0, 3);
+        switch (how)
+        {
+            case "its parent": frame.Transform.Position = new Vector3(5, 0, 0); break;
+            case "twice, read between":
+                door.Transform.Position = new Vector3(2, 0, 3);
+                _ = door.Transform.Position;
+                door.Transform.Position = new Vector3(5, 0, 3);
+                break;
+            case "after a quiet step":
+                engine.Step();
+                door.Transform.Position = new Vector3(5, 0, 3);
+                break;
+            default: door.Transform.Position = new Vector3(5, 0, 3); break;
+        }
         engine.Step();
 
         Assert.False(Phys.Raycast(Vector3.Zero, Vector3.UnitZ));
         Assert.True(Phys.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ));
+        // And back: the world hears of every later move too.
+        door.Transform.Position = new Vector3(0, 0, 3);
+        engine.Step();
+        Assert.True(Phys.Raycast(Vector3.Zero, Vector3.UnitZ));
     }
 }

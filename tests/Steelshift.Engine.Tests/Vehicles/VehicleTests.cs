@@ -304,4 +304,82 @@ public sealed class VehicleTests
         Assert.True(range.Speed < 0.05f);
         Assert.True(Rigidbody.IsFinite(range.Position));
     }
+
+    public enum Waking
+    {
+        Throttle,
+        Steering,
+        Push,
+        Teleport,
+        Hit,
+    }
+
+    [Theory]
+    [InlineData(Waking.Throttle)]
+    [InlineData(Waking.Steering)]
+    [InlineData(Waking.Push)]
+    [InlineData(Waking.Teleport)]
+    [InlineData(Waking.Hit)]
+    public void Standing_still_it_rests_casting_no_wheel_rays_until_input_a_push_a_move_or_a_hit_wakes_it(Waking waking)
+    {
+        using var range = new VehicleRange();
+        var world = range.Engine.PhysicsWorld!;
+        range.Engine.RunFor(3f);
+        Assert.True(range.Car.IsResting);
+        Assert.True(range.Body.IsSleeping);
+        var rays = world.RaysCast;
+        var parked = range.Position;
+        range.Engine.RunFor(2f);
+        Assert.Equal(rays, world.RaysCast);
+        Assert.Equal(parked, range.Position);
+
+        var teleport = new Vector3(6f, 0.3f, 0f);
+        switch (waking)
+        {
+            case Waking.Throttle: range.Car.SetInput(0f, 1f, false); break;
+            case Waking.Steering: range.Car.SetInput(1f, 0f, false); break;
+            case Waking.Push: range.Body.AddForce(new Vector3(0f, 0f, 8f), ForceMode.VelocityChange); break;
+            case Waking.Teleport: range.Car.Transform.Position = teleport; break;
+            case Waking.Hit:
+                var box = new SceneObject("Falling Crate").AddComponent<Rigidbody>();
+                box.SceneObject.AddComponent<BoxCollider>().Size = Vector3.One;
+                box.Mass = 300f;
+                box.Transform.Position = parked + new Vector3(0f, 3f, 0f);
+                break;
+        }
+        range.Engine.RunFor(1f);
+
+        // Holding the lock at a standstill, it rests again with its wheels turned.
+        Assert.Equal(waking == Waking.Steering, range.Car.IsResting);
+        Assert.True(world.RaysCast > rays);
+        Assert.True(range.Car.Wheels.All(w => w.IsGrounded) || waking == Waking.Hit);
+        switch (waking)
+        {
+            case Waking.Throttle: Assert.True(range.Car.ForwardSpeed > 1f); break;
+            case Waking.Steering: Assert.True(MathF.Abs(range.Car.SteerAngle) > 10f); break;
+            case Waking.Push: Assert.True(range.Position.Z > parked.Z + 1f); break;
+            // Back on its springs where it was put, not floating where it rested.
+            case Waking.Teleport: Assert.InRange(range.Position.Y, parked.Y - 0.05f, parked.Y + 0.05f); break;
+            case Waking.Hit: Assert.NotEqual(parked, range.Position); break;
+        }
+        // Let go again, it comes back to rest.
+        range.Car.SetInput(0f, 0f, false);
+        range.Engine.RunUntil(() => range.Car.IsResting, 10f);
+        Assert.True(range.Car.IsResting);
+    }
+
+    [Fact]
+    public void A_car_cloned_while_it_runs_stands_on_its_wheels_like_the_original()
+    {
+        using var range = new VehicleRange();
+        range.Engine.RunFor(1f);
+
+        var copy = SceneObject.Instantiate(range.Car.SceneObject, new Vector3(8f, 1.5f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
+        range.Engine.RunFor(3f);
+
+        Assert.True(copy.Wheels.All(w => w.IsGrounded), $"the copy stands at {copy.Transform.Position}");
+        Assert.Equal(range.Position.Y, copy.Transform.Position.Y, 2);
+        copy.Enabled = false;
+        Assert.True(copy.Body!.UseGravity);
+    }
 }

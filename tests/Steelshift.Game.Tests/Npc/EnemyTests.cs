@@ -93,7 +93,7 @@ public sealed class EnemyTests
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Assert.Equal(1, officer.CurrentBulletsInARaw);

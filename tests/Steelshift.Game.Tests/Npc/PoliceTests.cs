@@ -132,7 +132,7 @@ public sealed class PoliceTests
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Assert.Equal(AIPoliceCar.State.Abondoned, car.state);
