@@ -153,7 +153,7 @@ public static class PlayerHud
     {
         var touch = Fill(new ObjectDef("Touch Controls"));
         var robot = Fill(new ObjectDef("Robot Controls"));
-        robot.Add(Stick("Move Stick", 60, 720 - 60 - 180, 180, JoystickAxes.Both, "Horizontal", "Vertical"));
+        robot.Add(Stick("Move Stick", 60, 720 - 60 - 180, 180, JoystickAxes.Both, InputNames.Horizontal, InputNames.Vertical));
         robot.Add(Box("Look Pad", 440, 160, 400, 380).With<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.04f)).With<TouchPad>());
         robot.Add(Round("Jump Button", 1280 - 60 - 100, 720 - 60 - 100, 100, "JUMP").With<OnScreenButton>(b => b.ButtonName = InputNames.Jump));
         robot.Add(Round("Sprint Button", 1280 - 60 - 100 - 130, 720 - 40 - 90, 90, "SPRINT").With<PointerTrigger>((t, c) =>
@@ -163,7 +163,7 @@ public static class PlayerHud
             t.PointerDown.Bind(controls, nameof(PlayerControls.SprintDown));
             t.PointerUp.Bind(controls, nameof(PlayerControls.SprintUp));
         }));
-        var attack = Stick("Attack Stick", 1280 - 60 - 150, 720 - 60 - 100 - 200, 150, JoystickAxes.Both, "Attack X", "Attack Y");
+        var attack = Stick("Attack Stick", 1280 - 60 - 150, 720 - 60 - 100 - 200, 150, JoystickAxes.Both, InputNames.AttackX, InputNames.AttackY);
         attack.Children[0].With<PointerTrigger>((t, c) =>
         {
             if (c.Get<RobotWeapons>(ObjectNames.Robot) is not { } weapons) return;
@@ -173,8 +173,8 @@ public static class PlayerHud
         robot.Add(attack);
         robot.Add(Round("Weapon Button", 1280 - 60 - 70 - 170, 720 - 60 - 100 - 160, 70, "WPN").With<OnScreenButton>(b => b.ButtonName = InputNames.NextWeapon));
         var car = Fill(new ObjectDef("Car Controls") { Active = false });
-        car.Add(Stick("Steering", 60, 720 - 60 - 150, 260, JoystickAxes.OnlyHorizontal, "Horizontal", "Vertical", 150));
-        car.Add(Stick("Pedals", 1280 - 60 - 150, 720 - 60 - 260, 150, JoystickAxes.OnlyVertical, "Horizontal", "Vertical", 260));
+        car.Add(Stick("Steering", 60, 720 - 60 - 150, 260, JoystickAxes.OnlyHorizontal, InputNames.Horizontal, InputNames.Vertical, 150));
+        car.Add(Stick("Pedals", 1280 - 60 - 150, 720 - 60 - 260, 150, JoystickAxes.OnlyVertical, InputNames.Horizontal, InputNames.Vertical, 260));
         touch.Add(robot, car);
         touch.Add(TextButton("Touch Transform", 1280 - 24 - 190, 250, 190, 44, "TRANSFORM", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
         return touch;
