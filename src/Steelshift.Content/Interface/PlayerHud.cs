@@ -156,20 +156,9 @@ public static class PlayerHud
         robot.Add(Stick("Move Stick", 60, 720 - 60 - 180, 180, JoystickAxes.Both, InputNames.Horizontal, InputNames.Vertical));
         robot.Add(Box("Look Pad", 440, 160, 400, 380).With<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.04f)).With<TouchPad>());
         robot.Add(Round("Jump Button", 1280 - 60 - 100, 720 - 60 - 100, 100, "JUMP").With<OnScreenButton>(b => b.ButtonName = InputNames.Jump));
-        robot.Add(Round("Sprint Button", 1280 - 60 - 100 - 130, 720 - 40 - 90, 90, "SPRINT").With<PointerTrigger>((t, c) =>
-        {
-            var controls = c.Get<PlayerControls>(Hud);
-            if (controls is null) return;
-            t.PointerDown.Bind(controls, nameof(PlayerControls.SprintDown));
-            t.PointerUp.Bind(controls, nameof(PlayerControls.SprintUp));
-        }));
+        robot.Add(Round("Sprint Button", 1280 - 60 - 100 - 130, 720 - 40 - 90, 90, "SPRINT").With<OnScreenButton>(b => b.ButtonName = InputNames.Sprint));
         var attack = Stick("Attack Stick", 1280 - 60 - 150, 720 - 60 - 100 - 200, 150, JoystickAxes.Both, InputNames.AttackX, InputNames.AttackY);
-        attack.Children[0].With<PointerTrigger>((t, c) =>
-        {
-            if (c.Get<RobotWeapons>(ObjectNames.Robot) is not { } weapons) return;
-            t.PointerDown.Bind(weapons, nameof(RobotWeapons.BeginAttack));
-            t.PointerUp.Bind(weapons, nameof(RobotWeapons.EndAttack));
-        });
+        attack.Children[0].With<OnScreenButton>(b => b.ButtonName = InputNames.Fire1);
         robot.Add(attack);
         robot.Add(Round("Weapon Button", 1280 - 60 - 70 - 170, 720 - 60 - 100 - 160, 70, "WPN").With<OnScreenButton>(b => b.ButtonName = InputNames.NextWeapon));
         var car = Fill(new ObjectDef("Car Controls") { Active = false });

@@ -73,7 +73,6 @@ public static class ProvingGroundPlayer
         foreach (var def in QuestCanvas.Build()) yield return def;
 
         yield return new ObjectDef("Game Manager")
-            .With<PlayerInputRows>()
             .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(ProvingGroundScene.FreeCamera))
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
             .With<SoundManager>(mixers.Connect)

@@ -75,7 +75,11 @@ public static class PlayerTemplates
                 w.attackJoystic = c.Get<OnScreenJoystick>(PlayerHud.AttackKnobPath);
             })
             .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
-            .With<WeaponInput>((i, c) => i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot))
+            .With<PlayerInput>((i, c) =>
+            {
+                i.display = c.Find(PlayerHud.Hud);
+                i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot);
+            })
             .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             // On the object with the robot's collider: items look for the player's inventory there.
             .With<KXPlayerObject>()
@@ -90,7 +94,8 @@ public static class PlayerTemplates
         car.Layer = GameLayers.PlayerCar;
         car.Active = false;
         return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
-            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
+            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player))
+            .With<PlayerInput>((i, c) => i.display = c.Find(PlayerHud.Hud));
     }
 
     /// <summary>The root that carries the managers; it stands at the spawn point and is moved there on respawn.</summary>
