@@ -1,10 +1,11 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
-using static Steelshift.Content.Scenes.ProvingGroundQuests;
+using static Steelshift.Content.Authoring.QuestKit;
 
 namespace Steelshift.Content.City;
 
@@ -213,12 +214,8 @@ public static class CityQuests
         return gun;
     }
 
-    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion)
-    {
-        var def = Pickup(name, material);
-        def.Position = at;
-        return def.With<QuestObject>((o, c) => o.criteria = QuestAt(c, quest)?.GetComponents<Criteria>().FirstOrDefault(k => k.criteriaName == criterion));
-    }
+    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion) =>
+        QuestKit.Placed(name, at, material, Root, quest, criterion);
 
     /// <summary>A figure on the pavement with the gold mark over its head while it has work to give.</summary>
     private static ObjectDef Giver(string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
@@ -279,8 +276,5 @@ public static class CityQuests
     private static ObjectDef Gate(string name, Vector3 at, float yaw, Key key) =>
         new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }.With<RangeGate>(g => { g.key = key; g.levelCamera = true; });
 
-    private static Quest? QuestAt(BuildContext c, string name) => c.Get<Quest>($"{Root}/{name}");
-
-    private static QuestGiver GiverOf(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<QuestGiver>()!;
+    private static Quest? QuestAt(BuildContext c, string name) => QuestKit.QuestAt(c, Root, name);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Models;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
@@ -34,7 +35,7 @@ public static class ProvingGroundCombat
         var colors = new[] { new Color(0.2f, 0.45f, 0.8f), new Color(0.85f, 0.85f, 0.8f), new Color(0.3f, 0.6f, 0.3f), new Color(0.55f, 0.15f, 0.5f) };
         for (var i = 0; i < CarSpots.Length; i++)
         {
-            yield return ParkedCar(CarPrefix + (i + 1), CarSpots[i], i * 25f, colors[i]);
+            yield return Cars.ParkedCar(CarPrefix + (i + 1), CarSpots[i], i * 25f, colors[i]);
         }
         yield return new ObjectDef("Firing Line") { Position = FiringLine }.With<RangeGate>();
         yield return new ObjectDef("Flame Line") { Position = FlameLine }.With<RangeGate>(g => g.key = Key.F4);
@@ -42,15 +43,6 @@ public static class ProvingGroundCombat
         yield return BarrelDef();
         yield return SignFrame();
         for (var i = 0; i < 3; i++) yield return Crate(new Vector3(46f, 0.5f, -56f + i * 1.1f), i);
-    }
-
-    /// <summary>A car that takes damage and burns, standing with its controller deaf to the player's pedals.</summary>
-    public static ObjectDef ParkedCar(string name, Vector3 position, float yaw, Color colour)
-    {
-        var car = ProvingGroundVehicles.Car(name, position, yaw, colour);
-        var controller = car.Components.FindIndex(c => c.ComponentType == typeof(VehicleController));
-        if (controller >= 0) car.Components[controller] = new ComponentDef<VehicleController>((v, _) => v.UseInput = false);
-        return car.With<Health>().With<Car>();
     }
 
     private static ObjectDef DummyDef()

@@ -3,7 +3,6 @@ using Steelshift;
 using Steelshift.Content.Animation;
 using Steelshift.Content.Audio;
 using Steelshift.Content.Models;
-using Steelshift.Content.Scenes;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Templates;

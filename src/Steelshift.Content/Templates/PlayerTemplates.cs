@@ -4,7 +4,6 @@ using Steelshift.Content.Animation;
 using Steelshift.Content.Data;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Models;
-using Steelshift.Content.Scenes;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Templates;
@@ -89,7 +88,7 @@ public static class PlayerTemplates
 
     public static ObjectDef PlayerCar(Vector3 position, float yaw)
     {
-        var car = ProvingGroundVehicles.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
+        var car = Cars.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
         car.Tag = Tags.Player;
         car.Layer = GameLayers.PlayerCar;
         car.Active = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
 
 namespace Steelshift.EngineTests.Vehicles;
@@ -29,7 +30,7 @@ internal sealed class VehicleRange : IDisposable
 
     public static VehicleController Spawn(string name, Vector3 position, float yaw)
     {
-        var template = ProvingGroundVehicles.Car(name, Vector3.Zero, 0f).BuildTemplate();
+        var template = Cars.Car(name, Vector3.Zero, 0f).BuildTemplate();
         var car = SceneObject.Instantiate(template, position, Rotation.Euler(0f, yaw, 0f));
         var controller = car.GetComponent<VehicleController>()!;
         controller.UseInput = false;
