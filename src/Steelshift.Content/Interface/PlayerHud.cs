@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Game;
+using static Steelshift.Content.Authoring.Widgets;
 
 namespace Steelshift.Content.Interface;
 
@@ -21,11 +22,6 @@ public static class PlayerHud
     public const string CarControlsPath = TouchPath + "/Car Controls";
     public const string AttackKnobPath = RobotControlsPath + "/Attack Stick/Knob";
 
-    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.95f);
-    private static readonly Color Ink = new(0.94f, 0.95f, 0.97f);
-    private static readonly Color Muted = new(0.70f, 0.74f, 0.80f);
-    private static readonly Color Accent = new(0.98f, 0.70f, 0.16f);
-    private static readonly Color Track = new(0.18f, 0.20f, 0.25f, 0.85f);
 
     public static IEnumerable<ObjectDef> Build()
     {
@@ -45,8 +41,8 @@ public static class PlayerHud
             .With<WeaponLabel>((w, c) => w.weapons = c.Get<RobotWeapons>(ObjectNames.Robot)));
         hud.Add(new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(34, 34))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; }));
-        hud.Add(TextButton("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
-        hud.Add(TextButton("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), typeof(UIManager)));
+        hud.Add(Button<PlayerControls>("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17));
+        hud.Add(Button<UIManager>("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), 17));
         hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>());
         hud.Add(Fill(new ObjectDef("Touch Mode")).Add(TouchControls()));
         hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
@@ -165,7 +161,7 @@ public static class PlayerHud
         car.Add(Stick("Steering", 60, 720 - 60 - 150, 260, JoystickAxes.OnlyHorizontal, InputNames.Horizontal, InputNames.Vertical, 150));
         car.Add(Stick("Pedals", 1280 - 60 - 150, 720 - 60 - 260, 150, JoystickAxes.OnlyVertical, InputNames.Horizontal, InputNames.Vertical, 260));
         touch.Add(robot, car);
-        touch.Add(TextButton("Touch Transform", 1280 - 24 - 190, 250, 190, 44, "TRANSFORM", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
+        touch.Add(Button<PlayerControls>("Touch Transform", 1280 - 24 - 190, 250, 190, 44, "TRANSFORM", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17));
         return touch;
     }
 
@@ -210,10 +206,10 @@ public static class PlayerHud
         // Grown downwards for the menu button: resume and settings stay where they were.
         var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), new Vector2(0f, -35f), new Vector2(420, 370)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
         card.Add(Label("Title", 0, 24, 420, 60, "PAUSED", 44, TextAnchor.MiddleCenter, Ink, bold: true));
-        card.Add(TextButton("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), typeof(UIManager)));
-        card.Add(TextButton("Settings", 60, 184, 300, 56, "SETTINGS", Track, Hud, nameof(UIManager.HandleSettngsPanel), typeof(UIManager)));
+        card.Add(Button<UIManager>("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), 17));
+        card.Add(Button<UIManager>("Settings", 60, 184, 300, 56, "SETTINGS", Track, Hud, nameof(UIManager.HandleSettngsPanel), 17));
         // A way back to the menu: the display's scene change, with the menu's build index.
-        card.Add(TextButton("Main Menu", 60, 258, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), typeof(UIManager), SteelshiftContent.MainMenu));
+        card.Add(Button<UIManager>("Main Menu", 60, 258, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), 17, SteelshiftContent.MainMenu));
         pause.Add(card);
         return pause;
     }
@@ -224,45 +220,12 @@ public static class PlayerHud
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 0.97f); });
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
         panel.Add(Label("Music Label", 40, 84, 130, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Muted, bold: true));
-        panel.Add(Widgets.Slider("Music Slider", SettingsPath + "/Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent));
+        panel.Add(Slider("Music Slider", SettingsPath + "/Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent));
         panel.Add(Label("Sounds Label", 40, 124, 130, 28, "SOUNDS", 18, TextAnchor.MiddleLeft, Muted, bold: true));
-        panel.Add(Widgets.Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
-        panel.Add(TextButton("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), typeof(PlayerControls)));
-        panel.Add(TextButton("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), typeof(Settings)));
-        panel.Add(TextButton("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
+        panel.Add(Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
+        panel.Add(Button<PlayerControls>("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), 17));
+        panel.Add(Button<Settings>("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), 17));
+        panel.Add(Button<UIManager>("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), 17));
         return panel;
-    }
-
-    private static ObjectDef TextButton(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method, Type targetType, int? argument = null) =>
-        Box(name, x, y, w, h)
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = color; })
-            .With<Button>((b, c) =>
-            {
-                if (c.Find(targetPath)?.GetComponent(targetType) is not Component target) return;
-                if (argument is { } a) b.OnClick.Bind(target, method, a);
-                else b.OnClick.Bind(target, method);
-            })
-            .Add(Fill(Label("Label", 0, 0, w, h, caption, 17, TextAnchor.MiddleCenter, color == Accent ? Color.Black : Ink, bold: true)));
-
-    private static ObjectDef Box(string name, float x, float y, float w, float h) =>
-        new ObjectDef(name).Anchored(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h), new Vector2(0f, 1f));
-
-    private static ObjectDef Fill(ObjectDef def) => def.Stretched(Vector2.Zero, Vector2.One);
-
-    private static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color, bool bold = false) =>
-        Box(name, x, y, w, h).With<Text>(t =>
-        {
-            Style(t, text, size, color, bold);
-            t.Alignment = anchor;
-        });
-
-    private static void Style(Text t, string text, int size, Color color, bool bold = false)
-    {
-        t.Content = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Game;
-using static Steelshift.Content.Interface.Widgets;
+using static Steelshift.Content.Authoring.Widgets;
 
 namespace Steelshift.Content.Interface;
 
@@ -229,15 +229,4 @@ public static class QuestCanvas
     /// <summary>A text box whose lines wrap at its width.</summary>
     private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size, string text = "") =>
         Box(name, x, y, w, h).With<Text>(t => Style(t, text, size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
-
-    private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold, bool wrap)
-    {
-        t.Content = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = anchor;
-        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
-        t.RaycastTarget = false;
-    }
 }

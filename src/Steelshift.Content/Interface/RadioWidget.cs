@@ -1,5 +1,6 @@
 using Steelshift;
 using Steelshift.Content.Audio;
+using Steelshift.Content.Authoring;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;

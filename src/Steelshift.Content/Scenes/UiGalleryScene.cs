@@ -1,16 +1,13 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Game;
+using static Steelshift.Content.Authoring.Widgets;
 
 namespace Steelshift.Content.Scenes;
 
 /// <summary>Every interface widget on one screen, laid out for 1280×720 (it scales to other sizes), for screenshots.</summary>
 public static class UiGalleryScene
 {
-    private static readonly Color Panel = new(0.12f, 0.14f, 0.18f, 0.92f);
-    private static readonly Color Ink = new(0.92f, 0.94f, 0.97f);
-    private static readonly Color Muted = new(0.62f, 0.67f, 0.75f);
-    private static readonly Color Accent = new(0.98f, 0.62f, 0.15f);
     private static readonly Color Teal = new(0.2f, 0.75f, 0.7f);
 
     public static SceneDefinition Definition { get; } = new("UI Gallery", Build);
@@ -214,24 +211,6 @@ public static class UiGalleryScene
             .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(84); i.Color = Accent; })
             .With<OnScreenButton>(b => b.ButtonName = virtualButton)
             .Add(Fill(Label("Label", 0, 0, 84, 84, caption, 16, TextAnchor.MiddleCenter, Color.Black, bold: true)));
-
-    /// <summary>A rectangle placed from its parent's top-left corner, x right and y down, in canvas pixels.</summary>
-    private static ObjectDef Box(string name, float x, float y, float w, float h) =>
-        new ObjectDef(name).Anchored(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h), new Vector2(0f, 1f));
-
-    private static ObjectDef Fill(ObjectDef def) => def.Stretched(Vector2.Zero, Vector2.One);
-
-    private static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color,
-        bool bold = false, bool wrap = false) =>
-        Box(name, x, y, w, h).With<Text>(t =>
-        {
-            t.Content = text;
-            t.FontSize = size;
-            t.Alignment = anchor;
-            t.Color = color;
-            t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-            t.HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
-        });
 
     /// <summary>A small street-map texture: blocks between roads, a river.</summary>
     private static Texture2D MapTexture()

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Steelshift;
 
-namespace Steelshift.Content.Interface;
+namespace Steelshift.Content.Authoring;
 
 /// <summary>
 /// Interface pieces laid out in pixels of a 1280×720 reference screen from the top left: boxes,
-/// labels, buttons bound to a component found by path, and sliders.
+/// labels, buttons bound to a component found by path, and sliders, in the game's one palette.
 /// </summary>
 public static class Widgets
 {
@@ -29,26 +29,37 @@ public static class Widgets
     public static ObjectDef Card(string name, float x, float y, float w, float h, Color? color = null) =>
         Box(name, x, y, w, h).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = color ?? Panel; });
 
-    public static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color, bool bold = false) =>
-        Box(name, x, y, w, h).With<Text>(t =>
-        {
-            t.Content = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = anchor;
-            t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            t.RaycastTarget = false;
-        });
+    public static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color,
+        bool bold = false, bool wrap = false) =>
+        Box(name, x, y, w, h).With<Text>(t => Style(t, text, size, color, anchor, bold, wrap));
 
-    /// <summary>A button whose click calls <paramref name="method"/> on the <typeparamref name="T"/> at <paramref name="targetPath"/>.</summary>
-    public static ObjectDef Button<T>(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method, int fontSize = 18)
+    /// <summary>Text that the pointer passes through: only widgets meant to be pressed take it.</summary>
+    public static void Style(Text t, string text, int size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false, bool wrap = false)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        t.Content = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = anchor;
+        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        t.RaycastTarget = false;
+    }
+
+    /// <summary>
+    /// A button whose click calls <paramref name="method"/> on the <typeparamref name="T"/> at
+    /// <paramref name="targetPath"/>, with <paramref name="argument"/> if one is given.
+    /// </summary>
+    public static ObjectDef Button<T>(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method,
+        int fontSize = 18, int? argument = null)
         where T : Component =>
         Box(name, x, y, w, h)
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = color; })
             .With<Button>((b, c) =>
             {
-                if (c.Get<T>(targetPath) is { } target) b.OnClick.Bind(target, method);
+                if (c.Get<T>(targetPath) is not { } target) return;
+                if (argument is { } a) b.OnClick.Bind(target, method, a);
+                else b.OnClick.Bind(target, method);
             })
             .Add(Fill(Label("Label", 0, 0, w, h, caption, fontSize, TextAnchor.MiddleCenter, color == Accent ? Color.Black : Ink, bold: true)));
 
