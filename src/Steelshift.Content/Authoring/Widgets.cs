@@ -53,39 +53,60 @@ public static class Widgets
     public static ObjectDef Button<T>(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method,
         int fontSize = 18, int? argument = null)
         where T : Component =>
+        Button<T>(name, x, y, w, h, caption, color, c => c.Get<T>(targetPath), method, fontSize, argument);
+
+    /// <summary>A button whose click calls <paramref name="method"/> on the <typeparamref name="T"/> of the object built from <paramref name="target"/>.</summary>
+    public static ObjectDef Button<T>(string name, float x, float y, float w, float h, string caption, Color color, ObjectDef target, string method,
+        int fontSize = 18, int? argument = null)
+        where T : Component =>
+        Button<T>(name, x, y, w, h, caption, color, c => c.Get<T>(target), method, fontSize, argument);
+
+    private static ObjectDef Button<T>(string name, float x, float y, float w, float h, string caption, Color color, Func<BuildContext, T?> findTarget, string method,
+        int fontSize, int? argument)
+        where T : Component =>
         Box(name, x, y, w, h)
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = color; })
             .With<Button>((b, c) =>
             {
-                if (c.Get<T>(targetPath) is not { } target) return;
+                if (findTarget(c) is not { } target) return;
                 if (argument is { } a) b.OnClick.Bind(target, method, a);
                 else b.OnClick.Bind(target, method);
             })
             .Add(Fill(Label("Label", 0, 0, w, h, caption, fontSize, TextAnchor.MiddleCenter, color == Accent ? Color.Black : Ink, bold: true)));
 
-    /// <summary>A horizontal slider with a fill and a round handle; <paramref name="path"/> is its own path in the scene.</summary>
-    public static ObjectDef Slider(string name, string path, float x, float y, float w, float h, float min, float max, float value, Color fill, bool interactable = true)
+    /// <summary>The label a <see cref="Button{T}"/> carries, for a component that rewrites its caption.</summary>
+    public static ObjectDef Caption(ObjectDef button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        return button.Children[^1];
+    }
+
+    /// <summary>A horizontal slider with a fill and, if it can be dragged, a round handle.</summary>
+    public static ObjectDef Slider(string name, float x, float y, float w, float h, float min, float max, float value, Color fill, bool interactable = true)
     {
         var slider = Box(name, x, y, w, h).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 24, 8f); i.Color = Track; });
         var area = Fill(new ObjectDef("Fill Area"));
-        area.Add(new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0f, 1f))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 24, 8f); i.Color = fill; i.RaycastTarget = false; }));
+        var bar = new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0f, 1f))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 24, 8f); i.Color = fill; i.RaycastTarget = false; });
+        area.Add(bar);
         slider.Add(area);
+        ObjectDef? handle = null;
         if (interactable)
         {
             var handles = Fill(new ObjectDef("Handle Area"));
-            handles.Add(new ObjectDef("Handle").WithRect(r =>
+            handle = new ObjectDef("Handle").WithRect(r =>
             {
                 r.AnchorMin = new Vector2(0.5f, 0f);
                 r.AnchorMax = new Vector2(0.5f, 1f);
                 r.SizeDelta = new Vector2(h + 10f, 10f);
-            }).With<Image>(i => { i.Sprite = ProceduralSprites.Circle(48); i.Color = Ink; }));
+            }).With<Image>(i => { i.Sprite = ProceduralSprites.Circle(48); i.Color = Ink; });
+            handles.Add(handle);
             slider.Add(handles);
         }
         return slider.With<Slider>((s, c) =>
         {
-            s.FillRect = c.Find(path + "/Fill Area/Fill")?.Transform as RectTransform;
-            s.HandleRect = c.Find(path + "/Handle Area/Handle")?.Transform as RectTransform;
+            s.FillRect = c.Find(bar)?.Transform as RectTransform;
+            s.HandleRect = handle is null ? null : c.Find(handle)?.Transform as RectTransform;
             s.MinValue = min;
             s.MaxValue = max;
             s.Value = value;

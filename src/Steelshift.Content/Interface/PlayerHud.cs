@@ -14,7 +14,6 @@ namespace Steelshift.Content.Interface;
 public static class PlayerHud
 {
     public const string Hud = "HUD";
-    private const string SettingsPath = Hud + "/Settings Panel";
     // The touch switch and the minimap's hiding work on two layers, so revealing the buttons never shows them on a desktop.
     public const string TouchModePath = Hud + "/Touch Mode";
     public const string TouchPath = TouchModePath + "/Touch Controls";
@@ -31,55 +30,65 @@ public static class PlayerHud
             .With<CanvasScaler>(s => s.ReferenceResolution = new Vector2(1280, 720))
             .With<GraphicRaycaster>();
 
-        hud.Add(Bar("Health", 24, 22, 320, 20, new Color(0.86f, 0.18f, 0.20f), "HEALTH"));
-        hud.Add(Bar("Stamina", 24, 50, 320, 12, new Color(0.22f, 0.78f, 0.72f), null));
-        hud.Add(Reputation());
-        hud.Add(Stars());
+        var health = Bar("Health", 24, 22, 320, 20, new Color(0.86f, 0.18f, 0.20f), "HEALTH");
+        var stamina = Bar("Stamina", 24, 50, 320, 12, new Color(0.22f, 0.78f, 0.72f), null);
+        var reputation = Reputation();
+        var stars = Stars();
+        hud.Add(health.Root, stamina.Root, reputation.Root, stars.Root);
         hud.Add(Box("Weapon Frame", 1280 - 24 - 64, 70, 64, 64).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(64, 4f); i.Color = Muted; i.RaycastTarget = false; }));
-        hud.Add(Box("Weapon Icon", 1280 - 24 - 56, 78, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(48); i.Color = Accent; i.RaycastTarget = false; }));
+        var weaponIcon = Box("Weapon Icon", 1280 - 24 - 56, 78, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(48); i.Color = Accent; i.RaycastTarget = false; });
+        hud.Add(weaponIcon);
         hud.Add(Label("Weapon Name", 1280 - 24 - 64 - 12 - 220, 86, 220, 32, "", 15, TextAnchor.MiddleRight, Muted, bold: true)
             .With<WeaponLabel>((w, c) => w.weapons = c.Get<RobotWeapons>(ObjectNames.Robot)));
-        hud.Add(new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(34, 34))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; }));
-        hud.Add(Button<PlayerControls>("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17));
+        var cross = new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(34, 34))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; });
+        hud.Add(cross);
+        var transform = Button<PlayerControls>("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17);
+        hud.Add(transform);
         hud.Add(Button<UIManager>("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), 17));
-        hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>());
-        hud.Add(Fill(new ObjectDef("Touch Mode")).Add(TouchControls()));
-        hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
+        var keyHints = Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>();
+        hud.Add(keyHints);
+        var touch = TouchControls();
+        var touchMode = Fill(new ObjectDef("Touch Mode")).Add(touch.Root);
+        hud.Add(touchMode);
+        var death = DeathScreen();
+        var pause = PausePanel();
+        var settings = SettingsPanel();
+        hud.Add(death, pause, settings.Root);
 
         // On the root, not the hidden panel: the stored levels reach the mixers when play starts.
         hud.With<Settings>((s, c) =>
         {
-            s.musicSlider = c.Get<Slider>(SettingsPath + "/Music Slider");
-            s.soundsSlider = c.Get<Slider>(SettingsPath + "/Sounds Slider");
+            s.musicSlider = c.Get<Slider>(settings.Music);
+            s.soundsSlider = c.Get<Slider>(settings.Sounds);
         });
         hud.With<UIManager>((u, c) =>
         {
-            u.transformButton1 = c.Get<Button>(Hud + "/Transform Button");
-            u.transformButton2 = c.Get<Button>(TouchPath + "/Touch Transform");
-            u.weaponIcon = c.Get<Image>(Hud + "/Weapon Icon");
-            u.healthBar = c.Get<Image>(Hud + "/Health/Fill");
-            u.staminaBar = c.Get<Image>(Hud + "/Stamina/Fill");
-            u.policeStars = c.Get<Image>(Hud + "/Police Stars/Fill");
-            u.cross = c.Find(Hud + "/Crosshair")?.Transform as RectTransform;
-            u.repBar = c.Get<Slider>(Hud + "/Reputation/Bar");
-            u.repName = c.Get<Text>(Hud + "/Reputation/Rank");
-            u.deathScreen = c.Find(Hud + "/Death Screen");
-            u.pausePanel = c.Find(Hud + "/Pause Panel");
-            u.settingsPanel = c.Find(Hud + "/Settings Panel");
+            u.transformButton1 = c.Get<Button>(transform);
+            u.transformButton2 = c.Get<Button>(touch.Transform);
+            u.weaponIcon = c.Get<Image>(weaponIcon);
+            u.healthBar = c.Get<Image>(health.Fill);
+            u.staminaBar = c.Get<Image>(stamina.Fill);
+            u.policeStars = c.Get<Image>(stars.Fill);
+            u.cross = c.Find(cross)?.Transform as RectTransform;
+            u.repBar = c.Get<Slider>(reputation.Bar);
+            u.repName = c.Get<Text>(reputation.Rank);
+            u.deathScreen = c.Find(death);
+            u.pausePanel = c.Find(pause);
+            u.settingsPanel = c.Find(settings.Root);
         });
         hud.With<PlayerControls>((p, c) =>
         {
-            p.touchControls = c.Find(TouchModePath);
-            p.keyHints = c.Find(Hud + "/Key Hints");
+            p.touchControls = c.Find(touchMode);
+            p.keyHints = c.Find(keyHints);
         });
         yield return hud;
     }
 
-    private static ObjectDef Bar(string name, float x, float y, float w, float h, Color color, string? caption)
+    private static (ObjectDef Root, ObjectDef Fill) Bar(string name, float x, float y, float w, float h, Color color, string? caption)
     {
         var bar = Box(name, x, y, w, h).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 24, 6f); i.Color = Track; i.RaycastTarget = false; });
-        bar.Add(Fill(new ObjectDef("Fill")).With<Image>(i =>
+        var fill = Fill(new ObjectDef("Fill")).With<Image>(i =>
         {
             i.Sprite = ProceduralSprites.Bar(128, 24, 6f);
             i.Color = color;
@@ -87,34 +96,37 @@ public static class PlayerHud
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 1f;
             i.RaycastTarget = false;
-        }));
+        });
+        bar.Add(fill);
         if (caption is not null) bar.Add(Fill(Label("Caption", 0, 0, w, h, caption, 13, TextAnchor.MiddleCenter, Ink, bold: true)));
-        return bar;
+        return (bar, fill);
     }
 
-    private static ObjectDef Reputation()
+    private static (ObjectDef Root, ObjectDef Rank, ObjectDef Bar) Reputation()
     {
         var rep = Box("Reputation", 24, 72, 320, 40);
-        rep.Add(Label("Rank", 0, 0, 320, 18, "", 15, TextAnchor.MiddleLeft, Accent, bold: true));
+        var rank = Label("Rank", 0, 0, 320, 18, "", 15, TextAnchor.MiddleLeft, Accent, bold: true);
+        rep.Add(rank);
         var slider = Box("Bar", 0, 22, 320, 10).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 12, 5f); i.Color = Track; i.RaycastTarget = false; });
         var area = Fill(new ObjectDef("Fill Area"));
-        area.Add(new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0f, 1f))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 12, 5f); i.Color = new Color(0.55f, 0.45f, 0.95f); i.RaycastTarget = false; }));
+        var fill = new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0f, 1f))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 12, 5f); i.Color = new Color(0.55f, 0.45f, 0.95f); i.RaycastTarget = false; });
+        area.Add(fill);
         slider.Add(area);
         slider.With<Slider>((s, c) =>
         {
-            s.FillRect = c.Find(Hud + "/Reputation/Bar/Fill Area/Fill")?.Transform as RectTransform;
+            s.FillRect = c.Find(fill)?.Transform as RectTransform;
             s.Interactable = false;
         });
         rep.Add(slider);
-        return rep;
+        return (rep, rank, slider);
     }
 
-    private static ObjectDef Stars()
+    private static (ObjectDef Root, ObjectDef Fill) Stars()
     {
         var stars = Box("Police Stars", 1280 - 24 - 200, 22, 200, 40);
         stars.Add(Fill(new ObjectDef("Back")).With<Image>(i => { i.Sprite = StarStrip(); i.Color = new Color(0.2f, 0.22f, 0.28f, 0.8f); i.RaycastTarget = false; }));
-        stars.Add(Fill(new ObjectDef("Fill")).With<Image>(i =>
+        var fill = Fill(new ObjectDef("Fill")).With<Image>(i =>
         {
             i.Sprite = StarStrip();
             i.Color = new Color(1f, 0.84f, 0.2f);
@@ -122,8 +134,9 @@ public static class PlayerHud
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
             i.RaycastTarget = false;
-        }));
-        return stars;
+        });
+        stars.Add(fill);
+        return (stars, fill);
     }
 
     /// <summary>Five stars in a row, so one horizontal fill shows a fraction of them.</summary>
@@ -145,7 +158,7 @@ public static class PlayerHud
         return p.ToSprite("Police Stars");
     }
 
-    private static ObjectDef TouchControls()
+    private static (ObjectDef Root, ObjectDef Transform) TouchControls()
     {
         var touch = Fill(new ObjectDef("Touch Controls"));
         var robot = Fill(new ObjectDef("Robot Controls"));
@@ -161,8 +174,9 @@ public static class PlayerHud
         car.Add(Stick("Steering", 60, 720 - 60 - 150, 260, JoystickAxes.OnlyHorizontal, InputNames.Horizontal, InputNames.Vertical, 150));
         car.Add(Stick("Pedals", 1280 - 60 - 150, 720 - 60 - 260, 150, JoystickAxes.OnlyVertical, InputNames.Horizontal, InputNames.Vertical, 260));
         touch.Add(robot, car);
-        touch.Add(Button<PlayerControls>("Touch Transform", 1280 - 24 - 190, 250, 190, 44, "TRANSFORM", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17));
-        return touch;
+        var transform = Button<PlayerControls>("Touch Transform", 1280 - 24 - 190, 250, 190, 44, "TRANSFORM", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17);
+        touch.Add(transform);
+        return (touch, transform);
     }
 
     private static ObjectDef Stick(string name, float x, float y, float w, JoystickAxes axes, string horizontal, string vertical, float? h = null)
@@ -214,18 +228,20 @@ public static class PlayerHud
         return pause;
     }
 
-    private static ObjectDef SettingsPanel()
+    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds) SettingsPanel()
     {
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 340))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 0.97f); });
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
         panel.Add(Label("Music Label", 40, 84, 130, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Muted, bold: true));
-        panel.Add(Slider("Music Slider", SettingsPath + "/Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent));
+        var music = Slider("Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent);
+        panel.Add(music);
         panel.Add(Label("Sounds Label", 40, 124, 130, 28, "SOUNDS", 18, TextAnchor.MiddleLeft, Muted, bold: true));
-        panel.Add(Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
+        var sounds = Slider("Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f));
+        panel.Add(sounds);
         panel.Add(Button<PlayerControls>("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), 17));
         panel.Add(Button<Settings>("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), 17));
         panel.Add(Button<UIManager>("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), 17));
-        return panel;
+        return (panel, music, sounds);
     }
 }
