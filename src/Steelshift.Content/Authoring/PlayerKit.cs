@@ -31,7 +31,8 @@ public static class PlayerKit
     public static IEnumerable<ObjectDef> Player(Vector3 spawn, Color fog, float fogDensity)
     {
         var mixers = GameMixers.Create();
-        yield return new ObjectDef(SpawnPoint) { Position = spawn };
+        var spawnPoint = new ObjectDef(SpawnPoint) { Position = spawn };
+        yield return spawnPoint;
         yield return PlayerTemplates.Robot(spawn, 0f, mixers.Sounds.Master);
         yield return PlayerTemplates.PlayerCar(spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
         yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
@@ -44,7 +45,7 @@ public static class PlayerKit
             .With<SoundManager>(mixers.Connect)
             .With<GameManager>((g, c) =>
             {
-                g.spawnPoint = c.Find(SpawnPoint)?.Transform;
+                g.spawnPoint = c.Find(spawnPoint)?.Transform;
                 g.player = c.Find(PlayerTemplates.Player);
                 g.reputationTable = Ranks();
             });

@@ -49,36 +49,39 @@ public static class ProvingGroundCombat
     {
         var straw = new Material(new Color(0.80f, 0.66f, 0.35f), "Dummy Straw");
         var red = new Material(new Color(0.9f, 0.15f, 0.1f), "Health Bar") { Emission = new Color(0.5f, 0.05f, 0.02f) };
+        var bar = new ObjectDef("Health Bar") { Position = new Vector3(0f, 2.5f, 0f), Scale = new Vector3(1.4f, 0.15f, 0.15f) }
+            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One); r.Material = red; });
         return new ObjectDef(Dummy) { Position = DummySpot }
             .With<Rigidbody>(b => b.IsKinematic = true)
             .With<BoxCollider>(c => { c.Size = new Vector3(0.9f, 2f, 0.6f); c.Center = new Vector3(0f, 1f, 0f); })
             .With<Health>(h => h.maxHealth = 200)
-            .With<RangeTarget>((t, c) => t.healthBar = c.Find(Dummy + "/Health Bar")?.Transform)
+            .With<RangeTarget>((t, c) => t.healthBar = c.Find(bar)?.Transform)
             .Add(
                 new ObjectDef("Body") { Position = new Vector3(0f, 1f, 0f) }
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(0.9f, 2f, 0.6f)); r.Material = straw; }),
-                new ObjectDef("Health Bar") { Position = new Vector3(0f, 2.5f, 0f), Scale = new Vector3(1.4f, 0.15f, 0.15f) }
-                    .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One); r.Material = red; }));
+                bar);
     }
 
     private static ObjectDef BarrelDef()
     {
         var paint = new Material(new Color(0.75f, 0.3f, 0.1f), "Barrel Paint");
-        return new ObjectDef(Barrel) { Position = BarrelSpot }
+        var fire = new ObjectDef("Barrel Fire") { Active = false, Position = new Vector3(0f, 1.2f, 0f) }
+            .Add(Templates.CombatTemplates.FireDef());
+        var barrel = new ObjectDef(Barrel) { Position = BarrelSpot }
             .With<Rigidbody>(b => b.IsKinematic = true)
             .With<BoxCollider>(c => { c.Size = new Vector3(0.9f, 1.2f, 0.9f); c.Center = new Vector3(0f, 0.6f, 0f); })
             .With<Health>(h => h.maxHealth = 60)
-            .With<DamageEffect>((d, c) => { d.fireEffect = c.Find(Barrel + "/Barrel Fire"); d.fireTimer = 8f; })
+            .With<DamageEffect>((d, c) => { d.fireEffect = c.Find(fire); d.fireTimer = 8f; });
+        return barrel
             .With<RangeTarget>((t, c) =>
             {
-                t.ignite = c.Get<DamageEffect>(Barrel);
+                t.ignite = c.Get<DamageEffect>(barrel);
                 t.deathTemplate = ResourcePaths.Explosion;
             })
             .Add(
                 new ObjectDef("Drum") { Position = new Vector3(0f, 0.6f, 0f) }
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(0.45f, 1.2f, null, 14); r.Material = paint; }),
-                new ObjectDef("Barrel Fire") { Active = false, Position = new Vector3(0f, 1.2f, 0f) }
-                    .Add(Templates.CombatTemplates.FireDef()));
+                fire);
     }
 
     /// <summary>Signs hung from a beam; a blast breaks their joints, they fall and are cleared away.</summary>
