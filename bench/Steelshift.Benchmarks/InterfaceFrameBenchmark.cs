@@ -5,8 +5,9 @@ using Steelshift.Content;
 namespace Steelshift.Benchmarks;
 
 /// <summary>
-/// One frame of the interface gallery: layout, pointer routing, the input map, and the overlay
-/// pass painted into a painter that only counts (the cost of our layer, not of the GPU).
+/// One frame of the interface gallery: layout, pointer routing, the input map, the world-space pass
+/// of each camera the window would draw, and the overlay pass, painted into painters that only count
+/// (the cost of our layer, not of the GPU).
 /// </summary>
 [MemoryDiagnoser]
 public class InterfaceFrameBenchmark
@@ -17,6 +18,12 @@ public class InterfaceFrameBenchmark
     /// <summary>Whether the pointer moves and presses (hover changes, clicks, drags) or rests.</summary>
     [Params(false, true)]
     public bool Moving { get; set; }
+
+    /// <summary>Cameras drawn a frame, as in the window (none headless).</summary>
+    [Params(0, 2)]
+    public int Cameras { get; set; }
+
+    private CountingWorldPainter world = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,6 +38,7 @@ public class InterfaceFrameBenchmark
             ConsoleLogLevel = null,
         });
         painter = new CountingPainter();
+        world = new CountingWorldPainter(Camera.Main ?? new SceneObject("Bench Camera").AddComponent<Camera>());
         for (var i = 0; i < 120; i++) Frame();
     }
 
@@ -41,8 +49,9 @@ public class InterfaceFrameBenchmark
     public int Frame()
     {
         engine.Step();
+        for (var i = 0; i < Cameras; i++) engine.Rendering.PaintWorldCanvases?.Invoke(world);
         engine.PaintInterface(painter);
-        return painter.Calls;
+        return painter.Calls + world.Calls;
     }
 
     /// <summary>Hovers the pointer back and forth over the widgets, pressing the touch pad now and then.</summary>
@@ -51,6 +60,15 @@ public class InterfaceFrameBenchmark
         var t = frame % 240;
         input.SetMousePosition(new Vector2(100 + t * 4.5f, 80 + (t % 60) * 8));
         input.SetMouseButton(MouseButton.Left, t % 40 < 20);
+    }
+
+    private sealed class CountingWorldPainter(Camera camera) : IWorldPainter
+    {
+        public int Calls { get; private set; }
+
+        public Camera Camera { get; } = camera;
+
+        public void DrawQuad(Vector3 topLeft, Vector3 right, Vector3 down, Texture2D? texture, Rect source, Color tint) => Calls++;
     }
 
     private sealed class CountingPainter : IPainter2D

@@ -10,20 +10,24 @@ public static class CommandLine
           --headless             run without a window or audio (needs --seconds, --frames or --script)
           --seconds S            run S seconds (simulated when headless, real in the window), then exit
           --frames N             run N frames, then exit
-          --scene N              start in the scene at build index N (0 menu, 1 proving ground (default), 2 city, 3 UI gallery)
+          --scene N              start in the scene at build index N (0 menu (default), 1 proving ground, 2 city, 3 UI gallery)
           --seed N               seed of the game's random numbers (default 1)
-          --data-dir DIR         keep preferences in DIR instead of the user's data folder
+          --data-dir DIR         keep preferences in DIR instead of the user's data folder; without it a headless
+                                 run starts from fresh preferences, kept in memory, and changes no file
           --windowed | --fullscreen
           --width W --height H   window size, 1 to 16384 (default 1280x720)
           --channel NAME         the distribution channel the desktop host reports
           --script FILE          feed a scripted playtest (see docs/playtest-scripts.md)
           --report FILE          write a JSON report at the end
           --record FILE          write the run's input as a script that replays it (--headless --script FILE)
+          --audio-out FILE       write the final mix of the whole run as a wave file (48 kHz, stereo, 16-bit)
           --frame-seed N         headless: frames last random times drawn from seed N, not 1/60 s each
           --screenshot FILE      save a PNG after --frames N or --seconds S (default 60 frames), then exit
           --msaa 0|4             edge smoothing by multisampling, off or 4x (kept in the preferences; default off)
           --overlay              start with the F3 overlay (frame split, draw calls) shown
           --help                 show this text
+        Headless, the screen is --width/--height or the script's, never a stored video setting.
+        A report or recording may go to a device or a pipe (--report /dev/stdout); a link is followed.
         In the window: F11 toggles fullscreen, F3 shows frame times and draw calls.
         """;
 
@@ -59,6 +63,7 @@ public static class CommandLine
                     "--script" => o with { Script = FileName(arg, Next()) },
                     "--report" => o with { Report = FileName(arg, Next()) },
                     "--record" => o with { Record = FileName(arg, Next()) },
+                    "--audio-out" => o with { AudioOut = FileName(arg, Next()) },
                     "--frame-seed" => o with { FrameSeed = AnyInt(arg, Next()) },
                     "--screenshot" => o with { Screenshot = FileName(arg, Next()) },
                     "--msaa" => o with { Msaa = Samples(arg, Next()) },
@@ -124,7 +129,14 @@ public static class CommandLine
         return v >= 0 ? v : throw new FormatException($"{option} takes a number of 0 or more, not {UserText.Quote(text)}");
     }
 
-    private static float PositiveFloat(string option, string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0
-            ? v : throw new FormatException($"{option} takes a number of seconds above 0, not {UserText.Quote(text)}");
+    private static float PositiveFloat(string option, string text)
+    {
+        // Read as a double, so that a number past the float range is named as too large, not as not above 0.
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || double.IsNaN(v))
+            throw new FormatException($"{option} takes a number of seconds above 0, not {UserText.Quote(text)}");
+        if (v <= 0) throw new FormatException($"{option} takes a number of seconds above 0, not {UserText.Quote(text)}");
+        if (v > float.MaxValue) throw new FormatException($"{option} {UserText.Quote(text)} is too large (at most about 3.4e38)");
+        var seconds = (float)v;
+        return seconds > 0 ? seconds : throw new FormatException($"{option} {UserText.Quote(text)} is too small to count (under about 1.4e-45)");
+    }
 }

@@ -17,6 +17,7 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
     public string? Report { get; init; }
     public string? Record { get; init; }
+    public string? AudioOut { get; init; }
     public int? FrameSeed { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }

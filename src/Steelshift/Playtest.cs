@@ -52,7 +52,8 @@ internal sealed class Playtest
             }
         }
         if ((options.Report is { } report && !OutputFile.CanWrite(report, "report", out error))
-            || (options.Record is { } record && !OutputFile.CanWrite(record, "recording", out error)))
+            || (options.Record is { } record && !OutputFile.CanWrite(record, "recording", out error))
+            || (options.AudioOut is { } audio && !OutputFile.CanWrite(audio, "audio capture", out error)))
             return false;
         playtest = new Playtest(input, options.Report, options.Record);
         return true;
@@ -62,6 +63,7 @@ internal sealed class Playtest
     public EngineOptions Apply(EngineOptions options, LaunchOptions launch)
     {
         options.InputSource = Input;
+        if (launch.AudioOut is { } audio) options.AudioOut = OutputFile.OpenStream(audio, "audio capture");
         options.InputObserver = Recording;
         if (Input?.Script is { } script)
         {

@@ -85,7 +85,10 @@ public static class Program
         RunHeadlessFrames(engine, options, playtest, stop);
         engine.Quit();
         var seconds = wall.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        // A report or recording on the standard output keeps it for itself: --report /dev/stdout | jq works.
+        var summary = OutputFile.IsStandardOutput(options.Report) || OutputFile.IsStandardOutput(options.Record)
+            || OutputFile.IsStandardOutput(options.AudioOut) ? Console.Error : Console.Out;
+        summary.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Steelshift headless: {engine.Clock.FrameCount} frames, {engine.Clock.RealTime:0.###} s simulated, {seconds:0.###} s wall, scene '{SceneManager.ActiveScene.Name}'"));
         return ExitCode(playtest.Finish(engine), stop);
     }
@@ -143,15 +146,24 @@ public static class Program
     /// <summary>Headless and window runs open the same scene: the main menu.</summary>
     internal const int DefaultScene = SteelshiftContent.MainMenu;
 
+    /// <summary>
+    /// A headless run is a check, not play: it starts from fresh preferences held in memory unless
+    /// --data-dir names a folder, and keeps the screen the command line or script gives, whatever the
+    /// stored video settings say, so the same seed and input give the same run on any machine. A
+    /// window run plays on the player's own preferences.
+    /// </summary>
     internal static EngineOptions EngineOptionsFor(LaunchOptions options) => new()
     {
         Seed = options.Seed ?? 1,
         FrameTimes = options.Headless && options.FrameSeed is { } frameSeed ? FrameTimeSequence.Random(frameSeed) : null,
         Content = new SteelshiftContent(),
         StartScene = options.Scene ?? DefaultScene,
-        Preferences = JsonFilePreferenceStore.InFolder(options.DataDir ?? DataFolder.Default()),
+        Preferences = options.Headless && options.DataDir is null
+            ? new MemoryPreferenceStore()
+            : JsonFilePreferenceStore.InFolder(options.DataDir ?? DataFolder.Default()),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
+        FixedScreen = options.Headless,
         Channel = options.Channel,
     };
 }

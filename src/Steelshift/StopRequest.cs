@@ -4,7 +4,9 @@ namespace Steelshift.App;
 
 /// <summary>
 /// A request to end the run from outside (Ctrl+C, SIGTERM): the frame in progress finishes, then the
-/// run ends the ordinary way (quit hooks, report, preferences) and the exit code tells the signal.
+/// run ends the ordinary way (quit hooks, report, preferences) and the exit code tells the signal. A
+/// second signal, the usual impatient double Ctrl+C, does not cost the report; a third ends the process
+/// at once.
 /// </summary>
 internal sealed class StopRequest : IDisposable
 {
@@ -13,6 +15,7 @@ internal sealed class StopRequest : IDisposable
 
     private readonly List<PosixSignalRegistration> registrations = [];
     private volatile int exitCode;
+    private int signals;
 
     /// <summary>The exit code the request asks for; 0 while none came.</summary>
     public int ExitCode => exitCode;
@@ -37,17 +40,27 @@ internal sealed class StopRequest : IDisposable
     {
         try
         {
-            registrations.Add(PosixSignalRegistration.Create(signal, context =>
-            {
-                // A second signal while the run winds down is the user insisting: let it end the process.
-                if (Requested) return;
-                context.Cancel = true;
-                Request(code);
-            }));
+            registrations.Add(PosixSignalRegistration.Create(signal, context => context.Cancel = Absorb(code)));
         }
         catch (PlatformNotSupportedException)
         {
             // Without signals the process ends the system's way.
+        }
+    }
+
+    /// <summary>Takes a signal: true while the run should end the orderly way, false when the process should end now.</summary>
+    internal bool Absorb(int code)
+    {
+        switch (Interlocked.Increment(ref signals))
+        {
+            case 1:
+                Request(code);
+                return true;
+            case 2:
+                Console.Error.WriteLine("Steelshift: stopping after this frame and writing what was asked for; signal once more to end at once");
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Steelshift;
 using Steelshift.Content.City;
 using Steelshift.Content.Scenes;
+using Steelshift.Content.Templates;
 using Steelshift.Game;
 using Xunit;
 
@@ -95,6 +96,33 @@ public sealed class CityLifeTests
         Place();
         engine.RunFor(0.5f);
         Assert.Equal(MovementState.Walking, near.State);
+    }
+
+    [Fact]
+    public void Walkers_round_an_explosion_run_and_walk_again_once_it_is_cleared_away()
+    {
+        using var engine = City();
+        engine.Step();
+        var robot = SceneObject.Find(ObjectNames.Robot)!.Transform.Position;
+        var crowd = SceneObject.Find(CityScene.Walkers)!.GetComponent<CrowdPopulation>()!;
+        var near = crowd.Walkers[0];
+        var far = crowd.Walkers[1];
+        var blast = robot + new Vector3(0f, 0f, 30f);
+        Assert.True(Crowd.Network!.Nearest(blast + new Vector3(12f, 0f, 0f), out var nearEdge, out var nearAlong));
+        Assert.True(Crowd.Network!.Nearest(blast + new Vector3(0f, 0f, 60f), out var farEdge, out var farAlong));
+        near.PlaceOn(nearEdge, nearAlong);
+        far.PlaceOn(farEdge, farAlong);
+        engine.RunFor(0.5f);
+        Assert.NotEqual(MovementState.Running, near.State);
+
+        SceneObject.Instantiate(Resources.Load<SceneObject>(ResourcePaths.Explosion)!, blast, Quaternion.Identity);
+        engine.RunFor(0.2f);
+        Assert.Equal(MovementState.Running, near.State);
+        Assert.NotEqual(MovementState.Running, far.State);
+
+        engine.RunFor(CombatTemplates.ExplosionPanicTime);
+        Assert.NotEqual(MovementState.Running, near.State);
+        Assert.Equal(0, engine.FaultCount);
     }
 
     [Theory]

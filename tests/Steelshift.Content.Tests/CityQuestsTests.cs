@@ -33,11 +33,13 @@ public sealed class CityQuestsTests
         Assert.True(QuestNamed(CityQuests.DeadDrops) is { timed: true, time: > 0f });
         Assert.True(QuestNamed(CityQuests.StreetSweep) is { repeatable: true, repeatableTime: > 0f });
 
-        // Every target and pick-up has somewhere to come from; every quest that is handed in has its place.
+        // Nothing of a quest lies in the streets before it is taken, so walking them loses none; every
+        // target and pick-up comes from a zone that fills when its quest starts.
+        Assert.Empty(Scene.FindAll<QuestObject>(true));
+        Assert.All(quests, q => Assert.True(q.startSpawningOnDiscover || q.criterias.Count == 0, q.questName));
         foreach (var c in quests.SelectMany(q => q.criterias))
         {
-            var placed = Scene.FindAll<QuestObject>(true).Count(o => o.criteria == c);
-            Assert.True(placed >= c.amount || c.spawnZones.Sum(z => z.maxSpawnAmount) >= c.amount, c.criteriaName);
+            Assert.True(c.spawnZones.Sum(z => z.maxSpawnAmount) >= c.amount, c.criteriaName);
             Assert.All(c.spawnZones, z => Assert.Same(c, z.Criteria));
         }
         foreach (var q in quests.Where(q => !q.autoComplete))

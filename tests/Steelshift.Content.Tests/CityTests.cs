@@ -170,6 +170,43 @@ public sealed class CityTests
     }
 
     [Fact]
+    public void The_land_sides_are_walled_too_high_to_jump_and_no_seam_opens_into_a_block()
+    {
+        using var engine = City(2);
+        var city = CityLayout.Generate(2, CityScene.GroundLevel);
+        var e = CityLayout.Extent;
+        var land = CityLayout.Land;
+        // Out of the edge streets, at knee height and above a jump, every few metres.
+        var outward = new List<(Vector3 From, Vector3 Way)>();
+        for (var z = land.MinZ + 1f; z < e.MaxZ; z += 7f)
+        {
+            outward.Add((new Vector3(e.MinX + 3f, 0f, z), -Vector3.UnitX));
+            outward.Add((new Vector3(e.MaxX - 3f, 0f, z), Vector3.UnitX));
+        }
+        for (var x = e.MinX + 1f; x < e.MaxX; x += 7f) outward.Add((new Vector3(x, 0f, e.MaxZ - 3f), Vector3.UnitZ));
+        foreach (var (from, way) in outward)
+            foreach (var height in new[] { 0.5f, 5f })
+                Assert.True(Physics.Raycast(from + new Vector3(0f, CityScene.GroundLevel + height, 0f), way, 4f), $"open at {from}, {height} m up");
+
+        // Across every block of buildings from its sidewalk, a ray every quarter metre stops at the
+        // buildings' face: none finds a seam to go deeper.
+        for (var i = 0; i < city.Blocks.Count; i++)
+        {
+            if (city.BuildingLot(i) is not (Area lot, _)) continue;
+            for (var x = lot.MinX + 0.1f; x < lot.MaxX; x += 0.25f)
+            {
+                var from = new Vector3(x, CityScene.GroundLevel + 1f, lot.MinZ - 1f);
+                Assert.True(Physics.Raycast(from, Vector3.UnitZ, out var hit, 3f) && hit.Point.Z < lot.MinZ + 0.05f, $"a seam at {from}");
+            }
+            for (var z = lot.MinZ + 0.1f; z < lot.MaxZ; z += 0.25f)
+            {
+                var from = new Vector3(lot.MinX - 1f, CityScene.GroundLevel + 1f, z);
+                Assert.True(Physics.Raycast(from, Vector3.UnitX, out var hit, 3f) && hit.Point.X < lot.MinX + 0.05f, $"a seam at {from}");
+            }
+        }
+    }
+
+    [Fact]
     public void Nothing_thrown_at_the_edge_of_the_grass_or_across_the_harbour_leaves_the_city()
     {
         using var engine = City(1);

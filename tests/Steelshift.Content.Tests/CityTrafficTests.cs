@@ -211,6 +211,8 @@ public sealed class CityTrafficTests
         { 1200f, 3f, false, false },
         { 30f, 12f, false, false },
         { 80f, 9f, true, true },
+        // The player's car nudging in stalls the car, which it then shoves along, unhurt.
+        { 1200f, 2f, true, true },
     };
 
     [Theory]
@@ -231,12 +233,17 @@ public sealed class CityTrafficTests
         body.UseGravity = false;
         body.Velocity = new Vector3(0f, 0f, speed);
         var before = car.Transform.Position;
-        engine.RunFor(1.5f);
+        // The player's car drives on into it; a thrown body only flies.
+        for (var t = 0f; t < 1.5f; t += 1f / 60f)
+        {
+            if (player && mass > 1000f) body.Velocity = new Vector3(0f, 0f, speed);
+            engine.Step();
+        }
         var health = car.GetComponent<Health>()!;
         Assert.Equal(wrecked, car.IsWreck);
-        // A heavy blow shoves the wreck the way it came.
+        // A heavy blow, or the player's car pushing on, shoves the wreck the way it came.
         if (mass > 1000f && wrecked) Assert.True(car.Transform.Position.Z - before.Z > 0.5f, $"{before} -> {car.Transform.Position}");
-        Assert.Equal(wrecked, health.currentHealth < health.maxHealth);
+        Assert.Equal(wrecked && speed > car.minImpact, health.currentHealth < health.maxHealth);
         Assert.Equal(0, engine.FaultCount);
     }
 

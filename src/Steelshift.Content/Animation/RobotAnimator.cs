@@ -52,7 +52,7 @@ public static class RobotAnimator
         var transform = c.AddState(TransformState, m.Transform(), loop: false);
         var aim = c.AddState(AimState, m.Aim());
         var shoot = c.AddState(ShootState, m.Shoot(), loop: false);
-        var punch = c.AddState(PunchState, m.Punch().AddEvent(AnimationEvent.Call(0.9f, AnimationEvents.StopAttacking)), loop: false);
+        var punch = c.AddState(PunchState, m.Punch().AddEvent(AnimationEvent.Call(0.5f, AnimationEvents.Punched)).AddEvent(AnimationEvent.Call(0.9f, AnimationEvents.StopAttacking)), loop: false);
         var lower = c.AddState(LowerState, new AnimationClip("lower", 0.35f).AddEvent(AnimationEvent.Call(0.6f, AnimationEvents.StopAttacking)), loop: false);
         var die = c.AddState(DieState, m.Die(), loop: false);
 

@@ -79,6 +79,11 @@ public static class CityGeometry
             region.Add(new ObjectDef($"Building {region.Children.Count}") { Position = centre - a.Center }
                 .With<BoxCollider>(c => c.Size = size));
         }
+        // The seams between a block's buildings are narrower than the robot: one solid as high as the
+        // lowest of them closes them, so nothing walks, drives or is pushed in between.
+        if (city.BuildingLot(blockIndex) is (Area lot, float low))
+            region.Add(new ObjectDef("Block Solid") { Position = lot.Center + new Vector3(0f, low / 2f, 0f) - a.Center }
+                .With<BoxCollider>(c => c.Size = new Vector3(lot.Width, low, lot.Depth)));
         var mesh = Centred(b, $"City Block {block.Column}-{block.Row}", a.Center);
         // The buildings hide the blocks behind them.
         mesh.Occluders = solids;

@@ -326,10 +326,27 @@ public sealed class CityLayout
     }
 
     /// <summary>Open ground everywhere on the land but inside buildings, fences, trees and benches.</summary>
+    /// <summary>The ground a block's buildings stand on, seams included, and the lowest of their heights; null for a park.</summary>
+    public (Area Lot, float Low)? BuildingLot(int block)
+    {
+        var found = false;
+        Area lot = default;
+        var low = float.MaxValue;
+        foreach (var b in Buildings)
+        {
+            if (b.Block != block) continue;
+            lot = found ? new Area(MathF.Min(lot.MinX, b.Area.MinX), MathF.Min(lot.MinZ, b.Area.MinZ), MathF.Max(lot.MaxX, b.Area.MaxX), MathF.Max(lot.MaxZ, b.Area.MaxZ)) : b.Area;
+            low = MathF.Min(low, b.Height);
+            found = true;
+        }
+        return found ? (lot, low) : null;
+    }
+
     private void PlanWalkable()
     {
         Array.Fill(walkable, true);
-        foreach (var b in Buildings) Close(b.Area);
+        for (var i = 0; i < Blocks.Count; i++)
+            if (BuildingLot(i) is (Area lot, _)) Close(lot);
         foreach (var f in Fences)
         {
             var min = Vector3.Min(f.From, f.To);

@@ -43,6 +43,9 @@ public static class CityQuests
 
     private const float GiverRadius = 4f;
 
+    /// <summary>How near the robot comes before a quest's crew takes it on: well short of the 42 m from Rocco to the junction.</summary>
+    public const float CrewReach = 22f;
+
     /// <summary>The quest handler and the chain; null between the costly pieces, where a background load may end its frame.</summary>
     public static IEnumerable<ObjectDef?> Build(CityLayout city)
     {
@@ -57,6 +60,8 @@ public static class CityQuests
         // every squad car and the helicopter.
         var boss = Gangster("Crowbar Boss", look.Boss, 600, armed: false).BuildTemplate();
         var watch = Pickup("Stolen Watch", look.Watch).BuildTemplate();
+        var envelope = Pickup("Cash Envelope", look.Envelope).BuildTemplate();
+        var drop = Pickup("Dead Drop", look.Drop).BuildTemplate();
         yield return null;
 
         var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(CityScene.Police));
@@ -86,12 +91,14 @@ public static class CityQuests
             q.questsToUnlock = [Sibling(q, TurfWar)];
         }, Criterion("Watches", criteriaType.Gather, 3, watch)).Add(Zone("Stash Zone", plan.Stash, look, 0, 3, 3, radius: 0f)));
 
+        // The envelopes and the drops appear only once their quest is taken: a stranger who walks the
+        // streets first cannot pick them up for nothing and lose the quest.
         root.Add(Quest(TheBagman, "Two envelopes of my money sit by the newsstand. Carry them to the harbour office on the quay, and don't count it.", 125, q =>
         {
             Mark(q, look.Parcel);
             q.pickUpAble = true;
-        }, Criterion("Envelopes", criteriaType.Deliver, 2)));
-        for (var i = 0; i < plan.Envelopes.Length; i++) root.Add(Placed($"Cash Envelope {i + 1}", plan.Envelopes[i], look.Envelope, TheBagman, "Envelopes"));
+            q.startSpawningOnDiscover = true;
+        }, Criterion("Envelopes", criteriaType.Deliver, 2, envelope)).Add(Spots("Envelope Spot", plan.Envelopes, look)));
 
         root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his four bodyguards, then the boss himself, and come back to tell me.", 200, q =>
         {
@@ -109,8 +116,8 @@ public static class CityQuests
             q.autoComplete = true;
             q.timed = true;
             q.time = 90f;
-        }, Criterion("Drops", criteriaType.Gather, 3)));
-        for (var i = 0; i < plan.Drops.Length; i++) root.Add(Placed($"Dead Drop {i + 1}", plan.Drops[i], look.Drop, DeadDrops, "Drops"));
+            q.startSpawningOnDiscover = true;
+        }, Criterion("Drops", criteriaType.Gather, 3, drop)).Add(Spots("Drop Spot", plan.Drops, look)));
 
         root.Add(Quest(StreetSweep, "The Crowbars keep sending lookouts to my corner. Run them off, and come back when the next pair turns up.", 30, q =>
         {
@@ -125,7 +132,7 @@ public static class CityQuests
         root.Add(
             Gate("Quay Gate", plan.Office + new Vector3(0f, 0f, 7f), 180f, QuayGate),
             Gate("West Gate", plan.Dutch + new Vector3(-6f, 0f, -3f), 60f, WestGate),
-            Gate("Boss Gate", plan.Boss + new Vector3(0f, 0f, -22f), 0f, BossGate),
+            Gate("Boss Gate", plan.Boss + new Vector3(0f, 0f, -18f), 0f, BossGate),
             Gate("Rocco Gate", plan.Rocco + new Vector3(-3.3f, 0f, -3.5f), 43f, RoccoGate),
             Gate("Street Gate", plan.Street, 0f, StreetGate));
         yield return root;
@@ -198,6 +205,9 @@ public static class CityQuests
             .With<Enemy>((e, _) =>
             {
                 e.GetComponent<Health>()!.maxHealth = health;
+                // A crew holds its corner until the robot comes up the street: a player reading an
+                // offer at the giver, or back from a respawn, is not hunted down from the next junction.
+                if (e.GetComponent<AIEnemy>() is { } guard) guard.agrDistance = CrewReach;
                 if (!armed && e.GetComponent<AIEnemy>() is { } ai) ai.myGun = null;
             });
 
@@ -214,8 +224,9 @@ public static class CityQuests
         return gun;
     }
 
-    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion) =>
-        QuestKit.Placed(name, at, material, Root, quest, criterion);
+    /// <summary>One zone of one item on each spot, for the quest's first criterion.</summary>
+    private static ObjectDef[] Spots(string name, Vector3[] at, Look look) =>
+        [.. at.Select((p, i) => Zone($"{name} {i + 1}", p, look, 0, 1, 1, radius: 0f))];
 
     /// <summary>A figure on the pavement with the gold mark over its head while it has work to give.</summary>
     private static ObjectDef Giver(string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
@@ -228,6 +239,7 @@ public static class CityQuests
                 g.radius = GiverRadius;
                 g.declineDistance = 8f;
             })
+            .With<UIIconOnMap>(i => i.iconPrefab = quests.Length > 0 ? Resources.Load<SceneObject>(MapIcons.Giver) : null)
             .Add(new ObjectDef("Symbol") { Position = new Vector3(0f, 2.6f, 0f) }
                 .With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
                 .Add(new ObjectDef("Mark") { Rotation = new Vector3(180f, 0f, 0f) }

@@ -15,6 +15,7 @@ public static class MainMenu
     public const string MenuPath = Root;
     public const string SettingsPath = Root + "/Settings Panel";
     public const string LoadingPath = Root + "/Loading Screen";
+    public const string ControlsPath = Root + "/" + ControlsPanel.Name;
 
     /// <param name="covered">Objects of the scene the loading screen hides (the 3D view behind the menu).</param>
     public static ObjectDef Build(int gameScene, string gameSceneName, params string[] covered)
@@ -28,7 +29,8 @@ public static class MainMenu
         ui.Add(Widgets.Button<UIMenu>("Start", 60, 250, 380, 64, "START  GAME", Widgets.Accent, MenuPath, nameof(UIMenu.StartGame), 24));
         ui.Add(Widgets.Button<UIMenu>("Model 1", 60, 330, 186, 50, "ROBOT", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel1)));
         ui.Add(Widgets.Button<UIMenu>("Model 2", 254, 330, 186, 50, "CAR", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel2)));
-        ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 380, 50, "SETTINGS", Widgets.Track, MenuPath, nameof(UIMenu.HandleSettngsPanel)));
+        ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 186, 50, "SETTINGS", Widgets.Track, MenuPath, nameof(UIMenu.HandleSettngsPanel)));
+        ui.Add(Widgets.Button<PanelToggle>("Controls", 254, 396, 186, 50, "CONTROLS", Widgets.Track, ControlsPath, nameof(PanelToggle.Toggle)));
         ui.Add(Widgets.Label("Keys", 60, 462, 400, 24, "Enter or pad A start  ·  Esc or pad B close", 15, TextAnchor.MiddleLeft, Widgets.Muted));
 
         var privacy = Widgets.Button<UIMenu>("Privacy", 60, 650, 120, 34, "PRIVACY", Widgets.Track, MenuPath, nameof(UIMenu.Privacy), 13);
@@ -40,11 +42,12 @@ public static class MainMenu
         var model1 = ModelPanel("Model Panel 1", "STEEL-01  ROBOT", "Walks, sprints and jumps. Guided rockets, a flame thrower\nand heavy punches. Turns into the car when nearly at rest.");
         var model2 = ModelPanel("Model Panel 2", "STEEL-01  CAR", "Rear-driven street racer with a handbrake for slides.\nTurns back into the robot whenever you stop.");
         var settings = SettingsPanel();
+        var controls = ControlsPanel.Build(ControlsPath, offsetX: 180f);
         var loading = LoadingScreen(gameSceneName, covered);
-        ui.Add(model1, model2, settings.Root, loading);
-        // The model panels and the settings lie over one another: one at a time.
-        foreach (var panel in new[] { model1, model2, settings.Root })
-            panel.With<SolePanel>((p, c) => p.others = [c.Find(model1), c.Find(model2), c.Find(settings.Root)]);
+        ui.Add(model1, model2, settings.Root, controls, loading);
+        // The model panels, the settings and the controls card lie over one another: one at a time.
+        foreach (var panel in new[] { model1, model2, settings.Root, controls })
+            panel.With<SolePanel>((p, c) => p.others = [c.Find(model1), c.Find(model2), c.Find(settings.Root), c.Find(controls)]);
 
         ui.With<UIMenu>((m, c) =>
         {
@@ -111,7 +114,15 @@ public static class MainMenu
         panel.Add(smooth);
         panel.Add(Widgets.Label("Note", 40, 338, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
 
-        panel.Add(Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, Root, nameof(Settings.SaveSettings)));
+        var save = Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, Root, nameof(Settings.SaveSettings));
+        var saved = Widgets.Label("Saved", 40, h - 40 - 56 - 26, 255, 22, "", 15, TextAnchor.MiddleCenter, Widgets.Accent, bold: true);
+        panel.Add(save, saved);
+        // After the save itself, on the same press.
+        panel.With<SavedNotice>((n, c) =>
+        {
+            n.label = c.Get<Text>(saved);
+            c.Get<Button>(save)?.OnClick.Bind(n, nameof(SavedNotice.Show));
+        });
         panel.Add(Widgets.Button<UIMenu>("Close", 305, h - 40 - 56, 255, 56, "CLOSE", Widgets.Track, Root, nameof(UIMenu.HandleSettngsPanel)));
         return (panel, music, sounds, fullScreen, resolution, vsync, smooth);
     }

@@ -67,7 +67,8 @@ public static class MinimapHud
                 p.zoomOutMin = 12f;
                 p.zoomOutMax = f.OpenMax;
                 p.canPanZoom = true;
-            });
+            })
+            .With<MapWheelZoom>();
         yield return openCamera;
         var ui = Widgets.Canvas(Root, sortingOrder: 1);
         var open = OpenMapUi(ui, openCamera);
@@ -126,11 +127,11 @@ public static class MinimapHud
         ui.Add(Widgets.Label("Hint", 130, 20, 300, 64, "drag to pan · wheel or pinch to zoom", 15, TextAnchor.MiddleLeft, Widgets.Muted));
         ui.Add(Widgets.Button<UIMinimap>("Close", 1280 - 24 - 200, 20, 200, 56, "CLOSE  [M]", Widgets.Accent, map, nameof(UIMinimap.CloseMinimap)));
 
-        var legend = Widgets.Card("Legend", 24, 720 - 24 - 190, 220, 190);
+        var legend = Widgets.Card("Legend", 24, 720 - 24 - 222, 220, 222);
         (string Name, Color Colour)[] rows =
         [
             ("You", MapIcons.PlayerColour), ("Gangsters", MapIcons.EnemyColour), ("Police", MapIcons.PoliceColour),
-            ("Quest zones", MapIcons.QuestColour), ("Hand-ins", MapIcons.HandInColour),
+            ("Quest givers", MapIcons.GiverColour), ("Quest zones", MapIcons.QuestColour), ("Hand-ins", MapIcons.HandInColour),
         ];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -142,7 +143,7 @@ public static class MinimapHud
 
         var quests = Widgets.Card("Quests", 1280 - 24 - 300, 720 - 24 - 120, 300, 120);
         quests.Add(Widgets.Label("Title", 20, 12, 260, 28, "QUESTS", 18, TextAnchor.MiddleLeft, Widgets.Accent, bold: true));
-        quests.Add(Widgets.Label("Text", 20, 46, 260, 60, "Purple discs mark quest zones,\ngreen diamonds the hand-ins.", 15, TextAnchor.UpperLeft, Widgets.Muted));
+        quests.Add(Widgets.Label("Text", 20, 46, 260, 60, "Gold stars mark who gives work,\npurple discs quest zones,\ngreen diamonds the hand-ins.", 15, TextAnchor.UpperLeft, Widgets.Muted));
         ui.Add(quests);
         return (ui, quests);
     }

@@ -14,6 +14,7 @@ namespace Steelshift.Content.Interface;
 public static class PlayerHud
 {
     public const string Hud = "HUD";
+    private const string ControlsPath = Hud + "/" + ControlsPanel.Name;
     // The touch switch and the minimap's hiding work on two layers, so revealing the buttons never shows them on a desktop.
     public const string TouchModePath = Hud + "/Touch Mode";
     public const string TouchPath = TouchModePath + "/Touch Controls";
@@ -35,7 +36,8 @@ public static class PlayerHud
         var reputation = Reputation();
         var stars = Stars();
         hud.Add(health.Root, stamina.Root, reputation.Root, stars.Root);
-        hud.Add(Box("Weapon Frame", 1280 - 24 - 64, 70, 64, 64).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(64, 4f); i.Color = Muted; i.RaycastTarget = false; }));
+        var weaponFrame = Box("Weapon Frame", 1280 - 24 - 64, 70, 64, 64).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(64, 4f); i.Color = Muted; i.RaycastTarget = false; });
+        hud.Add(weaponFrame);
         var weaponIcon = Box("Weapon Icon", 1280 - 24 - 56, 78, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(48); i.Color = Accent; i.RaycastTarget = false; });
         hud.Add(weaponIcon);
         hud.Add(Label("Weapon Name", 1280 - 24 - 64 - 12 - 220, 86, 220, 32, "", 15, TextAnchor.MiddleRight, Muted, bold: true)
@@ -55,6 +57,7 @@ public static class PlayerHud
         var pause = PausePanel();
         var settings = SettingsPanel();
         hud.Add(death, pause, settings.Root);
+        hud.Add(ControlsPanel.Build(ControlsPath, closeWithPath: Hud + "/Pause Panel").With<HiddenWhileOpen>(CoversPauseCard));
 
         // On the root, not the hidden panel: the stored levels reach the mixers when play starts.
         hud.With<Settings>((s, c) =>
@@ -77,6 +80,9 @@ public static class PlayerHud
             u.pausePanel = c.Find(pause);
             u.settingsPanel = c.Find(settings.Root);
         });
+        // The car has no weapon: its icon and frame go with the robot.
+        foreach (var part in new[] { weaponIcon, weaponFrame })
+            hud.With<ShowWith>((s, c) => { s.leader = c.Find(ObjectNames.Robot); s.follower = c.Find(part); });
         hud.With<PlayerControls>((p, c) =>
         {
             p.touchControls = c.Find(touchMode);
@@ -217,13 +223,14 @@ public static class PlayerHud
         var pause = Fill(new ObjectDef("Pause Panel") { Active = false }).With<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f))
             // The quest list and the radio draw over the display, so they would stay bright over the dimmed game.
             .With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root), c.Get<Canvas>(RadioWidget.Root)]);
-        // Grown downwards for the menu button: resume and settings stay where they were.
-        var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), new Vector2(0f, -35f), new Vector2(420, 370)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
+        // Grown downwards for the controls and menu buttons: resume and settings stay where they were.
+        var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), new Vector2(0f, -72f), new Vector2(420, 444)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
         card.Add(Label("Title", 0, 24, 420, 60, "PAUSED", 44, TextAnchor.MiddleCenter, Ink, bold: true));
         card.Add(Button<UIManager>("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), 17));
         card.Add(Button<UIManager>("Settings", 60, 184, 300, 56, "SETTINGS", Track, Hud, nameof(UIManager.HandleSettngsPanel), 17));
         // A way back to the menu: the display's scene change, with the menu's build index.
-        card.Add(Button<UIManager>("Main Menu", 60, 258, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), 17, SteelshiftContent.MainMenu));
+        card.Add(Button<PanelToggle>("Controls", 60, 258, 300, 56, "CONTROLS", Track, ControlsPath, nameof(PanelToggle.Show), 17));
+        card.Add(Button<UIManager>("Main Menu", 60, 332, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), 17, SteelshiftContent.MainMenu));
         pause.Add(card);
         return pause;
     }
@@ -231,7 +238,8 @@ public static class PlayerHud
     private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds) SettingsPanel()
     {
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 340))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 0.97f); });
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 1f); })
+            .With<HiddenWhileOpen>(CoversPauseCard);
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
         panel.Add(Label("Music Label", 40, 84, 130, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Muted, bold: true));
         var music = Slider("Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent);
@@ -240,8 +248,19 @@ public static class PlayerHud
         var sounds = Slider("Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f));
         panel.Add(sounds);
         panel.Add(Button<PlayerControls>("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), 17));
-        panel.Add(Button<Settings>("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), 17));
+        var save = Button<Settings>("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), 17);
+        var saved = Label("Saved", 40, 226, 210, 22, "", 14, TextAnchor.MiddleCenter, Accent, bold: true);
+        panel.Add(save, saved);
+        // After the save itself, on the same press.
+        panel.With<SavedNotice>((n, c) =>
+        {
+            n.label = c.Get<Text>(saved);
+            c.Get<Button>(save)?.OnClick.Bind(n, nameof(SavedNotice.Show));
+        });
         panel.Add(Button<UIManager>("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), 17));
         return (panel, music, sounds);
     }
+
+    /// <summary>The pause card stands taller than the panels opened from it and would show round them.</summary>
+    private static void CoversPauseCard(HiddenWhileOpen h, BuildContext c) => h.hidden = [c.Find(Hud + "/Pause Panel/Card")];
 }

@@ -39,6 +39,8 @@ public static class QuestCanvas
         {
             m.fadeTime = 0.6f;
             m.shadowColor = new Color(0f, 0f, 0f, 0.7f);
+            // Below the radio and the compass strip.
+            m.topClear = 148f;
         }));
         resources.Register(ResourcePaths.QuestUITemplate, QuestRow());
         resources.Register(ResourcePaths.CriteriaUITemplate, CriterionRow());
@@ -65,6 +67,7 @@ public static class QuestCanvas
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
             .With<QuestCompass>(c => c.player = true)
+            .With<QuestItemArrows>((a, c) => a.questUI = c.Get<QuestUI>(Root))
             .With<CompassStrip>((s, c) =>
             {
                 s.halfWidth = 120f;
@@ -85,11 +88,18 @@ public static class QuestCanvas
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
                 Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
-                Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink)));
+                Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink))
+            .With<ResourcesRow>((r, c) =>
+            {
+                r.amount = c.Get<Text>(Root + "/Player Panel/" + ObjectNames.PlayerResourcesAmount);
+                r.row = [c.Find(Root + "/Player Panel/Resources Caption"), c.Find(Root + "/Player Panel/" + ObjectNames.PlayerResourcesAmount)];
+                r.below = c.Find(Root + "/Player Panel/" + ObjectNames.Items)?.Transform as RectTransform;
+            }));
         root.Add(new ObjectDef("Messages").Anchored(new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).With<OnScreenMsgHandler>());
         root.Add(Wheel());
 
         root.With<PopUpKeys>();
+        root.With<QuestFailedMessage>((m, c) => m.questUI = c.Get<QuestUI>(Root));
         root.With<QuestUI>((u, c) =>
         {
             u.rectEx = c.Find(holder)?.Transform as RectTransform;
@@ -155,16 +165,18 @@ public static class QuestCanvas
     {
         var icon = Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; });
         var name = Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true);
+        var time = Label("Time", 212, 4, 100, 20, "", 14, TextAnchor.MiddleRight, Ink, bold: true);
         // Two lines at most; a longer text is cut rather than run past the card.
         var description = Box("Description", 32, 24, 280, 30).With<Text>(t => Style(t, "", 12, Muted, TextAnchor.UpperLeft, bold: false, wrap: true));
         return Box("QuestUI", 0, 0, 320, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 56, 8f); i.Color = Panel; i.RaycastTarget = false; })
-            .Add(icon, name, description)
+            .Add(icon, name, time, description)
             .With<QuestUILogic>((q, c) =>
             {
                 q.questIcon = c.Get<Image>(icon);
                 q.questName = c.Get<Text>(name);
                 q.description = c.Get<Text>(description);
-            });
+            })
+            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>(time));
     }
 
     private static ObjectDef CriterionRow()
@@ -176,8 +188,9 @@ public static class QuestCanvas
         var slash = Label("Slash", 30, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted);
         var done = Label("Done", 196, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true).Add(slash);
         var total = Label("Total", 236, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true);
+        var time = Label("Time", 256, 0, 58, 20, "", 11, TextAnchor.MiddleRight, Ink, bold: true);
         return Backed(Box("CriteriaUI", 0, 0, 320, 20))
-            .Add(name, type, done, total)
+            .Add(name, type, done, total, time)
             .With<CriteriaUILogic>((r, c) =>
             {
                 r.criteriaName = c.Get<Text>(name);
@@ -185,7 +198,8 @@ public static class QuestCanvas
                 r.amountDone = c.Get<Text>(done);
                 r.slash = c.Get<Text>(slash);
                 r.totalAmount = c.Get<Text>(total);
-            });
+            })
+            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>(time));
     }
 
     private static ObjectDef RewardRow()

@@ -119,7 +119,30 @@ public static class CityScene
                 new ObjectDef("Harbour Floor") { Position = water.Center + new Vector3(0f, -thick - 0.5f, 0f) }
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(water.Width, 1f, water.Depth)); r.Material = mud; r.Static = true; })
                     .With<BoxCollider>(c => c.Size = new Vector3(water.Width, 1f, water.Depth)),
-                Bounds(new Area(water.MinX, water.MinZ, water.MaxX, e.MaxZ + margin)));
+                Bounds(new Area(water.MinX, water.MinZ, water.MaxX, e.MaxZ + margin)),
+                EdgeWall(land));
+    }
+
+    /// <summary>
+    /// A wall too high to jump along the city's land sides, from the quay's edge round to the quay's
+    /// other edge: the water closes the south, and the grass beyond is seen but never reached.
+    /// </summary>
+    private static ObjectDef EdgeWall(Area land)
+    {
+        const float height = 6f;
+        const float thick = 1f;
+        var brick = new Material(new Color(0.40f, 0.30f, 0.26f), "City Wall");
+        var wall = new ObjectDef("City Wall");
+        var z0 = land.MinZ - 2f;
+        var depth = land.MaxZ + thick - z0;
+        Piece("West", new Vector3(land.MinX - thick / 2f, height / 2f, z0 + depth / 2f), new Vector3(thick, height, depth));
+        Piece("East", new Vector3(land.MaxX + thick / 2f, height / 2f, z0 + depth / 2f), new Vector3(thick, height, depth));
+        Piece("North", new Vector3(land.Center.X, height / 2f, land.MaxZ + thick / 2f), new Vector3(land.Width + 2f * thick, height, thick));
+        return wall;
+
+        void Piece(string side, Vector3 at, Vector3 size) => wall.Add(new ObjectDef($"City Wall {side}") { Position = at }
+            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = brick; r.Static = true; })
+            .With<BoxCollider>(c => c.Size = size));
     }
 
     /// <summary>Unseen walls round the grass and the harbour: past them is nothing to stand on.</summary>

@@ -61,7 +61,18 @@ public static class MainMenuScene
             new Material(new Color(0.95f, 0.78f, 0.18f), "Menu Robot Trim"),
             new Material(new Color(0.16f, 0.17f, 0.20f), "Menu Robot Joint"));
         spinning.Add(BoxFigure.Robot("Menu Robot", paint).With<Animator>(a => a.Controller = RobotAnimator.Create()));
+        // The robot's car form, looks only, for the CAR panel.
+        var car = Looks(Cars.Car("Menu Car", Vector3.Zero, 0f, new Color(0.95f, 0.72f, 0.12f)));
+        car.Scale = new Vector3(0.78f);
+        car.Active = false;
+        spinning.Add(car);
         table.Add(spinning);
+        table.With<ModelSwap>((m, c) =>
+        {
+            m.panel = c.Find(MainMenu.Root + "/Model Panel 2");
+            m.whileOpen = c.Find("Turntable/Spin/Menu Car");
+            m.otherwise = c.Find("Turntable/Spin/Menu Robot");
+        });
         yield return table;
 
         var mixers = GameMixers.Create();
@@ -79,5 +90,13 @@ public static class MainMenuScene
 
         yield return new ObjectDef("EventSystem").With<EventSystem>().With<PointerInputModule>();
         yield return MainMenu.Build(GameScene, "City", "Menu Camera", "Turntable", "Floor");
+    }
+
+    /// <summary>Only the meshes of a model: no body, collider or controller on a turntable.</summary>
+    private static ObjectDef Looks(ObjectDef def)
+    {
+        def.Components.RemoveAll(c => c.ComponentType != typeof(MeshRenderer));
+        foreach (var child in def.Children) Looks(child);
+        return def;
     }
 }

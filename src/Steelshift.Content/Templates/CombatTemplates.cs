@@ -24,6 +24,8 @@ public static class CombatTemplates
     public const float ExplosionPower = 180_000f;
     public const float ExplosionRadius = 8f;
     public const int ExplosionDamage = 60;
+    public const float ExplosionPanicRadius = 25f;
+    public const float ExplosionPanicTime = 10f;
     public const float RocketSpeed = 45f;
 
     private static readonly Material Soot = new(new Color(0.25f, 0.24f, 0.23f), "Smoke");
@@ -85,7 +87,9 @@ public static class CombatTemplates
                 e.expSoundClose = Sound(SynthSound.ExplosionClose);
                 e.expSoundDistant = Sound(SynthSound.ExplosionDistant);
             })
-            .With<DestroyByTime>(d => d.lifeTime = 3f)
+            // The blast sends the walkers round it running; they walk again as it is cleared away.
+            .With<PanicBurst>(p => p.radius = ExplosionPanicRadius)
+            .With<DestroyByTime>(d => d.lifeTime = ExplosionPanicTime)
             .Add(
                 new ObjectDef("Flash") { Position = new Vector3(0f, 1f, 0f) }
                     .With<Light>(l =>

@@ -65,6 +65,7 @@ public static class PlayerTemplates
             })
             .With<WalkSound>(w => w.stepSound = steps)
             .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
+            .With<SolidGuard>()
             .With<LandingShake>()
             .With<RobotWeapons>((w, c) =>
             {
@@ -74,6 +75,7 @@ public static class PlayerTemplates
                 w.attackJoystic = c.Get<OnScreenJoystick>(PlayerHud.AttackKnobPath);
             })
             .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<PunchBlow>()
             .With<PlayerInput>((i, c) =>
             {
                 i.display = c.Find(PlayerHud.Hud);
@@ -93,6 +95,7 @@ public static class PlayerTemplates
         car.Layer = GameLayers.PlayerCar;
         car.Active = false;
         return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+            .With<RamDamage>()
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player))
             .With<PlayerInput>((i, c) => i.display = c.Find(PlayerHud.Hud));
     }
@@ -136,7 +139,9 @@ public static class PlayerTemplates
                 cc.pivot = c.Find(Player + "/" + Rig)?.Transform;
                 cc.crossTarget = c.Find(CrossPath)?.Transform;
                 cc.settings = CameraController.Settings.normal;
-            }));
+            })
+            // After the camera, so its physics step comes after the camera's placing of the marker.
+            .With<AimAssist>());
         root.Add(pivot);
         // Rockets steer at the point under the crosshair.
         root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });

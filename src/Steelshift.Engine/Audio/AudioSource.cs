@@ -68,7 +68,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>The main clip is playing, or waiting for a delayed start; false when paused, stopped or ended.</summary>
     public bool IsPlaying => main is not null && !paused;
 
-    /// <summary>Playback position of the main clip in seconds; set it before <see cref="Play"/> to start there.</summary>
+    /// <summary>
+    /// Playback position of the main clip in seconds; set it before <see cref="Play"/> to start there,
+    /// whether the clip is stopped, playing, paused or ended.
+    /// </summary>
     public float Time
     {
         get
@@ -81,11 +84,15 @@ public sealed class AudioSource : Behaviour
             if (!Finite(value, "time") || clip is null) return;
             var frames = Math.Clamp(value * (double)clip.Frequency, 0, Math.Max(0, clip.Samples - 1));
             if (main is not null) main.Position = frames;
-            else startPosition = frames;
+            // Kept for the next start too: a Play that restarts a playing clip starts where asked.
+            startPosition = frames;
         }
     }
 
-    /// <summary>Starts the clip (from the position set, else the start); restarts it when it already plays; resumes it when paused.</summary>
+    /// <summary>
+    /// Starts the clip from the position set since the last start, else from the start; restarts it
+    /// so when it already plays; resumes it when paused.
+    /// </summary>
     public void Play() => Start(0f);
 
     /// <summary>Starts the clip after <paramref name="delay"/> seconds of real time.</summary>
@@ -139,6 +146,8 @@ public sealed class AudioSource : Behaviour
         if (!IsLive || Mixer is not { } mixer) return;
         if (paused && main is not null && delay == 0f)
         {
+            // The voice already stands at any position set while paused.
+            startPosition = 0;
             UnPause();
             return;
         }

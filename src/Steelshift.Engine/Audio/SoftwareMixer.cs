@@ -51,6 +51,9 @@ internal sealed class SoftwareMixer : EngineSystem
 
     public ReadOnlySpan<float> Captured => captured.AsSpan(0, capturedCount);
 
+    /// <summary>Takes every rendered block as it is mixed, for the whole run (<see cref="EngineOptions.AudioOut"/>).</summary>
+    public WaveWriter? Recording { get; set; }
+
     public void ClearCapture() => capturedCount = 0;
 
     /// <summary>Frames rendered for the device and not yet taken by it.</summary>
@@ -100,7 +103,7 @@ internal sealed class SoftwareMixer : EngineSystem
         frameDebt += seconds * (double)SampleRate;
         var frames = (long)frameDebt;
         frameDebt -= frames;
-        var render = OutputAttached || Capture;
+        var render = OutputAttached || Capture || Recording is not null;
         while (frames > 0)
         {
             var n = (int)Math.Min(frames, Block);
@@ -147,6 +150,7 @@ internal sealed class SoftwareMixer : EngineSystem
         }
         Limit(buffer);
         if (Capture) Append(buffer);
+        Recording?.Write(buffer);
         if (OutputAttached) Enqueue(buffer);
     }
 
@@ -358,4 +362,10 @@ internal sealed class SoftwareMixer : EngineSystem
         return frames;
     }
 
+    public override void Dispose()
+    {
+        Recording?.Dispose();
+        Recording = null;
+        base.Dispose();
+    }
 }

@@ -22,6 +22,7 @@ public sealed partial class Engine
         Lifecycle.RunPendingStarts();
         while (Clock.TryBeginFixedStep())
         {
+            VirtualInput.BeginFixedStep();
             Lifecycle.FixedUpdate.Run(Guard);
             systems.FixedStep(Clock.FixedDeltaTime);
             Clock.EndFixedStep();

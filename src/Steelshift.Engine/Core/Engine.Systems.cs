@@ -29,7 +29,7 @@ public sealed partial class Engine
             // last the audio mixer, which hears where everything ended up.
             animation = new AnimationSystem(),
             rendering = new RenderWorld(),
-            audio = new SoftwareMixer(this),
+            audio = new SoftwareMixer(this) { Recording = Options.AudioOut is { } wave ? new WaveWriter(wave, SoftwareMixer.SampleRate) : null },
 
             // Screen pass: the immediate-mode hooks' drawing, on top of the canvases.
             Gui = new GuiPass(),

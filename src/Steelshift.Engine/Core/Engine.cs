@@ -52,7 +52,7 @@ public sealed partial class Engine : IDisposable
     public static Engine CreateHeadless(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        return Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight, options.FrameTimes));
+        return Construct(options, new HeadlessPlatform(options.FrameDeltaTime, options.ScreenWidth, options.ScreenHeight, options.FrameTimes, options.FixedScreen));
     }
 
     internal static Engine CreateWith(EngineOptions options, IPlatform platform) => Construct(options, platform);

@@ -15,6 +15,13 @@ public sealed class EngineOptions
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>
+    /// Headless, the screen keeps <see cref="ScreenWidth"/> × <see cref="ScreenHeight"/>, windowed, with
+    /// vertical sync, whatever video settings the game applies: the executable's headless runs, whose
+    /// screen is the command line's or the script's and never a stored setting's.
+    /// </summary>
+    public bool FixedScreen { get; set; }
+
     /// <summary>Scenes and resources; null runs an empty world.</summary>
     public IGameContent? Content { get; set; }
 
@@ -40,6 +47,12 @@ public sealed class EngineOptions
 
     /// <summary>The application the game runs inside; null is the desktop host with <see cref="Channel"/>.</summary>
     public HostApplication? Host { get; set; }
+
+    /// <summary>
+    /// Takes the final mix of the whole run as a 48 kHz 16-bit stereo wave file, device or none; the
+    /// engine closes it when it is disposed. Headless, the same seed and input give the same bytes.
+    /// </summary>
+    public Stream? AudioOut { get; set; }
 
     /// <summary>Scripted or test input, fed after the devices every frame.</summary>
     public IInputSource? InputSource { get; set; }

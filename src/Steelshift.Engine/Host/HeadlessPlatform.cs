@@ -5,9 +5,9 @@ namespace Steelshift;
 /// <summary>
 /// No window, no audio device: every frame lasts the same fixed real time, or the next time of a
 /// sequence. Video settings are kept as asked (a resolution becomes the screen size) so tests can
-/// read them back.
+/// read them back, unless the screen is fixed.
 /// </summary>
-internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int height, FrameTimeSequence? frameTimes = null) : IPlatform
+internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int height, FrameTimeSequence? frameTimes = null, bool fixedScreen = false) : IPlatform
 {
     private int frame;
 
@@ -80,6 +80,7 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
 
     public void SetResolution(int width, int height, bool fullScreen)
     {
+        if (fixedScreen) return;
         ScreenWidth = width;
         ScreenHeight = height;
         FullScreen = fullScreen;
@@ -88,12 +89,14 @@ internal sealed class HeadlessPlatform(float frameDeltaTime, int width, int heig
 
     public void SetFullScreen(bool on)
     {
+        if (fixedScreen) return;
         FullScreen = on;
         VideoChanges++;
     }
 
     public void SetVSync(bool on)
     {
+        if (fixedScreen) return;
         VSync = on;
         VideoChanges++;
     }

@@ -31,6 +31,9 @@ internal interface IPlatform : IDisposable
     /// </summary>
     int PrepareToDraw(Engine engine, IReadOnlyList<SceneObject> roots, Scene kept);
 
+    /// <summary>The size of the monitor the window is on, in pixels; (0, 0) where there is none to ask (headless).</summary>
+    (int Width, int Height) MonitorSize => (0, 0);
+
     /// <summary>Whether the window covers the whole monitor.</summary>
     bool FullScreen { get; }
 

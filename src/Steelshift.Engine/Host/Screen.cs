@@ -15,6 +15,9 @@ public static class Screen
 
     public static int Height => Engine.Require().ScreenHeight;
 
+    /// <summary>The monitor the window is on: the largest window that fits it; (0, 0) when unknown (headless).</summary>
+    public static (int Width, int Height) MonitorSize => Engine.Require().Platform.MonitorSize;
+
     /// <summary>Full screen at the monitor's own mode; leaving it restores the last resolution asked for.</summary>
     public static bool FullScreen
     {

@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace Steelshift;
 
 /// <summary>
 /// Reads a whole small file the user names. A FIFO would block the start for ever and a device such as
 /// /dev/zero never ends, so only regular files are read, and only up to a size.
 /// </summary>
-internal static partial class BoundedFile
+internal static class BoundedFile
 {
     public const int Mebibyte = 1 << 20;
 
@@ -40,29 +38,6 @@ internal static partial class BoundedFile
     private static IOException TooLarge(int maxBytes) =>
         new($"it is larger than {(maxBytes >= Mebibyte ? $"{maxBytes / Mebibyte} MiB" : $"{maxBytes} bytes")}");
 
-    /// <summary>True for a FIFO, socket or device (links followed); only Linux can tell without opening it.</summary>
-    private static bool IsSpecial(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        Span<byte> status = stackalloc byte[256];
-        try
-        {
-            if (StatX(AtCurrentDirectory, path, 0, StatXType, ref MemoryMarshal.GetReference(status)) != 0) return false;
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return false;
-        }
-        var mode = BitConverter.ToUInt16(status[ModeOffset..]);
-        return (mode & FileTypeMask) != RegularFile;
-    }
-
-    private const int AtCurrentDirectory = -100;
-    private const uint StatXType = 0x1;
-    private const int ModeOffset = 28;
-    private const int FileTypeMask = 0xF000;
-    private const int RegularFile = 0x8000;
-
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int StatX(int directory, string path, int flags, uint mask, ref byte status);
+    /// <summary>True for a FIFO, socket or device (links followed).</summary>
+    private static bool IsSpecial(string path) => FileTarget.KindOfExisting(path) is not (FileTargetKind.File or null);
 }

@@ -8,7 +8,8 @@ namespace Steelshift;
 /// <summary>
 /// Preferences in a JSON file. Writes go to a temporary sibling of its own (two copies of the game on
 /// one folder never share one) that is flushed to disk and renamed over the file, so a crash leaves
-/// either the old or the new file, never half of one. A corrupt file is set aside as
+/// either the old or the new file, never half of one; a symbolic link is followed and the file it
+/// names replaced, so the link stays. A corrupt file is set aside as
 /// <c>&lt;name&gt;.corrupt</c> (then <c>.corrupt.2</c>, ...) and the store starts empty; a file that
 /// cannot be read at all is left alone and never overwritten during the run.
 /// </summary>
@@ -40,27 +41,16 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
     protected override bool Write(IReadOnlyDictionary<string, PreferenceValue> snapshot)
     {
         if (keepOffFile) return true;
-        // The process id lets a later start tell a dead copy's leftover from a live copy's write.
-        var temp = string.Create(CultureInfo.InvariantCulture, $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = Serialize(snapshot);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeRename?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
-            writeFailureReported = false;
+            FileTarget.Of(FilePath).Write(Serialize(snapshot), BeforeRename);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Once a run: a full disk fails most writes, and a line for each says nothing new.
             if (!writeFailureReported) Warn($"Preferences: cannot write '{FilePath}': {e.Message}; will try again");
             writeFailureReported = true;
-            if (File.Exists(temp)) TryDelete(temp);
             return false;
         }
     }
@@ -84,7 +74,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         // Anything the file can do to the parser counts as corrupt (duplicate keys surface as ArgumentException).
         try
         {
-            Load(Parse(bytes));
+            Load(Parse(bytes, Warn));
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
             or NotSupportedException)
@@ -122,12 +112,25 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         return null;
     }
 
-    /// <summary>Removes temporary files of writes that never finished: ours, or of a process that has ended.</summary>
+    /// <summary>
+    /// Removes temporary files of writes that never finished, beside the file a link leads to: ours, of
+    /// a process that has ended, or under the name every copy shared before each had its own.
+    /// </summary>
     private void RemoveLeftovers()
     {
-        var folder = Path.GetDirectoryName(FilePath)!;
+        string target;
+        try
+        {
+            target = FileTarget.Of(FilePath).Path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var folder = Path.GetDirectoryName(target)!;
         if (!Directory.Exists(folder)) return;
-        var prefix = Path.GetFileName(FilePath) + ".";
+        if (File.Exists(target + TempSuffix)) TryDelete(target + TempSuffix);
+        var prefix = Path.GetFileName(target) + ".";
         IEnumerable<string> candidates;
         try
         {
@@ -140,6 +143,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         foreach (var path in candidates)
         {
             var name = Path.GetFileName(path);
+            if (name.Length < prefix.Length + TempSuffix.Length) continue;
             var middle = name[prefix.Length..^TempSuffix.Length];
             var dash = middle.IndexOf('-', StringComparison.Ordinal);
             var pid = dash > 0 && int.TryParse(middle.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var p) ? p : -1;
@@ -190,27 +194,42 @@ public sealed class JsonFilePreferenceStore : PreferenceStore
         return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
     }
 
-    internal static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes)
+    /// <param name="warn">Hears of whole numbers beyond the int range, read as the nearest bound.</param>
+    internal static List<KeyValuePair<string, PreferenceValue>> Parse(byte[] bytes, Action<string>? warn = null)
     {
         // Some editors start a UTF-8 file with a byte-order mark.
         var text = bytes.AsSpan();
         if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
         var result = new List<KeyValuePair<string, PreferenceValue>>();
-        Read(root, "ints", n => PreferenceValue.Of(n.GetValue<int>()), result);
-        Read(root, "floats", n => PreferenceValue.Of(Finite(n.GetValue<float>())), result);
-        Read(root, "strings", n => PreferenceValue.Of(n.GetValue<string>()), result);
+        Read(root, "ints", (key, n) => PreferenceValue.Of(WholeNumber(key, n, warn)), result);
+        Read(root, "floats", (_, n) => PreferenceValue.Of(Finite(n.GetValue<float>())), result);
+        Read(root, "strings", (_, n) => PreferenceValue.Of(n.GetValue<string>()), result);
         return result;
+    }
+
+    /// <summary>
+    /// An int, or the nearest bound of a whole number beyond the range (a sum that overflowed elsewhere
+    /// should not cost the player every other value); anything else is corrupt.
+    /// </summary>
+    private static int WholeNumber(string key, JsonNode node, Action<string>? warn)
+    {
+        if (node is JsonValue value && value.TryGetValue<int>(out var whole)) return whole;
+        var number = node.GetValue<double>();
+        if (!double.IsFinite(number) || Math.Floor(number) != number) throw new FormatException($"'{key}' is not a whole number");
+        var bound = number < 0 ? int.MinValue : int.MaxValue;
+        warn?.Invoke(string.Create(CultureInfo.InvariantCulture, $"Preferences: '{key}' holds {number:R}, beyond the whole-number range; read as {bound}"));
+        return bound;
     }
 
     private static float Finite(float value) => float.IsFinite(value) ? value : throw new FormatException($"{value} is not a finite number");
 
-    private static void Read(JsonObject root, string section, Func<JsonNode, PreferenceValue> convert,
+    private static void Read(JsonObject root, string section, Func<string, JsonNode, PreferenceValue> convert,
         List<KeyValuePair<string, PreferenceValue>> into)
     {
         if (root[section] is null) return;
         if (root[section] is not JsonObject obj) throw new FormatException($"'{section}' is not an object");
         foreach (var (key, node) in obj)
-            into.Add(new(key, convert(node ?? throw new FormatException($"'{key}' has no value"))));
+            into.Add(new(key, convert(key, node ?? throw new FormatException($"'{key}' has no value"))));
     }
 }

@@ -21,6 +21,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     private int sequence;
     private int depth;
     private int worldQuadsFrame = -1;
+    private bool laidOutForDrawing;
 
     public List<GraphicRaycaster> Raycasters { get; } = [];
 
@@ -46,12 +47,24 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     public override void ProcessInput(InputState input)
     {
         Layout();
+        laidOutForDrawing = false;
         if (CurrentEventSystem is { } system) Pointers.Process(input, system);
         engine.VirtualInput.MapDevices(input, Pointers.MouseOnInterface);
     }
 
+    /// <summary>
+    /// The draw passes of a frame (every camera's, then the screen's) share one layout, made when the
+    /// first of them begins: nothing the game runs comes between them.
+    /// </summary>
+    private void LayOutForDrawing()
+    {
+        if (laidOutForDrawing) return;
+        Layout();
+        laidOutForDrawing = true;
+    }
+
     /// <summary>Fits every root canvas to the screen (through its scaler) and places every rectangle.</summary>
-    public void Layout()
+    private void Layout()
     {
         roots.Clear();
         foreach (var c in canvases)
@@ -132,7 +145,9 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     /// <summary>Paints the overlay canvases in sorting order; graphics in hierarchy order.</summary>
     public override void PaintScreen(IPainter2D painter)
     {
-        Layout();
+        LayOutForDrawing();
+        // The screen pass ends the frame's drawing: a later paint lays out afresh.
+        laidOutForDrawing = false;
         paint.Begin(painter);
         try
         {
@@ -161,7 +176,7 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     /// </summary>
     public override void PaintWorld(IWorldPainter painter)
     {
-        Layout();
+        LayOutForDrawing();
         worldQuadsFrame = engine.Clock.FrameCount;
         foreach (var (c, _) in worldCanvases)
         {

@@ -22,9 +22,11 @@ public class Health : Behaviour
     public void ModidyHealth(int amount)
     {
         if (currentHealth <= 0) return;
-        currentHealth += amount;
-        OnHealthChanged.Invoke(currentHealth * 100 / maxHealth);
-        if (currentHealth > 0) return;
+        // The death is this change's own: a listener's nested change (a burn's first tick) that
+        // kills has announced it already.
+        var now = currentHealth += amount;
+        OnHealthChanged.Invoke(now * 100 / maxHealth);
+        if (now > 0) return;
         DeathEvent.Invoke();
         if (GameManager.instance is { } manager) manager.playerRating += ratingMultiplyier * (maxHealth / 5);
     }

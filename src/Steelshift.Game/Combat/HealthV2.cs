@@ -18,10 +18,12 @@ public class HealthV2 : Behaviour
 
     public void ModidyHealth(int amount)
     {
-        if (currentHealth > 0) currentHealth += amount;
+        // A call decides from the value it saw or made: a listener's nested change that kills has
+        // announced that death already.
+        var now = currentHealth > 0 ? currentHealth += amount : currentHealth;
         // No percentage of nothing: a health authored empty reports 0 rather than failing the frame.
-        OnHealthChanged.Invoke(maxHealth == 0 ? 0 : currentHealth * 100 / maxHealth);
-        if (currentHealth > 0) return;
+        OnHealthChanged.Invoke(maxHealth == 0 ? 0 : now * 100 / maxHealth);
+        if (now > 0) return;
         DeathEvent.Invoke();
         Destroy(this);
     }

@@ -24,11 +24,11 @@ public sealed class Settings : Behaviour
         musicSlider?.OnValueChanged.AddListener(onMusic);
         soundsSlider?.OnValueChanged.AddListener(onSounds);
 
-        musicVolume = Preferences.GetFloat(PreferenceKeys.VolumeMusic, 0f);
+        musicVolume = Loaded(musicSlider, Preferences.GetFloat(PreferenceKeys.VolumeMusic, 0f));
         if (musicSlider is not null) musicSlider.Value = musicVolume;
         SoundManager.instance?.musicChannel?.SetFloat(MixerParameters.VolumeMusic, musicVolume);
 
-        soundVolume = Preferences.GetFloat(PreferenceKeys.VolumeSounds, 0f);
+        soundVolume = Loaded(soundsSlider, Preferences.GetFloat(PreferenceKeys.VolumeSounds, 0f));
         if (soundsSlider is not null) soundsSlider.Value = soundVolume;
         SoundManager.instance?.soundsChannel?.SetFloat(MixerParameters.VolumeSounds, soundVolume);
     }
@@ -60,4 +60,16 @@ public sealed class Settings : Behaviour
     }
 
     private static float Level(Slider slider) => slider.Value <= slider.MinValue ? Silence : slider.Value;
+
+    /// <summary>
+    /// A stored level as its slider can show it: within the slider's range, silence at its minimum,
+    /// so the mixer never plays what the slider does not show and a save writes back a sound value.
+    /// </summary>
+    private static float Loaded(Slider? slider, float stored)
+    {
+        if (!float.IsFinite(stored)) stored = 0f;
+        if (slider is null) return stored;
+        var shown = Math.Clamp(stored, slider.MinValue, Math.Max(slider.MinValue, slider.MaxValue));
+        return shown <= slider.MinValue ? Silence : shown;
+    }
 }

@@ -28,10 +28,15 @@ public sealed class VideoSettings : Behaviour
 
     private int resolution;
 
+    // The sizes that fit the monitor, the window's own first, so a press never puts the window past the screen.
+    private (int Width, int Height)[] offered = [.. Resolutions];
+
     protected override void Start()
     {
-        resolution = StoredResolution();
         Apply();
+        var current = Screen.FullScreen ? Resolutions[StoredResolution()] : (Screen.Width, Screen.Height);
+        offered = WindowSizes.Offered(Resolutions.AsSpan(), Screen.MonitorSize, current);
+        resolution = 0;
         Show();
     }
 
@@ -41,6 +46,9 @@ public sealed class VideoSettings : Behaviour
         if (Preferences.HasKey(WidthKey))
         {
             var (w, h) = Resolutions[StoredResolution()];
+            // A size stored on a larger monitor is not put on this one.
+            var (mw, mh) = Screen.MonitorSize;
+            if (mw > 0 && mh > 0 && (w > mw || h > mh)) (w, h) = (Math.Min(Screen.Width, mw), Math.Min(Screen.Height, mh));
             Screen.SetResolution(w, h, Preferences.GetInt(FullScreenKey, 0) == 1);
         }
         else if (Preferences.HasKey(FullScreenKey))
@@ -60,8 +68,8 @@ public sealed class VideoSettings : Behaviour
 
     public void NextResolution()
     {
-        resolution = (resolution + 1) % Resolutions.Length;
-        var (w, h) = Resolutions[resolution];
+        resolution = (resolution + 1) % offered.Length;
+        var (w, h) = offered[resolution];
         Preferences.SetInt(WidthKey, w);
         Preferences.SetInt(HeightKey, h);
         Screen.SetResolution(w, h, Screen.FullScreen);
@@ -98,7 +106,7 @@ public sealed class VideoSettings : Behaviour
         if (fullScreenLabel is not null) fullScreenLabel.Content = Screen.FullScreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
         if (resolutionLabel is not null)
         {
-            var (w, h) = Resolutions[resolution];
+            var (w, h) = offered[resolution];
             resolutionLabel.Content = string.Create(CultureInfo.InvariantCulture, $"WINDOW: {w} × {h}");
         }
         if (vsyncLabel is not null) vsyncLabel.Content = Screen.VSync ? "VSYNC: ON" : "VSYNC: OFF";

@@ -8,4 +8,6 @@ public static class AnimationEvents
     public const string Shake = nameof(ShakeEvent.Shake);
 
     public const string StopAttacking = nameof(StopAttackingEvent.StopAttacking);
+
+    public const string Punched = nameof(PunchBlow.Punched);
 }

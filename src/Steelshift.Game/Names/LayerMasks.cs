@@ -6,6 +6,9 @@ public static class LayerMasks
     /// <summary>The robot's ground test; the robot's own collider sits on layer 11.</summary>
     public const int GroundCheck = ~((1 << Layers.Layer11) | (1 << Layers.Layer16) | (1 << Layers.Layer21) | (1 << Layers.Layer23));
 
+    /// <summary>Where a new form may stand: everything solid but the player's own forms and debris.</summary>
+    public const int Clearance = GroundCheck;
+
     /// <summary>The camera's wall test.</summary>
     public const int Wall = ~((1 << Layers.Layer13) | (1 << Layers.Layer21));
 

@@ -9,6 +9,12 @@ public static class QuestUITexts
     public const string RewardHeader = "Reward\n";
     public const string ItemsHeader = "Items: \n";
     public const string RowCompleted = "Completed";
+    public const string TimeLeft = " left";
+    public const string Failed = " Failed!";
+    public const string TimeRanOut = "Time ran out";
+    public const string TimeRanOutAsk = "Time ran out: ask ";
+    public const string Ask = "Ask ";
+    public const string Again = " again";
     public const string NoSpawnAreaObject = "Criteria does not have a spawnAreaObject, so no arrow will point to it";
     public const string NoQuestGiverIn = "No questgiver in ";
     public const string StartValuesNotSet = "Start values could not be set";

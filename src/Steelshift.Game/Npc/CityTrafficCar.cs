@@ -68,8 +68,11 @@ public sealed class CityTrafficCar : Behaviour
         var byPlayer = collision.Collider is { } c && c.CompareTag(Tags.Player);
         // A player brushing past stops the car at once: carried on, it would sweep the player along with it.
         if (byPlayer) Halted = HaltFor;
-        if (closing <= minImpact) return;
         var other = collision.Rigidbody;
+        // The player's car pushing in stalls the driver: a kinematic car would stand like a wall, a
+        // plain one on its wheels gives way to the shove.
+        if (byPlayer && other is { IsKinematic: false } && other.Mass >= heavyMass) Wreck();
+        if (closing <= minImpact) return;
         if (!byPlayer && (other is null || other.IsKinematic || other.Mass < heavyMass)) return;
         if (closing >= wreckImpact && !IsWreck)
         {

@@ -36,7 +36,8 @@ public sealed class GameManager : Behaviour
 
     public void AddReputation(int amount)
     {
-        currentReputation += amount;
+        // Lasting across runs, so it saturates rather than wrapping to a large negative.
+        currentReputation = (int)Math.Clamp((long)currentReputation + amount, int.MinValue, int.MaxValue);
         if (Rank() is { } row && UIManager.instance is { } ui)
         {
             if (ui.repBar is { } bar)

@@ -55,12 +55,13 @@ public sealed class PlayerHealth : Behaviour
 
     public void Dead()
     {
+        // Dead before anything it calls (the die effect's creation among them) can hurt again.
+        dead = true;
         AndroidTool.single.Ad2Func();
         robotController?.Die();
         UIManager.instance?.deathScreen?.SetActive(true);
         if (dieEffect is not null && robotController is not null)
             Instantiate(dieEffect, robotController.Transform.Position, System.Numerics.Quaternion.Identity);
-        dead = true;
         Deaths++;
         if (GameManager.instance is { } game)
         {

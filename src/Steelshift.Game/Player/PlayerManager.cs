@@ -41,6 +41,10 @@ public sealed class PlayerManager : Behaviour
     public PlayerTarget? playerTarget;
     public bool underWater;
 
+    /// <summary>Health lost each second under water.</summary>
+    public const float DrownPerSecond = 60f;
+
+    private float drownDebt;
     private bool canTransform = true;
     private Rigidbody? carRB;
     private Rigidbody? robotRB;
@@ -71,7 +75,21 @@ public sealed class PlayerManager : Behaviour
     {
         if (carPosToRobot && robot is not null && car is not null)
             robot.Transform.Position = car.Transform.Position - RobotBelowCar * Vector3.UnitY;
-        if (underWater) playerHealth?.ModifyHeath(-1);
+        if (underWater) Drown();
+        else drownDebt = 0f;
+    }
+
+    /// <summary>
+    /// One point a frame at 60 frames a second, paid by game time: a frame rate above 60 must not drown
+    /// the robot faster. Whole points only, the fraction carried to the next frame.
+    /// </summary>
+    private void Drown()
+    {
+        drownDebt += Time.DeltaTime * DrownPerSecond;
+        var points = (int)drownDebt;
+        if (points <= 0) return;
+        drownDebt -= points;
+        playerHealth?.ModifyHeath(-points);
     }
 
     public void CheckForSpeed()
@@ -147,7 +165,10 @@ public sealed class PlayerManager : Behaviour
         robot?.SceneObject.SetActive(false);
         if (robot is not null && car is not null)
         {
-            car.Transform.Position = robot.Transform.Position + CarLift * Vector3.UnitY;
+            // Beside a wall the car, longer and wider than the robot, takes the nearest free place.
+            var at = robot.Transform.Position + CarLift * Vector3.UnitY;
+            if (car.GetComponent<BoxCollider>() is { } box) at = ClearPlace.Nearest(box, at, robot.Transform.Rotation);
+            car.Transform.Position = at;
             car.Transform.Rotation = robot.Transform.Rotation;
         }
         if (carRB is not null) carRB.Velocity = Vector3.Zero;

@@ -32,6 +32,17 @@ public static class PlayerReport
             ["dead"] = health?.IsDead,
             ["deaths"] = health?.Deaths,
             ["underWater"] = manager?.underWater,
+            ["weapons"] = Weapons(robot?.GetComponent<RobotWeapons>()),
         };
+    }
+
+    /// <summary>Each weapon of the arsenal by name, with the shots, punches and lasting effects it made.</summary>
+    private static JsonArray Weapons(RobotWeapons? arsenal)
+    {
+        var list = new JsonArray();
+        if (arsenal is null) return list;
+        for (var i = 0; i < arsenal.weapons.Length; i++)
+            list.Add(new JsonObject { ["name"] = arsenal.weapons[i]?.Name, ["uses"] = arsenal.Uses(i) });
+        return list;
     }
 }

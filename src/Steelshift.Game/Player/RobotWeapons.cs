@@ -25,7 +25,12 @@ public sealed class RobotWeapons : Behaviour
     private CameraController? cameraController;
     public OnScreenJoystick? attackJoystic;
 
+    private int[] uses = [];
+
     public bool Attacking => attacking;
+
+    /// <summary>Shots, punches and lasting effects the weapon at <paramref name="index"/> has made, for reports.</summary>
+    public int Uses(int index) => index >= 0 && index < uses.Length ? uses[index] : 0;
 
     public int CurrentWeaponID => currentWeaponID;
 
@@ -57,6 +62,7 @@ public sealed class RobotWeapons : Behaviour
         if (!weapon.effect.Exists())
         {
             anim?.SetTrigger(AnimatorParameters.Punch);
+            Used();
             robotController.ModifyStamina(-weapon.cost);
             Invoke(nameof(EndAttack), MeleeTime);
             return;
@@ -64,6 +70,7 @@ public sealed class RobotWeapons : Behaviour
         cameraController?.SetUpSettings(CameraController.Settings.shoot);
         if (weapon.effectType != WeaponData.EffectType.onePerAttack || firePoint is null) return;
         Instantiate(weapon.effect!, firePoint.Position, firePoint.Rotation, firePoint);
+        Used();
         InvokeRepeating(nameof(StaminDecresase), LastingFirstTick, weapon.shootRate);
     }
 
@@ -88,6 +95,7 @@ public sealed class RobotWeapons : Behaviour
         {
             anim?.SetTrigger(AnimatorParameters.Punch);
         }
+        Used();
         if (robotController is null) return;
         robotController.ModifyStamina(-weapon.cost);
         if (robotController.stamina < weapon.cost) StopAttacking();
@@ -120,6 +128,12 @@ public sealed class RobotWeapons : Behaviour
             child.GetComponent<ParticleSystem>()?.Stop();
             Destroy(child, FadeOutTime);
         }
+    }
+
+    private void Used()
+    {
+        if (uses.Length != weapons.Length) Array.Resize(ref uses, weapons.Length);
+        if (currentWeaponID < uses.Length) uses[currentWeaponID]++;
     }
 
     public void ChangeWeapon()

@@ -7,6 +7,7 @@ public class OnScreenMsg : Behaviour
 {
     private const int GuiDepth = 20;
     private const float BoxHeight = 300f;
+    private const float ReferenceHeight = 720f;
 
     private float lifeTime;
     private string msg = "";
@@ -23,6 +24,16 @@ public class OnScreenMsg : Behaviour
     public Color shadowColor = new(0f, 0f, 0f, 0f);
 
     public float shadowOffset = 2f;
+
+    /// <summary>
+    /// A line whose text would reach above this height (pixels from the top, on a 720 high screen;
+    /// scaled with the screen) is not drawn, so older lines climbing the stack stay off the widgets at
+    /// the top of the screen; 0 draws every line.
+    /// </summary>
+    public float topClear;
+
+    /// <summary>Whether the line is drawn where it stands now.</summary>
+    public bool Drawn => topClear <= 0f || msgPosition.Y + BoxHeight / 2f - size / 2f >= topClear * Screen.Height / ReferenceHeight;
 
     public float LifeTime { get => lifeTime; set => lifeTime = value; }
 
@@ -46,6 +57,7 @@ public class OnScreenMsg : Behaviour
 
     protected override void OnGui()
     {
+        if (!Drawn) return;
         var fade = fadeTime > 0f ? Mathf.Clamp01(lifeTime / fadeTime) : 1f;
         var box = new Rect(Screen.Width / 2, msgPosition.Y, 0f, BoxHeight);
         Gui.Depth = GuiDepth;

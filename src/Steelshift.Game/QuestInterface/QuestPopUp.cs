@@ -26,7 +26,7 @@ public class QuestPopUp : Behaviour
         this.questUI = questUI;
         if (questGiver is null)
         {
-            Log.Warning(QuestUITexts.NoQuestGiverIn + SceneObject.Name + " (" + GetType().FullName + ")" + QuestUITexts.StartValuesNotSet);
+            Log.Warning(QuestUITexts.NoQuestGiverIn + this + QuestUITexts.StartValuesNotSet);
             return;
         }
         if (title is not null) title.Content = quest?.questName ?? "";

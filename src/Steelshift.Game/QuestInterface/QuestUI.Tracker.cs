@@ -45,11 +45,17 @@ public partial class QuestUI
 
     private void MakeArrow(Transform target)
     {
-        if (compassArrow is null || compass is null) return;
+        if (CloneArrow(target) is { } clone) compassArrows.Add(clone);
+    }
+
+    /// <summary>A tracker arrow on the compass, turned towards the target; null without compass or arrow template.</summary>
+    internal SceneObject? CloneArrow(Transform target)
+    {
+        if (compassArrow is null || compass is null) return null;
         var local = compassArrow.Transform.LocalPosition;
         var clone = Instantiate(compassArrow, local, compassArrow.Transform.Rotation, compass.Transform);
         clone.Transform.LocalPosition = local;
         if (clone.GetComponent<QuestCompassArrow>() is { } arrow) arrow.target = target;
-        compassArrows.Add(clone);
+        return clone;
     }
 }

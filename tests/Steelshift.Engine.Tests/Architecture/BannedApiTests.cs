@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Architecture;

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Architecture;

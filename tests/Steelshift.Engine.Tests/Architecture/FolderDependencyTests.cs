@@ -1,37 +1,51 @@
 using System.Text.RegularExpressions;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Architecture;
 
 /// <summary>
-/// The engine is one namespace, so its layering is kept here: which folder's types each folder's code
-/// may name. A type belongs to the folder of its file (one type per file). The Engine's own files in
-/// Core are the composition root and may name any module; a module's Engine.Module.cs belongs to the
-/// module. A new folder adds its row.
+/// The engine is one namespace, so which folder's types each folder's code may name is kept here: every
+/// folder may name Math's, and each row lists the others its code names, no more. Most uses point down
+/// towards Core; the pairs that point both ways are listed with their reason. A type belongs to the
+/// folder of its file (one type per file). The Engine's own files in Core are the composition root and
+/// may name any module; a module's Engine.Module.cs belongs to the module. A new folder adds its row.
 /// </summary>
 public sealed partial class FolderDependencyTests
 {
+    private const string Floor = "Math";
+
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Math"] = [],
-        ["Core"] = ["Math", "Authoring", "Storage", "Host", "Input", "Physics", "Rendering"],
-        ["Authoring"] = ["Core", "Math"],
-        ["Storage"] = ["Core", "Math"],
-        ["Input"] = ["Core", "Math", "UI"],
-        ["Physics"] = ["Core", "Math"],
-        ["Rendering"] = ["Core", "Math"],
-        ["Animation"] = ["Core", "Math", "Rendering"],
-        ["Audio"] = ["Core", "Math", "Storage"],
-        ["Navigation"] = ["Core", "Math", "Physics"],
-        ["Crowd"] = ["Core", "Math", "Physics", "Navigation", "Animation", "Rendering"],
-        ["Vehicles"] = ["Core", "Math", "Physics", "Input"],
-        ["Effects"] = ["Core", "Math", "Rendering"],
-        ["UI"] = ["Core", "Math", "Authoring", "Host", "Input", "Rendering"],
-        ["Gui"] = ["Core", "Math", "Rendering", "UI"],
-        ["Host"] = ["Core", "Math", "Authoring", "Input", "Storage", "UI"],
-        ["Host/Raylib"] = ["Core", "Math", "Host", "Input", "Rendering", "UI", "Gui", "Audio"],
-        ["(Engine)"] = ["Core", "Math", "Authoring", "Storage", "Host", "Input", "Physics", "Rendering", "Animation", "Audio",
-            "Navigation", "Crowd", "Vehicles", "Effects", "UI", "Gui"],
+        ["Core"] = ["Authoring", "Host", "Input", "Physics", "Rendering"],
+        ["Authoring"] = ["Core"],
+        ["Storage"] = ["Core"],
+        ["Input"] = ["Core"],
+        ["Physics"] = ["Core"],
+        ["Rendering"] = ["Core"],
+        ["Animation"] = ["Core"],
+        ["Audio"] = ["Core"],
+        ["Navigation"] = ["Core", "Physics"],
+        ["Crowd"] = ["Core", "Physics", "Rendering"],
+        ["Vehicles"] = ["Core", "Physics", "Input"],
+        ["Effects"] = ["Core", "Rendering"],
+        ["UI"] = ["Core", "Authoring", "Input", "Rendering"],
+        ["Gui"] = ["Core", "Rendering", "UI"],
+        ["Host"] = ["Core", "Input", "Storage", "UI"],
+        ["Host/Raylib"] = ["Core", "Host", "Input", "Rendering", "UI", "Audio"],
+        ["(Engine)"] = ["Core", "Storage", "Host", "Input", "Physics", "Rendering", "Animation", "Audio",
+            "Navigation", "Crowd", "Vehicles", "UI", "Gui"],
+    };
+
+    /// <summary>Why Core names a folder that names Core back.</summary>
+    private static readonly Dictionary<(string, string), string> TwoWay = new()
+    {
+        [("Core", "Authoring")] = "scenes and resources are made from definitions, and definitions build scene objects",
+        [("Core", "Host")] = "a background load works within the platform's frame slice and has it ready the scene for drawing",
+        [("Core", "Input")] = "the systems' input phase takes the frame's input state",
+        [("Core", "Rendering")] = "the systems' draw phases take the painters",
+        [("Core", "Physics")] = "behaviours hear of collisions with colliders, and the warm-up readies the physics code",
     };
 
     // A capitalised name used as a type: declared with (Camera cam, Camera? cam, Camera[] cams), made
@@ -71,21 +85,43 @@ public sealed partial class FolderDependencyTests
         return uses;
     }
 
-    [Fact]
-    public void Each_engine_folder_names_only_the_folders_below_it()
+    private static List<(string Layer, string TypeName, string Source)> EngineFiles()
     {
         var root = SourceTree.EngineFolder();
-        var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+        return Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Select(p => Path.GetRelativePath(root, p))
             .Where(p => !p.StartsWith("obj", StringComparison.Ordinal) && !p.StartsWith("bin", StringComparison.Ordinal))
             .Select(p => (Layer(p), Path.GetFileName(p).Split('.')[0], File.ReadAllText(Path.Combine(root, p))))
             .ToList();
-        var unknown = files.Select(f => f.Item1).Distinct().Where(l => !Allowed.ContainsKey(l)).ToList();
+    }
+
+    [Fact]
+    public void Each_engine_folder_names_only_the_folders_its_row_allows()
+    {
+        var files = EngineFiles();
+        var unknown = files.Select(f => f.Layer).Distinct().Where(l => !Allowed.ContainsKey(l)).ToList();
         Assert.True(unknown.Count == 0, "Folders without a row in the dependency table: " + string.Join(", ", unknown));
 
-        var wrong = Uses(files).Where(u => !Allowed[u.Key.From].Contains(u.Key.To))
+        var wrong = Uses(files).Where(u => u.Key.To != Floor && !Allowed[u.Key.From].Contains(u.Key.To))
             .Select(u => $"{u.Key.From} -> {u.Key.To} ({u.Value})").ToList();
         Assert.True(wrong.Count == 0, "Folders reaching where they may not: " + string.Join("; ", wrong));
+    }
+
+    [Fact]
+    public void The_table_allows_only_what_the_code_uses_and_gives_each_two_way_pair_its_reason()
+    {
+        var used = Uses(EngineFiles());
+        var unused = Allowed.SelectMany(row => row.Value.Select(to => (row.Key, to))).Where(p => !used.ContainsKey(p))
+            .Select(p => $"{p.Key} -> {p.to}").ToList();
+        Assert.True(unused.Count == 0, "Allowances no code uses: " + string.Join(", ", unused));
+
+        var unexplained = Allowed.SelectMany(row => row.Value.Select(to => (From: row.Key, To: to)))
+            .Where(p => string.CompareOrdinal(p.From, p.To) < 0 && Allowed[p.To].Contains(p.From))
+            .Where(p => !TwoWay.ContainsKey((p.From, p.To)) && !TwoWay.ContainsKey((p.To, p.From)))
+            .Select(p => $"{p.From} <-> {p.To}").ToList();
+        Assert.True(unexplained.Count == 0, "Two-way pairs without a reason: " + string.Join(", ", unexplained));
+        var stale = TwoWay.Keys.Where(p => !Allowed[p.Item1].Contains(p.Item2) || !Allowed[p.Item2].Contains(p.Item1)).ToList();
+        Assert.True(stale.Count == 0, "Reasons for pairs that are not two-way: " + string.Join(", ", stale));
     }
 
     [Fact]

@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Collections.Frozen;
 using System.Collections.Immutable;
-using System.Collections.ObjectModel;
-using System.Reflection;
-using System.Runtime.CompilerServices;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Architecture;
@@ -30,43 +26,10 @@ public sealed class StaticStateTests
         ["Steelshift.FontGlyphs.Coverage"] = "which characters a font file maps: a fact about the file, kept per font",
     };
 
-    private static readonly Type[] ImmutableGenerics =
-    [
-        typeof(ImmutableArray<>), typeof(ImmutableList<>), typeof(ImmutableDictionary<,>), typeof(ImmutableHashSet<>),
-        typeof(FrozenDictionary<,>), typeof(FrozenSet<>), typeof(ReadOnlyCollection<>), typeof(ReadOnlyDictionary<,>),
-    ];
-
-    private static bool IsCompilerGenerated(MemberInfo m) =>
-        m.Name.StartsWith('<') || m.IsDefined(typeof(CompilerGeneratedAttribute), false);
-
-    private static bool IsMutableCollection(Type t)
-    {
-        if (t == typeof(string) || !typeof(IEnumerable).IsAssignableFrom(t)) return false;
-        if (t.IsGenericType && ImmutableGenerics.Contains(t.GetGenericTypeDefinition())) return false;
-        return true;
-    }
-
-    internal static IEnumerable<string> MutableStatics(Assembly assembly)
-    {
-        foreach (var type in assembly.GetTypes())
-        {
-            if (IsCompilerGenerated(type)) continue;
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsLiteral) continue;
-                var name = f.Name;
-                // An auto-property's or event's backing field is reported under the member's own name.
-                if (name.StartsWith('<')) name = name[1..name.IndexOf('>', StringComparison.Ordinal)];
-                else if (IsCompilerGenerated(f) && type.GetEvent(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) is null) continue;
-                if (!f.IsInitOnly || IsMutableCollection(f.FieldType)) yield return $"{type.FullName}.{name}";
-            }
-        }
-    }
-
     [Fact]
     public void The_engine_has_no_mutable_static_field_outside_the_allow_list()
     {
-        var found = MutableStatics(typeof(Engine).Assembly).ToList();
+        var found = StaticFields.MutableStatics(typeof(Engine).Assembly).ToList();
         var unexpected = found.Where(f => !Allowed.ContainsKey(f)).ToList();
         Assert.True(unexpected.Count == 0,
             "Mutable static state outside the engine instance (move it into Engine, make it readonly and immutable, " +
@@ -76,7 +39,7 @@ public sealed class StaticStateTests
     [Fact]
     public void Every_allow_list_entry_still_exists_and_has_a_reason()
     {
-        var found = MutableStatics(typeof(Engine).Assembly).ToHashSet();
+        var found = StaticFields.MutableStatics(typeof(Engine).Assembly).ToHashSet();
         Assert.All(Allowed, pair =>
         {
             Assert.Contains(pair.Key, found);
@@ -84,51 +47,10 @@ public sealed class StaticStateTests
         });
     }
 
-    /// <summary>Mutable statics whose declaring type (or its generic definition) registered no reset.</summary>
-    internal static IEnumerable<string> UnregisteredStatics(IEnumerable<Type> types)
-    {
-        var list = types.ToList();
-        foreach (var type in list)
-        {
-            if (type.IsGenericTypeDefinition)
-            {
-                // Each closed form registers its own reset; run those the assembly uses as base types.
-                foreach (var t in list)
-                    for (var b = t.BaseType; b is not null; b = b.BaseType)
-                        if (b.IsGenericType && b.GetGenericTypeDefinition() == type) RuntimeHelpers.RunClassConstructor(b.TypeHandle);
-            }
-            else RuntimeHelpers.RunClassConstructor(type.TypeHandle);
-        }
-        var owners = StaticResets.Registered.Select(r => r.Method.DeclaringType).ToList();
-        bool Registered(Type type) => owners.Any(o =>
-        {
-            for (var t = o; t is not null; t = t.DeclaringType)
-                if (t == type || (t.IsGenericType && t.GetGenericTypeDefinition() == type)) return true;
-            return false;
-        });
-        var assemblies = list.Select(t => t.Assembly).Distinct();
-        foreach (var field in assemblies.SelectMany(MutableStatics))
-        {
-            var typeName = field[..field.LastIndexOf('.')];
-            var type = list.FirstOrDefault(t => t.FullName == typeName);
-            if (type is not null && !Registered(type)) yield return field;
-        }
-    }
-
-    [Fact]
-    public void Game_statics_are_allowed_only_when_their_type_registers_a_reset()
-    {
-        var game = Assembly.Load("Steelshift.Game");
-        var unregistered = UnregisteredStatics(game.GetTypes().Where(t => !IsCompilerGenerated(t))).ToList();
-        Assert.True(unregistered.Count == 0,
-            "Game statics that no engine resets (register one with StaticResets.Register in the type's static constructor): " +
-            string.Join(", ", unregistered));
-    }
-
     [Fact]
     public void The_game_check_refuses_a_singleton_without_a_reset_and_accepts_registered_ones()
     {
-        var found = UnregisteredStatics([typeof(RegisteredSingleton), typeof(UnregisteredSingleton), typeof(GenericSingleton<>), typeof(DerivedSingleton)])
+        var found = StaticFields.UnregisteredStatics([typeof(RegisteredSingleton), typeof(UnregisteredSingleton), typeof(GenericSingleton<>), typeof(DerivedSingleton)])
             .Select(f => f[(f.LastIndexOf('+') + 1)..]).ToList();
         Assert.Equal(["UnregisteredSingleton.instance"], found);
     }
@@ -173,7 +95,7 @@ public sealed class StaticStateTests
     [Fact]
     public void The_check_finds_writable_statics_mutable_collections_properties_and_events()
     {
-        var found = MutableStatics(typeof(StaticStateTests).Assembly).Where(f => f.Contains("+Sample.", StringComparison.Ordinal))
+        var found = StaticFields.MutableStatics(typeof(StaticStateTests).Assembly).Where(f => f.Contains("+Sample.", StringComparison.Ordinal))
             .Select(f => f[(f.LastIndexOf('.') + 1)..]).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(["Changed", "Counter", "Items", "Property", "Table"], found);
     }

@@ -173,6 +173,35 @@ public sealed class AudioMixingTests
         Assert.Equal(0f, s.Time);
     }
 
+    public static TheoryData<string> States => ["stopped", "playing", "paused", "ended"];
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void Time_then_play_starts_where_asked_from_every_state(string state)
+    {
+        using var engine = Engine.CreateHeadless();
+        var s = Source(Sine(100f, 130f));
+        if (state != "stopped") s.Play();
+        engine.RunFor(0.5f);
+        if (state == "paused") s.Pause();
+        if (state == "ended")
+        {
+            s.Time = 129.9f;
+            engine.RunFor(0.2f);
+            Assert.False(s.IsPlaying);
+        }
+
+        s.Time = 77f;
+        s.Play();
+
+        Assert.Equal(77f, s.Time, 0.01f);
+        engine.RunFor(0.5f);
+        Assert.Equal(77.5f, s.Time, 0.02f);
+        // Asked once: a later restart of the playing clip starts from the beginning.
+        s.Play();
+        Assert.Equal(0f, s.Time, 0.01f);
+    }
+
     [Fact]
     public void The_master_pitch_slows_every_source_below_it_and_the_time_scale_slows_none()
     {

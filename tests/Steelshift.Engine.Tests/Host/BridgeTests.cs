@@ -1,6 +1,4 @@
 using Steelshift;
-using Steelshift.App;
-using Steelshift.EngineTests.Support;
 using Xunit;
 
 namespace Steelshift.EngineTests.Host;
@@ -238,18 +236,5 @@ public sealed class BridgeTests
     private sealed class ThrowingHost : HostApplication
     {
         protected internal override void Receive(string method, IReadOnlyList<string> args) => throw new InvalidOperationException("no activity");
-    }
-
-    [Theory]
-    [InlineData(new[] { "--seed", "3" }, null)]
-    [InlineData(new[] { "--channel", "Oppo" }, "Oppo")]
-    public void The_command_line_channel_reaches_the_desktop_host(string[] args, string? channel)
-    {
-        using var scratch = new ScratchFolder("steelshift-channel");
-        var options = Program.EngineOptionsFor(CommandLine.Parse([.. args, "--data-dir", scratch.Path], out _)!);
-        Assert.Equal(channel, options.Channel);
-
-        using var engine = Engine.CreateHeadless(new EngineOptions { Channel = options.Channel });
-        Assert.Equal(channel, Assert.IsType<DesktopHost>(engine.Host).Channel);
     }
 }

@@ -24,4 +24,15 @@ public sealed class VideoSettingsTests
         Screen.SetResolution(10, -5, fullScreen: false); // raised to the smallest window
         Assert.Equal((Screen.MinimumWidth, Screen.MinimumHeight, false), (Screen.Width, Screen.Height, Screen.FullScreen));
     }
+
+    [Fact]
+    public void A_fixed_screen_keeps_its_size_whatever_the_game_asks()
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { ScreenWidth = 1024, ScreenHeight = 600, FixedScreen = true });
+        Screen.SetResolution(1600, 900, fullScreen: true);
+        Screen.FullScreen = true;
+        Screen.VSync = false;
+        engine.Step();
+        Assert.Equal((1024, 600, false, true), (Screen.Width, Screen.Height, Screen.FullScreen, Screen.VSync));
+    }
 }

@@ -17,6 +17,74 @@ public sealed class VirtualInputTests
         }
     }
 
+    /// <summary>What physics steps read of the look axis: the movement summed, each stick reading kept.</summary>
+    private sealed class StepLook : Behaviour
+    {
+        public float Turned { get; private set; }
+
+        public List<float> Sticks { get; } = [];
+
+        protected override void FixedUpdate()
+        {
+            Turned += VirtualInput.GetAxis("Mouse X");
+            Sticks.Add(VirtualInput.GetAxis("Horizontal"));
+        }
+    }
+
+    public static TheoryData<float, int> FrameRates => new()
+    {
+        { 1f / 240f, 0 }, { 1f / 240f, 1 }, { 1f / 240f, 2 }, { 1f / 240f, 3 }, // several frames to a step
+        { 1f / 60f, 0 }, { 1f / 60f, 1 },
+        { 1f / 50f, 0 },
+        { 1f / 15f, 0 }, { 1f / 15f, 1 }, // several steps to a frame
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameRates))]
+    public void Physics_steps_read_all_pointer_movement_since_the_last_step_and_sticks_as_they_stand(float frame, int shift)
+    {
+        var input = new ManualInput();
+        using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = frame, InputSource = input, ConsoleLogLevel = null });
+        var look = new SceneObject("Look").AddComponent<StepLook>();
+        input.Press(MouseButton.Right);
+        engine.Step();
+        for (var i = 0; i < shift; i++) engine.Step();
+
+        // 300 px in ten frames, whatever steps fall between them.
+        for (var i = 0; i < 10; i++)
+        {
+            input.AddMouseDelta(new Vector2(30f, 0f));
+            engine.Step();
+        }
+        engine.RunFor(0.1f);
+        Assert.Equal(300f * InputMap.MouseLookScale, look.Turned, 3);
+
+        // A stick is a level: every step reads it as it stands, however many frames went by.
+        look.Sticks.Clear();
+        input.Gamepad(0).Axis(0, GamepadAxis.LeftX, 0.5f);
+        engine.RunFor(0.2f);
+        Assert.NotEmpty(look.Sticks);
+        Assert.All(look.Sticks.Skip(1), v => Assert.Equal(0.5f, v));
+    }
+
+    [Fact]
+    public void Pointer_movement_made_while_the_world_stands_still_does_not_turn_it_afterwards()
+    {
+        var input = new ManualInput();
+        using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 1f / 240f, InputSource = input, ConsoleLogLevel = null });
+        var look = new SceneObject("Look").AddComponent<StepLook>();
+        input.Press(MouseButton.Right);
+        engine.RunFor(0.1f);
+        Time.TimeScale = 0f;
+        input.AddMouseDelta(new Vector2(500f, 0f));
+        engine.RunFor(0.1f);
+
+        Time.TimeScale = 1f;
+        engine.RunFor(0.1f);
+
+        Assert.Equal(0f, look.Turned);
+    }
+
     [Fact]
     public void An_axis_set_positive_reads_one_until_it_is_set_to_zero()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Rendering;
@@ -20,7 +20,7 @@ public sealed class LightingWindowTests : IDisposable
     /// </summary>
     private List<(float R, float G, float B)> Draw(string name, Action build, Vector3[] points, float sun = 0f, Vector3? eye = null, bool staticFloor = true)
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         var png = scratch.File(name + ".png");
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 640, Height = 360, VSync = false, Frames = 3, ScreenshotPath = png });
         var screen = new List<Vector2>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Rendering;
@@ -10,7 +11,7 @@ public sealed class OcclusionWindowTests
     [SkippableFact]
     public void A_view_that_hid_nothing_hides_again_once_it_turns_to_a_wall()
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 320, Height = 180, VSync = false });
         using var engine = Engine.CreateWith(new EngineOptions { ScreenWidth = 320, ScreenHeight = 180 }, platform);
         var wall = new SceneObject("Wall").AddComponent<MeshRenderer>();

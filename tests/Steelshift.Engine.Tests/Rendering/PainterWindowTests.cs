@@ -1,6 +1,6 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Rendering;
@@ -35,7 +35,7 @@ public sealed class PainterWindowTests : IDisposable
     [SkippableFact]
     public void Rectangles_textures_triangles_clips_text_and_a_render_texture_reach_the_screen()
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         var png = scratch.File("painter.png");
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 1000, Height = 400, VSync = false, Antialiasing = false, Frames = 3, ScreenshotPath = png });
         using (var engine = Engine.CreateWith(new EngineOptions(), platform))
@@ -97,7 +97,7 @@ public sealed class PainterWindowTests : IDisposable
     [SkippableFact]
     public void Repeated_moving_meshes_drawn_instanced_and_world_canvas_quads_land_where_they_belong()
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         var png = scratch.File("instanced.png");
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 640, Height = 360, VSync = false, Antialiasing = false, Frames = 3, ScreenshotPath = png });
         using (var engine = Engine.CreateWith(new EngineOptions(), platform))

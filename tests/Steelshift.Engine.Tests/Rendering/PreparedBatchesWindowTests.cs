@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.EngineTests.Core;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.EngineTests.Rendering;
@@ -13,7 +14,7 @@ public sealed class PreparedBatchesWindowTests
     [InlineData(true)]
     public void The_first_frame_takes_the_prepared_batches_unless_a_static_renderer_moved_as_the_scene_woke(bool moves)
     {
-        WindowRun.RequireDisplay();
+        using var display = Display.Require();
         var menu = new SceneDefinition("Menu", () => [new ObjectDef("Menu Camera").With<Camera>()]);
         var town = new SceneDefinition("Town", () => Town(moves));
         var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 320, Height = 180, VSync = false });

@@ -132,6 +132,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_number_beyond_the_int_range_reads_as_the_nearest_bound_with_one_warning_and_the_rest_stays()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "{\"ints\": {\"high\": 3000000000, \"low\": -1e12, \"plain\": 7}, \"strings\": {\"name\": \"kept\"}}");
+        using var engine = Engine.CreateHeadless();
+
+        var store = new JsonFilePreferenceStore(FilePath);
+
+        Assert.Equal((int.MaxValue, int.MinValue, 7, "kept"), (store.GetInt("high"), store.GetInt("low"), store.GetInt("plain"), store.GetString("name")));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        var warnings = engine.Logger.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("'high' holds 3000000000", StringComparison.Ordinal) && w.EndsWith("read as 2147483647", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_loads()
     {
         Directory.CreateDirectory(folder);
@@ -268,6 +284,60 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_disk_that_fails_now_and_then_is_reported_once_a_run()
+    {
+        var store = JsonFilePreferenceStore.InFolder(folder);
+        using var engine = Engine.CreateHeadless(new EngineOptions { Preferences = store });
+        var writes = 0;
+        store.BeforeRename = _ =>
+        {
+            if (writes++ % 3 != 0) throw new IOException("No space left on device");
+        };
+        for (var i = 0; i < 60; i++)
+        {
+            Preferences.SetInt("score", i);
+            Preferences.Save();
+        }
+        Assert.Single(engine.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("cannot write", StringComparison.Ordinal));
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
+    }
+
+    [SkippableFact]
+    public void A_linked_file_stays_a_link_and_the_file_it_names_takes_the_changes()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "a symbolic link needs rights on Windows");
+        var dotfiles = Path.Combine(folder, "dotfiles");
+        Directory.CreateDirectory(dotfiles);
+        var kept = Path.Combine(dotfiles, "steelshift.json");
+        File.WriteAllText(kept, "{\"ints\": {\"volume\": 3}}");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var link = Path.Combine(data, "preferences.json");
+        File.CreateSymbolicLink(link, Path.Combine("..", "dotfiles", "steelshift.json"));
+
+        var store = new JsonFilePreferenceStore(link);
+        Assert.Equal(3, store.GetInt("volume"));
+        store.SetInt("volume", 8);
+        store.Save();
+
+        Assert.Equal(Path.Combine("..", "dotfiles", "steelshift.json"), new FileInfo(link).LinkTarget);
+        Assert.Equal(8, new JsonFilePreferenceStore(kept).GetInt("volume"));
+        Assert.Equal([kept], Directory.GetFiles(dotfiles));
+        Assert.Equal([link], Directory.GetFiles(data));
+    }
+
+    [Fact]
+    public void A_leftover_under_the_temporary_name_every_copy_once_shared_is_removed_at_start()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "{\"ints\": {\"volume\": 3}}");
+        File.WriteAllText(FilePath + ".tmp", "{\"ints\": {\"vol");
+
+        Assert.Equal(3, new JsonFilePreferenceStore(FilePath).GetInt("volume"));
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
+    }
+
+    [Fact]
     public void Text_that_is_not_valid_unicode_never_stops_the_frame()
     {
         var store = JsonFilePreferenceStore.InFolder(folder);
@@ -282,16 +352,6 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, reopened.Count);
         Assert.False(File.Exists(FilePath + ".corrupt"));
         Assert.DoesNotContain(engine.Logger.Entries, e => e.Level >= LogLevel.Warning);
-    }
-
-    [Fact]
-    public void The_data_dir_option_puts_the_preferences_file_in_that_folder()
-    {
-        var options = global::Steelshift.App.CommandLine.Parse(["--headless", "--seconds", "1", "--data-dir", folder], out var error);
-        Assert.Null(error);
-        var engineOptions = global::Steelshift.App.Program.EngineOptionsFor(options!);
-        var store = Assert.IsType<JsonFilePreferenceStore>(engineOptions.Preferences);
-        Assert.Equal(Path.GetFullPath(FilePath), store.FilePath);
     }
 
     [Fact]

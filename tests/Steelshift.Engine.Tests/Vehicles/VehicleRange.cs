@@ -1,11 +1,9 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content.Models;
-using Steelshift.Content.Scenes;
 
 namespace Steelshift.EngineTests.Vehicles;
 
-/// <summary>A flat test ground with the proving ground's car on it, steered by code.</summary>
+/// <summary>A flat test ground with a car on it (a body, a box and four wheels: the game car's physics), steered by code.</summary>
 internal sealed class VehicleRange : IDisposable
 {
     public VehicleRange(float yaw = 0f)
@@ -30,11 +28,46 @@ internal sealed class VehicleRange : IDisposable
 
     public static VehicleController Spawn(string name, Vector3 position, float yaw)
     {
-        var template = Cars.Car(name, Vector3.Zero, 0f).BuildTemplate();
+        var template = CarDef(name).BuildTemplate();
         var car = SceneObject.Instantiate(template, position, Rotation.Euler(0f, yaw, 0f));
         var controller = car.GetComponent<VehicleController>()!;
         controller.UseInput = false;
         return controller;
+    }
+
+    private static ObjectDef CarDef(string name)
+    {
+        var car = new ObjectDef(name)
+            .With<Rigidbody>(b =>
+            {
+                b.Mass = 1200f;
+                b.AngularDrag = 0.5f;
+            })
+            .With<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(1.8f, 0.5f, 4.1f);
+                c.Center = new Vector3(0f, 0.72f, 0f);
+            })
+            .With<VehicleController>();
+        foreach (var (wheelName, x, z, front) in new[]
+        {
+            ("Wheel FL", -0.82f, 1.35f, true), ("Wheel FR", 0.82f, 1.35f, true),
+            ("Wheel RL", -0.82f, -1.3f, false), ("Wheel RR", 0.82f, -1.3f, false),
+        })
+        {
+            var wheel = new ObjectDef(wheelName) { Position = new Vector3(x, 0.62f, z) }
+                .With<VehicleWheel>(w =>
+                {
+                    w.Radius = 0.36f;
+                    w.Steer = front;
+                    w.Drive = !front;
+                    w.Handbrake = !front;
+                });
+            // The tyre the wheel turns, on its side: the axle is X.
+            wheel.Add(new ObjectDef("Tyre") { Rotation = new Vector3(0f, 0f, 90f) });
+            car.Add(wheel);
+        }
+        return car;
     }
 
     /// <summary>Holds the input for <paramref name="seconds"/>.</summary>

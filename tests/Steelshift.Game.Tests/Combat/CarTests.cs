@@ -70,6 +70,22 @@ public sealed class CarTests
     }
 
     [Fact]
+    public void A_hit_that_starts_the_fire_and_leaves_five_explodes_once_on_the_first_tick_and_rewards_once()
+    {
+        using var game = Street();
+        var health = game.Get<Health>("Car");
+        health.ModidyHealth(-35);
+        game.Step();
+        GameManager.instance!.playerRating = 0;
+
+        health.ModidyHealth(-60);
+
+        Assert.Equal(0, health.currentHealth);
+        Assert.Equal(100, GameManager.instance.playerRating);
+        Assert.Equal(1, CombatScene.Count<Explosion>());
+    }
+
+    [Fact]
     public void One_hit_from_full_health_leaves_one_explosion_and_no_lasting_smoke_or_fire()
     {
         using var game = Street();

@@ -87,17 +87,20 @@ public sealed class DamageVolumeTests
         Assert.False(flames.ActiveSelf);
     }
 
-    [Fact]
-    public void Contact_hurts_the_player_once_per_entry_through_the_robots_forwarder()
+    [Theory]
+    [InlineData(false)] // through the robot's forwarder to the pool on the player's root
+    [InlineData(true)] // a collider on the pool's own object
+    public void Contact_hurts_the_player_once_per_entry_on_the_pool_or_through_the_robots_forwarder(bool onThePool)
     {
+        var body = new ObjectDef("Robot") { Position = Away, Tag = Tags.Player }
+            .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; })
+            .With<BoxCollider>(c => c.Size = Vector3.One);
+        body = onThePool ? body.With<PlayerHealth>() : body.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>("Player"));
         using var game = CombatScene.Run(
             new ObjectDef("Spikes").With<BoxCollider>(c => { c.Size = new Vector3(2f); c.IsTrigger = true; }).With<DamageOnContact>(),
             new ObjectDef("Player").With<PlayerHealth>(),
-            new ObjectDef("Robot") { Position = Away, Tag = Tags.Player }
-                .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; })
-                .With<BoxCollider>(c => c.Size = Vector3.One)
-                .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>("Player")));
-        var health = game.Get<PlayerHealth>("Player");
+            body);
+        var health = game.Get<PlayerHealth>(onThePool ? "Robot" : "Player");
         game.Step();
         var start = health.CurrentHealth;
         var robot = SceneObject.Find("Robot")!.Transform;

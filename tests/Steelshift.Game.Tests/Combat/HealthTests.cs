@@ -67,6 +67,37 @@ public sealed class HealthTests
     }
 
     [Fact]
+    public void A_listener_s_nested_change_that_kills_is_the_one_death_and_the_one_reward()
+    {
+        using var game = CombatScene.Run(CombatScene.Manager(), CombatScene.Victim("Box", Vector3.Zero));
+        game.Step();
+        var health = game.Get<Health>("Box");
+        using var events = new EventRecorder().ListenToAll(health);
+        // A burn's first tick, started by the change it follows.
+        health.OnHealthChanged.AddListener(p => { if (p is > 0 and < 30) health.ModidyHealth(-5); });
+        GameManager.instance!.playerRating = 0;
+
+        health.ModidyHealth(-95);
+        health.ModidyHealth(-5);
+
+        Assert.Equal(["OnHealthChanged(5)", "OnHealthChanged(0)", "DeathEvent"], events.Events);
+        Assert.Equal(100, GameManager.instance.playerRating);
+    }
+
+    [Fact]
+    public void A_second_health_s_nested_killing_change_dies_once_for_that_call()
+    {
+        using var game = CombatScene.Run(new ObjectDef("Crate").With<HealthV2>());
+        var health = game.Get<HealthV2>("Crate");
+        using var events = new EventRecorder().ListenToAll(health);
+        health.OnHealthChanged.AddListener(p => { if (p is > 0 and < 30) health.ModidyHealth(-5); });
+
+        health.ModidyHealth(-95);
+
+        Assert.Equal(["OnHealthChanged(5)", "OnHealthChanged(0)", "DeathEvent"], events.Events);
+    }
+
+    [Fact]
     public void A_second_health_hit_twice_in_a_frame_dies_twice_then_removes_itself_and_keeps_its_object()
     {
         using var game = CombatScene.Run(new ObjectDef("Crate").With<HealthV2>());

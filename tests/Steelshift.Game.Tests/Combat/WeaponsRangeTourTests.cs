@@ -14,5 +14,8 @@ public sealed class WeaponsRangeTourTests
         var player = json["sections"]!["player"]!;
         // Several wrecks' rewards, less a rating decay of 10 a second over the run.
         Assert.True((int)player["rating"]! >= 200, player.ToJsonString());
+        var weapons = player["weapons"]!.AsArray();
+        Assert.Equal(3, weapons.Count);
+        Assert.All(weapons, w => Assert.True((int)w!["uses"]! > 0, $"{w} never fired"));
     }
 }

@@ -89,6 +89,29 @@ public sealed class MainMenuSceneTests
     }
 
     [Fact]
+    public void The_turntable_carries_the_car_while_the_car_panel_is_open_and_the_controls_open_as_one_of_the_panels()
+    {
+        using var engine = Menu(new MemoryPreferenceStore());
+        engine.Step();
+        var menu = Scene.FindFirst<UIMenu>()!;
+        var swap = Scene.FindFirst<ModelSwap>()!;
+        var (robot, car) = (swap.otherwise!, swap.whileOpen!);
+        Assert.Equal((true, false), (robot.ActiveSelf, car.ActiveSelf));
+        menu.SelectModel2();
+        engine.Step();
+        Assert.Equal((false, true), (robot.ActiveSelf, car.ActiveSelf));
+
+        var controls = Scene.FindFirst<PanelToggle>(includeInactive: true)!;
+        controls.Toggle();
+        engine.Step();
+        Assert.Equal((false, true, false), (menu.modelPanel2!.ActiveSelf, controls.SceneObject.ActiveSelf, car.ActiveSelf));
+        Assert.True(robot.ActiveSelf);
+        VirtualInput.SetButtonDown("Cancel");
+        engine.Step();
+        Assert.False(controls.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_gamepad_closes_a_panel_with_its_right_button_and_starts_with_its_bottom_one()
     {
         var pad = new ManualInput().Gamepad(0);

@@ -53,6 +53,27 @@ public sealed class RadioManagerTests
         Assert.InRange(source.Time, 0f, 0.2f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_one_song_station_picked_again_starts_its_playing_song_50_to_119_whole_seconds_in(int seed)
+    {
+        using var game = Radio(seed, Station("Rust FM", "A"));
+        game.Step();
+        var radio = game.Get<RadioManager>("Radio");
+        var source = game.Get<AudioSource>("Radio");
+
+        for (var i = 0; i < 5; i++)
+        {
+            radio.NextStation();
+            Assert.True(source.IsPlaying);
+            Assert.InRange(source.Time, 49.999f, 119.001f);
+            Assert.Equal(MathF.Round(source.Time), source.Time, 1e-3f);
+            game.Step();
+        }
+    }
+
     [Fact]
     public void The_next_station_after_the_last_is_the_first_with_its_name_and_logo()
     {

@@ -24,7 +24,8 @@ public sealed class SettingsTests
         return m;
     }
 
-    private static GameFixture Panel(PreferenceStore preferences, float min = -40f, float max = 10f) =>
+    /// <param name="start">Where the sliders stand before the stored levels arrive (their minimum unless given).</param>
+    private static GameFixture Panel(PreferenceStore preferences, float min = -40f, float max = 10f, float? start = null) =>
         new([
             new ObjectDef("Sound").With<SoundManager>(s =>
             {
@@ -32,8 +33,8 @@ public sealed class SettingsTests
                 s.musicChannel = Music;
                 s.soundsChannel = Sounds;
             }),
-            new ObjectDef("Music Slider").With<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Value = min; }),
-            new ObjectDef("Sounds Slider").With<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Value = min; }),
+            new ObjectDef("Music Slider").With<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Value = start ?? min; }),
+            new ObjectDef("Sounds Slider").With<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Value = start ?? min; }),
             new ObjectDef("Settings").With<Settings>((s, c) =>
             {
                 s.musicSlider = c.Get<Slider>("Music Slider");
@@ -69,6 +70,30 @@ public sealed class SettingsTests
         s.soundsSlider.Value = min + 1f;
         Assert.Equal((min + 1f, min + 1f), (Level(Music, MixerParameters.VolumeMusic), Level(Sounds, MixerParameters.VolumeSounds)));
         Assert.Equal((min + 1f, min + 1f), (s.musicVolume, s.soundVolume));
+    }
+
+    [Theory]
+    [InlineData(1e30f, 10f, 10f)]
+    [InlineData(3.4e38f, 10f, 10f)]
+    [InlineData(15f, 10f, 10f)]
+    [InlineData(-1e30f, -40f, -80f)]
+    [InlineData(-60f, -40f, -80f)] // below the slider: its minimum, silence
+    [InlineData(-12f, -12f, -12f)]
+    public void A_stored_level_is_clamped_to_the_slider_and_the_mixer_and_a_save_get_the_same(float stored, float slider, float level)
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetFloat(PreferenceKeys.VolumeMusic, stored);
+        preferences.SetFloat(PreferenceKeys.VolumeSounds, stored);
+        // Sliders already where the clamp puts them: no change for their listeners to correct.
+        using var game = Panel(preferences, start: slider);
+        game.Step();
+        var s = game.Get<Settings>("Settings");
+
+        Assert.Equal((slider, slider), (s.musicSlider!.Value, s.soundsSlider!.Value));
+        Assert.Equal((level, level), (s.musicVolume, s.soundVolume));
+        Assert.Equal((level, level), (Level(Music, MixerParameters.VolumeMusic), Level(Sounds, MixerParameters.VolumeSounds)));
+        s.SaveSettings();
+        Assert.Equal((level, level), (preferences.GetFloat(PreferenceKeys.VolumeMusic), preferences.GetFloat(PreferenceKeys.VolumeSounds)));
     }
 
     [Fact]

@@ -40,6 +40,22 @@ public sealed class GameManagerTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue, 500, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, 500, int.MaxValue)]
+    [InlineData(int.MinValue, -500, int.MinValue)]
+    public void The_reputation_saturates_at_the_int_range_and_stores_the_bound(int stored, int reward, int expected)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PreferenceKeys.Reputation, stored);
+        using var pg = new ProvingGround(preferences: store);
+
+        ProvingGround.Game.AddReputation(reward);
+
+        Assert.Equal(expected, ProvingGround.Game.currentReputation);
+        Assert.Equal(expected, store.GetInt(PreferenceKeys.Reputation));
+    }
+
+    [Theory]
     [InlineData(99, "A")] // a row's maximum belongs to it
     [InlineData(50, "A")] // overlapping rows: the earlier wins
     [InlineData(150, "B")]

@@ -65,6 +65,44 @@ public sealed class PlayerHealthTests
     }
 
     [Theory]
+    [InlineData(-150, true)]
+    [InlineData(-149, false)]
+    public void A_blow_that_leaves_exactly_nothing_kills_and_one_that_leaves_one_does_not(int blow, bool dies)
+    {
+        using var pg = new ProvingGround();
+        pg.Run(0.2f);
+        var health = ProvingGround.Health;
+
+        health.ModifyHeath(blow);
+
+        Assert.Equal((dies, dies ? 1 : 0), (health.IsDead, health.Deaths));
+        Assert.Equal(dies ? 1 : 0, pg.Calls(AndroidTool.gameVideo2));
+    }
+
+    /// <summary>A die effect that hurts the player the moment it is made (down to a floor, so a fault ends).</summary>
+    private sealed class HurtingEffect : Behaviour
+    {
+        protected override void Awake()
+        {
+            if (ProvingGround.Health.CurrentHealth > -400) ProvingGround.Health.ModifyHeath(-10);
+        }
+    }
+
+    [Fact]
+    public void A_death_whose_effect_hurts_again_is_one_death()
+    {
+        using var pg = new ProvingGround();
+        pg.Run(0.2f);
+        var health = ProvingGround.Health;
+        health.dieEffect = new ObjectDef("Burst").With<HurtingEffect>().BuildTemplate();
+
+        health.ModifyHeath(-500);
+
+        Assert.Equal(1, health.Deaths);
+        Assert.Equal(1, pg.Calls(AndroidTool.gameVideo2));
+    }
+
+    [Theory]
     [InlineData(139.3f, false)] // exactly at the surface counts as above
     [InlineData(139.29f, true)]
     [InlineData(150f, false)]

@@ -136,6 +136,28 @@ public sealed class PlayerManagerTests
         Assert.Equal(before - 10, health.CurrentHealth);
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 240f)]
+    public void Under_water_health_falls_by_sixty_a_second_of_game_time_at_any_frame_rate(float frame)
+    {
+        using var pg = new ProvingGround(frame: frame);
+        pg.Run(0.5f);
+        var health = ProvingGround.Health;
+        health.CancelInvoke(nameof(PlayerHealth.Regenerate));
+        ProvingGround.Manager.underWater = true;
+        var before = health.CurrentHealth;
+        pg.Run(1f);
+        Assert.InRange(before - health.CurrentHealth, 59, 61);
+        // Half speed, as while the robot dies: half the loss.
+        Time.TimeScale = 0.5f;
+        before = health.CurrentHealth;
+        pg.Run(1f);
+        Assert.InRange(before - health.CurrentHealth, 29, 31);
+    }
+
     [Fact]
     public void After_a_ride_the_robot_body_stays_dynamic_it_jumps_lands_and_walls_stop_it()
     {

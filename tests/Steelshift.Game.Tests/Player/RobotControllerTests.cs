@@ -89,6 +89,60 @@ public sealed class RobotControllerTests
         Assert.Equal(1003, robot.stamina);
     }
 
+    [Theory]
+    [InlineData(1f / 240f, 0)]
+    [InlineData(1f / 240f, 1)]
+    [InlineData(1f / 240f, 2)]
+    [InlineData(1f / 60f, 0)]
+    [InlineData(1f / 60f, 1)]
+    [InlineData(1f / 20f, 0)]
+    public void The_same_mouse_movement_turns_the_robot_the_same_at_any_frame_rate(float frame, int shift)
+    {
+        var input = new ManualInput();
+        using var pg = new ProvingGround(input, frame: frame);
+        pg.Run(0.5f);
+        var robot = ProvingGround.Robot;
+        input.Press(MouseButton.Right);
+        for (var i = 0; i <= shift; i++) pg.Engine.Step();
+        var start = robot.Transform.EulerAngles.Y;
+
+        // 300 px in ten frames: two degrees per axis unit, a tenth of a unit per pixel.
+        for (var i = 0; i < 10; i++)
+        {
+            input.AddMouseDelta(new Vector2(30f, 0f));
+            pg.Engine.Step();
+        }
+        pg.Run(0.1f);
+
+        Near.Equal(60f, Mathf.DeltaAngle(start, robot.Transform.EulerAngles.Y), 0.05f);
+    }
+
+    [Fact]
+    public void Sprinting_covers_three_times_the_walking_distance_per_step()
+    {
+        float Travel(bool sprint)
+        {
+            using var pg = new ProvingGround(frame: Step);
+            pg.Run(0.5f);
+            var robot = ProvingGround.Robot;
+            if (sprint) robot.StartSprint();
+            else VirtualInput.SetAxis(InputNames.Vertical, 1f);
+            // The same blend for both, so each is at its full speed within a few steps.
+            robot.acceleration = 0.4f;
+            pg.Run(0.3f);
+            var from = robot.Transform.Position;
+            pg.Run(0.5f);
+            VirtualInput.SetAxisZero(InputNames.Vertical);
+            // Less the push of 0.1 a step that walking and sprinting share.
+            return Vector3.Distance(from, robot.Transform.Position) - 0.1f * (0.5f / Step);
+        }
+
+        var walk = Travel(false);
+        var sprint = Travel(true);
+
+        Near.Equal(3f, sprint / walk, 0.1f);
+    }
+
     [Fact]
     public void Backing_up_turns_the_other_way_at_half_speed()
     {

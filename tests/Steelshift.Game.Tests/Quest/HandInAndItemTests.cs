@@ -104,6 +104,32 @@ public sealed class HandInAndItemTests
         Assert.False(SceneObject.Find("Items A")!.Transform.Find("Item A0").Exists());
     }
 
+    [Fact]
+    public void A_hand_in_with_one_of_two_criteria_still_open_neither_completes_nor_rewards()
+    {
+        using var world = new QuestWorld(
+            QuestDef("Gather", 2, setup: q =>
+            {
+                Named(q, "A").type = Named(q, "B").type = criteriaType.Gather;
+                AddReward(q, 25);
+            }),
+            Items("Gather", "A", 1), Items("Gather", "B", 1, z: 60f), HandIn("Gather"));
+        world.Step();
+        var q = world.Quest("Gather");
+        QuestWorld.Handler.QuestsDiscovered(q, world.Player);
+        PickAll(world, 1);
+        Assert.Equal(1, Named(q, "A").playerProgression[world.Player]);
+        world.Recorder.Clear();
+
+        world.MovePlayer(HandInAt);
+
+        Assert.DoesNotContain("QuestCompleted", world.Events);
+        Assert.DoesNotContain("GiveReward", world.Events);
+        Assert.Equal(0, GameManager.instance!.currentReputation);
+        Assert.True(q.Exists());
+        Assert.Contains(Named(q, "B"), q.activeCriterias[world.Player]);
+    }
+
     [Theory]
     [InlineData(rewardType.Resource, 40, 40)]
     [InlineData(rewardType.Item, 15, 15)]

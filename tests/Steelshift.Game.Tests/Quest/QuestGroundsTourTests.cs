@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.GameTests.Quests;
@@ -22,5 +23,19 @@ public sealed class QuestGroundsTourTests
         // The kill (50), the gather (30), the delivery (40) and the bonus crate's optional reward (20).
         Assert.Equal(140, (int)section["reputation"]!);
         Assert.Equal(140, (int)json["sections"]!["player"]!["reputation"]!);
+    }
+
+    [Fact]
+    public void A_stored_reputation_at_the_int_maximum_stays_there_through_the_tour_s_rewards()
+    {
+        using var data = new ScratchFolder("reputation");
+        File.WriteAllText(data.File("preferences.json"), $"{{\"ints\": {{\"Reputation\": {int.MaxValue}}}}}");
+
+        var json = ScriptedRun.Clean("quest-grounds.script", dataDir: data);
+
+        Assert.Equal("completed", ScriptedRun.QuestStates(json)["Parcel Post"]);
+        Assert.Equal(int.MaxValue, (int)json["sections"]!["player"]!["reputation"]!);
+        var stored = JsonNode.Parse(File.ReadAllText(data.File("preferences.json")))!;
+        Assert.Equal(int.MaxValue, (int)stored["ints"]!["Reputation"]!);
     }
 }

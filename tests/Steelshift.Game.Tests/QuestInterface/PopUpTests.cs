@@ -177,7 +177,7 @@ public sealed class PopUpTests
         QuestUIWorld.UI.StartQuestPopUp(null, w.Player, w.Quest("One"));
         var popUp = Assert.Single(PopUps());
         Assert.Equal("", popUp.title!.Content);
-        Assert.Contains(w.Game.Problems, p => p.StartsWith(QuestUITexts.NoQuestGiverIn, StringComparison.Ordinal)
-            && p.EndsWith(")" + QuestUITexts.StartValuesNotSet, StringComparison.Ordinal));
+        // The text form of a component everywhere: its object's name and its type's simple name.
+        Assert.Contains(QuestUITexts.NoQuestGiverIn + popUp.SceneObject.Name + " (QuestPopUp)" + QuestUITexts.StartValuesNotSet, w.Game.Problems);
     }
 }

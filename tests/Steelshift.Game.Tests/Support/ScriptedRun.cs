@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Steelshift.EngineTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.GameTests.Support;
@@ -7,19 +7,22 @@ namespace Steelshift.GameTests.Support;
 /// <summary>Plays a committed script through the executable headless and returns its report, which must be clean.</summary>
 internal static class ScriptedRun
 {
-    public static JsonNode Clean(string scriptName, int scene = 1)
+    /// <param name="options">More of the executable's options (a frame seed; a frame count, which ends the run before the script does).</param>
+    /// <param name="dataDir">The run's data folder, for a test that seeds or reads its preferences; a fresh one otherwise.</param>
+    public static JsonNode Clean(string scriptName, int scene = 1, string options = "", ScratchFolder? dataDir = null)
     {
-        using var scratch = new ScratchFolder(Path.GetFileNameWithoutExtension(scriptName));
+        using var own = dataDir is null ? new ScratchFolder(Path.GetFileNameWithoutExtension(scriptName)) : null;
+        var scratch = dataDir ?? own!;
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
         var report = scratch.File("report.json");
-        var (exit, output) = GameProcess.Run($"--headless --scene {scene} --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\"");
+        var (exit, output) = GameProcess.Run($"--headless --scene {scene} --script \"{script}\" --report \"{report}\" --data-dir \"{scratch.Path}\" {options}");
 
         Assert.True(exit == 0, output);
         var json = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.Equal(0, (int)json["faults"]!);
         Assert.Equal(0, (int)json["log"]!["warnings"]!);
         Assert.Equal(0, (int)json["log"]!["errors"]!);
-        Assert.True((bool)json["script"]!["finished"]!);
+        if (!options.Contains("--frames", StringComparison.Ordinal)) Assert.True((bool)json["script"]!["finished"]!);
         return json;
     }
 

@@ -41,10 +41,17 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     private void Open(SoftwareMixer mixer)
     {
         tried = true;
+        // Asking the native layer on a machine without sound prints dozens of its own error lines.
+        if (!MayHaveDevice())
+        {
+            Log.Info(NoDevice);
+            Console.Error.WriteLine(NoDevice);
+            return;
+        }
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
-            Log.Info("Audio: no output device; sounds are mixed but not heard");
+            Log.Info(NoDevice);
             return;
         }
         SetAudioStreamBufferSizeDefault(Frames);
@@ -58,6 +65,29 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         PlayAudioStream(stream);
         open = true;
         mixer.OutputAttached = true;
+    }
+
+    private const string NoDevice = "Audio: no audio device: playing silent (sounds are still mixed; --audio-out writes them)";
+
+    /// <summary>
+    /// False only where a Linux machine shows neither a sound card nor a sound server; elsewhere the
+    /// native layer is asked.
+    /// </summary>
+    internal static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return true;
+            if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return runtime is { Length: > 0 }
+                && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public void Dispose()

@@ -40,6 +40,7 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     private readonly X11RawButtons? rawButtons;
     private int overlayToggles;
     private (int Width, int Height) windowedSize;
+    private (int, int) polledSize;
     private readonly RaylibAudioOutput audio = new();
     private double lastFrameStart;
     private double frameStart;
@@ -135,7 +136,8 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((RL.KeyboardKey)(int)k));
         // The queue holds every key pressed since the last poll, also one already released again.
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed()) input.TapKey((Key)key);
-        if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+        var toggled = input.GetKeyDown(Key.F11);
+        if (toggled) ToggleFullScreen();
         var toggles = overlayToggles;
         if (input.GetKeyDown(Key.F3))
         {
@@ -147,9 +149,13 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         var m = GetMousePosition();
         var before = input.MousePosition;
         input.SetMousePosition(new Vector2(m.X, h - m.Y));
-        // The first reading jumps from the origin, and locking or releasing the pointer moves it to the
-        // window's centre: neither is movement.
-        if (firstPoll || relocked) input.AddMouseDelta(before - input.MousePosition);
+        // The first reading jumps from the origin, locking or releasing the pointer moves it to the
+        // window's centre, and a resize (F11 among them, seen in this poll or the next) moves the window
+        // under it: none is movement.
+        var size = (GetScreenWidth(), GetScreenHeight());
+        var resized = size != polledSize;
+        polledSize = size;
+        if (firstPoll || relocked || toggled || resized) input.AddMouseDelta(before - input.MousePosition);
         firstPoll = false;
         bool left = IsMouseButtonDown(RL.MouseButton.Left), right = IsMouseButtonDown(RL.MouseButton.Right),
             middle = IsMouseButtonDown(RL.MouseButton.Middle);
@@ -264,6 +270,16 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         stats.PresentMilliseconds = (end - presentStart) * 1000.0;
         stats.FrameMilliseconds = (end - frameStart) * 1000.0;
         audio.Pump(engine.Audio);
+    }
+
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var m = GetCurrentMonitor();
+            int w = GetMonitorWidth(m), h = GetMonitorHeight(m);
+            return w > 0 && h > 0 ? (w, h) : (0, 0);
+        }
     }
 
     public bool FullScreen => IsWindowState(RL.ConfigFlags.BorderlessWindowMode);

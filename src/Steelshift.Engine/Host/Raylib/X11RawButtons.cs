@@ -31,14 +31,18 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     public static X11RawButtons? TryOpen(out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name))
         {
             reason = "not an X display";
             return null;
         }
+        nint display = 0;
         try
         {
-            var display = XOpenDisplay(null);
+            // Named, not left to Xlib: the display asked about is the one the check above saw.
+            var nameBytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+            fixed (byte* n = nameBytes) display = XOpenDisplay(n);
             if (display == 0)
             {
                 reason = "the X display could not be opened";
@@ -68,6 +72,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // libX11 without libXi: the connection opened, the extension's calls did not.
+            if (display != 0) _ = XCloseDisplay(display);
             reason = $"the X libraries are missing ({e.Message})";
             return null;
         }

@@ -42,19 +42,40 @@ public sealed class PlaytestScript
 
     public static PlaytestScript Load(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = System.Text.Encoding.UTF8.GetString(BoundedFile.ReadAll(path, MaxFileBytes));
+            bytes = BoundedFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptFormatException($"{path}: cannot read the script ({e.Message})", e);
         }
+        var text = Utf8Text(bytes) ?? throw new ScriptFormatException(
+            $"{path}: the script is not UTF-8 text" + (LooksLikeUtf16(bytes) ? " (it looks like UTF-16: save it as UTF-8)" : ""));
         // A byte-order mark is not part of the first word.
         if (text.StartsWith('\uFEFF')) text = text[1..];
         return Parse(text, path);
     }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The text, or null for bytes that are not UTF-8 or hold a NUL (which no text file does, and UTF-16 is full of).</summary>
+    private static string? Utf8Text(byte[] bytes)
+    {
+        if (Array.IndexOf(bytes, (byte)0) >= 0) return null;
+        try
+        {
+            return StrictUtf8.GetString(bytes);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    private static bool LooksLikeUtf16(byte[] bytes) =>
+        bytes is [0xFF, 0xFE, ..] or [0xFE, 0xFF, ..] || (bytes.Length >= 2 && (bytes[0] == 0 || bytes[1] == 0));
 
     /// <summary>Parses a whole script; the first fault stops it with the line's number.</summary>
     public static PlaytestScript Parse(string text, string source = "script")

@@ -19,6 +19,12 @@ internal sealed class VirtualAxis(string name)
     /// <summary>This frame's pointer movement and scroll, not bounded.</summary>
     public float DeviceFree;
 
+    /// <summary>Pointer, scroll and touch-pad movement gathered since the last physics step began.</summary>
+    public float Pending;
+
+    /// <summary>The movement the physics step under way reads: everything since the step before it.</summary>
+    public float StepFree;
+
     /// <summary>Driven only by keys and sticks (or nothing from the devices), so the sum stays within -1..1.</summary>
     public bool Bounded = true;
 }

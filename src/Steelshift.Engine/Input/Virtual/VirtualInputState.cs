@@ -45,14 +45,40 @@ internal sealed class VirtualInputState(Engine engine)
 
     /// <summary>
     /// The one answer for a named axis: the devices through the map plus what on-screen controls
-    /// and scripts hold, and a touch pad's movement of this frame. Axes driven only by keys and
-    /// sticks stay within -1..1; pointer movement and scroll are not bounded.
+    /// and scripts hold, and a touch pad's movement. Keys, sticks and held values are levels, read as
+    /// they stand; movement (pointer, scroll, touch pad) is a delta: this frame's in a frame hook, and
+    /// in a physics step everything since the previous step began, so frames without a step lose none
+    /// and a frame of several steps does not count it twice. Axes driven only by keys and sticks stay
+    /// within -1..1; movement is not bounded.
     /// </summary>
     public float GetAxis(string name)
     {
         if (name is null || !axes.TryGetValue(name, out var axis)) return 0f;
-        var sum = axis.Device + axis.DeviceFree + axis.Value + (axis.FrameValueFrame == Frame ? axis.FrameValue : 0f);
+        var movement = engine.Clock.InFixedStep ? axis.StepFree : FrameMovement(axis);
+        var sum = axis.Device + axis.Value + movement;
         return axis.Bounded ? Mathf.Clamp(sum, -1f, 1f) : sum;
+    }
+
+    private float FrameMovement(VirtualAxis axis) => axis.DeviceFree + (axis.FrameValueFrame == Frame ? axis.FrameValue : 0f);
+
+    /// <summary>A physics step begins: it takes the movement gathered since the last one.</summary>
+    public void BeginFixedStep()
+    {
+        foreach (var axis in axes.Values)
+        {
+            axis.StepFree = axis.Pending;
+            axis.Pending = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Adds this frame's movement to what the next physics step reads. A frame that moves no game time
+    /// (paused) drops it: the world did not see it, and the first step after would turn all at once.
+    /// </summary>
+    private void GatherMovement()
+    {
+        var still = engine.Clock.ScaledFrameDelta <= 0f;
+        foreach (var axis in axes.Values) axis.Pending = still ? 0f : axis.Pending + FrameMovement(axis);
     }
 
     public void SetAxis(string name, float value)
@@ -168,6 +194,7 @@ internal sealed class VirtualInputState(Engine engine)
             if (!b.DeviceHeld && b.DeviceWasHeld) b.DeviceReleasedFrame = Frame;
             b.DeviceWasHeld = b.DeviceHeld;
         }
+        GatherMovement();
         inputDoneFrame = Frame;
     }
 
