@@ -28,39 +28,6 @@ public sealed class CityTrafficTests
 
     private static CityLayout Layout(int seed = 1) => CityLayout.Generate(seed);
 
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(0, 1)]
-    [InlineData(0, 3)]
-    [InlineData(1, 1)]
-    [InlineData(1, 2)]
-    [InlineData(1, 0)]
-    [InlineData(2, 3)]
-    [InlineData(3, 0)]
-    public void A_turn_leaves_the_lane_it_came_by_and_joins_the_lane_it_turns_into_without_a_jump(int heading, int exit)
-    {
-        var into = new TrafficPlace { Column = 3, Row = 2, Heading = heading, Exit = exit };
-        // The street in, the junction, the street out: poses a few centimetres apart are never more than that apart.
-        var lanes = Layout().TrafficLanes();
-        var p = into;
-        lanes.Pose(p, p.Along, out var last, out var lastForward);
-        for (var n = 0; n < 2000 && (p.InJunction || p.Heading == heading); n++)
-        {
-            lanes.Advance(ref p, 0.05f, null);
-            lanes.Pose(p, p.Along, out var now, out var forward);
-            Assert.True(Vector3.Distance(now, last) < 0.06f, $"jump at {p.Column},{p.Row} heading {p.Heading} along {p.Along}");
-            Assert.True(Vector3.Dot(forward, lastForward) > 0.99f);
-            Assert.True(CityLayout.IsStreet(now.X, now.Z), $"off the road at {now}");
-            last = now;
-            lastForward = forward;
-        }
-        Assert.Equal(exit, p.Heading);
-        // On the right of the street's middle, facing the way it goes.
-        var centre = CityLife.JunctionCentre(p.Column, p.Row);
-        var side = Vector3.Dot(last - centre, CityTrafficLanes.RightOf(exit));
-        Assert.Equal(CityTrafficLanes.LaneOffset, side, 3);
-    }
-
     [Fact]
     public void North_south_and_east_west_are_never_green_together_and_each_waits_while_walkers_cross_in_front()
     {

@@ -1,5 +1,6 @@
 using Steelshift;
 using Steelshift.Content;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Interface;
 using Steelshift.Game;
 using Xunit;
@@ -102,7 +103,7 @@ public sealed class HudTests
     [Fact]
     public void The_authored_rank_table_covers_every_value_from_0_up_in_order_without_gap_or_overlap()
     {
-        var ranks = Steelshift.Content.Scenes.ProvingGroundPlayer.Ranks();
+        var ranks = PlayerKit.Ranks();
 
         Assert.Equal(0, ranks[0].minPoints);
         Assert.Equal(int.MaxValue, ranks[^1].maxPoints);

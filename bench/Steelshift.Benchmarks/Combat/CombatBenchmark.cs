@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Steelshift.Content.Audio;
+using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
@@ -81,7 +82,7 @@ public class CombatBenchmark
                 blaster.spots = spots;
                 break;
             case Load.BurningCars10:
-                var template = ProvingGroundVehicles.Car("Car", Vector3.Zero, 0f).With<Health>(h => h.maxHealth = 1000).With<Car>().BuildTemplate();
+                var template = Cars.Car("Car", Vector3.Zero, 0f).With<Health>(h => h.maxHealth = 1000).With<Car>().BuildTemplate();
                 for (var i = 0; i < 10; i++)
                 {
                     var car = SceneObject.Instantiate(template, new Vector3(i * 12f, 0.4f, 0f), Quaternion.Identity);

@@ -45,7 +45,7 @@ public class VehicleBenchmark
     {
         engine = Engine.CreateHeadless(new EngineOptions { ConsoleLogLevel = LogLevel.Error });
         OpenGround.Add(3000f);
-        var template = ProvingGroundVehicles.Car("Car", Vector3.Zero, 0f).BuildTemplate();
+        var template = Content.Models.Cars.Car("Car", Vector3.Zero, 0f).BuildTemplate();
         for (var i = 0; i < Cars; i++)
         {
             var height = Cars30 == Mode.FloatingBodies ? 3f : 0.3f;

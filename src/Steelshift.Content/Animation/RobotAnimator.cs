@@ -35,8 +35,8 @@ public static class RobotAnimator
             .AddFloat(AirTime).AddInt(Walk).AddTrigger(Jump).AddTrigger(TransformJump).AddBool(Dead)
             .AddTrigger(Fire).AddTrigger(Shoot).AddTrigger(Punch).AddBool(Attack);
 
-        var walk = m.Walk().AddEvent(AnimationEvent.Call(0.05f, "PlayStepSound", 0)).AddEvent(AnimationEvent.Call(0.55f, "PlayStepSound", 1));
-        var run = m.Run().AddEvent(AnimationEvent.Call(0.05f, "PlayStepSound", 0)).AddEvent(AnimationEvent.Call(0.55f, "PlayStepSound", 1));
+        var walk = m.Walk().AddEvent(AnimationEvent.Call(0.05f, AnimationEvents.PlayStepSound, 0)).AddEvent(AnimationEvent.Call(0.55f, AnimationEvents.PlayStepSound, 1));
+        var run = m.Run().AddEvent(AnimationEvent.Call(0.05f, AnimationEvents.PlayStepSound, 0)).AddEvent(AnimationEvent.Call(0.55f, AnimationEvents.PlayStepSound, 1));
         var moving = new BlendTree(LocomotionState, BlendTreeType.FreeformCartesian2D, Turn, Forward)
             .Add(m.Idle(), 0f, 0f)
             .Add(walk, 0f, WalkSpeed)
@@ -48,12 +48,12 @@ public static class RobotAnimator
         var locomotion = c.AddState(LocomotionState, moving);
         var jump = c.AddState(JumpState, m.Jump(), loop: false);
         var fall = c.AddState(FallState, m.Fall());
-        var land = c.AddState(LandState, m.Land().AddEvent(AnimationEvent.Call(0.05f, "Shake", 0.4f)), loop: false);
+        var land = c.AddState(LandState, m.Land().AddEvent(AnimationEvent.Call(0.05f, AnimationEvents.Shake, 0.4f)), loop: false);
         var transform = c.AddState(TransformState, m.Transform(), loop: false);
         var aim = c.AddState(AimState, m.Aim());
         var shoot = c.AddState(ShootState, m.Shoot(), loop: false);
-        var punch = c.AddState(PunchState, m.Punch().AddEvent(AnimationEvent.Call(0.5f, nameof(PunchBlow.Punched))).AddEvent(AnimationEvent.Call(0.9f, "StopAttacking")), loop: false);
-        var lower = c.AddState(LowerState, new AnimationClip("lower", 0.35f).AddEvent(AnimationEvent.Call(0.6f, "StopAttacking")), loop: false);
+        var punch = c.AddState(PunchState, m.Punch().AddEvent(AnimationEvent.Call(0.5f, AnimationEvents.Punched)).AddEvent(AnimationEvent.Call(0.9f, AnimationEvents.StopAttacking)), loop: false);
+        var lower = c.AddState(LowerState, new AnimationClip("lower", 0.35f).AddEvent(AnimationEvent.Call(0.6f, AnimationEvents.StopAttacking)), loop: false);
         var die = c.AddState(DieState, m.Die(), loop: false);
 
         locomotion.AddTransition(jump).When(Jump, AnimatorConditionMode.If).Over(0.1f);

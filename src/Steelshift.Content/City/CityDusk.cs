@@ -1,6 +1,6 @@
 using System.Numerics;
 using Steelshift;
-using Steelshift.Content.Scenes;
+using Steelshift.Content.Authoring;
 
 namespace Steelshift.Content.City;
 
@@ -23,5 +23,5 @@ public static class CityDusk
         new Color(0.30f, 0.34f, 0.54f), new Color(0.22f, 0.18f, 0.17f),
         new Vector3(13f, 68f, 0f), new Color(1f, 0.64f, 0.38f), 0.8f);
 
-    public static IEnumerable<ObjectDef> Atmosphere() => ProvingGroundScene.Atmosphere(Look);
+    public static IEnumerable<ObjectDef> Atmosphere() => Outdoors.Atmosphere(Look);
 }

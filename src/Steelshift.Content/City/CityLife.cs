@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Interface;
+using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
@@ -78,7 +79,7 @@ public static class CityLife
         var spots = FireSpots(city);
         for (var i = 0; i < spots.Count; i++)
         {
-            var fire = ProvingGroundNight.Barrel(spots[i], "Burning");
+            var fire = Barrel.Burning(spots[i], "Burning");
             fire.Name = $"Fire {i + 1}";
             fire.With<BoxCollider>(c => { c.Size = new Vector3(0.84f, 1.1f, 0.84f); c.Center = new Vector3(0f, 0.55f, 0f); });
             // Over the flames and round the drum: what brushes past is singed, what stands in burns.

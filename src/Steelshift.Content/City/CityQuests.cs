@@ -1,10 +1,11 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
-using static Steelshift.Content.Scenes.ProvingGroundQuests;
+using static Steelshift.Content.Authoring.QuestKit;
 
 namespace Steelshift.Content.City;
 
@@ -287,8 +288,5 @@ public static class CityQuests
     private static ObjectDef Gate(string name, Vector3 at, float yaw, Key key) =>
         new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }.With<RangeGate>(g => { g.key = key; g.levelCamera = true; });
 
-    private static Quest? QuestAt(BuildContext c, string name) => c.Get<Quest>($"{Root}/{name}");
-
-    private static QuestGiver GiverOf(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<QuestGiver>()!;
+    private static Quest? QuestAt(BuildContext c, string name) => QuestKit.QuestAt(c, Root, name);
 }

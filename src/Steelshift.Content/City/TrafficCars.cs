@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
 
@@ -26,7 +27,7 @@ public static class TrafficCars
     /// <summary>A parked car's build with its lamps lit, so a driving car reads as one at dusk; all cars of a paint share it.</summary>
     private static SceneObject Template(Color colour)
     {
-        var template = ProvingGroundCombat.ParkedCar("Traffic Car", Vector3.Zero, 0f, colour).With<CityTrafficCar>().BuildTemplate();
+        var template = Cars.ParkedCar("Traffic Car", Vector3.Zero, 0f, colour).With<CityTrafficCar>().BuildTemplate();
         foreach (var side in new[] { " L", " R" })
         {
             if (template.Transform.Find("Head Lamp" + side)?.GetComponent<MeshRenderer>() is { } head) head.Material = HeadLights;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
 
@@ -49,7 +50,7 @@ public static class MinimapHud
             })
             .With<MinimapCamera>((m, c) => m.target = c.Find(PlayerTemplates.TargetPath)?.Transform);
 
-        yield return new ObjectDef(OpenCameraPath) { Active = false, Position = new Vector3(0f, UIMinimap.OpenHeight - sceneLift, 0f), Rotation = new Vector3(90f, 0f, 0f) }
+        var openCamera = new ObjectDef(OpenCameraPath) { Active = false, Position = new Vector3(0f, UIMinimap.OpenHeight - sceneLift, 0f), Rotation = new Vector3(90f, 0f, 0f) }
             .With<Camera>(c =>
             {
                 c.Orthographic = true;
@@ -68,10 +69,12 @@ public static class MinimapHud
                 p.canPanZoom = true;
             })
             .With<MapWheelZoom>();
-        yield return OpenMapUi();
+        yield return openCamera;
+        var ui = Widgets.Canvas(Root, sortingOrder: 1);
+        var open = OpenMapUi(ui, openCamera);
+        yield return open.Root;
         yield return plate ?? new ObjectDef("Map Plate Maker").With<MapPlate>();
 
-        var ui = Widgets.Canvas(Root, sortingOrder: 1);
         var closed = Widgets.Box("Closed Minimap", ClosedX, ClosedY, ClosedSize, ClosedSize);
         closed.Add(Widgets.Fill(new ObjectDef("Corners")).With<Image>(i => { i.Sprite = Corners(128); i.Color = Color.White; i.RaycastTarget = false; }));
         closed.Add(Widgets.Fill(new ObjectDef("Frame")).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(128, 7f); i.Color = new Color(0.08f, 0.10f, 0.14f, 0.95f); i.RaycastTarget = false; }));
@@ -80,18 +83,18 @@ public static class MinimapHud
         closed.With<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f))
             .With<Button>((b, c) =>
             {
-                if (c.Get<UIMinimap>(Root) is { } map) b.OnClick.Bind(map, nameof(UIMinimap.OpenMinimap));
+                if (c.Get<UIMinimap>(ui) is { } map) b.OnClick.Bind(map, nameof(UIMinimap.OpenMinimap));
             });
         ui.Add(closed);
         ui.With<UIMinimap>((m, c) =>
         {
-            m.closedMinimap = c.Find(ClosedPath);
-            m.openMinimap = c.Find(OpenMap);
+            m.closedMinimap = c.Find(closed);
+            m.openMinimap = c.Find(open.Root);
             m.mainCamera = c.Find(PlayerTemplates.CameraPath);
             m.HUD = c.Find(PlayerHud.Hud);
             m.Buttons = c.Find(PlayerHud.TouchPath);
-            m.minimapCamera = c.Find(OpenCameraPath)?.Transform;
-            m.questHandler = c.Find(QuestsPath);
+            m.minimapCamera = c.Find(openCamera)?.Transform;
+            m.questHandler = c.Find(open.Quests);
         });
         ui.With<MinimapKeys>();
         ui.With<MapIconCulling>((m, c) => m.mainCamera = c.Get<Camera>(PlayerTemplates.CameraPath));
@@ -110,17 +113,19 @@ public static class MinimapHud
         return new SpritePainter(size, size).Ring(c, r + thickness / 2f, thickness, new Color(0.08f, 0.10f, 0.14f, 1f)).ToSprite("Minimap Corners");
     }
 
-    private static ObjectDef OpenMapUi()
+    /// <param name="map">The minimap's canvas, whose manager the close button calls.</param>
+    /// <param name="camera">The open map's camera, on exactly while the map shows.</param>
+    private static (ObjectDef Root, ObjectDef Quests) OpenMapUi(ObjectDef map, ObjectDef camera)
     {
         var ui = Widgets.Canvas(OpenMap, sortingOrder: 5);
         ui.Active = false;
-        ui.With<CameraSwitch>((s, c) => s.cameraObject = c.Find(OpenCameraPath));
+        ui.With<CameraSwitch>((s, c) => s.cameraObject = c.Find(camera));
         // The map is the whole screen: the quest list and compass would float over it.
         ui.With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root)]);
         ui.Add(Widgets.Card("Header", 24, 20, 420, 64));
         ui.Add(Widgets.Label("Title", 44, 20, 200, 64, "MAP", 30, TextAnchor.MiddleLeft, Widgets.Ink, bold: true));
         ui.Add(Widgets.Label("Hint", 130, 20, 300, 64, "drag to pan · wheel or pinch to zoom", 15, TextAnchor.MiddleLeft, Widgets.Muted));
-        ui.Add(Widgets.Button<UIMinimap>("Close", 1280 - 24 - 200, 20, 200, 56, "CLOSE  [M]", Widgets.Accent, Root, nameof(UIMinimap.CloseMinimap)));
+        ui.Add(Widgets.Button<UIMinimap>("Close", 1280 - 24 - 200, 20, 200, 56, "CLOSE  [M]", Widgets.Accent, map, nameof(UIMinimap.CloseMinimap)));
 
         var legend = Widgets.Card("Legend", 24, 720 - 24 - 222, 220, 222);
         (string Name, Color Colour)[] rows =
@@ -140,6 +145,6 @@ public static class MinimapHud
         quests.Add(Widgets.Label("Title", 20, 12, 260, 28, "QUESTS", 18, TextAnchor.MiddleLeft, Widgets.Accent, bold: true));
         quests.Add(Widgets.Label("Text", 20, 46, 260, 60, "Gold stars mark who gives work,\npurple discs quest zones,\ngreen diamonds the hand-ins.", 15, TextAnchor.UpperLeft, Widgets.Muted));
         ui.Add(quests);
-        return ui;
+        return (ui, quests);
     }
 }

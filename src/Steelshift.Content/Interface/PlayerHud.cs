@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Game;
+using static Steelshift.Content.Authoring.Widgets;
 
 namespace Steelshift.Content.Interface;
 
@@ -13,7 +14,6 @@ namespace Steelshift.Content.Interface;
 public static class PlayerHud
 {
     public const string Hud = "HUD";
-    private const string SettingsPath = Hud + "/Settings Panel";
     private const string ControlsPath = Hud + "/" + ControlsPanel.Name;
     // The touch switch and the minimap's hiding work on two layers, so revealing the buttons never shows them on a desktop.
     public const string TouchModePath = Hud + "/Touch Mode";
@@ -22,11 +22,6 @@ public static class PlayerHud
     public const string CarControlsPath = TouchPath + "/Car Controls";
     public const string AttackKnobPath = RobotControlsPath + "/Attack Stick/Knob";
 
-    private static readonly Color Panel = new(0.08f, 0.10f, 0.14f, 0.95f);
-    private static readonly Color Ink = new(0.94f, 0.95f, 0.97f);
-    private static readonly Color Muted = new(0.70f, 0.74f, 0.80f);
-    private static readonly Color Accent = new(0.98f, 0.70f, 0.16f);
-    private static readonly Color Track = new(0.18f, 0.20f, 0.25f, 0.85f);
 
     public static IEnumerable<ObjectDef> Build()
     {
@@ -36,59 +31,70 @@ public static class PlayerHud
             .With<CanvasScaler>(s => s.ReferenceResolution = new Vector2(1280, 720))
             .With<GraphicRaycaster>();
 
-        hud.Add(Bar("Health", 24, 22, 320, 20, new Color(0.86f, 0.18f, 0.20f), "HEALTH"));
-        hud.Add(Bar("Stamina", 24, 50, 320, 12, new Color(0.22f, 0.78f, 0.72f), null));
-        hud.Add(Reputation());
-        hud.Add(Stars());
-        hud.Add(Box("Weapon Frame", 1280 - 24 - 64, 70, 64, 64).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(64, 4f); i.Color = Muted; i.RaycastTarget = false; }));
-        hud.Add(Box("Weapon Icon", 1280 - 24 - 56, 78, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(48); i.Color = Accent; i.RaycastTarget = false; }));
+        var health = Bar("Health", 24, 22, 320, 20, new Color(0.86f, 0.18f, 0.20f), "HEALTH");
+        var stamina = Bar("Stamina", 24, 50, 320, 12, new Color(0.22f, 0.78f, 0.72f), null);
+        var reputation = Reputation();
+        var stars = Stars();
+        hud.Add(health.Root, stamina.Root, reputation.Root, stars.Root);
+        var weaponFrame = Box("Weapon Frame", 1280 - 24 - 64, 70, 64, 64).With<Image>(i => { i.Sprite = ProceduralSprites.Ring(64, 4f); i.Color = Muted; i.RaycastTarget = false; });
+        hud.Add(weaponFrame);
+        var weaponIcon = Box("Weapon Icon", 1280 - 24 - 56, 78, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Arrow(48); i.Color = Accent; i.RaycastTarget = false; });
+        hud.Add(weaponIcon);
         hud.Add(Label("Weapon Name", 1280 - 24 - 64 - 12 - 220, 86, 220, 32, "", 15, TextAnchor.MiddleRight, Muted, bold: true)
             .With<WeaponLabel>((w, c) => w.weapons = c.Get<RobotWeapons>(ObjectNames.Robot)));
-        hud.Add(new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(34, 34))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; }));
-        hud.Add(TextButton("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
-        hud.Add(TextButton("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), typeof(UIManager)));
-        hud.Add(Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>());
-        hud.Add(Fill(new ObjectDef("Touch Mode")).Add(TouchControls()));
-        hud.Add(DeathScreen(), PausePanel(), SettingsPanel());
+        var cross = new ObjectDef("Crosshair").Anchored(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(34, 34))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Plus(34); i.Color = new Color(1f, 1f, 1f, 0.85f); i.RaycastTarget = false; });
+        hud.Add(cross);
+        var transform = Button<PlayerControls>("Transform Button", 1280 - 24 - 190, 150, 190, 44, "TRANSFORM  [T]", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17);
+        hud.Add(transform);
+        hud.Add(Button<UIManager>("Pause Button", 1280 - 24 - 190, 202, 190, 36, "PAUSE  [Esc]", Track, Hud, nameof(UIManager.GamePause), 17));
+        var keyHints = Label("Key Hints", 24, 720 - 40, 1232, 24, FormHints.Robot, 15, TextAnchor.MiddleCenter, Muted).With<FormHints>();
+        hud.Add(keyHints);
+        var touch = TouchControls();
+        var touchMode = Fill(new ObjectDef("Touch Mode")).Add(touch.Root);
+        hud.Add(touchMode);
+        var death = DeathScreen();
+        var pause = PausePanel();
+        var settings = SettingsPanel();
+        hud.Add(death, pause, settings.Root);
         hud.Add(ControlsPanel.Build(ControlsPath, closeWithPath: Hud + "/Pause Panel").With<HiddenWhileOpen>(CoversPauseCard));
 
         // On the root, not the hidden panel: the stored levels reach the mixers when play starts.
         hud.With<Settings>((s, c) =>
         {
-            s.musicSlider = c.Get<Slider>(SettingsPath + "/Music Slider");
-            s.soundsSlider = c.Get<Slider>(SettingsPath + "/Sounds Slider");
+            s.musicSlider = c.Get<Slider>(settings.Music);
+            s.soundsSlider = c.Get<Slider>(settings.Sounds);
         });
         hud.With<UIManager>((u, c) =>
         {
-            u.transformButton1 = c.Get<Button>(Hud + "/Transform Button");
-            u.transformButton2 = c.Get<Button>(TouchPath + "/Touch Transform");
-            u.weaponIcon = c.Get<Image>(Hud + "/Weapon Icon");
-            u.healthBar = c.Get<Image>(Hud + "/Health/Fill");
-            u.staminaBar = c.Get<Image>(Hud + "/Stamina/Fill");
-            u.policeStars = c.Get<Image>(Hud + "/Police Stars/Fill");
-            u.cross = c.Find(Hud + "/Crosshair")?.Transform as RectTransform;
-            u.repBar = c.Get<Slider>(Hud + "/Reputation/Bar");
-            u.repName = c.Get<Text>(Hud + "/Reputation/Rank");
-            u.deathScreen = c.Find(Hud + "/Death Screen");
-            u.pausePanel = c.Find(Hud + "/Pause Panel");
-            u.settingsPanel = c.Find(Hud + "/Settings Panel");
+            u.transformButton1 = c.Get<Button>(transform);
+            u.transformButton2 = c.Get<Button>(touch.Transform);
+            u.weaponIcon = c.Get<Image>(weaponIcon);
+            u.healthBar = c.Get<Image>(health.Fill);
+            u.staminaBar = c.Get<Image>(stamina.Fill);
+            u.policeStars = c.Get<Image>(stars.Fill);
+            u.cross = c.Find(cross)?.Transform as RectTransform;
+            u.repBar = c.Get<Slider>(reputation.Bar);
+            u.repName = c.Get<Text>(reputation.Rank);
+            u.deathScreen = c.Find(death);
+            u.pausePanel = c.Find(pause);
+            u.settingsPanel = c.Find(settings.Root);
         });
         // The car has no weapon: its icon and frame go with the robot.
-        foreach (var part in new[] { "/Weapon Icon", "/Weapon Frame" })
-            hud.With<ShowWith>((s, c) => { s.leader = c.Find(ObjectNames.Robot); s.follower = c.Find(Hud + part); });
+        foreach (var part in new[] { weaponIcon, weaponFrame })
+            hud.With<ShowWith>((s, c) => { s.leader = c.Find(ObjectNames.Robot); s.follower = c.Find(part); });
         hud.With<PlayerControls>((p, c) =>
         {
-            p.touchControls = c.Find(TouchModePath);
-            p.keyHints = c.Find(Hud + "/Key Hints");
+            p.touchControls = c.Find(touchMode);
+            p.keyHints = c.Find(keyHints);
         });
         yield return hud;
     }
 
-    private static ObjectDef Bar(string name, float x, float y, float w, float h, Color color, string? caption)
+    private static (ObjectDef Root, ObjectDef Fill) Bar(string name, float x, float y, float w, float h, Color color, string? caption)
     {
         var bar = Box(name, x, y, w, h).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 24, 6f); i.Color = Track; i.RaycastTarget = false; });
-        bar.Add(Fill(new ObjectDef("Fill")).With<Image>(i =>
+        var fill = Fill(new ObjectDef("Fill")).With<Image>(i =>
         {
             i.Sprite = ProceduralSprites.Bar(128, 24, 6f);
             i.Color = color;
@@ -96,34 +102,37 @@ public static class PlayerHud
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 1f;
             i.RaycastTarget = false;
-        }));
+        });
+        bar.Add(fill);
         if (caption is not null) bar.Add(Fill(Label("Caption", 0, 0, w, h, caption, 13, TextAnchor.MiddleCenter, Ink, bold: true)));
-        return bar;
+        return (bar, fill);
     }
 
-    private static ObjectDef Reputation()
+    private static (ObjectDef Root, ObjectDef Rank, ObjectDef Bar) Reputation()
     {
         var rep = Box("Reputation", 24, 72, 320, 40);
-        rep.Add(Label("Rank", 0, 0, 320, 18, "", 15, TextAnchor.MiddleLeft, Accent, bold: true));
+        var rank = Label("Rank", 0, 0, 320, 18, "", 15, TextAnchor.MiddleLeft, Accent, bold: true);
+        rep.Add(rank);
         var slider = Box("Bar", 0, 22, 320, 10).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 12, 5f); i.Color = Track; i.RaycastTarget = false; });
         var area = Fill(new ObjectDef("Fill Area"));
-        area.Add(new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0f, 1f))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 12, 5f); i.Color = new Color(0.55f, 0.45f, 0.95f); i.RaycastTarget = false; }));
+        var fill = new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0f, 1f))
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 12, 5f); i.Color = new Color(0.55f, 0.45f, 0.95f); i.RaycastTarget = false; });
+        area.Add(fill);
         slider.Add(area);
         slider.With<Slider>((s, c) =>
         {
-            s.FillRect = c.Find(Hud + "/Reputation/Bar/Fill Area/Fill")?.Transform as RectTransform;
+            s.FillRect = c.Find(fill)?.Transform as RectTransform;
             s.Interactable = false;
         });
         rep.Add(slider);
-        return rep;
+        return (rep, rank, slider);
     }
 
-    private static ObjectDef Stars()
+    private static (ObjectDef Root, ObjectDef Fill) Stars()
     {
         var stars = Box("Police Stars", 1280 - 24 - 200, 22, 200, 40);
         stars.Add(Fill(new ObjectDef("Back")).With<Image>(i => { i.Sprite = StarStrip(); i.Color = new Color(0.2f, 0.22f, 0.28f, 0.8f); i.RaycastTarget = false; }));
-        stars.Add(Fill(new ObjectDef("Fill")).With<Image>(i =>
+        var fill = Fill(new ObjectDef("Fill")).With<Image>(i =>
         {
             i.Sprite = StarStrip();
             i.Color = new Color(1f, 0.84f, 0.2f);
@@ -131,8 +140,9 @@ public static class PlayerHud
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
             i.RaycastTarget = false;
-        }));
-        return stars;
+        });
+        stars.Add(fill);
+        return (stars, fill);
     }
 
     /// <summary>Five stars in a row, so one horizontal fill shows a fraction of them.</summary>
@@ -154,35 +164,25 @@ public static class PlayerHud
         return p.ToSprite("Police Stars");
     }
 
-    private static ObjectDef TouchControls()
+    private static (ObjectDef Root, ObjectDef Transform) TouchControls()
     {
         var touch = Fill(new ObjectDef("Touch Controls"));
         var robot = Fill(new ObjectDef("Robot Controls"));
-        robot.Add(Stick("Move Stick", 60, 720 - 60 - 180, 180, JoystickAxes.Both, "Horizontal", "Vertical"));
+        robot.Add(Stick("Move Stick", 60, 720 - 60 - 180, 180, JoystickAxes.Both, InputNames.Horizontal, InputNames.Vertical));
         robot.Add(Box("Look Pad", 440, 160, 400, 380).With<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.04f)).With<TouchPad>());
         robot.Add(Round("Jump Button", 1280 - 60 - 100, 720 - 60 - 100, 100, "JUMP").With<OnScreenButton>(b => b.ButtonName = InputNames.Jump));
-        robot.Add(Round("Sprint Button", 1280 - 60 - 100 - 130, 720 - 40 - 90, 90, "SPRINT").With<PointerTrigger>((t, c) =>
-        {
-            var controls = c.Get<PlayerControls>(Hud);
-            if (controls is null) return;
-            t.PointerDown.Bind(controls, nameof(PlayerControls.SprintDown));
-            t.PointerUp.Bind(controls, nameof(PlayerControls.SprintUp));
-        }));
-        var attack = Stick("Attack Stick", 1280 - 60 - 150, 720 - 60 - 100 - 200, 150, JoystickAxes.Both, "Attack X", "Attack Y");
-        attack.Children[0].With<PointerTrigger>((t, c) =>
-        {
-            if (c.Get<RobotWeapons>(ObjectNames.Robot) is not { } weapons) return;
-            t.PointerDown.Bind(weapons, nameof(RobotWeapons.BeginAttack));
-            t.PointerUp.Bind(weapons, nameof(RobotWeapons.EndAttack));
-        });
+        robot.Add(Round("Sprint Button", 1280 - 60 - 100 - 130, 720 - 40 - 90, 90, "SPRINT").With<OnScreenButton>(b => b.ButtonName = InputNames.Sprint));
+        var attack = Stick("Attack Stick", 1280 - 60 - 150, 720 - 60 - 100 - 200, 150, JoystickAxes.Both, InputNames.AttackX, InputNames.AttackY);
+        attack.Children[0].With<OnScreenButton>(b => b.ButtonName = InputNames.Fire1);
         robot.Add(attack);
         robot.Add(Round("Weapon Button", 1280 - 60 - 70 - 170, 720 - 60 - 100 - 160, 70, "WPN").With<OnScreenButton>(b => b.ButtonName = InputNames.NextWeapon));
         var car = Fill(new ObjectDef("Car Controls") { Active = false });
-        car.Add(Stick("Steering", 60, 720 - 60 - 150, 260, JoystickAxes.OnlyHorizontal, "Horizontal", "Vertical", 150));
-        car.Add(Stick("Pedals", 1280 - 60 - 150, 720 - 60 - 260, 150, JoystickAxes.OnlyVertical, "Horizontal", "Vertical", 260));
+        car.Add(Stick("Steering", 60, 720 - 60 - 150, 260, JoystickAxes.OnlyHorizontal, InputNames.Horizontal, InputNames.Vertical, 150));
+        car.Add(Stick("Pedals", 1280 - 60 - 150, 720 - 60 - 260, 150, JoystickAxes.OnlyVertical, InputNames.Horizontal, InputNames.Vertical, 260));
         touch.Add(robot, car);
-        touch.Add(TextButton("Touch Transform", 1280 - 24 - 190, 250, 190, 44, "TRANSFORM", Accent, Hud, nameof(PlayerControls.TransformPlayer), typeof(PlayerControls)));
-        return touch;
+        var transform = Button<PlayerControls>("Touch Transform", 1280 - 24 - 190, 250, 190, 44, "TRANSFORM", Accent, Hud, nameof(PlayerControls.TransformPlayer), 17);
+        touch.Add(transform);
+        return (touch, transform);
     }
 
     private static ObjectDef Stick(string name, float x, float y, float w, JoystickAxes axes, string horizontal, string vertical, float? h = null)
@@ -226,71 +226,41 @@ public static class PlayerHud
         // Grown downwards for the controls and menu buttons: resume and settings stay where they were.
         var card = new ObjectDef("Card").Anchored(new Vector2(0.5f), new Vector2(0f, -72f), new Vector2(420, 444)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Panel; });
         card.Add(Label("Title", 0, 24, 420, 60, "PAUSED", 44, TextAnchor.MiddleCenter, Ink, bold: true));
-        card.Add(TextButton("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), typeof(UIManager)));
-        card.Add(TextButton("Settings", 60, 184, 300, 56, "SETTINGS", Track, Hud, nameof(UIManager.HandleSettngsPanel), typeof(UIManager)));
+        card.Add(Button<UIManager>("Resume", 60, 110, 300, 56, "RESUME", Accent, Hud, nameof(UIManager.GameResume), 17));
+        card.Add(Button<UIManager>("Settings", 60, 184, 300, 56, "SETTINGS", Track, Hud, nameof(UIManager.HandleSettngsPanel), 17));
         // A way back to the menu: the display's scene change, with the menu's build index.
-        card.Add(TextButton("Controls", 60, 258, 300, 56, "CONTROLS", Track, ControlsPath, nameof(PanelToggle.Show), typeof(PanelToggle)));
-        card.Add(TextButton("Main Menu", 60, 332, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), typeof(UIManager), SteelshiftContent.MainMenu));
+        card.Add(Button<PanelToggle>("Controls", 60, 258, 300, 56, "CONTROLS", Track, ControlsPath, nameof(PanelToggle.Show), 17));
+        card.Add(Button<UIManager>("Main Menu", 60, 332, 300, 56, "MAIN MENU", Track, Hud, nameof(UIManager.LoadLevel), 17, SteelshiftContent.MainMenu));
         pause.Add(card);
         return pause;
     }
 
-    private static ObjectDef SettingsPanel()
+    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds) SettingsPanel()
     {
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 340))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 1f); })
             .With<HiddenWhileOpen>(CoversPauseCard);
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
         panel.Add(Label("Music Label", 40, 84, 130, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Muted, bold: true));
-        panel.Add(Widgets.Slider("Music Slider", SettingsPath + "/Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent));
+        var music = Slider("Music Slider", 170, 88, 310, 20, -40f, 0f, 0f, Accent);
+        panel.Add(music);
         panel.Add(Label("Sounds Label", 40, 124, 130, 28, "SOUNDS", 18, TextAnchor.MiddleLeft, Muted, bold: true));
-        panel.Add(Widgets.Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
-        panel.Add(TextButton("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), typeof(PlayerControls)));
-        panel.Add(TextButton("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), typeof(Settings)));
-        panel.Add(Label("Saved", 40, 226, 210, 22, "", 14, TextAnchor.MiddleCenter, Accent, bold: true));
+        var sounds = Slider("Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f));
+        panel.Add(sounds);
+        panel.Add(Button<PlayerControls>("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), 17));
+        var save = Button<Settings>("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), 17);
+        var saved = Label("Saved", 40, 226, 210, 22, "", 14, TextAnchor.MiddleCenter, Accent, bold: true);
+        panel.Add(save, saved);
         // After the save itself, on the same press.
         panel.With<SavedNotice>((n, c) =>
         {
-            n.label = c.Get<Text>(SettingsPath + "/Saved");
-            c.Get<Button>(SettingsPath + "/Save")?.OnClick.Bind(n, nameof(SavedNotice.Show));
+            n.label = c.Get<Text>(saved);
+            c.Get<Button>(save)?.OnClick.Bind(n, nameof(SavedNotice.Show));
         });
-        panel.Add(TextButton("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
-        return panel;
+        panel.Add(Button<UIManager>("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), 17));
+        return (panel, music, sounds);
     }
 
     /// <summary>The pause card stands taller than the panels opened from it and would show round them.</summary>
     private static void CoversPauseCard(HiddenWhileOpen h, BuildContext c) => h.hidden = [c.Find(Hud + "/Pause Panel/Card")];
-
-    private static ObjectDef TextButton(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method, Type targetType, int? argument = null) =>
-        Box(name, x, y, w, h)
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 40, 10f); i.Color = color; })
-            .With<Button>((b, c) =>
-            {
-                if (c.Find(targetPath)?.GetComponent(targetType) is not Component target) return;
-                if (argument is { } a) b.OnClick.Bind(target, method, a);
-                else b.OnClick.Bind(target, method);
-            })
-            .Add(Fill(Label("Label", 0, 0, w, h, caption, 17, TextAnchor.MiddleCenter, color == Accent ? Color.Black : Ink, bold: true)));
-
-    private static ObjectDef Box(string name, float x, float y, float w, float h) =>
-        new ObjectDef(name).Anchored(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h), new Vector2(0f, 1f));
-
-    private static ObjectDef Fill(ObjectDef def) => def.Stretched(Vector2.Zero, Vector2.One);
-
-    private static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color, bool bold = false) =>
-        Box(name, x, y, w, h).With<Text>(t =>
-        {
-            Style(t, text, size, color, bold);
-            t.Alignment = anchor;
-        });
-
-    private static void Style(Text t, string text, int size, Color color, bool bold = false)
-    {
-        t.Content = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
-    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Game;
-using static Steelshift.Content.Interface.Widgets;
+using static Steelshift.Content.Authoring.Widgets;
 
 namespace Steelshift.Content.Interface;
 
@@ -56,9 +56,13 @@ public static class QuestCanvas
     {
         var root = Canvas(Root, 1);
 
-        root.Add(Box("Compass Strip", 460, 86, 360, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(360, 52, 18f); i.Color = Panel; i.RaycastTarget = false; }));
-        root.Add(Box("Compass Ahead", 639, 86, 2, 8).With<Image>(i => { i.Color = Muted; i.RaycastTarget = false; }));
-        root.Add(Label("Compass Caption", 472, 86, 44, 52, "QUEST", 10, TextAnchor.MiddleLeft, Muted, bold: true));
+        ObjectDef[] frame =
+        [
+            Box("Compass Strip", 460, 86, 360, 52).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(360, 52, 18f); i.Color = Panel; i.RaycastTarget = false; }),
+            Box("Compass Ahead", 639, 86, 2, 8).With<Image>(i => { i.Color = Muted; i.RaycastTarget = false; }),
+            Label("Compass Caption", 472, 86, 44, 52, "QUEST", 10, TextAnchor.MiddleLeft, Muted, bold: true),
+        ];
+        root.Add(frame);
         // Turned flat so the arrows' turn in the ground plane shows as a turn on the screen.
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
@@ -67,19 +71,20 @@ public static class QuestCanvas
             .With<CompassStrip>((s, c) =>
             {
                 s.halfWidth = 120f;
-                s.frame = [c.Find(Root + "/Compass Strip"), c.Find(Root + "/Compass Ahead"), c.Find(Root + "/Compass Caption")];
+                s.frame = [.. frame.Select(c.Find)];
             }));
 
-        root.Add(Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true));
+        var caption = Label("Quests Caption", 936, 252, 300, 20, "QUESTS", 14, TextAnchor.MiddleLeft, Accent, bold: true);
+        var more = Label("Quests More", 936, 670, 320, 16, "", 12, TextAnchor.MiddleRight, Muted);
         // Down to just above the key hints; quests that do not fit wait for room.
-        root.Add(Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>((l, c) =>
+        var holder = Box(ObjectNames.QuestHolder, 936, 276, 320, 300).With<QuestListLayout>((l, c) =>
         {
             l.maxHeight = 392f;
-            l.more = c.Get<Text>(Root + "/Quests More");
-            l.controller = c.Get<QuestUI>(Root);
-            l.caption = c.Find(Root + "/Quests Caption");
-        }));
-        root.Add(Label("Quests More", 936, 670, 320, 16, "", 12, TextAnchor.MiddleRight, Muted));
+            l.more = c.Get<Text>(more);
+            l.controller = c.Get<QuestUI>(root);
+            l.caption = c.Find(caption);
+        });
+        root.Add(caption, holder, more);
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
             .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
                 Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
@@ -97,7 +102,7 @@ public static class QuestCanvas
         root.With<QuestFailedMessage>((m, c) => m.questUI = c.Get<QuestUI>(Root));
         root.With<QuestUI>((u, c) =>
         {
-            u.rectEx = c.Find(Root + "/" + ObjectNames.QuestHolder)?.Transform as RectTransform;
+            u.rectEx = c.Find(holder)?.Transform as RectTransform;
             u.questPopUpPrefab = Resources.Load(ResourcePaths.QuestPopUp)?.GetComponent<QuestPopUp>();
             u.compassArrow = Resources.Load(ResourcePaths.CompassArrow);
             u.defaultQuestIcon = ProceduralSprites.Exclamation(64);
@@ -156,74 +161,84 @@ public static class QuestCanvas
         return wheel;
     }
 
-    private static ObjectDef QuestRow() =>
-        Box("QuestUI", 0, 0, 320, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 56, 8f); i.Color = Panel; i.RaycastTarget = false; })
-            .Add(Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
-                Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true),
-                Label("Time", 212, 4, 100, 20, "", 14, TextAnchor.MiddleRight, Ink, bold: true),
-                // Two lines at most; a longer text is cut rather than run past the card.
-                Box("Description", 32, 24, 280, 30).With<Text>(t => Style(t, "", 12, Muted, TextAnchor.UpperLeft, bold: false, wrap: true)))
+    private static ObjectDef QuestRow()
+    {
+        var icon = Box("Icon", 6, 6, 20, 20).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; });
+        var name = Label("Name", 32, 4, 280, 20, "Quest", 15, TextAnchor.MiddleLeft, Accent, bold: true);
+        var time = Label("Time", 212, 4, 100, 20, "", 14, TextAnchor.MiddleRight, Ink, bold: true);
+        // Two lines at most; a longer text is cut rather than run past the card.
+        var description = Box("Description", 32, 24, 280, 30).With<Text>(t => Style(t, "", 12, Muted, TextAnchor.UpperLeft, bold: false, wrap: true));
+        return Box("QuestUI", 0, 0, 320, 56).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(320, 56, 8f); i.Color = Panel; i.RaycastTarget = false; })
+            .Add(icon, name, time, description)
             .With<QuestUILogic>((q, c) =>
             {
-                q.questIcon = c.Get<Image>("QuestUI/Icon");
-                q.questName = c.Get<Text>("QuestUI/Name");
-                q.description = c.Get<Text>("QuestUI/Description");
+                q.questIcon = c.Get<Image>(icon);
+                q.questName = c.Get<Text>(name);
+                q.description = c.Get<Text>(description);
             })
-            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>("QuestUI/Time"));
+            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>(time));
+    }
 
-    private static ObjectDef CriterionRow() =>
+    private static ObjectDef CriterionRow()
+    {
+        var name = Label("Name", 16, 0, 140, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink);
+        var type = Label("Type", 156, 0, 50, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted);
         // The slash rides on the done count, so the completed look (done count off, "Completed" moved
         // right over the slash's place) shows no stray separator; the total sits far enough left for it.
-        Backed(Box("CriteriaUI", 0, 0, 320, 20))
-            .Add(Label("Name", 16, 0, 140, 20, "Criterion", 13, TextAnchor.MiddleLeft, Ink),
-                Label("Type", 156, 0, 50, 20, "Kill", 11, TextAnchor.MiddleLeft, Muted),
-                Label("Done", 196, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true)
-                    .Add(Label("Slash", 30, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted)),
-                Label("Total", 236, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true),
-                Label("Time", 256, 0, 58, 20, "", 11, TextAnchor.MiddleRight, Ink, bold: true))
+        var slash = Label("Slash", 30, 0, 10, 20, "/", 13, TextAnchor.MiddleCenter, Muted);
+        var done = Label("Done", 196, 0, 30, 20, "0", 13, TextAnchor.MiddleRight, Ink, bold: true).Add(slash);
+        var total = Label("Total", 236, 0, 30, 20, "-", 13, TextAnchor.MiddleLeft, Ink, bold: true);
+        var time = Label("Time", 256, 0, 58, 20, "", 11, TextAnchor.MiddleRight, Ink, bold: true);
+        return Backed(Box("CriteriaUI", 0, 0, 320, 20))
+            .Add(name, type, done, total, time)
             .With<CriteriaUILogic>((r, c) =>
             {
-                r.criteriaName = c.Get<Text>("CriteriaUI/Name");
-                r.criteriaType = c.Get<Text>("CriteriaUI/Type");
-                r.amountDone = c.Get<Text>("CriteriaUI/Done");
-                r.slash = c.Get<Text>("CriteriaUI/Done/Slash");
-                r.totalAmount = c.Get<Text>("CriteriaUI/Total");
+                r.criteriaName = c.Get<Text>(name);
+                r.criteriaType = c.Get<Text>(type);
+                r.amountDone = c.Get<Text>(done);
+                r.slash = c.Get<Text>(slash);
+                r.totalAmount = c.Get<Text>(total);
             })
-            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>("CriteriaUI/Time"));
+            .With<QuestTimeLeft>((t, c) => t.text = c.Get<Text>(time));
+    }
 
-    private static ObjectDef RewardRow() =>
-        Backed(Box("RewardUI", 0, 0, 320, 18))
-            .Add(Label("Amount", 16, 0, 50, 18, "0", 12, TextAnchor.MiddleLeft, Accent, bold: true),
-                Label("Name", 66, 0, 170, 18, "Reward", 12, TextAnchor.MiddleLeft, Ink),
-                Label("Type", 236, 0, 80, 18, "Resource", 11, TextAnchor.MiddleLeft, Muted))
+    private static ObjectDef RewardRow()
+    {
+        var amount = Label("Amount", 16, 0, 50, 18, "0", 12, TextAnchor.MiddleLeft, Accent, bold: true);
+        var name = Label("Name", 66, 0, 170, 18, "Reward", 12, TextAnchor.MiddleLeft, Ink);
+        var type = Label("Type", 236, 0, 80, 18, "Resource", 11, TextAnchor.MiddleLeft, Muted);
+        return Backed(Box("RewardUI", 0, 0, 320, 18))
+            .Add(amount, name, type)
             .With<RewardUILogic>((r, c) =>
             {
-                r.rewardAmount = c.Get<Text>("RewardUI/Amount");
-                r.rewardName = c.Get<Text>("RewardUI/Name");
-                r.rewardType = c.Get<Text>("RewardUI/Type");
+                r.rewardAmount = c.Get<Text>(amount);
+                r.rewardName = c.Get<Text>(name);
+                r.rewardType = c.Get<Text>(type);
             });
+    }
 
     private static ObjectDef PopUp()
     {
+        var icon = Box("Icon", 18, 16, 40, 40).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; });
+        var title = Label("Title", 70, 16, 350, 40, "", 22, TextAnchor.MiddleLeft, Accent, bold: true);
+        var description = Wrapped("Description", 18, 66, 404, 90, 15);
+        var criterias = Label("Criterias", 18, 156, 404, 20, "", 13, TextAnchor.MiddleLeft, Muted);
+        var rewards = Label("Rewards", 18, 156, 404, 20, "Rewards are listed in the quest list once taken", 12, TextAnchor.MiddleLeft, Muted);
         // Opaque: several offers open one over the other, and the one behind must not show through.
         var popUp = new ObjectDef(PopUpName).Anchored(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(440, 250))
-            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(440, 250, 14f); i.Color = PopUpPanel; })
-            .With<QuestPopUp>((p, c) =>
+            .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(440, 250, 14f); i.Color = PopUpPanel; });
+        popUp.With<QuestPopUp>((p, c) =>
             {
-                p.title = c.Get<Text>(PopUpName + "/Title");
-                p.description = c.Get<Text>(PopUpName + "/Description");
-                p.criterias = c.Get<Text>(PopUpName + "/Criterias");
-                p.rewards = c.Get<Text>(PopUpName + "/Rewards");
-                p.icon = c.Get<Image>(PopUpName + "/Icon");
+                p.title = c.Get<Text>(title);
+                p.description = c.Get<Text>(description);
+                p.criterias = c.Get<Text>(criterias);
+                p.rewards = c.Get<Text>(rewards);
+                p.icon = c.Get<Image>(icon);
             })
-            .With<PointerTrigger>((t, c) => t.Drag.Bind(c.Get<QuestPopUp>(PopUpName)!, nameof(QuestPopUp.OnDrag)));
-        popUp.Add(Box("Icon", 18, 16, 40, 40).With<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; }),
-            Label("Title", 70, 16, 350, 40, "", 22, TextAnchor.MiddleLeft, Accent, bold: true),
-            Wrapped("Description", 18, 66, 404, 90, 15),
-            Label("Criterias", 18, 156, 404, 20, "", 13, TextAnchor.MiddleLeft, Muted),
-            Label("Rewards", 18, 156, 404, 20, "Rewards are listed in the quest list once taken", 12, TextAnchor.MiddleLeft, Muted),
-            Button<QuestPopUp>("Accept", 18, 190, 196, 44, "ACCEPT  [Enter]", Accent, PopUpName, nameof(QuestPopUp.AcceptQuest), 16),
-            Button<QuestPopUp>("Decline", 226, 190, 196, 44, "DECLINE  [Bksp]", Slot, PopUpName, nameof(QuestPopUp.DeclineQuest), 16));
+            .With<PointerTrigger>((t, c) => t.Drag.Bind(c.Get<QuestPopUp>(popUp)!, nameof(QuestPopUp.OnDrag)));
+        popUp.Add(icon, title, description, criterias, rewards,
+            Button<QuestPopUp>("Accept", 18, 190, 196, 44, "ACCEPT  [Enter]", Accent, popUp, nameof(QuestPopUp.AcceptQuest), 16),
+            Button<QuestPopUp>("Decline", 226, 190, 196, 44, "DECLINE  [Bksp]", Slot, popUp, nameof(QuestPopUp.DeclineQuest), 16));
         return popUp;
     }
 
@@ -243,15 +258,4 @@ public static class QuestCanvas
     /// <summary>A text box whose lines wrap at its width.</summary>
     private static ObjectDef Wrapped(string name, float x, float y, float w, float h, int size, string text = "") =>
         Box(name, x, y, w, h).With<Text>(t => Style(t, text, size, Ink, TextAnchor.UpperLeft, bold: false, wrap: true));
-
-    private static void Style(Text t, string text, int size, Color color, TextAnchor anchor, bool bold, bool wrap)
-    {
-        t.Content = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = anchor;
-        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
-        t.RaycastTarget = false;
-    }
 }

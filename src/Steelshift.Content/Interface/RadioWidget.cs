@@ -1,5 +1,6 @@
 using Steelshift;
 using Steelshift.Content.Audio;
+using Steelshift.Content.Authoring;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Interface;
@@ -18,10 +19,12 @@ public static class RadioWidget
     {
         var canvas = Widgets.Canvas(Root, sortingOrder: 1);
         var card = Widgets.Card("Radio", 490, 14, 300, 64);
-        card.Add(Widgets.Box("Logo", 8, 8, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Circle(48); i.RaycastTarget = false; }));
+        var logo = Widgets.Box("Logo", 8, 8, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Circle(48); i.RaycastTarget = false; });
+        var station = Widgets.Label("Station", 66, 24, 170, 30, "", 19, TextAnchor.MiddleLeft, Widgets.Ink, bold: true);
+        card.Add(logo);
         card.Add(Widgets.Label("On Air", 66, 8, 160, 16, "RADIO", 12, TextAnchor.MiddleLeft, Widgets.Muted, bold: true));
-        card.Add(Widgets.Label("Station", 66, 24, 170, 30, "", 19, TextAnchor.MiddleLeft, Widgets.Ink, bold: true));
-        card.Add(Widgets.Button<RadioManager>("Next", 300 - 8 - 56, 12, 56, 40, ">>  R", Widgets.Accent, Path, nameof(RadioManager.NextStation), 14));
+        card.Add(station);
+        card.Add(Widgets.Button<RadioManager>("Next", 300 - 8 - 56, 12, 56, 40, ">>  R", Widgets.Accent, card, nameof(RadioManager.NextStation), 14));
         card.With<AudioSource>((a, c) =>
         {
             a.PlayOnAwake = false;
@@ -31,15 +34,15 @@ public static class RadioWidget
         card.With<RadioManager>((r, c) =>
         {
             r.stations = RadioStations.Create();
-            r.radioNameText = c.Get<Text>(Path + "/Station");
-            r.radioLogoImage = c.Get<Image>(Path + "/Logo");
+            r.radioNameText = c.Get<Text>(station);
+            r.radioLogoImage = c.Get<Image>(logo);
         });
         card.With<RadioKey>();
         canvas.Add(card);
         canvas.With<ShowWith>((s, c) =>
         {
             s.leader = c.Find(PlayerHud.Hud);
-            s.follower = c.Find(Path);
+            s.follower = c.Find(card);
         });
         return canvas;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.City;
+using Steelshift.Content.Models;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
 
@@ -15,7 +17,7 @@ namespace Steelshift.Content.Scenes;
 public static class CityScene
 {
     /// <summary>The land stands where the proving ground's does, above the water level.</summary>
-    public const float GroundLevel = ProvingGroundScene.GroundLevel;
+    public const float GroundLevel = Outdoors.GroundLevel;
 
     public const float WaterLevel = 139.3f;
 
@@ -60,7 +62,7 @@ public static class CityScene
         foreach (var def in CityDusk.Atmosphere()) yield return def;
         // Out over the water, looking at the city across the quay.
         var centre = CityLayout.Extent.Center;
-        yield return ProvingGroundScene.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
+        yield return Outdoors.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
 
         var paint = new Material(Color.White, "City");
         yield return Ground(paint);
@@ -89,7 +91,7 @@ public static class CityScene
 
         foreach (var def in Markers(city)) yield return def;
         foreach (var def in Npcs(city)) yield return def;
-        foreach (var def in ProvingGroundPlayer.Player(city.Spawn, CityDusk.Fog, FogDensity)) yield return def;
+        foreach (var def in PlayerKit.Player(city.Spawn, CityDusk.Fog, FogDensity)) yield return def;
         // After the game manager: the quest handler, the givers and their chain.
         foreach (var def in CityQuests.Build(city)) yield return def;
         foreach (var def in CityLife.Build(city, GroundLevel)) yield return def;
@@ -223,7 +225,7 @@ public static class CityScene
         for (var i = 0; i < city.Cars.Count; i++)
         {
             var c = city.Cars[i];
-            root.Add(ProvingGroundCombat.ParkedCar($"Parked Car {i + 1}", c.Position, c.Yaw, CarColours[c.Colour % CarColours.Length]));
+            root.Add(Models.Cars.ParkedCar($"Parked Car {i + 1}", c.Position, c.Yaw, CarColours[c.Colour % CarColours.Length]));
         }
         return root;
     }

@@ -62,7 +62,7 @@ public static class MainMenuScene
             new Material(new Color(0.16f, 0.17f, 0.20f), "Menu Robot Joint"));
         spinning.Add(BoxFigure.Robot("Menu Robot", paint).With<Animator>(a => a.Controller = RobotAnimator.Create()));
         // The robot's car form, looks only, for the CAR panel.
-        var car = Looks(ProvingGroundVehicles.Car("Menu Car", Vector3.Zero, 0f, new Color(0.95f, 0.72f, 0.12f)));
+        var car = Looks(Cars.Car("Menu Car", Vector3.Zero, 0f, new Color(0.95f, 0.72f, 0.12f)));
         car.Scale = new Vector3(0.78f);
         car.Active = false;
         spinning.Add(car);

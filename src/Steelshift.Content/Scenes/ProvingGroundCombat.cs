@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Models;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
@@ -34,7 +35,7 @@ public static class ProvingGroundCombat
         var colors = new[] { new Color(0.2f, 0.45f, 0.8f), new Color(0.85f, 0.85f, 0.8f), new Color(0.3f, 0.6f, 0.3f), new Color(0.55f, 0.15f, 0.5f) };
         for (var i = 0; i < CarSpots.Length; i++)
         {
-            yield return ParkedCar(CarPrefix + (i + 1), CarSpots[i], i * 25f, colors[i]);
+            yield return Cars.ParkedCar(CarPrefix + (i + 1), CarSpots[i], i * 25f, colors[i]);
         }
         yield return new ObjectDef("Firing Line") { Position = FiringLine }.With<RangeGate>();
         yield return new ObjectDef("Flame Line") { Position = FlameLine }.With<RangeGate>(g => g.key = Key.F4);
@@ -44,49 +45,43 @@ public static class ProvingGroundCombat
         for (var i = 0; i < 3; i++) yield return Crate(new Vector3(46f, 0.5f, -56f + i * 1.1f), i);
     }
 
-    /// <summary>A car that takes damage and burns, standing with its controller deaf to the player's pedals.</summary>
-    public static ObjectDef ParkedCar(string name, Vector3 position, float yaw, Color colour)
-    {
-        var car = ProvingGroundVehicles.Car(name, position, yaw, colour);
-        var controller = car.Components.FindIndex(c => c.ComponentType == typeof(VehicleController));
-        if (controller >= 0) car.Components[controller] = new ComponentDef<VehicleController>((v, _) => v.UseInput = false);
-        return car.With<Health>().With<Car>();
-    }
-
     private static ObjectDef DummyDef()
     {
         var straw = new Material(new Color(0.80f, 0.66f, 0.35f), "Dummy Straw");
         var red = new Material(new Color(0.9f, 0.15f, 0.1f), "Health Bar") { Emission = new Color(0.5f, 0.05f, 0.02f) };
+        var bar = new ObjectDef("Health Bar") { Position = new Vector3(0f, 2.5f, 0f), Scale = new Vector3(1.4f, 0.15f, 0.15f) }
+            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One); r.Material = red; });
         return new ObjectDef(Dummy) { Position = DummySpot }
             .With<Rigidbody>(b => b.IsKinematic = true)
             .With<BoxCollider>(c => { c.Size = new Vector3(0.9f, 2f, 0.6f); c.Center = new Vector3(0f, 1f, 0f); })
             .With<Health>(h => h.maxHealth = 200)
-            .With<RangeTarget>((t, c) => t.healthBar = c.Find(Dummy + "/Health Bar")?.Transform)
+            .With<RangeTarget>((t, c) => t.healthBar = c.Find(bar)?.Transform)
             .Add(
                 new ObjectDef("Body") { Position = new Vector3(0f, 1f, 0f) }
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(0.9f, 2f, 0.6f)); r.Material = straw; }),
-                new ObjectDef("Health Bar") { Position = new Vector3(0f, 2.5f, 0f), Scale = new Vector3(1.4f, 0.15f, 0.15f) }
-                    .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One); r.Material = red; }));
+                bar);
     }
 
     private static ObjectDef BarrelDef()
     {
         var paint = new Material(new Color(0.75f, 0.3f, 0.1f), "Barrel Paint");
-        return new ObjectDef(Barrel) { Position = BarrelSpot }
+        var fire = new ObjectDef("Barrel Fire") { Active = false, Position = new Vector3(0f, 1.2f, 0f) }
+            .Add(Templates.CombatTemplates.FireDef());
+        var barrel = new ObjectDef(Barrel) { Position = BarrelSpot }
             .With<Rigidbody>(b => b.IsKinematic = true)
             .With<BoxCollider>(c => { c.Size = new Vector3(0.9f, 1.2f, 0.9f); c.Center = new Vector3(0f, 0.6f, 0f); })
             .With<Health>(h => h.maxHealth = 60)
-            .With<DamageEffect>((d, c) => { d.fireEffect = c.Find(Barrel + "/Barrel Fire"); d.fireTimer = 8f; })
+            .With<DamageEffect>((d, c) => { d.fireEffect = c.Find(fire); d.fireTimer = 8f; });
+        return barrel
             .With<RangeTarget>((t, c) =>
             {
-                t.ignite = c.Get<DamageEffect>(Barrel);
+                t.ignite = c.Get<DamageEffect>(barrel);
                 t.deathTemplate = ResourcePaths.Explosion;
             })
             .Add(
                 new ObjectDef("Drum") { Position = new Vector3(0f, 0.6f, 0f) }
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(0.45f, 1.2f, null, 14); r.Material = paint; }),
-                new ObjectDef("Barrel Fire") { Active = false, Position = new Vector3(0f, 1.2f, 0f) }
-                    .Add(Templates.CombatTemplates.FireDef()));
+                fire);
     }
 
     /// <summary>Signs hung from a beam; a blast breaks their joints, they fall and are cleared away.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Models;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
 
@@ -39,7 +40,7 @@ public static class ProvingGroundNight
             hall.Add(Block($"Lit Window {i}", box, windowGlow, new Vector3(-9f + i * 4.5f, 4.2f, -Depth / 2f + 0.35f), new Vector3(1.6f, 1.2f, 0.1f)));
 
         for (var i = 0; i < 3; i++) hall.Add(Lamp(i, box, steel, new Vector3(-8f + i * 8f, 0f, 6f)));
-        hall.Add(Barrel(new Vector3(-6f, 0f, -6f)));
+        hall.Add(Barrel.Burning(new Vector3(-6f, 0f, -6f)));
         hall.Add(PatrolCar(box, new Vector3(5f, 0f, -4f)));
         hall.Add(Pool(new Vector3(-4f, 0f, 7f)));
         hall.Add(new ObjectDef("Night Crate") { Position = new Vector3(1f, 0.6f, 2f), Scale = new Vector3(1.2f) }
@@ -77,66 +78,6 @@ public static class ProvingGroundNight
                 l.SpotAngle = 95f;
             }));
         return lamp;
-    }
-
-    /// <summary>An oil drum with fire (added light), smoke over it (blended, sorted) and a flickering orange light.</summary>
-    /// <param name="prefix">Starts the names of the drum and its parts.</param>
-    public static ObjectDef Barrel(Vector3 at, string prefix = "Night")
-    {
-        var drum = new ObjectDef($"{prefix} Barrel") { Position = at }
-            .With<MeshRenderer>(r =>
-            {
-                r.Mesh = BarrelParts.Drum;
-                r.Material = BarrelParts.Rust;
-                r.Static = true;
-            });
-        drum.Add(new ObjectDef($"{prefix} Fire") { Position = new Vector3(0f, 1.05f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
-            .With<ParticleSystem>(p =>
-            {
-                p.EmissionRate = 70f;
-                p.StartSpeed = 1.6f;
-                p.StartSpeedVariation = 0.6f;
-                p.ConeAngle = 18f;
-                p.Radius = 0.3f;
-                p.StartLifetime = 0.7f;
-                p.StartSize = 0.55f;
-                p.EndSizeScale = 0.3f;
-                p.StartColor = new Color(1f, 0.72f, 0.25f, 1f);
-                p.EndColor = new Color(0.9f, 0.18f, 0.04f, 0f);
-                p.SimulationSpace = ParticleSimulationSpace.World;
-                p.Material = BarrelParts.Fire;
-            }));
-        drum.Add(new ObjectDef($"{prefix} Smoke") { Position = new Vector3(0f, 1.6f, 0f), Rotation = new Vector3(-90f, 0f, 0f) }
-            .With<ParticleSystem>(p =>
-            {
-                p.EmissionRate = 9f;
-                p.StartSpeed = 1.1f;
-                p.ConeAngle = 12f;
-                p.StartLifetime = 3.5f;
-                p.StartSize = 0.7f;
-                p.EndSizeScale = 3f;
-                p.StartColor = new Color(0.22f, 0.20f, 0.19f, 0.55f);
-                p.EndColor = new Color(0.30f, 0.29f, 0.28f, 0f);
-                p.SimulationSpace = ParticleSimulationSpace.World;
-            }));
-        drum.Add(new ObjectDef($"{prefix} Fire Light") { Position = new Vector3(0f, 1.6f, 0f) }
-            .With<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = new Color(1f, 0.55f, 0.2f);
-                l.Intensity = 2.2f;
-                l.Range = 7f;
-            })
-            .With<Flicker>());
-        return drum;
-    }
-
-    // One drum and one fire for every barrel, so a street of them batches as one.
-    private static class BarrelParts
-    {
-        public static readonly Mesh Drum = new MeshBuilder().AddCylinder(0.42f, 1.1f, null, 14, Matrix4x4.CreateTranslation(0f, 0.55f, 0f)).ToMesh("Drum");
-        public static readonly Material Rust = new(new Color(0.30f, 0.16f, 0.10f), "Rusty Drum");
-        public static readonly Material Fire = new(Color.White, "Fire") { Additive = true };
     }
 
     /// <summary>A car-sized box with a roof bar whose two halves flash in turn, each with its own light.</summary>

@@ -140,7 +140,7 @@ public static class ProvingGroundNpcs
         for (var i = 0; i < Tanks.Length; i++) compound.Add(Tank(TankPrefix + (i + 1), Tanks[i]));
         var colours = new[] { new Color(0.7f, 0.2f, 0.15f), new Color(0.2f, 0.2f, 0.22f), new Color(0.85f, 0.75f, 0.3f) };
         for (var i = 0; i < Cars.Length; i++)
-            compound.Add(ProvingGroundCombat.ParkedCar($"Compound Car {i + 1}", Cars[i], 30f + i * 50f, colours[i]));
+            compound.Add(Models.Cars.ParkedCar($"Compound Car {i + 1}", Cars[i], 30f + i * 50f, colours[i]));
         return compound;
     }
 

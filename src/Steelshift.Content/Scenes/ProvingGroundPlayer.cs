@@ -1,7 +1,9 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Audio;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Interface;
+using Steelshift.Content.Models;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
 
@@ -17,25 +19,11 @@ public static class ProvingGroundPlayer
     public static readonly Vector3 Spawn = new(-30f, 0f, 140f);
 
     /// <summary>The pool's opening in the ground (one tile of the ground's checker) and its depth.</summary>
-    /// <summary>Where the game manager brings the player back after a death.</summary>
-    public const string SpawnPoint = "Spawn Point";
-
     public const float PoolMinX = -40f;
     public const float PoolMaxX = -20f;
     public const float PoolMinZ = 180f;
     public const float PoolMaxZ = 200f;
     public const float PoolDepth = 6f;
-
-    /// <summary>The rank table, made fresh for each scene so no run's changes reach another.</summary>
-    public static Reputation[] Ranks() =>
-    [
-        new(0, 99, "Scrap Heap"),
-        new(100, 299, "Street Tin"),
-        new(300, 699, "Bolt Runner"),
-        new(700, 1499, "Iron Enforcer"),
-        new(1500, 2999, "Steel Warden"),
-        new(3000, int.MaxValue, "Titan of the City"),
-    ];
 
     public static IEnumerable<ObjectDef> Build(float groundLevel, Color fog, float fogDensity)
     {
@@ -44,7 +32,7 @@ public static class ProvingGroundPlayer
         var water = new Material(new Color(0.14f, 0.45f, 0.62f, 0.7f), "Water");
         var wall = new Material(new Color(0.70f, 0.36f, 0.24f), "Camera Wall");
 
-        foreach (var def in Player(Spawn, fog, fogDensity)) yield return def;
+        foreach (var def in PlayerKit.Player(Spawn, fog, fogDensity)) yield return def;
         // F5 brings the player a few steps south of the warden, facing it: a step forward opens its offers.
         yield return new ObjectDef("Quest Gate") { Position = ProvingGroundQuests.WardenAt + new Vector3(0f, 0f, -6f) }
             .With<RangeGate>(g => g.key = Key.F5);
@@ -56,33 +44,6 @@ public static class ProvingGroundPlayer
         yard.Add(Solid.Box("Camera Wall", new Vector3(0.6f, 5f, 14f), wall, new Vector3(-44f, 2.5f, 145f)));
         yard.Add(Solid.Box("Camera Wall Back", new Vector3(10f, 5f, 0.6f), wall, new Vector3(-49f, 2.5f, 138f)));
         yield return yard;
-    }
-
-    /// <summary>
-    /// The player at <paramref name="spawn"/> facing +Z: the robot, its car form, the root with the camera rig,
-    /// the display and the game manager; the scene needs a free camera named <see cref="ProvingGroundScene.FreeCamera"/>.
-    /// </summary>
-    public static IEnumerable<ObjectDef> Player(Vector3 spawn, Color fog, float fogDensity)
-    {
-        var mixers = GameMixers.Create();
-        yield return new ObjectDef(SpawnPoint) { Position = spawn };
-        yield return PlayerTemplates.Robot(spawn, 0f, mixers.Sounds.Master);
-        yield return PlayerTemplates.PlayerCar(spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
-        yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
-        foreach (var def in PlayerHud.Build()) yield return def;
-        foreach (var def in QuestCanvas.Build()) yield return def;
-
-        yield return new ObjectDef("Game Manager")
-            .With<PlayerInputRows>()
-            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(ProvingGroundScene.FreeCamera))
-            .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
-            .With<SoundManager>(mixers.Connect)
-            .With<GameManager>((g, c) =>
-            {
-                g.spawnPoint = c.Find(SpawnPoint)?.Transform;
-                g.player = c.Find(PlayerTemplates.Player);
-                g.reputationTable = Ranks();
-            });
     }
 
     /// <summary>True where the ground has its opening for the pool.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Game;
+using static Steelshift.Content.Authoring.QuestKit;
 
 namespace Steelshift.Content.Scenes;
 
@@ -18,9 +20,6 @@ public static class ProvingGroundQuests
     public const string Warden = "Warden";
     public const string Timekeeper = "Timekeeper";
     public const string Depot = "Depot";
-
-    /// <summary>A spawn zone's child that marks where it spawns and carries its icon.</summary>
-    internal const string ZoneArea = "Area";
 
     public const string ClearTheYard = "Clear the Yard";
     public const string ScrapRun = "Scrap Run";
@@ -96,7 +95,7 @@ public static class ProvingGroundQuests
         {
             q.autoComplete = true;
             q.unCompletedQuests = [Sibling(q, ClearTheYard), Sibling(q, ScrapRun)];
-            q.questGivers = [Giver(q, Warden)];
+            q.questGivers = [GiverOf(q, Warden)];
         }, Criterion("Flag", criteriaType.Gather, 1)));
         root.Add(Placed("Flag", FlagAt, look.Flag, VictoryLap, "Flag"));
 
@@ -161,18 +160,10 @@ public static class ProvingGroundQuests
             .With<Health>(h => h.maxHealth = 30)
             .With<Enemy>();
 
-    internal static ObjectDef Pickup(string name, Material material) =>
-        new ObjectDef(name)
-            .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(0.7f)); r.Material = material; })
-            .With<SphereCollider>(c => { c.Radius = 0.9f; c.IsTrigger = true; })
-            .With<Item>();
+    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion) =>
+        QuestKit.Placed(name, at, material, Root, quest, criterion);
 
-    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion)
-    {
-        var def = Pickup(name, material);
-        def.Position = at;
-        return def.With<QuestObject>((o, c) => o.criteria = QuestAt(c, quest)?.GetComponents<Criteria>().FirstOrDefault(k => k.criteriaName == criterion));
-    }
+    private static Quest? QuestAt(BuildContext c, string name) => QuestKit.QuestAt(c, Root, name);
 
     private static ObjectDef Giver(string name, Vector3 at, Look look, params string[] quests) =>
         new ObjectDef(name) { Position = at }
@@ -185,64 +176,6 @@ public static class ProvingGroundQuests
             .Add(new ObjectDef("Symbol") { Position = new Vector3(0f, 3f, 0f) }
                 .With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
                 .Add(new ObjectDef("Mark").With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cone(0.35f, 0.8f); r.Material = look.Mark; })));
-
-    /// <summary>A quest object whose criteria are given in order; optional ones go to the optional list.</summary>
-    internal static ObjectDef Quest(string name, string description, int reward, Action<Quest> setup, params CriterionDef[] criteria)
-    {
-        var def = new ObjectDef(name);
-        foreach (var c in criteria) def.With<Criteria>(k => c.Apply(k));
-        return def.With<Quest>(q =>
-        {
-            q.questName = name;
-            q.description = description;
-            var all = q.SceneObject.GetComponents<Criteria>();
-            for (var i = 0; i < all.Length; i++) (criteria[i].Optional ? q.optionalCriterias : q.criterias).Add(all[i]);
-            q.rewards = [Reward(q, "Reputation", reward, rewardType.Resource)];
-            setup(q);
-        });
-    }
-
-    internal sealed record CriterionDef(string Name, criteriaType Type, int Amount, SceneObject? Template, int Level, bool Optional)
-    {
-        public void Apply(Criteria c)
-        {
-            c.criteriaName = Name;
-            c.type = Type;
-            c.amount = Amount;
-            c.criteriaObject = Template;
-            c.Level = Level;
-        }
-    }
-
-    internal static CriterionDef Criterion(string name, criteriaType type, int amount, SceneObject? template = null, int level = 0, bool optional = false) =>
-        new(name, type, amount, template, level, optional);
-
-    internal static Reward Reward(Quest q, string name, int amount, rewardType type)
-    {
-        var r = q.SceneObject.AddComponent<Reward>();
-        r.rewardName = name;
-        r.amount = amount;
-        r.type = type;
-        return r;
-    }
-
-    /// <summary>
-    /// A spawn zone, a child of its quest, feeding the quest's criterion of that level; it spawns round its
-    /// child <see cref="ZoneArea"/>, which the caller adds.
-    /// </summary>
-    internal static ObjectDef SpawnZoneFor(string name, int level, int initial, int max, float radius, int spawnAmount = 0, float spawnRate = 0f) =>
-        new ObjectDef(name).With<SpawnZone>((z, c) =>
-        {
-            z.spawnAreaObject = z.SceneObject.Transform.Find(ZoneArea)?.SceneObject;
-            z.spawnRadius = radius;
-            z.initialSpawnAmount = initial;
-            z.maxSpawnAmount = max;
-            z.spawnAmount = spawnAmount;
-            z.spawnRate = spawnRate;
-            var criteria = z.SceneObject.Transform.Parent!.SceneObject.GetComponents<Criteria>().FirstOrDefault(k => k.Level == level);
-            z.Criteria = criteria;
-            criteria?.spawnZones.Add(z);
-        });
 
     /// <summary>A spawn zone for the quest's criterion of that level, its area a child with the icon canvas.</summary>
     private static ObjectDef Zone(string name, Vector3 at, Sprite ring, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
@@ -266,12 +199,4 @@ public static class ProvingGroundQuests
                     i.RaycastTarget = false;
                     i.Enabled = false;
                 }));
-
-    private static Quest? QuestAt(BuildContext c, string name) => c.Get<Quest>($"{Root}/{name}");
-
-    internal static Quest Sibling(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<Quest>()!;
-
-    private static QuestGiver Giver(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<QuestGiver>()!;
 }

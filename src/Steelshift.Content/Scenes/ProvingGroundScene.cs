@@ -1,5 +1,7 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
+using Steelshift.Content.Models;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Scenes;
@@ -12,13 +14,10 @@ namespace Steelshift.Content.Scenes;
 /// </summary>
 public static class ProvingGroundScene
 {
-    /// <summary>
-    /// Height of the ground above the world's origin: above the water level of 139.3, so the pool in
-    /// the player's yard can be deeper than the water. Every root of the scene is raised by it here.
-    /// </summary>
-    public const float GroundLevel = 142f;
+    /// <summary>Every root of the scene is raised by it here.</summary>
+    public const float GroundLevel = Outdoors.GroundLevel;
 
-    public const string FreeCamera = "Free Camera";
+    public const string FreeCamera = Outdoors.FreeCamera;
 
     public static readonly Vector3 CameraPosition = new(0f, 10f, -30f);
     public static readonly Vector3 CameraEuler = new(12f, 0f, 0f);
@@ -59,7 +58,7 @@ public static class ProvingGroundScene
         var steel = new Material(new Color(0.36f, 0.38f, 0.42f), "Steel");
 
         foreach (var def in Atmosphere(FogDensity)) yield return def;
-        yield return FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
+        yield return Outdoors.FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
 
         yield return new ObjectDef("Ground")
             .With<MeshRenderer>(r =>
@@ -99,42 +98,7 @@ public static class ProvingGroundScene
         new Vector3(50f, -35f, 0f), new Color(1f, 0.95f, 0.84f), 0.85f);
 
     /// <summary>Haze, sky and the sun of midday, with a haze of its own thickness.</summary>
-    public static IEnumerable<ObjectDef> Atmosphere(float fogDensity) => Atmosphere(Day with { FogDensity = fogDensity });
-
-    /// <summary>Haze, sky and the sun, shared by the game's outdoor scenes.</summary>
-    public static IEnumerable<ObjectDef> Atmosphere(SkyLook look)
-    {
-        ArgumentNullException.ThrowIfNull(look);
-        yield return new ObjectDef("Environment").With<SceneEnvironment>(e =>
-        {
-            e.Fog = true;
-            e.FogColor = look.Fog;
-            e.FogMode = FogMode.ExponentialSquared;
-            e.FogDensity = look.FogDensity;
-            e.SkyColor = look.Sky;
-            e.SkyHorizonColor = look.Horizon;
-            e.AmbientSkyColor = look.AmbientSky;
-            e.AmbientGroundColor = look.AmbientGround;
-        });
-
-        yield return new ObjectDef("Sun") { Rotation = look.SunEuler }
-            .With<Light>(l =>
-            {
-                l.Color = look.Sun;
-                l.Intensity = look.SunIntensity;
-            });
-    }
-
-    /// <summary>The player's camera is the main one; this one flies over the scene on F1, drawn over it.</summary>
-    public static ObjectDef FreeCameraDef(Vector3 position, Vector3 euler, float minHeight) =>
-        new ObjectDef(FreeCamera) { Position = position, Rotation = euler, Active = false }
-            .With<FlyCamera>(f => f.minHeight = minHeight)
-            .With<Camera>(c =>
-            {
-                c.FieldOfView = 60f;
-                c.FarClipPlane = 600f;
-                c.Depth = 10f;
-            });
+    public static IEnumerable<ObjectDef> Atmosphere(float fogDensity) => Outdoors.Atmosphere(Day with { FogDensity = fogDensity });
 
     /// <summary>The ground's colliders: four slabs around the pool's opening.</summary>
     private static ObjectDef[] GroundSlabs()

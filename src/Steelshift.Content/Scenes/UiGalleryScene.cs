@@ -1,16 +1,13 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Game;
+using static Steelshift.Content.Authoring.Widgets;
 
 namespace Steelshift.Content.Scenes;
 
 /// <summary>Every interface widget on one screen, laid out for 1280×720 (it scales to other sizes), for screenshots.</summary>
 public static class UiGalleryScene
 {
-    private static readonly Color Panel = new(0.12f, 0.14f, 0.18f, 0.92f);
-    private static readonly Color Ink = new(0.92f, 0.94f, 0.97f);
-    private static readonly Color Muted = new(0.62f, 0.67f, 0.75f);
-    private static readonly Color Accent = new(0.98f, 0.62f, 0.15f);
     private static readonly Color Teal = new(0.2f, 0.75f, 0.7f);
 
     public static SceneDefinition Definition { get; } = new("UI Gallery", Build);
@@ -24,15 +21,17 @@ public static class UiGalleryScene
             .With<GraphicRaycaster>();
         canvas.Add(new ObjectDef("Backdrop").Stretched(Vector2.Zero, Vector2.One).With<Image>(i => { i.Color = new Color(0.06f, 0.07f, 0.09f); i.RaycastTarget = false; }));
         canvas.Add(Label("Title", 40, 18, 700, 44, "Steelshift — Interface Gallery", 30, TextAnchor.MiddleLeft, Ink, bold: true));
-        canvas.Add(Label("Axes", 40, 62, 700, 24, "Horizontal 0.00   Vertical 0.00   Jump up", 15, TextAnchor.MiddleLeft, Muted));
-        canvas.Add(ImagesColumn(), ControlsColumn(), ShapesColumn(), ControlsRow());
+        var axes = Label("Axes", 40, 62, 700, 24, "Horizontal 0.00   Vertical 0.00   Jump up", 15, TextAnchor.MiddleLeft, Muted);
+        canvas.Add(axes);
+        var controls = ControlsColumn();
+        canvas.Add(ImagesColumn(), controls.Root, ShapesColumn(), ControlsRow());
         canvas.With<GalleryStatus>((g, c) =>
         {
-            g.Slider = c.Get<Slider>("Gallery Canvas/Controls/Slider");
-            g.SliderValue = c.Get<Text>("Gallery Canvas/Controls/Slider Value");
-            g.Button = c.Get<Button>("Gallery Canvas/Controls/Button");
-            g.ButtonLabel = c.Get<Text>("Gallery Canvas/Controls/Button/Label");
-            g.Axes = c.Get<Text>("Gallery Canvas/Axes");
+            g.Slider = c.Get<Slider>(controls.Slider);
+            g.SliderValue = c.Get<Text>(controls.SliderValue);
+            g.Button = c.Get<Button>(controls.Button);
+            g.ButtonLabel = c.Get<Text>(controls.ButtonLabel);
+            g.Axes = c.Get<Text>(axes);
         });
         yield return canvas;
     }
@@ -87,14 +86,16 @@ public static class UiGalleryScene
         return col;
     }
 
-    private static ObjectDef ControlsColumn()
+    private static (ObjectDef Root, ObjectDef Button, ObjectDef ButtonLabel, ObjectDef Slider, ObjectDef SliderValue) ControlsColumn()
     {
         var col = Box("Controls", 450, 100, 380, 400).With<Image>(i => { i.Color = Panel; i.RaycastTarget = false; });
         col.Add(Label("Header", 16, 10, 348, 26, "Controls and text", 20, TextAnchor.MiddleLeft, Accent, bold: true));
-        col.Add(Box("Button", 16, 46, 160, 40)
+        var buttonLabel = Fill(Label("Label", 0, 0, 160, 40, "Press me", 17, TextAnchor.MiddleCenter, Color.Black, bold: true));
+        var button = Box("Button", 16, 46, 160, 40)
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(160, 40, 10f); i.Color = Teal; })
             .With<Button>()
-            .Add(Fill(Label("Label", 0, 0, 160, 40, "Press me", 17, TextAnchor.MiddleCenter, Color.Black, bold: true))));
+            .Add(buttonLabel);
+        col.Add(button);
         col.Add(Box("Disabled Button", 192, 46, 160, 40)
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(160, 40, 10f); i.Color = Teal; })
             .With<Button>(b => b.Interactable = false)
@@ -102,26 +103,28 @@ public static class UiGalleryScene
 
         var slider = Box("Slider", 16, 112, 250, 20).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 20, 8f); i.Color = new Color(0.25f, 0.27f, 0.32f); });
         var fillArea = new ObjectDef("Fill Area").Stretched(Vector2.Zero, Vector2.One);
-        fillArea.Add(new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0.5f, 1f)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 20, 8f); i.Color = Accent; }));
+        var fill = new ObjectDef("Fill").Stretched(Vector2.Zero, new Vector2(0.5f, 1f)).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 20, 8f); i.Color = Accent; });
+        fillArea.Add(fill);
         var handleArea = new ObjectDef("Handle Area").Stretched(Vector2.Zero, Vector2.One);
-        handleArea.Add(new ObjectDef("Handle").WithRect(r =>
+        var handle = new ObjectDef("Handle").WithRect(r =>
         {
             r.AnchorMin = new Vector2(0.5f, 0f);
             r.AnchorMax = new Vector2(0.5f, 1f);
             r.SizeDelta = new Vector2(28f, 8f);
-        }).With<Image>(i => i.Sprite = ProceduralSprites.Circle(32)));
+        }).With<Image>(i => i.Sprite = ProceduralSprites.Circle(32));
+        handleArea.Add(handle);
         slider.Add(fillArea, handleArea);
         slider.With<Slider>((s, c) =>
         {
-            s.FillRect = c.Find("Gallery Canvas/Controls/Slider/Fill Area/Fill")?.Transform as RectTransform;
-            s.HandleRect = c.Find("Gallery Canvas/Controls/Slider/Handle Area/Handle")?.Transform as RectTransform;
+            s.FillRect = c.Find(fill)?.Transform as RectTransform;
+            s.HandleRect = c.Find(handle)?.Transform as RectTransform;
             s.MinValue = 0f;
             s.MaxValue = 100f;
             s.WholeNumbers = true;
             s.Value = 60f;
         });
-        col.Add(slider);
-        col.Add(Label("Slider Value", 280, 108, 90, 28, "Volume 60", 15, TextAnchor.MiddleLeft, Ink));
+        var sliderValue = Label("Slider Value", 280, 108, 90, 28, "Volume 60", 15, TextAnchor.MiddleLeft, Ink);
+        col.Add(slider, sliderValue);
 
         var y = 150f;
         foreach (var (anchor, name) in new[] { (TextAnchor.MiddleLeft, "Left"), (TextAnchor.MiddleCenter, "Centre"), (TextAnchor.MiddleRight, "Right") })
@@ -135,7 +138,7 @@ public static class UiGalleryScene
             TextAnchor.UpperLeft, Muted, wrap: true));
         col.Add(Label("Glyphs", 16, 324, 348, 44, "Grüße, Straße, déjà vu — 你好 ✓ (unknown glyphs are skipped)", 15, TextAnchor.UpperLeft, Ink, wrap: true));
         col.Add(Label("Truncated", 16, 370, 348, 22, "Truncated: only the first line fits\nthis second line is dropped", 13, TextAnchor.UpperLeft, Muted));
-        return col;
+        return (col, button, buttonLabel, slider, sliderValue);
     }
 
     private static ObjectDef ShapesColumn()
@@ -214,24 +217,6 @@ public static class UiGalleryScene
             .With<Image>(i => { i.Sprite = ProceduralSprites.Circle(84); i.Color = Accent; })
             .With<OnScreenButton>(b => b.ButtonName = virtualButton)
             .Add(Fill(Label("Label", 0, 0, 84, 84, caption, 16, TextAnchor.MiddleCenter, Color.Black, bold: true)));
-
-    /// <summary>A rectangle placed from its parent's top-left corner, x right and y down, in canvas pixels.</summary>
-    private static ObjectDef Box(string name, float x, float y, float w, float h) =>
-        new ObjectDef(name).Anchored(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h), new Vector2(0f, 1f));
-
-    private static ObjectDef Fill(ObjectDef def) => def.Stretched(Vector2.Zero, Vector2.One);
-
-    private static ObjectDef Label(string name, float x, float y, float w, float h, string text, int size, TextAnchor anchor, Color color,
-        bool bold = false, bool wrap = false) =>
-        Box(name, x, y, w, h).With<Text>(t =>
-        {
-            t.Content = text;
-            t.FontSize = size;
-            t.Alignment = anchor;
-            t.Color = color;
-            t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-            t.HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
-        });
 
     /// <summary>A small street-map texture: blocks between roads, a river.</summary>
     private static Texture2D MapTexture()

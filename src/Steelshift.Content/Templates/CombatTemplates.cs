@@ -49,8 +49,11 @@ public static class CombatTemplates
 
     private static AudioClip? Sound(SynthSound sound) => Resources.Load<AudioClip>(GameAudio.SoundPath(sound));
 
-    public static ObjectDef RocketDef<T>(string name) where T : GuidedRocket, new() =>
-        new ObjectDef(name)
+    public static ObjectDef RocketDef<T>(string name) where T : GuidedRocket, new()
+    {
+        var trail = new ObjectDef("Trail") { Position = new Vector3(0f, 0f, -0.5f), Rotation = new Vector3(0f, 180f, 0f) }
+            .With<ParticleSystem>(p => Stream(p, 40f, 0.6f, 25f, 1.6f, 0.3f, 4f, new Color(0.85f, 0.85f, 0.85f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0f), null, 80));
+        return new ObjectDef(name)
             .With<Rigidbody>(b =>
             {
                 b.UseGravity = false;
@@ -62,7 +65,7 @@ public static class CombatTemplates
             .With<T>((r, c) =>
             {
                 r.speed = RocketSpeed;
-                r.smoke = c.Get<ParticleSystem>(name + "/Trail");
+                r.smoke = c.Get<ParticleSystem>(trail);
                 r.explosion = Resources.Load(ResourcePaths.Explosion);
                 r.lauchSounds = Sound(SynthSound.RocketLaunch) is { } clip ? [clip] : [];
             })
@@ -73,8 +76,8 @@ public static class CombatTemplates
                     .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(0.16f, 0.16f, 0.9f)); r.Material = RocketBody; })
                     .Add(new ObjectDef("Tip") { Position = new Vector3(0f, 0f, 0.5f) }
                         .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(0.12f, 0.12f, 0.15f)); r.Material = RocketTip; })),
-                new ObjectDef("Trail") { Position = new Vector3(0f, 0f, -0.5f), Rotation = new Vector3(0f, 180f, 0f) }
-                    .With<ParticleSystem>(p => Stream(p, 40f, 0.6f, 25f, 1.6f, 0.3f, 4f, new Color(0.85f, 0.85f, 0.85f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0f), null, 80)));
+                trail);
+    }
 
     public static ObjectDef ExplosionDef() =>
         new ObjectDef("Explosion")

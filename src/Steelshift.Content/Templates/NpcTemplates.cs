@@ -3,7 +3,6 @@ using Steelshift;
 using Steelshift.Content.Animation;
 using Steelshift.Content.Audio;
 using Steelshift.Content.Models;
-using Steelshift.Content.Scenes;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Templates;
@@ -69,10 +68,7 @@ public static class NpcTemplates
         var flash = new Material(new Color(1f, 0.85f, 0.4f), "Muzzle Flash") { Additive = true, Emission = new Color(1f, 0.7f, 0.2f) };
         var tracer = new Color(1f, 0.9f, 0.5f, 0.9f);
         var controller = PersonAnimator.Create();
-        // The figure's root carries the body; its shots and its sight pass through its own layer.
-        return BoxFigure.Person(name, paint)
-            .Add(new ObjectDef(Muzzle) { Position = new Vector3(0.25f, 1.0f, 0.45f) }.Add(
-                new ObjectDef(MuzzleFlash).With<ParticleSystem>(p =>
+        var muzzleFlash = new ObjectDef(MuzzleFlash).With<ParticleSystem>(p =>
                 {
                     p.Looping = false;
                     p.PlayOnAwake = false;
@@ -87,7 +83,11 @@ public static class NpcTemplates
                     p.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
                     p.Material = flash;
                     p.MaxParticles = 6;
-                })))
+                });
+        var muzzle = new ObjectDef(Muzzle) { Position = new Vector3(0.25f, 1.0f, 0.45f) }.Add(muzzleFlash);
+        // The figure's root carries the body; its shots and its sight pass through its own layer.
+        return BoxFigure.Person(name, paint)
+            .Add(muzzle)
             .WithLayer(GameLayers.Enemies)
             .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 75f; })
             .With<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); })
@@ -102,8 +102,8 @@ public static class NpcTemplates
             {
                 e.type = type;
                 e.myGun = gun;
-                e.shootPoint = c.Find($"{name}/{Muzzle}")?.Transform;
-                e.shootEffect = c.Get<ParticleSystem>($"{name}/{Muzzle}/{MuzzleFlash}");
+                e.shootPoint = c.Find(muzzle)?.Transform;
+                e.shootEffect = c.Get<ParticleSystem>(muzzleFlash);
             });
     }
 
@@ -122,6 +122,7 @@ public static class NpcTemplates
         ObjectDef Lamp(string part, float x, Color color, Material material) =>
             Box(part, new Vector3(x, 1.75f, -0.2f), new Vector3(0.5f, 0.15f, 0.25f), material)
                 .With<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 2f; l.Range = 8f; });
+        ObjectDef[] doors = [new(Doors[0]) { Position = new Vector3(-2f, 0f, 0f) }, new(Doors[1]) { Position = new Vector3(2f, 0f, 0f) }];
         var car = new ObjectDef("Police Car")
             .With<Rigidbody>(b => { b.IsKinematic = true; b.Mass = 1200f; })
             .With<BoxCollider>(c => { c.Size = new Vector3(1.9f, 1.5f, 4.3f); c.Center = new Vector3(0f, 0.75f, 0f); })
@@ -135,15 +136,14 @@ public static class NpcTemplates
             .With<AIPoliceCar>((p, c) =>
             {
                 p.officerPrefabs = Resources.Load<SceneObject>(Officer) is { } officer ? [officer] : [];
-                p.spawnPoints = Doors.Select(d => c.Find($"Police Car/{d}")?.Transform).OfType<Transform>().ToArray();
+                p.spawnPoints = doors.Select(d => c.Find(d)?.Transform).OfType<Transform>().ToArray();
             })
             .Add(
                 Box("Body", new Vector3(0f, 0.6f, 0f), new Vector3(1.9f, 0.8f, 4.3f), white),
                 Box("Cabin", new Vector3(0f, 1.25f, -0.2f), new Vector3(1.7f, 0.55f, 2.2f), black),
                 Lamp("Bar Red", -0.3f, new Color(1f, 0.1f, 0.1f), red),
-                Lamp("Bar Blue", 0.3f, new Color(0.1f, 0.3f, 1f), blue),
-                new ObjectDef(Doors[0]) { Position = new Vector3(-2f, 0f, 0f) },
-                new ObjectDef(Doors[1]) { Position = new Vector3(2f, 0f, 0f) });
+                Lamp("Bar Blue", 0.3f, new Color(0.1f, 0.3f, 1f), blue))
+            .Add(doors);
         return car.BuildTemplate();
     }
 
@@ -151,12 +151,13 @@ public static class NpcTemplates
     {
         var hull = new Material(new Color(0.12f, 0.16f, 0.3f), "Helicopter Hull");
         var dark = new Material(new Color(0.06f, 0.06f, 0.07f), "Helicopter Rotor");
+        var rocketPoint = new ObjectDef(RocketPoint) { Position = new Vector3(1.4f, -0.8f, 2.5f) };
         return new ObjectDef("Police Helicopter")
             .With<AudioSource>(s => Hum(s, SynthSound.Rotor, 200f))
             .With<HelicopterPolice>((h, c) =>
             {
                 h.bullet = Resources.Load<SceneObject>(CombatTemplates.HelicopterRocket);
-                h.bulletPos = c.Find($"Police Helicopter/{RocketPoint}")?.Transform;
+                h.bulletPos = c.Find(rocketPoint)?.Transform;
             })
             .Add(
                 Box("Hull", Vector3.Zero, new Vector3(2.2f, 2f, 5f), hull),
@@ -166,7 +167,7 @@ public static class NpcTemplates
                     .Add(Box("Blade", Vector3.Zero, new Vector3(10f, 0.06f, 0.35f), dark), Box("Blade 2", Vector3.Zero, new Vector3(0.35f, 0.06f, 10f), dark)),
                 new ObjectDef("Searchlight") { Position = new Vector3(0f, -1.1f, 2f), Rotation = new Vector3(60f, 0f, 0f) }
                     .With<Light>(l => { l.Type = LightType.Spot; l.Color = new Color(1f, 0.97f, 0.85f); l.Intensity = 3f; l.Range = 60f; l.SpotAngle = 25f; }),
-                new ObjectDef(RocketPoint) { Position = new Vector3(1.4f, -0.8f, 2.5f) })
+                rocketPoint)
             .BuildTemplate();
     }
 

@@ -4,7 +4,6 @@ using Steelshift.Content.Animation;
 using Steelshift.Content.Data;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Models;
-using Steelshift.Content.Scenes;
 using Steelshift.Game;
 
 namespace Steelshift.Content.Templates;
@@ -77,7 +76,11 @@ public static class PlayerTemplates
             })
             .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
             .With<PunchBlow>()
-            .With<WeaponInput>((i, c) => i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot))
+            .With<PlayerInput>((i, c) =>
+            {
+                i.display = c.Find(PlayerHud.Hud);
+                i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot);
+            })
             .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             // On the object with the robot's collider: items look for the player's inventory there.
             .With<KXPlayerObject>()
@@ -87,13 +90,14 @@ public static class PlayerTemplates
 
     public static ObjectDef PlayerCar(Vector3 position, float yaw)
     {
-        var car = ProvingGroundVehicles.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
+        var car = Cars.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
         car.Tag = Tags.Player;
         car.Layer = GameLayers.PlayerCar;
         car.Active = false;
         return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
             .With<RamDamage>()
-            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
+            .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player))
+            .With<PlayerInput>((i, c) => i.display = c.Find(PlayerHud.Hud));
     }
 
     /// <summary>The root that carries the managers; it stands at the spawn point and is moved there on respawn.</summary>

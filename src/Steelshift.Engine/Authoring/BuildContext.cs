@@ -2,20 +2,23 @@ namespace Steelshift;
 
 /// <summary>
 /// The objects built from one template or one scene. Designer values are applied once everything is
-/// built, so they may refer to any object of it by path.
+/// built, so they may refer to any object of it: by the definition it was built from (a handle the
+/// author kept), or by path.
 /// </summary>
 public sealed class BuildContext
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Action> deferred = [];
+    private readonly Dictionary<ObjectDef, SceneObject> built = new(ReferenceEqualityComparer.Instance);
     private int applied;
 
     /// <summary>Objects built into this context so far.</summary>
     internal int ObjectCount { get; private set; }
 
-    internal void Register(SceneObject obj)
+    internal void Register(SceneObject obj, ObjectDef from)
     {
         ObjectCount++;
+        built[from] = obj;
         if (obj.Transform.Parent is null) roots.Add(obj);
     }
 
@@ -34,6 +37,17 @@ public sealed class BuildContext
             if (found is not null) return found.SceneObject;
         }
         return null;
+    }
+
+    /// <summary>The object built from <paramref name="def"/> in this context (the last one, if it was added twice); null if none was.</summary>
+    public SceneObject? Find(ObjectDef def) => def is not null && built.TryGetValue(def, out var obj) ? obj : null;
+
+    /// <summary>A component on the object built from <paramref name="def"/>; null, with a warning, if either is missing.</summary>
+    public T? Get<T>(ObjectDef def) where T : class
+    {
+        var component = Find(def)?.GetComponent<T>();
+        if (component is null) Log.Warning($"Authoring: no {typeof(T).Name} on '{def?.Name}'");
+        return component;
     }
 
     /// <summary>A component on the object at the path; null, with a warning, if either is missing.</summary>
@@ -71,5 +85,6 @@ public sealed class BuildContext
         if (applied < deferred.Count) return;
         deferred.Clear();
         applied = 0;
+        built.Clear();
     }
 }

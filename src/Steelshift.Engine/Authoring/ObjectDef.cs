@@ -73,7 +73,7 @@ public sealed class ObjectDef(string name)
         obj.Transform.LocalRotation = Steelshift.Rotation.Euler(Rotation);
         obj.Transform.LocalScale = Scale;
         obj.SetActiveSilently(Active);
-        context.Register(obj);
+        context.Register(obj, this);
         foreach (var def in Components) def.Create(obj, context);
         foreach (var child in Children) child.BuildDetached(context).Transform.AttachRaw(obj.Transform);
         return obj;

@@ -41,16 +41,16 @@ public sealed class GalleryStatus : Behaviour
         {
             ["clicks"] = clicks,
             ["slider"] = Slider?.Value ?? 0f,
-            ["horizontal"] = VirtualInput.GetAxis("Horizontal"),
-            ["vertical"] = VirtualInput.GetAxis("Vertical"),
+            ["horizontal"] = VirtualInput.GetAxis(InputNames.Horizontal),
+            ["vertical"] = VirtualInput.GetAxis(InputNames.Vertical),
         });
     }
 
     protected override void Update()
     {
-        var h = VirtualInput.GetAxis("Horizontal");
-        var v = VirtualInput.GetAxis("Vertical");
-        var jump = VirtualInput.GetButton("Jump");
+        var h = VirtualInput.GetAxis(InputNames.Horizontal);
+        var v = VirtualInput.GetAxis(InputNames.Vertical);
+        var jump = VirtualInput.GetButton(InputNames.Jump);
         if (h == lastH && v == lastV && jump == lastJump) return;
         lastH = h;
         lastV = v;

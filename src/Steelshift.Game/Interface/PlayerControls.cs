@@ -1,9 +1,10 @@
 namespace Steelshift.Game;
 
 /// <summary>
-/// The desktop and gamepad side of the display: named buttons for transform, pause and sprint, the
-/// pointer locked for mouse look while playing (free over the pause panel and while the display is off), and the
-/// on-screen control sets shown once a touch arrives (or the setting asks) with the key hints shown otherwise.
+/// The display's side of the controls: the buttons drawn on it (transform, sprint) go where the
+/// player's own input goes (<see cref="PlayerInput"/>), the pointer is locked for mouse look while
+/// playing (free over the pause panel and while the display is off), and the on-screen control sets
+/// are shown once a touch arrives (or the setting asks) with the key hints shown otherwise.
 /// </summary>
 public sealed class PlayerControls : Behaviour
 {
@@ -16,20 +17,7 @@ public sealed class PlayerControls : Behaviour
 
     protected override void Update()
     {
-        var ui = UIManager.instance;
-        var paused = ui is not null && ui.Paused;
-        if (VirtualInput.GetButtonDown(InputNames.Pause))
-        {
-            if (paused) ui!.GameResume();
-            else ui?.GamePause();
-            paused = !paused;
-        }
-        if (!paused)
-        {
-            if (VirtualInput.GetButtonDown(InputNames.Transform)) TransformPlayer();
-            if (VirtualInput.GetButtonDown(InputNames.Sprint)) SprintDown();
-            if (VirtualInput.GetButtonUp(InputNames.Sprint)) SprintUp();
-        }
+        var paused = UIManager.instance is { Paused: true };
         if (!showTouchControls && Input.TouchCount > 0)
         {
             showTouchControls = true;
@@ -44,17 +32,7 @@ public sealed class PlayerControls : Behaviour
         if (lockPointer) Input.CursorLocked = false;
     }
 
-    public void TransformPlayer() => PlayerManager.instance?.ChangeState();
-
-    public void SprintDown()
-    {
-        if (PlayerManager.instance is { state: PlayerManager.State.robot, robot: { } robot }) robot.StartSprint();
-    }
-
-    public void SprintUp()
-    {
-        if (PlayerManager.instance?.robot is { sprintMode: true } robot) robot.EndSprint();
-    }
+    public void TransformPlayer() => PlayerInput.TransformPlayer();
 
     public void ToggleTouchControls()
     {

@@ -16,6 +16,14 @@ public static class InputNames
     public const string MouseScrollWheel = "Mouse ScrollWheel";
     public const string Fire1 = "Fire1";
 
+    /// <summary>The touch display's attack stick: where it points.</summary>
+    public const string AttackX = "Attack X";
+    public const string AttackY = "Attack Y";
+
+    /// <summary>The engine's own buttons: Enter and the gamepad's bottom face button, Escape and its right one.</summary>
+    public const string Submit = "Submit";
+    public const string Cancel = "Cancel";
+
     // Desktop and gamepad buttons for what the touch display does with its buttons.
     public const string Sprint = "Sprint";
     public const string Transform = "Transform";

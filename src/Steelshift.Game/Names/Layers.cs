@@ -2,7 +2,7 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// Layers the game names: by number where its ray casts and overlaps leave them out, by name where
-/// the quest wheel looks them up.
+/// the quest wheel looks them up. What each holds is in <see cref="GameLayers"/>, beside these.
 /// </summary>
 public static class Layers
 {

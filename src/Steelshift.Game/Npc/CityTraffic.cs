@@ -64,8 +64,8 @@ public sealed class CityTraffic : Behaviour
     private const int Salt = 0x7AF1_1C00;
 
     /// <summary>Layers a car looks through: triggers, quest pick-ups, map icons, widgets.</summary>
-    private static readonly int ProbeLayers = Physics.AllLayers
-        & ~(1 << 2) & ~(1 << GameLayers.Triggers) & ~(1 << GameLayers.QuestObject)
+    private static readonly int ProbeLayers = Physics.DefaultRaycastLayers
+        & ~(1 << GameLayers.Triggers) & ~(1 << GameLayers.QuestObject)
         & ~(1 << GameLayers.MapIcon) & ~(1 << GameLayers.UI);
 
     private readonly List<CityTrafficCar> cars = [];

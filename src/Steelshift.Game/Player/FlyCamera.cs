@@ -29,11 +29,11 @@ public sealed class FlyCamera : Behaviour
     protected override void Update()
     {
         var dt = Time.UnscaledDeltaTime;
-        yaw += Input.GetAxis("Mouse X") * lookDegreesPerUnit;
-        pitch = Mathf.Clamp(pitch - Input.GetAxis("Mouse Y") * lookDegreesPerUnit, -maxPitch, maxPitch);
+        yaw += Input.GetAxis(InputNames.MouseX) * lookDegreesPerUnit;
+        pitch = Mathf.Clamp(pitch - Input.GetAxis(InputNames.MouseY) * lookDegreesPerUnit, -maxPitch, maxPitch);
         Transform.Rotation = Rotation.Euler(pitch, yaw, 0f);
 
-        var move = Transform.Right * Input.GetAxis("Horizontal") + Transform.Forward * Input.GetAxis("Vertical");
+        var move = Transform.Right * Input.GetAxis(InputNames.Horizontal) + Transform.Forward * Input.GetAxis(InputNames.Vertical);
         if (Input.GetKey(Key.Space)) move += Vector3.UnitY;
         if (Input.GetKey(Key.C)) move -= Vector3.UnitY;
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);

@@ -8,9 +8,6 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class PopUpKeys : Behaviour
 {
-    public const Key AcceptKey = Key.Enter;
-    public const Key DeclineKey = Key.Backspace;
-
     protected override void Update()
     {
         var accept = VirtualInput.GetButtonDown(InputNames.Accept);

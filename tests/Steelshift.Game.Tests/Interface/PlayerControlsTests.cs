@@ -64,6 +64,32 @@ public sealed class PlayerControlsTests
         Assert.False(ProvingGround.Robot.canMove);
     }
 
+    [Theory]
+    [InlineData("Attack Stick")]
+    [InlineData("Sprint Button")]
+    public void A_touch_held_on_the_attack_stick_or_the_sprint_button_acts_while_it_is_held_as_the_key_does(string control)
+    {
+        var input = new ManualInput();
+        using var pg = new ProvingGround(input);
+        pg.Run(0.5f);
+        input.TouchDown(1, new Vector2(640f, 600f));
+        pg.Engine.Step();
+        input.TouchUp(1);
+        pg.Engine.Step();
+
+        var weapons = ProvingGround.Robot.GetComponent<RobotWeapons>()!;
+        bool Acting() => control == "Attack Stick" ? weapons.Attacking : ProvingGround.Robot.sprintMode;
+        // The stick's knob is drawn about its middle, the round button from its corner.
+        var target = SceneObject.Find(control)!.Transform;
+        var at = control == "Attack Stick" ? target.Find("Knob")!.Position : target.Position + new Vector3(45f, -45f, 0f);
+        input.TouchDown(2, new Vector2(at.X, at.Y));
+        pg.Run(0.2f);
+        Assert.True(Acting(), $"{control} held did nothing");
+        input.TouchUp(2);
+        pg.Run(0.2f);
+        Assert.False(Acting(), $"{control} let go still acts");
+    }
+
     [Fact]
     public void The_open_map_frees_the_pointer_so_its_close_button_takes_a_click()
     {

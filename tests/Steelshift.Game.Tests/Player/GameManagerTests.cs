@@ -1,4 +1,5 @@
 using System.Numerics;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
@@ -20,7 +21,7 @@ public sealed class GameManagerTests
         {
             var game = ProvingGround.Game;
             Assert.Equal(0, game.currentReputation);
-            Assert.Equal(ProvingGroundPlayer.Ranks()[0].name, ProvingGround.Ui.repName!.Content);
+            Assert.Equal(PlayerKit.Ranks()[0].name, ProvingGround.Ui.repName!.Content);
 
             game.reputationTable = [new(0, 99, "A"), new(100, 199, "B")];
             game.AddReputation(95);

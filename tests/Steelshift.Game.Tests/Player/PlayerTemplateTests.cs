@@ -1,4 +1,5 @@
 using System.Numerics;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
@@ -21,7 +22,7 @@ public sealed class PlayerTemplateTests
         copy.reputationTable[0].name = "Changed";
         camera.normalSettings.distance = 99f;
 
-        Assert.Equal(ProvingGroundPlayer.Ranks().Length, copy.reputationTable.Length);
+        Assert.Equal(PlayerKit.Ranks().Length, copy.reputationTable.Length);
         Assert.NotSame(original.reputationTable[0], copy.reputationTable[0]);
         Assert.Equal("Scrap Heap", original.reputationTable[0].name);
         Assert.Equal(8f, cameraTemplate.normalSettings.distance);

@@ -1,16 +1,22 @@
-using Steelshift;
-using Steelshift.Content;
 using Steelshift.Game;
+using Steelshift.GameTests.Support;
 using Xunit;
 
-namespace Steelshift.ContentTests;
+namespace Steelshift.GameTests.Names;
 
 public sealed class GameLayersTests
 {
+    /// <summary>An empty scene with the game's layers named and their collision matrix set, as the game registers them.</summary>
+    private static GameFixture WithLayers() => new([], o => o.Content = new ContentWith(o.Content!, engine =>
+    {
+        GameLayers.Register(engine.Layers);
+        GameLayers.ApplyCollisions();
+    }));
+
     [Fact]
     public void The_table_names_every_layer_the_game_uses_once_and_on_the_numbers_its_queries_leave_out()
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = null });
+        using var game = WithLayers();
 
         Assert.Equal(GameLayers.Table.Length, GameLayers.Table.Select(l => l.Number).Distinct().Count());
         Assert.Equal(GameLayers.Table.Length, GameLayers.Table.Select(l => l.Name).Distinct().Count());
@@ -44,7 +50,7 @@ public sealed class GameLayersTests
     [Fact]
     public void The_collision_matrix_keeps_triggers_apart_map_icons_out_and_debris_off_the_player()
     {
-        using var engine = Engine.CreateHeadless(new EngineOptions { Content = new SteelshiftContent(), ConsoleLogLevel = null });
+        using var game = WithLayers();
 
         Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.Triggers, GameLayers.Triggers));
         Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.MapIcon, 0));

@@ -1,22 +1,26 @@
 using System.Numerics;
-using Steelshift;
-using Steelshift.Content;
-using Steelshift.Content.Scenes;
+using Steelshift.Game;
+using Steelshift.GameTests.Support;
 using Xunit;
 
-namespace Steelshift.ContentTests;
+namespace Steelshift.GameTests.Player;
 
 public sealed class FlyCameraTests
 {
+    private const float Ground = 2f;
+
     private static Vector3 CameraAfter(float seconds, params Key[] held)
     {
-        using var engine = GameScenes.ProvingGround(new ManualInput().Press(held).Tap(Key.F1));
-        engine.RunFor(seconds);
-        return SceneObject.Find(ProvingGroundScene.FreeCamera)!.Transform.Position;
+        using var game = new GameFixture(new ObjectDef("Free Camera") { Position = new Vector3(0f, 10f, -30f), Rotation = new Vector3(12f, 0f, 0f) }
+            .With<Camera>()
+            .With<FlyCamera>(f => f.minHeight = Ground));
+        game.Input.Press(held);
+        game.RunFor(seconds);
+        return game.Get<FlyCamera>("Free Camera").Transform.Position;
     }
 
     [Fact]
-    public void The_proving_ground_camera_flies_where_the_keys_say()
+    public void The_camera_flies_where_the_keys_say()
     {
         var still = CameraAfter(1f);
         var forward = CameraAfter(1f, Key.W);
@@ -32,6 +36,6 @@ public sealed class FlyCameraTests
     public void The_camera_never_sinks_below_the_ground()
     {
         var low = CameraAfter(5f, Key.C);
-        Assert.True(low.Y >= ProvingGroundScene.GroundLevel + 0.5f - 1e-4f, $"the camera sank to {low}");
+        Assert.True(low.Y >= Ground - 1e-4f, $"the camera sank to {low}");
     }
 }

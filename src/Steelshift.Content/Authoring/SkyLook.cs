@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift;
 
-namespace Steelshift.Content.Scenes;
+namespace Steelshift.Content.Authoring;
 
 /// <summary>The sky, haze, ambient light and sun of an outdoor scene.</summary>
 public sealed record SkyLook(

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift;
 
-namespace Steelshift.Content.Scenes;
+namespace Steelshift.Content.Models;
 
 /// <summary>Static boxes the player runs into: drawn in the static batches and collided as one box.</summary>
 internal static class Solid
