@@ -65,6 +65,7 @@ public static class MainMenu
             v.vsyncLabel = c.Get<Text>(SettingsPath + "/VSync/Label");
             v.antialiasingLabel = c.Get<Text>(SettingsPath + "/Smooth Edges/Label");
         });
+        ui.With<RenderScaleSetting>((r, c) => r.label = c.Get<Text>(SettingsPath + "/Render Scale/Label"));
         ui.With<MenuKeys>();
         ui.With<NormalTime>();
         return ui;
@@ -88,7 +89,7 @@ public static class MainMenu
 
     private static ObjectDef SettingsPanel()
     {
-        const float w = 600, h = 500;
+        const float w = 600, h = 558;
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(215f, 0f), new Vector2(w, h))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.09f, 0.11f, 0.16f, 0.97f); });
         Sole(panel);
@@ -103,7 +104,8 @@ public static class MainMenu
         panel.Add(Widgets.Button<VideoSettings>("Resolution", 305, 224, 255, 48, "WINDOW", Widgets.Track, Root, nameof(VideoSettings.NextResolution), 15));
         panel.Add(Widgets.Button<VideoSettings>("VSync", 40, 282, 255, 48, "VSYNC", Widgets.Track, Root, nameof(VideoSettings.ToggleVSync), 15));
         panel.Add(Widgets.Button<VideoSettings>("Smooth Edges", 305, 282, 255, 48, "SMOOTH EDGES", Widgets.Track, Root, nameof(VideoSettings.ToggleAntialiasing), 15));
-        panel.Add(Widgets.Label("Note", 40, 338, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
+        panel.Add(Widgets.Button<RenderScaleSetting>("Render Scale", 40, 340, 255, 48, "RENDER SCALE", Widgets.Track, Root, nameof(RenderScaleSetting.Next), 15));
+        panel.Add(Widgets.Label("Note", 40, 396, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
 
         panel.Add(Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, Root, nameof(Settings.SaveSettings)));
         panel.Add(Widgets.Button<UIMenu>("Close", 305, h - 40 - 56, 255, 56, "CLOSE", Widgets.Track, Root, nameof(UIMenu.HandleSettngsPanel)));

@@ -57,6 +57,7 @@ public static class PlayerHud
             s.musicSlider = c.Get<Slider>(SettingsPath + "/Music Slider");
             s.soundsSlider = c.Get<Slider>(SettingsPath + "/Sounds Slider");
         });
+        hud.With<RenderScaleSetting>((r, c) => r.label = c.Get<Text>(SettingsPath + "/Render Scale/Label"));
         hud.With<UIManager>((u, c) =>
         {
             u.transformButton1 = c.Get<Button>(Hud + "/Transform Button");
@@ -231,7 +232,7 @@ public static class PlayerHud
 
     private static ObjectDef SettingsPanel()
     {
-        var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 340))
+        var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 404))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 0.97f); });
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
         panel.Add(Label("Music Label", 40, 84, 130, 28, "MUSIC", 18, TextAnchor.MiddleLeft, Muted, bold: true));
@@ -239,8 +240,9 @@ public static class PlayerHud
         panel.Add(Label("Sounds Label", 40, 124, 130, 28, "SOUNDS", 18, TextAnchor.MiddleLeft, Muted, bold: true));
         panel.Add(Widgets.Slider("Sounds Slider", SettingsPath + "/Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f)));
         panel.Add(TextButton("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), typeof(PlayerControls)));
-        panel.Add(TextButton("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), typeof(Settings)));
-        panel.Add(TextButton("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
+        panel.Add(TextButton("Render Scale", 40, 234, 440, 52, "RENDER SCALE", Track, Hud, nameof(RenderScaleSetting.Next), typeof(RenderScaleSetting)));
+        panel.Add(TextButton("Save", 40, 314, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), typeof(Settings)));
+        panel.Add(TextButton("Close", 270, 314, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), typeof(UIManager)));
         return panel;
     }
 

@@ -41,6 +41,15 @@ internal sealed class RenderWorld : EngineSystem
     /// <summary>Figures of the last drawn frame, for the debug overlay and benchmarks.</summary>
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The share of the screen's width and height the screen cameras draw at (see <see cref="Screen.RenderScale"/>).</summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, Screen.MinimumRenderScale, 1f) : 1f;
+    }
+
+    private float renderScale = 1f;
+
     public Camera? MainCamera
     {
         get

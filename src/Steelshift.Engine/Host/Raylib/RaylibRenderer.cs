@@ -90,6 +90,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     internal bool ShadowMapProbe { get; set; }
 
     private RL.RenderTexture2D? probeTarget;
+    private RenderTarget? scaledScreen;
 
     /// <summary>Frames a camera goes without the occlusion picture after one in which it hid nothing.</summary>
     internal const int OcclusionRestFrames = 10;
@@ -118,8 +119,43 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         // Cameras that draw into textures go first so screen cameras and the interface can show them.
         foreach (var cam in cameraOrder)
             if (cam.TargetTexture is not null) DrawCamera(engine, cam, stats);
+        var scaled = ScaledScreen(engine, world.RenderScale);
+        if (scaled is not null) BeginTextureMode(scaled.Texture);
         foreach (var cam in cameraOrder)
-            if (cam.TargetTexture is null) DrawCamera(engine, cam, stats);
+            if (cam.TargetTexture is null) DrawCamera(engine, cam, stats, scaled, world.RenderScale);
+        if (scaled is null) return;
+        EndTextureMode();
+        // Stretched over the screen as it is: what blended passes left in its alpha is not a see-through hole.
+        var texture = scaled.Texture.Texture;
+        RL.Rlgl.DisableColorBlend();
+        DrawTexturePro(texture, new RL.Rectangle(0, 0, texture.Width, -texture.Height), new RL.Rectangle(0, 0, engine.ScreenWidth, engine.ScreenHeight), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        stats.DrawCalls++;
+    }
+
+    /// <summary>The smaller picture screen cameras draw into below a render scale of 1, made again when its size changes; null at 1.</summary>
+    private RenderTarget? ScaledScreen(Engine engine, float scale)
+    {
+        if (scale >= 1f)
+        {
+            FreeScaledScreen();
+            return null;
+        }
+        var w = Math.Max(1, (int)MathF.Round(engine.ScreenWidth * scale));
+        var h = Math.Max(1, (int)MathF.Round(engine.ScreenHeight * scale));
+        if (scaledScreen is { } current && current.Texture.Texture.Width == w && current.Texture.Texture.Height == h) return current;
+        FreeScaledScreen();
+        scaledScreen = new RenderTarget(LoadRenderTexture(w, h));
+        SetTextureFilter(scaledScreen.Texture.Texture, RL.TextureFilter.Bilinear);
+        return scaledScreen;
+    }
+
+    private void FreeScaledScreen()
+    {
+        if (scaledScreen is null) return;
+        UnloadRenderTexture(scaledScreen.Texture);
+        scaledScreen = null;
     }
 
     /// <summary>Frees instancing copies of meshes no renderer drew for a while.</summary>
@@ -153,6 +189,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         UnloadTexture(dotTexture);
         UnloadTexture(blobTexture);
         if (probeTarget is { } probe) UnloadRenderTexture(probe);
+        FreeScaledScreen();
         meshPrograms.Dispose();
         instancedPrograms.Dispose();
         batchPrograms.Dispose();
