@@ -68,7 +68,7 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The local lights of one draw, by index into the frame's gathered lights; unchanged sets are not sent again.</summary>
     public void SetLights(LightSelector lights, ReadOnlySpan<int> chosen)
     {
-        if (lightCount < 0) return;
+        if (lightPosition < 0) return;
         if (chosen.Length == lastCount && chosen.SequenceEqual(lastChosen.AsSpan(0, lastCount))) return;
         for (var i = 0; i < chosen.Length; i++)
         {
@@ -79,7 +79,8 @@ internal sealed class LitProgram : IDisposable
             lastChosen[i] = k;
         }
         lastCount = chosen.Length;
-        SetShaderValue(Shader, lightCount, chosen.Length, RL.ShaderUniformDataType.Int);
+        // The light pass's program takes exactly one and has no count.
+        if (lightCount >= 0) SetShaderValue(Shader, lightCount, chosen.Length, RL.ShaderUniformDataType.Int);
         if (chosen.Length == 0) return;
         SetShaderValueV(Shader, lightPosition, positions, RL.ShaderUniformDataType.Vec4, chosen.Length);
         SetShaderValueV(Shader, lightColor, colors, RL.ShaderUniformDataType.Vec4, chosen.Length);

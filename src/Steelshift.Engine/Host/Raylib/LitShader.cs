@@ -41,6 +41,7 @@ internal static class LitShader
     /// </summary>
     public const string VertexWorld = Attributes + """
         uniform mat4 mvp;
+        invariant gl_Position;
         """ + Varyings + """
 
         void main()
@@ -69,6 +70,7 @@ internal static class LitShader
         uniform vec3 emission;
         """ + SunAndSky + """
         out vec4 fragLit;
+        invariant gl_Position;
 
         void main()
         {
@@ -105,6 +107,66 @@ internal static class LitShader
             }
             finalColor = vec4(mix(fragLit.rgb, fogColor.rgb, fog), fragLit.a);
         }
+        """;
+
+    /// <summary>
+    /// One local light added over a static batch already drawn lit by the sun and the sky alone: the
+    /// pass is scissored to where the batch meets the light's reach on the screen and depth-tested
+    /// equal, so only pixels it can reach pay for it. It adds what the light contributed in the
+    /// one-pass variants: the albedo times the light, times what the fog leaves. Per corner go the
+    /// albedo, the light's colour and the fog (smooth over the few metres a light reaches), so a pixel
+    /// pays only for the light's falloff, angle and cone.
+    /// </summary>
+    public const string VertexLightPass = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        """ + Fog + LightUniform + """
+        out vec3 toLight;
+        out vec3 normal;
+        out vec3 tint;
+        invariant gl_Position;
+
+        void main()
+        {
+            toLight = lightPosition[0].xyz - vertexPosition;
+            normal = vertexNormal;
+            float fog = fogColor.a > 0.5 ? FogAt(length(viewPos - vertexPosition)) : 0.0;
+            tint = (colDiffuse * vertexColor).rgb * lightColor[0].rgb * (1.0 - fog);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The fragment stage of <see cref="VertexLightPass"/>.</summary>
+    public const string FragmentLightPass = """
+        #version 330
+        in vec3 toLight;
+        in vec3 normal;
+        in vec3 tint;
+        """ + LightUniform + """
+        out vec4 finalColor;
+
+        void main()
+        {
+            float d2 = dot(toLight, toLight);
+            float fade = clamp(1.0 - d2 * lightPosition[0].w, 0.0, 1.0);
+            vec3 l = toLight * inversesqrt(d2 + 1e-6);
+            float cone = lightDirection[0].w < -1.5 ? 1.0 : smoothstep(lightDirection[0].w, lightColor[0].w, dot(-l, lightDirection[0].xyz));
+            finalColor = vec4(tint * (max(dot(normal, l), 0.0) * fade * fade * cone), 1.0);
+        }
+        """;
+
+    /// <summary>The one light of a light pass, laid out as the one-pass variants' arrays.</summary>
+    private const string LightUniform = """
+        uniform vec4 lightPosition[1];
+        uniform vec4 lightColor[1];
+        uniform vec4 lightDirection[1];
+
         """;
 
     /// <summary>The instanced variant: the model matrix comes per instance, mvp holds view and projection only.</summary>

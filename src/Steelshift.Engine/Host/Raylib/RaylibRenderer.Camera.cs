@@ -66,6 +66,9 @@ internal sealed unsafe partial class RaylibRenderer
         meshPrograms.SetLighting(world, cam.Transform.Position, lens);
         instancedPrograms.SetLighting(world, cam.Transform.Position, lens);
         batchPrograms.SetLighting(world, cam.Transform.Position, lens);
+        lightPass.SetLighting(world, cam.Transform.Position, lens);
+        passViewProjection = view * projection;
+        passViewport = (x, y, w, h);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 

@@ -22,6 +22,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly LitVariants meshPrograms;
     private readonly LitVariants instancedPrograms;
     private readonly LitVariants batchPrograms;
+    private readonly LitProgram lightPass;
+    private readonly List<int> lightPassBatches = [];
+    private Matrix4x4 passViewProjection;
+    private (int X, int Y, int Width, int Height) passViewport;
     private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
@@ -60,6 +64,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
             static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
         batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world", plainVertex: LitShader.VertexWorldPlain);
+        lightPass = new LitProgram(LitShader.VertexLightPass, "light pass", fragment: LitShader.FragmentLightPass);
         material = LoadMaterialDefault();
         material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -78,6 +83,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>Draw repeated moving meshes in one instanced call; off for comparisons.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>
+    /// Light plain static batches by the sun and sky per corner and add each local light in a pass of
+    /// its own over the pixels it reaches; off (every lit batch shaded by its nearest few lights in one
+    /// pass, as moving renderers are) for comparisons.
+    /// </summary>
+    public bool LightPasses { get; set; } = true;
 
     /// <summary>Skip batches and renderers hidden behind near solid blocks; off for comparisons.</summary>
     public bool Occlusion { get; set; } = true;
@@ -132,6 +144,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         stats.DrawCalls++;
+    }
+
+    /// <summary>
+    /// Full-screen rectangles of raylib's own program (a texel of white times a colour), blended as the
+    /// interface's panels are: the unit the benchmark counts raster work in.
+    /// </summary>
+    internal static void DrawFlatLayers(int layers, int width, int height)
+    {
+        for (var i = 0; i < layers; i++)
+        {
+            DrawRectangle(0, 0, width, height, new RL.Color(40, 60, 80, 255));
+            // One draw per layer, as a scene's passes are.
+            RL.Rlgl.DrawRenderBatchActive();
+        }
     }
 
     /// <summary>The smaller picture screen cameras draw into below a render scale of 1, made again when its size changes; null at 1.</summary>
@@ -193,5 +219,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         meshPrograms.Dispose();
         instancedPrograms.Dispose();
         batchPrograms.Dispose();
+        lightPass.Dispose();
     }
 }
