@@ -214,13 +214,16 @@ internal static class LitShader
         float FogAt(float d)
         {
             // Exponential fog closes where the renderer's far plane stands (see RenderEnvironment).
+            // Software OpenGL works out both sides of every branch per pixel, so the modes share one
+            // exponential and the glow has no power function: each costs as much as the rest of the fog.
             const float thicken = 32.0 / 31.0;
-            float fog;
-            if (fogParams.y < 0.5) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-            else if (fogParams.y < 1.5) fog = min(1.0, (1.0 - exp(-fogParams.x * d)) * thicken);
-            else fog = min(1.0, (1.0 - exp(-(fogParams.x * d) * (fogParams.x * d))) * thicken);
-            // Glowing surfaces shine through the haze, yet vanish where everything does.
-            return pow(fog, 1.0 + 2.0 * clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0));
+            float x = fogParams.x * d;
+            float linear = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+            float curved = min(1.0, (1.0 - exp(-(fogParams.y < 1.5 ? x : x * x))) * thicken);
+            float fog = fogParams.y < 0.5 ? linear : curved;
+            // Glowing surfaces shine through the haze (the fog cubed at full glow), yet vanish where everything does.
+            float glow = clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0);
+            return fog * mix(1.0, fog * fog, glow);
         }
         """;
 

@@ -74,11 +74,21 @@ internal sealed unsafe partial class RaylibRenderer
             {
                 var b = batches[index];
                 var bounds = b.Mesh.Bounds;
-                if (Vector3.DistanceSquared(Vector3.Clamp(centre, bounds.Min, bounds.Max), centre) >= light.Range * light.Range) continue;
+                var range2 = light.Range * light.Range;
+                // A light behind every face of a batch lights none of them.
+                if (Vector3.DistanceSquared(Vector3.Clamp(centre, bounds.Min, bounds.Max), centre) >= range2 || b.FacesAway(centre, default, false)) continue;
                 // Only where the batch and the light's reach overlap: a street's face or floor is a thin
-                // slab of it, far smaller on the screen than the whole reach.
-                var overlap = Vector3.Max(bounds.Min, reach.Min);
-                var overlapMax = Vector3.Min(bounds.Max, reach.Max);
+                // slab of it, and on the nearest of its planes the reach is a disc narrower than the range.
+                var around = reach;
+                if (b.Facing is { } n)
+                {
+                    var nearest = MathF.Max(0f, Vector3.Dot(n, centre) - MathF.Max(Vector3.Dot(n, bounds.Min), Vector3.Dot(n, bounds.Max)));
+                    var disc = MathF.Sqrt(MathF.Max(0f, range2 - nearest * nearest));
+                    var axis = Vector3.Abs(n);
+                    around = new Bounds(centre, axis * light.Range + (Vector3.One - axis) * disc);
+                }
+                var overlap = Vector3.Max(bounds.Min, around.Min);
+                var overlapMax = Vector3.Min(bounds.Max, around.Max);
                 if (!ScreenBox(new Bounds((overlap + overlapMax) * 0.5f, (overlapMax - overlap) * 0.5f), out var box)) continue;
                 RL.Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
                 DrawBatchWith(lights, lightPass, b, chosenLights.AsSpan(0, 1), stats);
