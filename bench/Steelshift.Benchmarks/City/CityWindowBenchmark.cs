@@ -68,6 +68,15 @@ internal static class CityWindowBenchmark
             RenderBenchmark.Measure(engine, string.Create(CultureInfo.InvariantCulture, $"city, east-west street {row}"));
             RenderBenchmark.Screenshot(engine, platform, shots, string.Create(CultureInfo.InvariantCulture, $"city-street-{row}.png"));
         }
+        // A junction of the east edge street under its lamp in the low sun, looking south along it and east out of the city.
+        foreach (var (heading, name) in new[] { (180f, "south"), (90f, "east") })
+        {
+            spawn.SetPositionAndRotation(new Vector3(CityLayout.Columns * CityLayout.Pitch + CityLayout.Road / 2f, CityScene.GroundLevel, 2f * CityLayout.Pitch + CityLayout.Road / 2f), Rotation.Euler(0f, heading, 0f));
+            GameManager.instance!.RespawnPlayer();
+            for (var i = 0; i < 30; i++) engine.Step();
+            RenderBenchmark.Measure(engine, $"city, east edge street, facing {name}");
+            RenderBenchmark.Screenshot(engine, platform, shots, $"city-east-edge-{name}.png");
+        }
         return 0;
     }
 }

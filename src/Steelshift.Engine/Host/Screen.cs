@@ -37,7 +37,7 @@ public static class Screen
     public static float RenderScale
     {
         get => Engine.Require().Rendering.RenderScale;
-        set => Engine.Require().Rendering.RenderScale = value;
+        set => Engine.Require().Rendering.RenderScale = float.IsFinite(value) ? Math.Clamp(value, MinimumRenderScale, 1f) : 1f;
     }
 
     /// <summary>Whether frames wait for the monitor's refresh (no tearing, frame rate capped at the refresh rate).</summary>

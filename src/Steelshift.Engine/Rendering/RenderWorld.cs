@@ -41,14 +41,8 @@ internal sealed class RenderWorld : EngineSystem
     /// <summary>Figures of the last drawn frame, for the debug overlay and benchmarks.</summary>
     public RenderStats Stats { get; } = new();
 
-    /// <summary>The share of the screen's width and height the screen cameras draw at (see <see cref="Screen.RenderScale"/>).</summary>
-    public float RenderScale
-    {
-        get => renderScale;
-        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, Screen.MinimumRenderScale, 1f) : 1f;
-    }
-
-    private float renderScale = 1f;
+    /// <summary>The share of the screen's width and height the screen cameras draw at, already checked (the screen's video settings set it).</summary>
+    public float RenderScale { get; set; } = 1f;
 
     public Camera? MainCamera
     {

@@ -12,7 +12,7 @@ public sealed class RenderScaleSetting : Behaviour
     public const string Key = "Video Render Scale";
 
     /// <summary>What a press steps through, in per cent of the window's width and height.</summary>
-    public static readonly int[] Choices = [100, 75, 50];
+    private static ReadOnlySpan<int> Choices => [100, 75, 50];
 
     public Text? label;
 

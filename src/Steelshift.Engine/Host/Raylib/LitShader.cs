@@ -148,7 +148,7 @@ internal static class LitShader
         in vec3 toLight;
         in vec3 normal;
         in vec3 tint;
-        """ + LightUniform + """
+        """ + LightUniform + SoftenAboveConst + """
         out vec4 finalColor;
 
         void main()
@@ -157,8 +157,27 @@ internal static class LitShader
             float fade = clamp(1.0 - d2 * lightPosition[0].w, 0.0, 1.0);
             vec3 l = toLight * inversesqrt(d2 + 1e-6);
             float cone = lightDirection[0].w < -1.5 ? 1.0 : smoothstep(lightDirection[0].w, lightColor[0].w, dot(-l, lightDirection[0].xyz));
-            finalColor = vec4(tint * (max(dot(normal, l), 0.0) * fade * fade * cone), 1.0);
+            float k = max(dot(normal, l), 0.0) * fade * fade * cone;
+            float peak = k * max(lightColor[0].r, max(lightColor[0].g, lightColor[0].b));
+            finalColor = vec4(tint * (k / (1.0 + max(peak - 1.0, 0.0) * SoftenAbove)), 1.0);
         }
+        """;
+
+    /// <summary>
+    /// Local light beyond full brightness is softened, keeping its hue: a lamp a few metres over the
+    /// robot would otherwise burn its top to white. The light passes soften each light the same way.
+    /// </summary>
+    private const string Soften = SoftenAboveConst + """
+        vec3 Soften(vec3 local)
+        {
+            return local / (1.0 + max(max(local.r, max(local.g, local.b)) - 1.0, 0.0) * SoftenAbove);
+        }
+
+        """;
+
+    private const string SoftenAboveConst = """
+        const float SoftenAbove = 0.7;
+
         """;
 
     /// <summary>The one light of a light pass, laid out as the one-pass variants' arrays.</summary>
@@ -237,7 +256,7 @@ internal static class LitShader
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 emission;
-        """ + SunAndSky + Fog + """
+        """ + SunAndSky + Fog + Soften + """
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -278,6 +297,7 @@ internal static class LitShader
                 float cone = lightDirection[i].w < -1.5 ? 1.0 : smoothstep(lightDirection[i].w, lightColor[i].w, dot(-l, lightDirection[i].xyz));
                 local += lightColor[i].rgb * (max(dot(n, l), 0.0) * fade * fade * cone);
             }
+            local = Soften(local);
         #endif
             vec3 lit = albedo.rgb * (SunAndSkyOn(n) + local) + emission;
             float alpha = albedo.a;
