@@ -88,34 +88,40 @@ internal static class LitShader
         #version 330
         in vec4 fragLit;
         uniform vec3 emission;
-        """ + Fog + """
-        // Viewport origin and 2 / size; the view's half extent per unit depth (perspective) or in
-        // metres (orthographic), then, orthographic only, the near plane and far minus near.
-        uniform vec4 viewportInfo;
-        uniform vec4 lensInfo;
+        """ + Fog + WindowFog + """
         out vec4 finalColor;
 
         void main()
         {
-            float fog = 0.0;
-            if (fogColor.a > 0.5)
-            {
-                vec2 ndc = (gl_FragCoord.xy - viewportInfo.xy) * viewportInfo.zw - 1.0;
-                bool ortho = lensInfo.w > 0.0;
-                float depth = ortho ? lensInfo.z + gl_FragCoord.z * lensInfo.w : 1.0 / gl_FragCoord.w;
-                fog = FogAt(length(vec3(ndc * lensInfo.xy * (ortho ? 1.0 : depth), depth)));
-            }
-            finalColor = vec4(mix(fragLit.rgb, fogColor.rgb, fog), fragLit.a);
+            finalColor = vec4(mix(fragLit.rgb, fogColor.rgb, WindowFogAt()), fragLit.a);
         }
+        """;
+
+    /// <summary>The fog of a pixel from its own window position and depth, for stages that declare the fog.</summary>
+    private const string WindowFog = """
+        // Viewport origin and 2 / size; the view's half extent per unit depth (perspective) or in
+        // metres (orthographic), then, orthographic only, the near plane and far minus near.
+        uniform vec4 viewportInfo;
+        uniform vec4 lensInfo;
+
+        float WindowFogAt()
+        {
+            if (fogColor.a < 0.5) return 0.0;
+            vec2 ndc = (gl_FragCoord.xy - viewportInfo.xy) * viewportInfo.zw - 1.0;
+            bool ortho = lensInfo.w > 0.0;
+            float depth = ortho ? lensInfo.z + gl_FragCoord.z * lensInfo.w : 1.0 / gl_FragCoord.w;
+            return FogAt(length(vec3(ndc * lensInfo.xy * (ortho ? 1.0 : depth), depth)));
+        }
+
         """;
 
     /// <summary>
     /// One local light added over a static batch already drawn lit by the sun and the sky alone: the
     /// pass is scissored to where the batch meets the light's reach on the screen and depth-tested
     /// equal, so only pixels it can reach pay for it. It adds what the light contributed in the
-    /// one-pass variants: the albedo times the light, times what the fog leaves. Per corner go the
-    /// albedo, the light's colour and the fog (smooth over the few metres a light reaches), so a pixel
-    /// pays only for the light's falloff, angle and cone.
+    /// one-pass variants: the albedo times the light, times what the fog leaves (the fog from the
+    /// pixel's window position, as the plain variant's). The albedo and the light's colour go per
+    /// corner.
     /// </summary>
     public const string VertexLightPass = """
         #version 330
@@ -124,9 +130,7 @@ internal static class LitShader
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 emission;
-        """ + Fog + LightUniform + """
+        """ + LightUniform + """
         out vec3 toLight;
         out vec3 normal;
         out vec3 tint;
@@ -136,8 +140,7 @@ internal static class LitShader
         {
             toLight = lightPosition[0].xyz - vertexPosition;
             normal = vertexNormal;
-            float fog = fogColor.a > 0.5 ? FogAt(length(viewPos - vertexPosition)) : 0.0;
-            tint = (colDiffuse * vertexColor).rgb * lightColor[0].rgb * (1.0 - fog);
+            tint = (colDiffuse * vertexColor).rgb * lightColor[0].rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -148,7 +151,8 @@ internal static class LitShader
         in vec3 toLight;
         in vec3 normal;
         in vec3 tint;
-        """ + LightUniform + SoftenAboveConst + """
+        uniform vec3 emission;
+        """ + LightUniform + SoftenAboveConst + Fog + WindowFog + """
         out vec4 finalColor;
 
         void main()
@@ -159,7 +163,7 @@ internal static class LitShader
             float cone = lightDirection[0].w < -1.5 ? 1.0 : smoothstep(lightDirection[0].w, lightColor[0].w, dot(-l, lightDirection[0].xyz));
             float k = max(dot(normal, l), 0.0) * fade * fade * cone;
             float peak = k * max(lightColor[0].r, max(lightColor[0].g, lightColor[0].b));
-            finalColor = vec4(tint * (k / (1.0 + max(peak - 1.0, 0.0) * SoftenAbove)), 1.0);
+            finalColor = vec4(tint * (k / (1.0 + max(peak - 1.0, 0.0) * SoftenAbove) * (1.0 - WindowFogAt())), 1.0);
         }
         """;
 
