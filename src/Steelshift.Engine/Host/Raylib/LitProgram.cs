@@ -59,7 +59,8 @@ internal sealed class LitProgram : IDisposable
         SetShaderValue(Shader, ambientGround, Rgb(env.AmbientGroundColor) * amb, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, new Vector4(Rgb(env.FogColor), env.Fog ? 1f : 0f), RL.ShaderUniformDataType.Vec4);
         var mode = env.FogMode switch { FogMode.Linear => 0f, FogMode.Exponential => 1f, _ => 2f };
-        SetShaderValue(Shader, fogParams, new Vector4(env.FogDensity, mode, env.FogStartDistance, env.FogEndDistance), RL.ShaderUniformDataType.Vec4);
+        // The linear fog's span goes as its reciprocal: a division per pixel less.
+        SetShaderValue(Shader, fogParams, new Vector4(env.FogDensity, mode, env.FogStartDistance, 1f / MathF.Max(env.FogEndDistance - env.FogStartDistance, 1e-4f)), RL.ShaderUniformDataType.Vec4);
         lastEmission = new Vector3(-1f);
         lastSurface = new Vector4(-1f);
         lastCount = -1;

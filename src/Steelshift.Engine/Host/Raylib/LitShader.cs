@@ -146,8 +146,10 @@ internal static class LitShader
         """;
 
     /// <summary>The fragment stage of <see cref="VertexLightPass"/>.</summary>
-    public const string FragmentLightPass = """
-        #version 330
+    /// <remarks>A point light's pass goes without the cone.</remarks>
+    public static string FragmentLightPass(bool spot) => "#version 330\n" + (spot ? "#define SPOT\n" : "") + LightPassBody;
+
+    private const string LightPassBody = """
         in vec3 toLight;
         in vec3 normal;
         in vec3 tint;
@@ -160,8 +162,10 @@ internal static class LitShader
             float d2 = dot(toLight, toLight);
             float fade = clamp(1.0 - d2 * lightPosition[0].w, 0.0, 1.0);
             vec3 l = toLight * inversesqrt(d2 + 1e-6);
-            float cone = lightDirection[0].w < -1.5 ? 1.0 : smoothstep(lightDirection[0].w, lightColor[0].w, dot(-l, lightDirection[0].xyz));
-            float k = max(dot(normal, l), 0.0) * fade * fade * cone;
+            float k = max(dot(normal, l), 0.0) * fade * fade;
+        #ifdef SPOT
+            k *= smoothstep(lightDirection[0].w, lightColor[0].w, dot(-l, lightDirection[0].xyz));
+        #endif
             float peak = k * max(lightColor[0].r, max(lightColor[0].g, lightColor[0].b));
             finalColor = vec4(tint * (k / (1.0 + max(peak - 1.0, 0.0) * SoftenAbove) * (1.0 - WindowFogAt())), 1.0);
         }
@@ -241,7 +245,7 @@ internal static class LitShader
             // exponential and the glow has no power function: each costs as much as the rest of the fog.
             const float thicken = 32.0 / 31.0;
             float x = fogParams.x * d;
-            float linear = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+            float linear = clamp((d - fogParams.z) * fogParams.w, 0.0, 1.0);
             float curved = min(1.0, (1.0 - exp(-(fogParams.y < 1.5 ? x : x * x))) * thicken);
             float fog = fogParams.y < 0.5 ? linear : curved;
             // Glowing surfaces shine through the haze (the fog cubed at full glow), yet vanish where everything does.

@@ -70,6 +70,7 @@ internal sealed unsafe partial class RaylibRenderer
             var reach = new Bounds(centre, new Vector3(light.Range));
             if (!frustum.Intersects(reach)) continue;
             chosenLights[0] = k;
+            var program = light.Type == LightType.Spot ? spotPass : pointPass;
             foreach (var index in lightPassBatches)
             {
                 var b = batches[index];
@@ -91,7 +92,7 @@ internal sealed unsafe partial class RaylibRenderer
                 var overlapMax = Vector3.Min(bounds.Max, around.Max);
                 if (!ScreenBox(new Bounds((overlap + overlapMax) * 0.5f, (overlapMax - overlap) * 0.5f), out var box)) continue;
                 RL.Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
-                DrawBatchWith(lights, lightPass, b, chosenLights.AsSpan(0, 1), stats);
+                DrawBatchWith(lights, program, b, chosenLights.AsSpan(0, 1), stats);
             }
         }
         RL.Rlgl.DisableScissorTest();

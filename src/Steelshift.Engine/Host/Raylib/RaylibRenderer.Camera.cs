@@ -66,7 +66,8 @@ internal sealed unsafe partial class RaylibRenderer
         meshPrograms.SetLighting(world, cam.Transform.Position, lens);
         instancedPrograms.SetLighting(world, cam.Transform.Position, lens);
         batchPrograms.SetLighting(world, cam.Transform.Position, lens);
-        lightPass.SetLighting(world, cam.Transform.Position, lens);
+        pointPass.SetLighting(world, cam.Transform.Position, lens);
+        spotPass.SetLighting(world, cam.Transform.Position, lens);
         passViewProjection = view * projection;
         passViewport = (x, y, w, h);
         var frustum = Frustum.FromViewProjection(view * projection);

@@ -22,7 +22,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly LitVariants meshPrograms;
     private readonly LitVariants instancedPrograms;
     private readonly LitVariants batchPrograms;
-    private readonly LitProgram lightPass;
+    private readonly LitProgram pointPass;
+    private readonly LitProgram spotPass;
     private readonly List<int> lightPassBatches = [];
     private Matrix4x4 passViewProjection;
     private (int X, int Y, int Width, int Height) passViewport;
@@ -64,7 +65,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
             static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
         batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world", plainVertex: LitShader.VertexWorldPlain);
-        lightPass = new LitProgram(LitShader.VertexLightPass, "light pass", fragment: LitShader.FragmentLightPass);
+        pointPass = new LitProgram(LitShader.VertexLightPass, "point light pass", fragment: LitShader.FragmentLightPass(false));
+        spotPass = new LitProgram(LitShader.VertexLightPass, "spot light pass", fragment: LitShader.FragmentLightPass(true));
         material = LoadMaterialDefault();
         material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -219,6 +221,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         meshPrograms.Dispose();
         instancedPrograms.Dispose();
         batchPrograms.Dispose();
-        lightPass.Dispose();
+        pointPass.Dispose();
+        spotPass.Dispose();
     }
 }
