@@ -52,18 +52,18 @@ internal static class RenderBenchmark
             Measure(engine, "one box (fixed cost)");
             goto City;
         }
-        var (batched, batchedSubmit) = Measure(engine, "5000 boxes, static batches");
+        var (batched, batchedSubmit, _, _) = Measure(engine, "5000 boxes, static batches");
         Screenshot(engine, platform, shots, "static-batches.png");
 
         root.SetActive(false);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.Static = false;
         root.SetActive(true);
         platform.Renderer.Instancing = false;
-        var (single, singleSubmit) = Measure(engine, "5000 boxes, one draw call each");
+        var (single, singleSubmit, _, _) = Measure(engine, "5000 boxes, one draw call each");
         Screenshot(engine, platform, shots, "one-call-each.png");
         platform.Renderer.Instancing = true;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.SceneObject.AddComponent<Bob>();
-        var (instanced, instancedSubmit) = Measure(engine, "5000 moving boxes, instanced");
+        var (instanced, instancedSubmit, _, _) = Measure(engine, "5000 moving boxes, instanced");
         Screenshot(engine, platform, shots, "instanced.png");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"against one call each: static batches {single / batched:0.0}x the frame rate, {singleSubmit / batchedSubmit:0.0}x less submission time; instancing {single / instanced:0.0}x and {singleSubmit / instancedSubmit:0.0}x"));
@@ -163,13 +163,25 @@ internal static class RenderBenchmark
         return root;
     }
 
-    /// <summary>Median whole-frame time and median time of the platform's draw submission (3D pass, interface), in ms.</summary>
-    internal static (double Frame, double Submission) Measure(Engine engine, string label)
+    /// <summary>Flat full-screen layers in the yardstick frames drawn between the measured ones.</summary>
+    private const int YardstickLayers = 4;
+
+    /// <summary>
+    /// Median whole-frame time and median time of the platform's draw submission (3D pass, interface),
+    /// in ms, and the frame's raster work in flat full-screen layers: the present beyond an empty
+    /// frame's, over what one flat layer adds to it, from frames of nothing but a clear and of a clear
+    /// and <see cref="YardstickLayers"/> layers drawn by turns with the measured frames, so load moves
+    /// both alike.
+    /// </summary>
+    internal static (double Frame, double Submission, double Present, double Layers) Measure(Engine engine, string label)
     {
+        var platform = (RaylibPlatform)engine.Platform;
         for (var i = 0; i < Warmup; i++) engine.Step();
         var times = new double[Measured];
         var draws = new double[Measured];
         var presents = new double[Measured];
+        var empty = new double[Measured / 2];
+        var layered = new double[Measured / 2];
         // Benchmarks may read the wall clock.
 #pragma warning disable RS0030
         var watch = new Stopwatch();
@@ -184,6 +196,8 @@ internal static class RenderBenchmark
             times[i] = watch.Elapsed.TotalMilliseconds;
             draws[i] = engine.RenderStats.RenderMilliseconds;
             presents[i] = engine.RenderStats.PresentMilliseconds;
+            if (i % 2 == 0) empty[i / 2] = platform.PresentFlatLayers(0);
+            else layered[i / 2] = platform.PresentFlatLayers(YardstickLayers);
         }
 #pragma warning restore RS0030
         var allocatedPerFrame = (GC.GetTotalAllocatedBytes(true) - allocatedBefore) / (double)Measured;
@@ -191,12 +205,17 @@ internal static class RenderBenchmark
         Array.Sort(times);
         Array.Sort(draws);
         Array.Sort(presents);
+        Array.Sort(empty);
+        Array.Sort(layered);
+        var bare = empty[empty.Length / 2];
+        var layer = Math.Max(1e-6, (layered[layered.Length / 2] - bare) / YardstickLayers);
+        var layers = (presents[Measured / 2] - bare) / layer;
         var median = times[Measured / 2];
         var p95 = times[(int)(Measured * 0.95)];
         var stats = engine.RenderStats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission {draws[Measured / 2],6:0.00} ms  present {presents[Measured / 2],6:0.00} ms  processor {cpuPerFrame,6:0.0} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}, occluded {stats.OccludedRenderers}; {allocatedPerFrame:0} B allocated per frame"));
-        return (median, draws[Measured / 2]);
+            $"{label,-34} frame median {median,6:0.00} ms  p95 {p95,6:0.00} ms ({1000 / median,4:0} fps)  submission {draws[Measured / 2],6:0.00} ms  present {presents[Measured / 2],6:0.00} ms ({layers,4:0.0} flat layers of {layer:0.00} ms)  processor {cpuPerFrame,6:0.0} ms  draw calls {stats.DrawCalls}, visible {stats.VisibleRenderers}, culled {stats.CulledRenderers}, occluded {stats.OccludedRenderers}; {allocatedPerFrame:0} B allocated per frame"));
+        return (median, draws[Measured / 2], presents[Measured / 2], layers);
     }
 
     /// <summary>Moves its box up and down, so the moving phase pays for changed transforms.</summary>

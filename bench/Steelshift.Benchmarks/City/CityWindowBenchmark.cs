@@ -38,6 +38,25 @@ internal static class CityWindowBenchmark
         if (args.Contains("--alloc")) return Allocations(engine);
         RenderBenchmark.Measure(engine, "city, from the spawn");
         RenderBenchmark.Screenshot(engine, platform, shots, "city-spawn.png");
+        // The local lights by turns: a pass of their own over the pixels they reach, against every lit batch shaded by its nearest few in one pass.
+        for (var round = 0; round < 2; round++)
+        {
+            platform.Renderer.LightPasses = false;
+            RenderBenchmark.Measure(engine, "city, from the spawn, lights in one pass");
+            if (round == 0) RenderBenchmark.Screenshot(engine, platform, shots, "city-spawn-one-pass.png");
+            platform.Renderer.LightPasses = true;
+            RenderBenchmark.Measure(engine, "city, from the spawn, light passes");
+        }
+        // The render scale by turns with full resolution, so the two are compared under the same load.
+        for (var round = 0; round < 2; round++)
+        {
+            Screen.RenderScale = 0.5f;
+            var (_, _, halfPresent, half) = RenderBenchmark.Measure(engine, "city, from the spawn, render scale 0.5");
+            if (round == 0) RenderBenchmark.Screenshot(engine, platform, shots, "city-spawn-scale-0.5.png");
+            Screen.RenderScale = 1f;
+            var (_, _, fullPresent, full) = RenderBenchmark.Measure(engine, "city, from the spawn, render scale 1");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render scale 0.5 against 1: {halfPresent / fullPresent:0.00} of the present, {half / full:0.00} of the raster work"));
+        }
         var spawn = GameManager.instance?.spawnPoint;
         if (spawn is null)
         {
@@ -52,6 +71,15 @@ internal static class CityWindowBenchmark
             for (var i = 0; i < 30; i++) engine.Step();
             RenderBenchmark.Measure(engine, string.Create(CultureInfo.InvariantCulture, $"city, east-west street {row}"));
             RenderBenchmark.Screenshot(engine, platform, shots, string.Create(CultureInfo.InvariantCulture, $"city-street-{row}.png"));
+        }
+        // A junction of the east edge street under its lamp in the low sun, looking south along it and east out of the city.
+        foreach (var (heading, name) in new[] { (180f, "south"), (90f, "east") })
+        {
+            spawn.SetPositionAndRotation(new Vector3(CityLayout.Columns * CityLayout.Pitch + CityLayout.Road / 2f, CityScene.GroundLevel, 2f * CityLayout.Pitch + CityLayout.Road / 2f), Rotation.Euler(0f, heading, 0f));
+            GameManager.instance!.RespawnPlayer();
+            for (var i = 0; i < 30; i++) engine.Step();
+            RenderBenchmark.Measure(engine, $"city, east edge street, facing {name}");
+            RenderBenchmark.Screenshot(engine, platform, shots, $"city-east-edge-{name}.png");
         }
         return 0;
     }

@@ -190,8 +190,9 @@ public static class CityLife
                 {
                     l.Type = LightType.Point;
                     l.Color = new Color(1f, 0.80f, 0.52f);
-                    l.Intensity = 2.4f;
-                    l.Range = 17f;
+                    // A short reach, bright under the lamp: each light costs the pixels it reaches.
+                    l.Intensity = 2.7f;
+                    l.Range = 14f;
                     l.Enabled = false;
                 }));
             foreach (var lamp in lamps) lampNames.Add($"Props/{PropKind.Lamp} {lamp}");

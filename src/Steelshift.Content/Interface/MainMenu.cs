@@ -74,6 +74,7 @@ public static class MainMenu
             v.vsyncLabel = c.Get<Text>(Widgets.Caption(settings.VSync));
             v.antialiasingLabel = c.Get<Text>(Widgets.Caption(settings.SmoothEdges));
         });
+        ui.With<RenderScaleSetting>((r, c) => r.label = c.Get<Text>(Widgets.Caption(settings.RenderScale)));
         ui.With<MenuKeys>();
         ui.With<NormalTime>();
         return ui;
@@ -90,9 +91,9 @@ public static class MainMenu
         return panel;
     }
 
-    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds, ObjectDef FullScreen, ObjectDef Resolution, ObjectDef VSync, ObjectDef SmoothEdges) SettingsPanel()
+    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds, ObjectDef FullScreen, ObjectDef Resolution, ObjectDef VSync, ObjectDef SmoothEdges, ObjectDef RenderScale) SettingsPanel()
     {
-        const float w = 600, h = 500;
+        const float w = 600, h = 558;
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(215f, 0f), new Vector2(w, h))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.09f, 0.11f, 0.16f, 0.97f); });
         panel.Add(Widgets.Label("Title", 0, 18, w, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Widgets.Ink, bold: true));
@@ -112,7 +113,9 @@ public static class MainMenu
         panel.Add(vsync);
         var smooth = Widgets.Button<VideoSettings>("Smooth Edges", 305, 282, 255, 48, "SMOOTH EDGES", Widgets.Track, Root, nameof(VideoSettings.ToggleAntialiasing), 15);
         panel.Add(smooth);
-        panel.Add(Widgets.Label("Note", 40, 338, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
+        var renderScale = Widgets.Button<RenderScaleSetting>("Render Scale", 40, 340, 255, 48, "RENDER SCALE", Widgets.Track, Root, nameof(RenderScaleSetting.Next), 15);
+        panel.Add(renderScale);
+        panel.Add(Widgets.Label("Note", 40, 396, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
 
         var save = Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, Root, nameof(Settings.SaveSettings));
         var saved = Widgets.Label("Saved", 40, h - 40 - 56 - 26, 255, 22, "", 15, TextAnchor.MiddleCenter, Widgets.Accent, bold: true);
@@ -124,7 +127,7 @@ public static class MainMenu
             c.Get<Button>(save)?.OnClick.Bind(n, nameof(SavedNotice.Show));
         });
         panel.Add(Widgets.Button<UIMenu>("Close", 305, h - 40 - 56, 255, 56, "CLOSE", Widgets.Track, Root, nameof(UIMenu.HandleSettngsPanel)));
-        return (panel, music, sounds, fullScreen, resolution, vsync, smooth);
+        return (panel, music, sounds, fullScreen, resolution, vsync, smooth, renderScale);
     }
 
     private static ObjectDef LoadingScreen(string gameSceneName, string[] covered)

@@ -65,6 +65,7 @@ public static class PlayerHud
             s.musicSlider = c.Get<Slider>(settings.Music);
             s.soundsSlider = c.Get<Slider>(settings.Sounds);
         });
+        hud.With<RenderScaleSetting>((r, c) => r.label = c.Get<Text>(Caption(settings.RenderScale)));
         hud.With<UIManager>((u, c) =>
         {
             u.transformButton1 = c.Get<Button>(transform);
@@ -235,9 +236,9 @@ public static class PlayerHud
         return pause;
     }
 
-    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds) SettingsPanel()
+    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds, ObjectDef RenderScale) SettingsPanel()
     {
-        var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 340))
+        var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(520, 404))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = new Color(0.10f, 0.12f, 0.17f, 1f); })
             .With<HiddenWhileOpen>(CoversPauseCard);
         panel.Add(Label("Title", 0, 20, 520, 50, "SETTINGS", 34, TextAnchor.MiddleCenter, Ink, bold: true));
@@ -248,8 +249,10 @@ public static class PlayerHud
         var sounds = Slider("Sounds Slider", 170, 128, 310, 20, -40f, 0f, 0f, new Color(0.30f, 0.75f, 0.95f));
         panel.Add(sounds);
         panel.Add(Button<PlayerControls>("Touch Toggle", 40, 170, 440, 52, "SHOW / HIDE TOUCH CONTROLS", Track, Hud, nameof(PlayerControls.ToggleTouchControls), 17));
-        var save = Button<Settings>("Save", 40, 250, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), 17);
-        var saved = Label("Saved", 40, 226, 210, 22, "", 14, TextAnchor.MiddleCenter, Accent, bold: true);
+        var renderScale = Button<RenderScaleSetting>("Render Scale", 40, 234, 440, 52, "RENDER SCALE", Track, Hud, nameof(RenderScaleSetting.Next), 17);
+        panel.Add(renderScale);
+        var save = Button<Settings>("Save", 40, 314, 210, 52, "SAVE", Track, Hud, nameof(Settings.SaveSettings), 17);
+        var saved = Label("Saved", 40, 290, 210, 22, "", 14, TextAnchor.MiddleCenter, Accent, bold: true);
         panel.Add(save, saved);
         // After the save itself, on the same press.
         panel.With<SavedNotice>((n, c) =>
@@ -257,8 +260,8 @@ public static class PlayerHud
             n.label = c.Get<Text>(saved);
             c.Get<Button>(save)?.OnClick.Bind(n, nameof(SavedNotice.Show));
         });
-        panel.Add(Button<UIManager>("Close", 270, 250, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), 17));
-        return (panel, music, sounds);
+        panel.Add(Button<UIManager>("Close", 270, 314, 210, 52, "CLOSE", Accent, Hud, nameof(UIManager.CloseSettings), 17));
+        return (panel, music, sounds, renderScale);
     }
 
     /// <summary>The pause card stands taller than the panels opened from it and would show round them.</summary>

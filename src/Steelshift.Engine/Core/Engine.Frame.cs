@@ -20,15 +20,19 @@ public sealed partial class Engine
         systems.ProcessInput(Input);
 
         Lifecycle.RunPendingStarts();
+        var physics = 0.0;
         while (Clock.TryBeginFixedStep())
         {
             VirtualInput.BeginFixedStep();
             Lifecycle.FixedUpdate.Run(Guard);
+            var stepStart = platform.MillisecondsIntoFrame;
             systems.FixedStep(Clock.FixedDeltaTime);
+            physics += (platform.MillisecondsIntoFrame - stepStart) ?? 0.0;
             Clock.EndFixedStep();
             Poses.EndStep();
             Lifecycle.RunPendingStarts();
         }
+        RenderStats.PhysicsMilliseconds = physics;
 
         Lifecycle.Update.Run(Guard);
         Scheduler.RunDue();

@@ -2,7 +2,7 @@ namespace Steelshift;
 
 /// <summary>
 /// The screen (the window's drawable area) and the video settings a settings menu changes at run
-/// time: full screen, the window's resolution, vertical sync.
+/// time: full screen, the window's resolution, vertical sync, the 3D view's resolution.
 /// </summary>
 public static class Screen
 {
@@ -28,6 +28,20 @@ public static class Screen
     /// <summary>Sets the window's size (used as is when windowed, kept for later when full screen); sizes below the minimum are raised to it.</summary>
     public static void SetResolution(int width, int height, bool fullScreen) =>
         Engine.Require().Platform.SetResolution(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), fullScreen);
+
+    /// <summary>The least <see cref="RenderScale"/>: below it the view is too coarse to play.</summary>
+    public const float MinimumRenderScale = 0.25f;
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's (1 = every pixel): below 1 the cameras that
+    /// draw to the screen draw into a smaller picture that is stretched over it, while the interface
+    /// stays sharp. Clamped to <see cref="MinimumRenderScale"/>..1; not a number means 1.
+    /// </summary>
+    public static float RenderScale
+    {
+        get => Engine.Require().Rendering.RenderScale;
+        set => Engine.Require().Rendering.RenderScale = float.IsFinite(value) ? Math.Clamp(value, MinimumRenderScale, 1f) : 1f;
+    }
 
     /// <summary>Whether frames wait for the monitor's refresh (no tearing, frame rate capped at the refresh rate).</summary>
     public static bool VSync

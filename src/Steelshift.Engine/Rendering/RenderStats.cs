@@ -33,8 +33,8 @@ public sealed class RenderStats
     public int FixedStepsLastFrame { get; internal set; }
 
     /// <summary>
-    /// Milliseconds the physics steps of the last frame took, part of <see cref="UpdateMilliseconds"/>.
-    /// Filled by the physics module (the physics library times its own steps); 0 until it does.
+    /// Milliseconds the last frame's fixed steps spent in the engine's simulation (physics, vehicles,
+    /// crowd, navigation), part of <see cref="UpdateMilliseconds"/>; 0 where frame times are simulated.
     /// </summary>
     public double PhysicsMilliseconds { get; internal set; }
 

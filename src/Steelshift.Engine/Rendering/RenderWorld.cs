@@ -41,6 +41,9 @@ internal sealed class RenderWorld : EngineSystem
     /// <summary>Figures of the last drawn frame, for the debug overlay and benchmarks.</summary>
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The share of the screen's width and height the screen cameras draw at, already checked (the screen's video settings set it).</summary>
+    public float RenderScale { get; set; } = 1f;
+
     public Camera? MainCamera
     {
         get

@@ -18,7 +18,7 @@ public sealed class LightingWindowTests : IDisposable
     /// Builds a scene (a grey floor 60 m wide, a camera above it looking at the origin, the sun off
     /// unless asked), draws three frames and returns the colours at the given world points.
     /// </summary>
-    private List<(float R, float G, float B)> Draw(string name, Action build, Vector3[] points, float sun = 0f, Vector3? eye = null, bool staticFloor = true)
+    private List<(float R, float G, float B)> Draw(string name, Action build, Vector3[] points, float sun = 0f, Vector3? eye = null, bool staticFloor = true, bool lightPasses = true, float renderScale = 1f)
     {
         using var display = Display.Require();
         var png = scratch.File(name + ".png");
@@ -38,6 +38,8 @@ public sealed class LightingWindowTests : IDisposable
             camObj.Transform.Position = eye ?? new Vector3(0f, 14f, -8f);
             camObj.Transform.LookAt(Vector3.Zero);
             var cam = camObj.AddComponent<Camera>();
+            platform.Renderer.LightPasses = lightPasses;
+            Screen.RenderScale = renderScale;
             build();
             while (!engine.HasQuit) engine.Step();
             foreach (var p in points)
@@ -100,6 +102,46 @@ public sealed class LightingWindowTests : IDisposable
             Assert.True(ScreenSample.Distance(plain[i], new Color(moving[i].R, moving[i].G, moving[i].B)) < 0.03f, $"at {points[i]}: static {plain[i]} against moving {moving[i]}");
         // The far points are well into the fog, so a lost fog would show.
         Assert.True(ScreenSample.Distance(plain[2], new Color(plain[3].R, plain[3].G, plain[3].B)) > 0.1f, $"no fog between {plain[3]} and {plain[2]}");
+    }
+
+    [SkippableFact]
+    public void Lights_added_in_passes_over_static_batches_draw_what_one_pass_and_moving_surfaces_draw()
+    {
+        // Two overlapping lamps and a spot through the haze: the light passes add each over the pixels
+        // it reaches, the one-pass variants sum them; a moving floor always takes the one pass. Dim
+        // enough that no sum is past full brightness, where the passes soften each light alone.
+        void Setup()
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogDensity = 0.04f;
+            Lamp(new Vector3(-4f, 1.5f, 2f), LightType.Point, 7f, new Color(1f, 0.6f, 0.2f)).Intensity = 0.6f;
+            Lamp(new Vector3(-1f, 1.5f, 4f), LightType.Point, 6f, new Color(0.3f, 0.5f, 1f)).Intensity = 0.6f;
+            var spot = Lamp(new Vector3(5f, 5f, 6f), LightType.Spot, 12f, Color.White);
+            spot.SpotAngle = 50f;
+            spot.Intensity = 0.8f;
+        }
+        var points = new[] { new Vector3(-4f, 0f, 2f), new Vector3(-2.5f, 0f, 3f), new Vector3(-1f, 0f, 4f), new Vector3(5f, 0f, 6f), new Vector3(6.5f, 0f, 6f), new Vector3(8f, 0f, -4f) };
+        var passes = Draw("passes", Setup, points, sun: 0.4f);
+        var onePass = Draw("one-pass", Setup, points, sun: 0.4f, lightPasses: false);
+        var moving = Draw("passes-moving", Setup, points, sun: 0.4f, staticFloor: false);
+        for (var i = 0; i < points.Length; i++)
+        {
+            Assert.True(ScreenSample.Distance(passes[i], new Color(onePass[i].R, onePass[i].G, onePass[i].B)) < 0.03f, $"at {points[i]}: passes {passes[i]} against one pass {onePass[i]}");
+            Assert.True(ScreenSample.Distance(passes[i], new Color(moving[i].R, moving[i].G, moving[i].B)) < 0.03f, $"at {points[i]}: passes {passes[i]} against moving {moving[i]}");
+        }
+        // Lit where the lamps reach, plain beyond them.
+        Assert.True(ScreenSample.Luminance(passes[1]) > ScreenSample.Luminance(passes[5]) + 0.1f, $"between the lamps {passes[1]}, beyond them {passes[5]}");
+    }
+
+    [SkippableFact]
+    public void At_half_render_scale_the_view_keeps_its_colours()
+    {
+        void Setup() => Lamp(new Vector3(-6f, 1f, 0f), LightType.Point, 5f, new Color(1f, 0.6f, 0.2f));
+        var points = new[] { new Vector3(-6f, 0f, 0f), new Vector3(0f, 0f, 0f), new Vector3(6f, 0f, 4f) };
+        var full = Draw("scale-full", Setup, points, sun: 0.6f);
+        var half = Draw("scale-half", Setup, points, sun: 0.6f, renderScale: 0.5f);
+        for (var i = 0; i < points.Length; i++)
+            Assert.True(ScreenSample.Distance(full[i], new Color(half[i].R, half[i].G, half[i].B)) < 0.04f, $"at {points[i]}: half scale {half[i]} against full {full[i]}");
     }
 
     [SkippableFact]

@@ -3,14 +3,23 @@ using System.Numerics;
 
 namespace Steelshift;
 
-/// <summary>F3: frames per second, where the frame time goes, draw calls and live objects.</summary>
+/// <summary>
+/// F3: frames per second, where the frame time goes, draw calls and live objects. It stands at the
+/// left between the top and bottom of the screen, where the game's interface keeps its corners and
+/// top edge (health, radio, map) clear to read.
+/// </summary>
 internal sealed class DebugOverlay
 {
     private readonly double[] frameTimes = new double[60];
     private int next;
     private int filled;
-    private string[] lines = ["", "", "", "", ""];
+    private string[] lines = ["", "", "", "", "", ""];
     private int refresh;
+
+    private const float Left = 24f;
+
+    /// <summary>Below the small map at the top left, above the panels at the bottom.</summary>
+    private const float TopFraction = 0.43f;
 
     public bool Visible { get; set; }
 
@@ -32,17 +41,19 @@ internal sealed class DebugOverlay
             lines =
             [
                 string.Create(inv, $"{(avg > 0 ? 1000.0 / avg : 0):0} fps  {avg:0.00} ms"),
-                string.Create(inv, $"update {stats.UpdateMilliseconds - stats.PhysicsMilliseconds:0.00} ms  physics {stats.PhysicsMilliseconds:0.00} ms ({stats.FixedStepsLastFrame} steps)  submission {stats.RenderMilliseconds:0.00} ms  present {stats.PresentMilliseconds:0.00} ms"),
+                string.Create(inv, $"update {stats.UpdateMilliseconds - stats.PhysicsMilliseconds:0.00} ms  physics {stats.PhysicsMilliseconds:0.00} ms ({stats.FixedStepsLastFrame} steps)"),
+                string.Create(inv, $"submission {stats.RenderMilliseconds:0.00} ms  present {stats.PresentMilliseconds:0.00} ms"),
                 string.Create(inv, $"draw calls {stats.DrawCalls}  static batches {stats.StaticBatches}"),
                 string.Create(inv, $"visible {stats.VisibleRenderers}  culled {stats.CulledRenderers}  occluded {stats.OccludedRenderers}  particles {stats.Particles}"),
                 string.Create(inv, $"objects {objects}  scene '{engine.SceneManagerState.ActiveScene.Name}'"),
             ];
         }
-        const float size = 16f;
+        const float size = 14f;
         var width = 0f;
         foreach (var l in lines) width = Math.Max(width, painter.MeasureText(null, l, size).X);
-        painter.FillRect(new Rect(6, 6, width + 16, lines.Length * (size + 4) + 12), new Color(0f, 0f, 0f, 0.6f));
+        var top = MathF.Round(engine.ScreenHeight * TopFraction);
+        painter.FillRect(new Rect(Left, top, width + 16, lines.Length * (size + 4) + 12), new Color(0f, 0f, 0f, 0.6f));
         for (var i = 0; i < lines.Length; i++)
-            painter.DrawText(null, lines[i], new Vector2(14, 12 + i * (size + 4)), size, new Color(0.9f, 1f, 0.85f));
+            painter.DrawText(null, lines[i], new Vector2(Left + 8, top + 6 + i * (size + 4)), size, new Color(0.9f, 1f, 0.85f));
     }
 }

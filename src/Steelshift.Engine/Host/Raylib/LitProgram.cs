@@ -59,7 +59,8 @@ internal sealed class LitProgram : IDisposable
         SetShaderValue(Shader, ambientGround, Rgb(env.AmbientGroundColor) * amb, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, new Vector4(Rgb(env.FogColor), env.Fog ? 1f : 0f), RL.ShaderUniformDataType.Vec4);
         var mode = env.FogMode switch { FogMode.Linear => 0f, FogMode.Exponential => 1f, _ => 2f };
-        SetShaderValue(Shader, fogParams, new Vector4(env.FogDensity, mode, env.FogStartDistance, env.FogEndDistance), RL.ShaderUniformDataType.Vec4);
+        // The linear fog's span goes as its reciprocal: a division per pixel less.
+        SetShaderValue(Shader, fogParams, new Vector4(env.FogDensity, mode, env.FogStartDistance, 1f / MathF.Max(env.FogEndDistance - env.FogStartDistance, 1e-4f)), RL.ShaderUniformDataType.Vec4);
         lastEmission = new Vector3(-1f);
         lastSurface = new Vector4(-1f);
         lastCount = -1;
@@ -68,7 +69,7 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The local lights of one draw, by index into the frame's gathered lights; unchanged sets are not sent again.</summary>
     public void SetLights(LightSelector lights, ReadOnlySpan<int> chosen)
     {
-        if (lightCount < 0) return;
+        if (lightPosition < 0) return;
         if (chosen.Length == lastCount && chosen.SequenceEqual(lastChosen.AsSpan(0, lastCount))) return;
         for (var i = 0; i < chosen.Length; i++)
         {
@@ -79,7 +80,8 @@ internal sealed class LitProgram : IDisposable
             lastChosen[i] = k;
         }
         lastCount = chosen.Length;
-        SetShaderValue(Shader, lightCount, chosen.Length, RL.ShaderUniformDataType.Int);
+        // The light pass's program takes exactly one and has no count.
+        if (lightCount >= 0) SetShaderValue(Shader, lightCount, chosen.Length, RL.ShaderUniformDataType.Int);
         if (chosen.Length == 0) return;
         SetShaderValueV(Shader, lightPosition, positions, RL.ShaderUniformDataType.Vec4, chosen.Length);
         SetShaderValueV(Shader, lightColor, colors, RL.ShaderUniformDataType.Vec4, chosen.Length);

@@ -41,6 +41,7 @@ internal static class LitShader
     /// </summary>
     public const string VertexWorld = Attributes + """
         uniform mat4 mvp;
+        invariant gl_Position;
         """ + Varyings + """
 
         void main()
@@ -69,6 +70,7 @@ internal static class LitShader
         uniform vec3 emission;
         """ + SunAndSky + """
         out vec4 fragLit;
+        invariant gl_Position;
 
         void main()
         {
@@ -86,25 +88,112 @@ internal static class LitShader
         #version 330
         in vec4 fragLit;
         uniform vec3 emission;
-        """ + Fog + """
-        // Viewport origin and 2 / size; the view's half extent per unit depth (perspective) or in
-        // metres (orthographic), then, orthographic only, the near plane and far minus near.
-        uniform vec4 viewportInfo;
-        uniform vec4 lensInfo;
+        """ + Fog + WindowFog + """
         out vec4 finalColor;
 
         void main()
         {
-            float fog = 0.0;
-            if (fogColor.a > 0.5)
-            {
-                vec2 ndc = (gl_FragCoord.xy - viewportInfo.xy) * viewportInfo.zw - 1.0;
-                bool ortho = lensInfo.w > 0.0;
-                float depth = ortho ? lensInfo.z + gl_FragCoord.z * lensInfo.w : 1.0 / gl_FragCoord.w;
-                fog = FogAt(length(vec3(ndc * lensInfo.xy * (ortho ? 1.0 : depth), depth)));
-            }
-            finalColor = vec4(mix(fragLit.rgb, fogColor.rgb, fog), fragLit.a);
+            finalColor = vec4(mix(fragLit.rgb, fogColor.rgb, WindowFogAt()), fragLit.a);
         }
+        """;
+
+    /// <summary>The fog of a pixel from its own window position and depth, for stages that declare the fog.</summary>
+    private const string WindowFog = """
+        // Viewport origin and 2 / size; the view's half extent per unit depth (perspective) or in
+        // metres (orthographic), then, orthographic only, the near plane and far minus near.
+        uniform vec4 viewportInfo;
+        uniform vec4 lensInfo;
+
+        float WindowFogAt()
+        {
+            if (fogColor.a < 0.5) return 0.0;
+            vec2 ndc = (gl_FragCoord.xy - viewportInfo.xy) * viewportInfo.zw - 1.0;
+            bool ortho = lensInfo.w > 0.0;
+            float depth = ortho ? lensInfo.z + gl_FragCoord.z * lensInfo.w : 1.0 / gl_FragCoord.w;
+            return FogAt(length(vec3(ndc * lensInfo.xy * (ortho ? 1.0 : depth), depth)));
+        }
+
+        """;
+
+    /// <summary>
+    /// One local light added over a static batch already drawn lit by the sun and the sky alone: the
+    /// pass is scissored to where the batch meets the light's reach on the screen and depth-tested
+    /// equal, so only pixels it can reach pay for it. It adds what the light contributed in the
+    /// one-pass variants: the albedo times the light, times what the fog leaves (the fog from the
+    /// pixel's window position, as the plain variant's). The albedo and the light's colour go per
+    /// corner.
+    /// </summary>
+    public const string VertexLightPass = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        """ + LightUniform + """
+        out vec3 toLight;
+        out vec3 normal;
+        out vec3 tint;
+        invariant gl_Position;
+
+        void main()
+        {
+            toLight = lightPosition[0].xyz - vertexPosition;
+            normal = vertexNormal;
+            tint = (colDiffuse * vertexColor).rgb * lightColor[0].rgb;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The fragment stage of <see cref="VertexLightPass"/>.</summary>
+    /// <remarks>A point light's pass goes without the cone.</remarks>
+    public static string FragmentLightPass(bool spot) => "#version 330\n" + (spot ? "#define SPOT\n" : "") + LightPassBody;
+
+    private const string LightPassBody = """
+        in vec3 toLight;
+        in vec3 normal;
+        in vec3 tint;
+        uniform vec3 emission;
+        """ + LightUniform + SoftenAboveConst + Fog + WindowFog + """
+        out vec4 finalColor;
+
+        void main()
+        {
+            float d2 = dot(toLight, toLight);
+            float fade = clamp(1.0 - d2 * lightPosition[0].w, 0.0, 1.0);
+            vec3 l = toLight * inversesqrt(d2 + 1e-6);
+            float k = max(dot(normal, l), 0.0) * fade * fade;
+        #ifdef SPOT
+            k *= smoothstep(lightDirection[0].w, lightColor[0].w, dot(-l, lightDirection[0].xyz));
+        #endif
+            float peak = k * max(lightColor[0].r, max(lightColor[0].g, lightColor[0].b));
+            finalColor = vec4(tint * (k / (1.0 + max(peak - 1.0, 0.0) * SoftenAbove) * (1.0 - WindowFogAt())), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Local light beyond full brightness is softened, keeping its hue: a lamp a few metres over the
+    /// robot would otherwise burn its top to white. The light passes soften each light the same way.
+    /// </summary>
+    private const string Soften = SoftenAboveConst + """
+        vec3 Soften(vec3 local)
+        {
+            return local / (1.0 + max(max(local.r, max(local.g, local.b)) - 1.0, 0.0) * SoftenAbove);
+        }
+
+        """;
+
+    private const string SoftenAboveConst = """
+        const float SoftenAbove = 0.7;
+
+        """;
+
+    /// <summary>The one light of a light pass, laid out as the one-pass variants' arrays.</summary>
+    private const string LightUniform = """
+        uniform vec4 lightPosition[1];
+        uniform vec4 lightColor[1];
+        uniform vec4 lightDirection[1];
+
         """;
 
     /// <summary>The instanced variant: the model matrix comes per instance, mvp holds view and projection only.</summary>
@@ -152,13 +241,16 @@ internal static class LitShader
         float FogAt(float d)
         {
             // Exponential fog closes where the renderer's far plane stands (see RenderEnvironment).
+            // Software OpenGL works out both sides of every branch per pixel, so the modes share one
+            // exponential and the glow has no power function: each costs as much as the rest of the fog.
             const float thicken = 32.0 / 31.0;
-            float fog;
-            if (fogParams.y < 0.5) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-            else if (fogParams.y < 1.5) fog = min(1.0, (1.0 - exp(-fogParams.x * d)) * thicken);
-            else fog = min(1.0, (1.0 - exp(-(fogParams.x * d) * (fogParams.x * d))) * thicken);
-            // Glowing surfaces shine through the haze, yet vanish where everything does.
-            return pow(fog, 1.0 + 2.0 * clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0));
+            float x = fogParams.x * d;
+            float linear = clamp((d - fogParams.z) * fogParams.w, 0.0, 1.0);
+            float curved = min(1.0, (1.0 - exp(-(fogParams.y < 1.5 ? x : x * x))) * thicken);
+            float fog = fogParams.y < 0.5 ? linear : curved;
+            // Glowing surfaces shine through the haze (the fog cubed at full glow), yet vanish where everything does.
+            float glow = clamp(max(emission.r, max(emission.g, emission.b)), 0.0, 1.0);
+            return fog * mix(1.0, fog * fog, glow);
         }
         """;
 
@@ -172,7 +264,7 @@ internal static class LitShader
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 emission;
-        """ + SunAndSky + Fog + """
+        """ + SunAndSky + Fog + Soften + """
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -213,6 +305,7 @@ internal static class LitShader
                 float cone = lightDirection[i].w < -1.5 ? 1.0 : smoothstep(lightDirection[i].w, lightColor[i].w, dot(-l, lightDirection[i].xyz));
                 local += lightColor[i].rgb * (max(dot(n, l), 0.0) * fade * fade * cone);
             }
+            local = Soften(local);
         #endif
             vec3 lit = albedo.rgb * (SunAndSkyOn(n) + local) + emission;
             float alpha = albedo.a;

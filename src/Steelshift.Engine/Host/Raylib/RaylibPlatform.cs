@@ -284,6 +284,21 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>
+    /// The benchmark's yardstick: a frame of a clear and <paramref name="layers"/> flat full-screen
+    /// layers (<see cref="RaylibRenderer.DrawFlatLayers"/>), nothing else; returns its present (the buffer swap, where
+    /// software OpenGL rasterises) in milliseconds.
+    /// </summary>
+    internal double PresentFlatLayers(int layers)
+    {
+        BeginDrawing();
+        ClearBackground(new RL.Color(0, 0, 0, 255));
+        RaylibRenderer.DrawFlatLayers(layers, ScreenWidth, ScreenHeight);
+        var start = GetTime();
+        EndDrawing();
+        return (GetTime() - start) * 1000.0;
+    }
+
     public bool FullScreen => IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
     public bool VSync => IsWindowState(RL.ConfigFlags.VSyncHint);

@@ -36,9 +36,100 @@ internal sealed unsafe partial class RaylibRenderer
                 (mat.Additive ? additive : sorted).Add(entry);
                 continue;
             }
-            DrawBatch(lights, batch, stats);
+            if (LightPasses && PlainLit(batch.Material) && lights.Select(batch.Mesh.Bounds, chosenLights) > 0)
+            {
+                DrawBatchWith(lights, batchPrograms.Pick(false, 0, false), batch, [], stats);
+                lightPassBatches.Add(index);
+            }
+            else DrawBatch(lights, batch, stats);
         }
+        DrawLightPasses(lights, frustum, stats);
+        lightPassBatches.Clear();
         EndBatches();
+    }
+
+    /// <summary>Batches the per-corner sun and sky variant draws: no texture, no water, no probe.</summary>
+    private bool PlainLit(Material? mat) => mat?.MainTexture is null && !(mat?.Water ?? false) && !ShadowMapProbe;
+
+    /// <summary>
+    /// Adds each local light over the opaque plain batches its range reaches, scissored to the box its
+    /// range covers on the screen and depth-tested equal, so a light costs the pixels near it, not
+    /// every pixel of every batch it touches; lights overlap without a limit per draw.
+    /// </summary>
+    private void DrawLightPasses(LightSelector lights, in Frustum frustum, RenderStats stats)
+    {
+        if (lightPassBatches.Count == 0) return;
+        RL.Rlgl.EnableColorBlend();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.EnableScissorTest();
+        for (var k = 0; k < lights.Count; k++)
+        {
+            var light = lights[k];
+            var centre = light.Transform.Position;
+            var reach = new Bounds(centre, new Vector3(light.Range));
+            if (!frustum.Intersects(reach)) continue;
+            chosenLights[0] = k;
+            var program = light.Type == LightType.Spot ? spotPass : pointPass;
+            foreach (var index in lightPassBatches)
+            {
+                var b = batches[index];
+                var bounds = b.Mesh.Bounds;
+                var range2 = light.Range * light.Range;
+                // A light behind every face of a batch lights none of them.
+                if (Vector3.DistanceSquared(Vector3.Clamp(centre, bounds.Min, bounds.Max), centre) >= range2 || b.FacesAway(centre, default, false)) continue;
+                // Only where the batch and the light's reach overlap: a street's face or floor is a thin
+                // slab of it, and on the nearest of its planes the reach is a disc narrower than the range.
+                var around = reach;
+                if (b.Facing is { } n)
+                {
+                    var nearest = MathF.Max(0f, Vector3.Dot(n, centre) - MathF.Max(Vector3.Dot(n, bounds.Min), Vector3.Dot(n, bounds.Max)));
+                    var disc = MathF.Sqrt(MathF.Max(0f, range2 - nearest * nearest));
+                    var axis = Vector3.Abs(n);
+                    around = new Bounds(centre, axis * light.Range + (Vector3.One - axis) * disc);
+                }
+                var overlap = Vector3.Max(bounds.Min, around.Min);
+                var overlapMax = Vector3.Min(bounds.Max, around.Max);
+                if (!ScreenBox(new Bounds((overlap + overlapMax) * 0.5f, (overlapMax - overlap) * 0.5f), out var box)) continue;
+                RL.Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+                DrawBatchWith(lights, program, b, chosenLights.AsSpan(0, 1), stats);
+            }
+        }
+        RL.Rlgl.DisableScissorTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>The window pixels a box covers in the pass's viewport; the whole viewport when it reaches behind the eye, false when it covers none.</summary>
+    private bool ScreenBox(in Bounds box, out (int X, int Y, int Width, int Height) pixels)
+    {
+        var (vx, vy, vw, vh) = passViewport;
+        pixels = (vx, vy, vw, vh);
+        float minX = 1f, minY = 1f, maxX = -1f, maxY = -1f;
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), passViewProjection);
+            if (clip.W <= 1e-3f) return true;
+            var x = clip.X / clip.W;
+            var y = clip.Y / clip.W;
+            minX = MathF.Min(minX, x);
+            minY = MathF.Min(minY, y);
+            maxX = MathF.Max(maxX, x);
+            maxY = MathF.Max(maxY, y);
+        }
+        minX = MathF.Max(minX, -1f);
+        minY = MathF.Max(minY, -1f);
+        maxX = MathF.Min(maxX, 1f);
+        maxY = MathF.Min(maxY, 1f);
+        if (minX >= maxX || minY >= maxY) return false;
+        var left = vx + (int)MathF.Floor((minX * 0.5f + 0.5f) * vw);
+        var bottom = vy + (int)MathF.Floor((minY * 0.5f + 0.5f) * vh);
+        var right = vx + (int)MathF.Ceiling((maxX * 0.5f + 0.5f) * vw);
+        var top = vy + (int)MathF.Ceiling((maxY * 0.5f + 0.5f) * vh);
+        pixels = (left, bottom, right - left, top - bottom);
+        return pixels.Width > 0 && pixels.Height > 0;
     }
 
     private void DrawBatch(LightSelector lights, StaticBatch batch, RenderStats stats)
@@ -46,6 +137,12 @@ internal sealed unsafe partial class RaylibRenderer
         var mat = batch.Material;
         var lightCount = lights.Select(batch.Mesh.Bounds, chosenLights);
         var program = batchPrograms.Pick(mat?.MainTexture is not null || ShadowMapProbe, lightCount, mat?.Water ?? false);
+        DrawBatchWith(lights, program, batch, chosenLights.AsSpan(0, lightCount), stats);
+    }
+
+    private void DrawBatchWith(LightSelector lights, LitProgram program, StaticBatch batch, ReadOnlySpan<int> chosen, RenderStats stats)
+    {
+        var mat = batch.Material;
         var shader = program.Shader;
         if (program != batchProgram)
         {
@@ -75,7 +172,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         program.SetEmission(mat is null ? Vector3.Zero : new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
         program.SetSurface(mat?.Water ?? false, surfaceTime);
-        program.SetLights(lights, chosenLights.AsSpan(0, lightCount));
+        program.SetLights(lights, chosen);
         var mesh = batch.Mesh.Mesh;
         RL.Rlgl.EnableVertexArray(mesh.VaoId);
         if (mesh.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);

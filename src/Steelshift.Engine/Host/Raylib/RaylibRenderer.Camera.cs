@@ -10,7 +10,11 @@ namespace Steelshift;
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
-    private void DrawCamera(Engine engine, Camera cam, RenderStats stats)
+    /// <remarks>
+    /// A screen camera is drawn into <paramref name="scaled"/> where given (its pass already begun),
+    /// its pixel rectangle shrunk by <paramref name="scale"/>.
+    /// </remarks>
+    private void DrawCamera(Engine engine, Camera cam, RenderStats stats, RenderTarget? scaled = null, float scale = 1f)
     {
         var world = engine.Rendering;
         if (ShadowMapProbe && cam.TargetTexture is null) DrawShadowMapProbe(world, cam, stats);
@@ -24,14 +28,22 @@ internal sealed unsafe partial class RaylibRenderer
             targetH = rt.Height;
             BeginTextureMode(target.Texture);
         }
+        else if (scaled is not null)
+        {
+            targetW = scaled.Texture.Texture.Width;
+            targetH = scaled.Texture.Texture.Height;
+        }
         else
         {
             targetW = engine.ScreenWidth;
             targetH = engine.ScreenHeight;
+            scale = 1f;
         }
 
         var px = cam.PixelRect;
-        int x = (int)px.X, y = (int)px.Y, w = (int)px.Width, h = (int)px.Height;
+        if (target is not null) scale = 1f;
+        int x = (int)(px.X * scale), y = (int)(px.Y * scale);
+        int w = Math.Min(Math.Max(1, (int)MathF.Round(px.Width * scale)), targetW - x), h = Math.Min(Math.Max(1, (int)MathF.Round(px.Height * scale)), targetH - y);
         var partial = x > 0 || y > 0 || w < targetW || h < targetH;
         if (partial) BeginScissorMode(x, targetH - y - h, w, h);
         Clear(cam, env, x, targetH - y - h, w, h);
@@ -54,6 +66,10 @@ internal sealed unsafe partial class RaylibRenderer
         meshPrograms.SetLighting(world, cam.Transform.Position, lens);
         instancedPrograms.SetLighting(world, cam.Transform.Position, lens);
         batchPrograms.SetLighting(world, cam.Transform.Position, lens);
+        pointPass.SetLighting(world, cam.Transform.Position, lens);
+        spotPass.SetLighting(world, cam.Transform.Position, lens);
+        passViewProjection = view * projection;
+        passViewport = (x, y, w, h);
         var frustum = Frustum.FromViewProjection(view * projection);
         var mask = cam.CullingMask;
 
@@ -127,6 +143,7 @@ internal sealed unsafe partial class RaylibRenderer
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetCullFace(GlSpace.CulledFaceIn2D);
         if (target is not null) EndTextureMode();
+        else if (scaled is not null) RL.Rlgl.Viewport(0, 0, targetW, targetH);
         else RL.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 

@@ -22,6 +22,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly LitVariants meshPrograms;
     private readonly LitVariants instancedPrograms;
     private readonly LitVariants batchPrograms;
+    private readonly LitProgram pointPass;
+    private readonly LitProgram spotPass;
+    private readonly List<int> lightPassBatches = [];
+    private Matrix4x4 passViewProjection;
+    private (int X, int Y, int Width, int Height) passViewport;
     private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
@@ -60,6 +65,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
             static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
         batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world", plainVertex: LitShader.VertexWorldPlain);
+        pointPass = new LitProgram(LitShader.VertexLightPass, "point light pass", fragment: LitShader.FragmentLightPass(false));
+        spotPass = new LitProgram(LitShader.VertexLightPass, "spot light pass", fragment: LitShader.FragmentLightPass(true));
         material = LoadMaterialDefault();
         material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -79,6 +86,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Draw repeated moving meshes in one instanced call; off for comparisons.</summary>
     public bool Instancing { get; set; } = true;
 
+    /// <summary>
+    /// Light plain static batches by the sun and sky per corner and add each local light in a pass of
+    /// its own over the pixels it reaches; off (every lit batch shaded by its nearest few lights in one
+    /// pass, as moving renderers are) for comparisons.
+    /// </summary>
+    public bool LightPasses { get; set; } = true;
+
     /// <summary>Skip batches and renderers hidden behind near solid blocks; off for comparisons.</summary>
     public bool Occlusion { get; set; } = true;
 
@@ -90,6 +104,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     internal bool ShadowMapProbe { get; set; }
 
     private RL.RenderTexture2D? probeTarget;
+    private RenderTarget? scaledScreen;
 
     /// <summary>Frames a camera goes without the occlusion picture after one in which it hid nothing.</summary>
     internal const int OcclusionRestFrames = 10;
@@ -118,8 +133,57 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         // Cameras that draw into textures go first so screen cameras and the interface can show them.
         foreach (var cam in cameraOrder)
             if (cam.TargetTexture is not null) DrawCamera(engine, cam, stats);
+        var scaled = ScaledScreen(engine, world.RenderScale);
+        if (scaled is not null) BeginTextureMode(scaled.Texture);
         foreach (var cam in cameraOrder)
-            if (cam.TargetTexture is null) DrawCamera(engine, cam, stats);
+            if (cam.TargetTexture is null) DrawCamera(engine, cam, stats, scaled, world.RenderScale);
+        if (scaled is null) return;
+        EndTextureMode();
+        // Stretched over the screen as it is: what blended passes left in its alpha is not a see-through hole.
+        var texture = scaled.Texture.Texture;
+        RL.Rlgl.DisableColorBlend();
+        DrawTexturePro(texture, new RL.Rectangle(0, 0, texture.Width, -texture.Height), new RL.Rectangle(0, 0, engine.ScreenWidth, engine.ScreenHeight), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        stats.DrawCalls++;
+    }
+
+    /// <summary>
+    /// Full-screen rectangles of raylib's own program (a texel of white times a colour), blended as the
+    /// interface's panels are: the unit the benchmark counts raster work in.
+    /// </summary>
+    internal static void DrawFlatLayers(int layers, int width, int height)
+    {
+        for (var i = 0; i < layers; i++)
+        {
+            DrawRectangle(0, 0, width, height, new RL.Color(40, 60, 80, 255));
+            // One draw per layer, as a scene's passes are.
+            RL.Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    /// <summary>The smaller picture screen cameras draw into below a render scale of 1, made again when its size changes; null at 1.</summary>
+    private RenderTarget? ScaledScreen(Engine engine, float scale)
+    {
+        if (scale >= 1f)
+        {
+            FreeScaledScreen();
+            return null;
+        }
+        var w = Math.Max(1, (int)MathF.Round(engine.ScreenWidth * scale));
+        var h = Math.Max(1, (int)MathF.Round(engine.ScreenHeight * scale));
+        if (scaledScreen is { } current && current.Texture.Texture.Width == w && current.Texture.Texture.Height == h) return current;
+        FreeScaledScreen();
+        scaledScreen = new RenderTarget(LoadRenderTexture(w, h));
+        SetTextureFilter(scaledScreen.Texture.Texture, RL.TextureFilter.Bilinear);
+        return scaledScreen;
+    }
+
+    private void FreeScaledScreen()
+    {
+        if (scaledScreen is null) return;
+        UnloadRenderTexture(scaledScreen.Texture);
+        scaledScreen = null;
     }
 
     /// <summary>Frees instancing copies of meshes no renderer drew for a while.</summary>
@@ -153,8 +217,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         UnloadTexture(dotTexture);
         UnloadTexture(blobTexture);
         if (probeTarget is { } probe) UnloadRenderTexture(probe);
+        FreeScaledScreen();
         meshPrograms.Dispose();
         instancedPrograms.Dispose();
         batchPrograms.Dispose();
+        pointPass.Dispose();
+        spotPass.Dispose();
     }
 }

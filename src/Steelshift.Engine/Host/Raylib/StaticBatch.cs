@@ -18,9 +18,12 @@ internal sealed class StaticBatch(GpuMesh mesh, Material? material, int layer, V
 
     public int Layer { get; } = layer;
 
+    /// <summary>The axis direction all its triangles face, if they share one.</summary>
+    public Vector3? Facing { get; } = facing;
+
     public bool FacesAway(Vector3 eye, Vector3 forward, bool orthographic)
     {
-        if (facing is not { } n) return false;
+        if (Facing is not { } n) return false;
         if (orthographic) return Vector3.Dot(n, forward) > 1e-4f;
         return Vector3.Dot(n, eye) < minPlane - 1e-3f;
     }
