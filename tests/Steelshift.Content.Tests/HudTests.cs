@@ -3,6 +3,7 @@ using Steelshift.Content;
 using Steelshift.Content.Authoring;
 using Steelshift.Content.Interface;
 using Steelshift.Game;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.ContentTests;
@@ -155,10 +156,11 @@ public sealed class HudTests
         UIManager.instance!.GamePause();
         UIManager.instance.HandleSettngsPanel();
         engine.Step();
-        var saved = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Settings Panel/Saved")!.SceneObject.GetComponent<Text>()!;
+        var panel = SceneObject.Find(PlayerHud.Hud)!.Transform.Find("Settings Panel")!;
+        var saved = panel.Find("Saved")!.SceneObject.GetComponent<Text>()!;
         Assert.Equal("", saved.Content);
 
-        Click(engine, input, new System.Numerics.Vector2(525f, 244f));
+        Click(engine, input, ScreenRect.Centre((RectTransform)panel.Find("Save")!));
         Assert.Equal("Saved", saved.Content);
         Assert.True(Preferences.HasKey(PreferenceKeys.VolumeMusic));
         engine.RunFor(2.5f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift;
 
-namespace Steelshift.Tests.Interface;
+namespace Steelshift.Testing;
 
 /// <summary>Where a laid-out rect stands on the screen, in the screenshot's bottom-left pixels.</summary>
 internal static class ScreenRect
