@@ -23,6 +23,7 @@ public sealed partial class Engine
         while (Clock.TryBeginFixedStep())
         {
             VirtualInput.BeginFixedStep();
+            Poses.BeginStep();
             Lifecycle.FixedUpdate.Run(Guard);
             systems.FixedStep(Clock.FixedDeltaTime);
             Clock.EndFixedStep();
