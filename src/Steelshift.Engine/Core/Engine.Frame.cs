@@ -24,6 +24,7 @@ public sealed partial class Engine
         while (Clock.TryBeginFixedStep())
         {
             VirtualInput.BeginFixedStep();
+            Poses.BeginStep();
             Lifecycle.FixedUpdate.Run(Guard);
             var stepStart = platform.MillisecondsIntoFrame;
             systems.FixedStep(Clock.FixedDeltaTime);

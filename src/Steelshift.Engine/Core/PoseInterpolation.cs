@@ -64,6 +64,20 @@ internal sealed class PoseInterpolation
         placed.Clear();
     }
 
+    /// <summary>
+    /// Before each fixed step: a watched transform that code moved since the last step (a cut or a turn
+    /// in Update, already drawn there) starts from where it stands, so the step does not take that move
+    /// for its own and draw it sliding back from the old pose.
+    /// </summary>
+    public void BeginStep()
+    {
+        foreach (var track in polled)
+        {
+            var t = track.Transform;
+            if (t.Position != track.Current || t.Rotation != track.CurrentRotation) track.Snap();
+        }
+    }
+
     /// <summary>After each fixed step: watched transforms that moved in it.</summary>
     public void EndStep()
     {

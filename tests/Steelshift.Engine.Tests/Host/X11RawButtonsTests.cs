@@ -25,4 +25,23 @@ public sealed class X11RawButtonsTests
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
     }
+
+    [Fact]
+    public void A_display_no_server_answers_on_opens_no_window_and_says_so()
+    {
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            // The window library would end the process here, taking every test of the run with it.
+            Environment.SetEnvironmentVariable("DISPLAY", ":9999");
+            var can = Engine.CanOpenWindow(out var why);
+            if (!OperatingSystem.IsLinux()) return;
+            Assert.False(can);
+            Assert.Contains(":9999", why, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
 }

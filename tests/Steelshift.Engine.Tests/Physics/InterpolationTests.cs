@@ -14,7 +14,13 @@ public sealed class InterpolationTests
 
         public List<Vector3[]> Drawn { get; } = [];
 
-        protected override void OnGui() => Drawn.Add([.. Watched.Select(t => t.Position)]);
+        public List<Quaternion[]> Turned { get; } = [];
+
+        protected override void OnGui()
+        {
+            Drawn.Add([.. Watched.Select(t => t.Position)]);
+            Turned.Add([.. Watched.Select(t => t.Rotation)]);
+        }
     }
 
     /// <summary>A headless engine at 60 frames per second that draws its interface, so the drawing can be watched.</summary>
@@ -76,6 +82,35 @@ public sealed class InterpolationTests
             Assert.InRange(settled[i][1].X - settled[i - 1][1].X, 0.098f, 0.102f);
             var onScreen = settled[i][0] - settled[i][1];
             Assert.InRange(Vector3.Distance(onScreen, settled[0][0] - settled[0][1]), 0f, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_camera_cut_by_code_between_steps_is_drawn_where_code_put_it_in_every_later_frame()
+    {
+        var (engine, host) = Drawing();
+        using (engine)
+        {
+            // Three frames to a step: most frames run none, as a window faster than the physics does.
+            Time.FixedDeltaTime = 0.05f;
+            var camera = new SceneObject("Camera");
+            camera.AddComponent<Camera>();
+            host.Watched.Add(camera.Transform);
+            engine.RunFor(0.5f);
+
+            var at = new Vector3(10f, 2f, -5f);
+            var facing = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+            camera.Transform.Position = at;
+            camera.Transform.Rotation = facing;
+            var drawnBefore = host.Drawn.Count;
+            engine.RunFor(0.25f);
+
+            // Each later frame, with a step or without, shows the cut: none slides back towards the old view.
+            for (var i = drawnBefore; i < host.Drawn.Count; i++)
+            {
+                Assert.Equal(at, host.Drawn[i][0]);
+                Assert.Equal(facing, host.Turned[i][0]);
+            }
         }
     }
 

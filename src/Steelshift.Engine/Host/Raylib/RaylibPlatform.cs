@@ -60,8 +60,9 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        // A DISPLAY whose server is gone (or not up yet) ends the process as surely as none.
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } x) return X11Socket.Answers(x, out reason);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
         reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
         return false;
     }
