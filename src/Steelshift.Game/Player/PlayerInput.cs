@@ -69,7 +69,7 @@ public sealed class PlayerInput : Behaviour
         // Only the robot carries the weapons: in car form, and with the robot gone, the buttons do nothing.
         if (!weapons.Exists() || !weapons!.SceneObject.ActiveInHierarchy || ui is { Paused: true }) return;
         if (VirtualInput.GetButtonDown(InputNames.Fire1)) weapons.BeginAttack();
-        if (VirtualInput.GetButtonUp(InputNames.Fire1)) weapons.EndAttack();
+        if (VirtualInput.GetButtonUp(InputNames.Fire1)) weapons.ReleaseAttack();
         if (VirtualInput.GetButtonDown(InputNames.NextWeapon)) weapons.ChangeWeapon();
     }
 

@@ -21,6 +21,8 @@ public sealed class RobotWeapons : Behaviour
     private int currentWeaponID;
     private float timer;
     private bool attacking;
+    // A gun's first shot waits out its rate; a click shorter than that still fires once, on release.
+    private bool shotThisPress;
     private Animator? anim;
     private CameraController? cameraController;
     public OnScreenJoystick? attackJoystic;
@@ -51,6 +53,7 @@ public sealed class RobotWeapons : Behaviour
     {
         if (robotController is null || currentWeapon is not { } weapon) return;
         if (robotController.stamina < weapon.cost) return;
+        shotThisPress = false;
         robotController.attacking = true;
         var rb = robotController.rb;
         if (rb is not null) rb.Velocity = Vector3.Zero;
@@ -86,6 +89,7 @@ public sealed class RobotWeapons : Behaviour
     public void Attack()
     {
         if (currentWeapon is not { } weapon || weapon.effectType == WeaponData.EffectType.onePerAttack) return;
+        shotThisPress = true;
         if (weapon.effect.Exists())
         {
             if (firePoint is not null) Instantiate(weapon.effect!, firePoint.Position, firePoint.Rotation);
@@ -99,6 +103,18 @@ public sealed class RobotWeapons : Behaviour
         if (robotController is null) return;
         robotController.ModifyStamina(-weapon.cost);
         if (robotController.stamina < weapon.cost) StopAttacking();
+    }
+
+    /// <summary>The attack button let go: a gun that has not fired since the press fires once, then the attack ends.</summary>
+    public void ReleaseAttack()
+    {
+        if (attacking && !shotThisPress && currentWeapon is { effectType: not WeaponData.EffectType.onePerAttack } weapon
+            && weapon.effect.Exists() && robotController is { } robot && robot.stamina >= weapon.cost)
+        {
+            timer = 0f;
+            Attack();
+        }
+        EndAttack();
     }
 
     public void StopAttacking()

@@ -133,6 +133,28 @@ public sealed class RobotWeaponsTests
     }
 
     [Fact]
+    public void A_click_too_short_for_the_rate_fires_once_on_release_and_a_hold_that_fired_adds_none()
+    {
+        using var game = Range(WeaponData.EffectType.onePerShot);
+        var (weapons, robot) = Parts(game);
+        robot.stamina = 100;
+
+        weapons.BeginAttack();
+        game.RunFor(0.1f);
+        Assert.Equal(0, Shots);
+        weapons.ReleaseAttack();
+        Assert.Equal((1, 90), (Shots, robot.stamina));
+        Assert.False(weapons.Attacking);
+
+        weapons.BeginAttack();
+        game.RunFor(0.6f);
+        Assert.Equal(2, Shots);
+        weapons.ReleaseAttack();
+        game.RunFor(1f);
+        Assert.Equal((2, 80), (Shots, robot.stamina));
+    }
+
+    [Fact]
     public void A_lasting_effect_spends_after_one_second_then_every_rate_and_ends_itself_when_stamina_runs_short()
     {
         using var game = Range(WeaponData.EffectType.onePerAttack);
