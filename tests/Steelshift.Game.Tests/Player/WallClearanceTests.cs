@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Game;
+using Steelshift.Testing;
 using Steelshift.GameTests.Support;
 using Xunit;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Steelshift.Content.Authoring;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
-using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
-namespace Steelshift.GameTests.Player;
+namespace Steelshift.ContentTests;
 
 public sealed class PlayerTemplateTests
 {
