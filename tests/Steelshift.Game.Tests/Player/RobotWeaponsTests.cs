@@ -1,8 +1,8 @@
 using System.Numerics;
 using Steelshift.Game;
-using Steelshift.Testing;
 using Steelshift.GameTests.Combat;
 using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.GameTests.Player;
