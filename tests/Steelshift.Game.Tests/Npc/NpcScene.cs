@@ -17,12 +17,13 @@ internal static class NpcScene
         return game;
     }
 
-    /// <summary>A run whose resources hold the sounds, combat effects, map icons and character templates.</summary>
+    /// <summary>A run whose resources hold the authored sounds, combat effects, map icons and character templates.</summary>
     public static GameFixture WithTemplates(IReadOnlyList<ObjectDef> roots, int surfaceSize = 200)
     {
         var game = CombatScene.WithResources(roots, engine =>
         {
-            CombatScene.RegisterEffects(engine);
+            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
+            Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
             Steelshift.Content.Templates.MapIcons.Register(engine.Resources);
             Steelshift.Content.Templates.NpcTemplates.Register(engine.Resources);
         });
