@@ -57,7 +57,21 @@ internal static class NpcScene
             .With<Health>()
             .With<AIEnemy>(e => { e.type = type; e.myGun = gun ?? Gun(); });
 
-    private static readonly AnimatorController Person = Steelshift.Content.Animation.PersonAnimator.Create();
+    /// <summary>The parameters a person's controller drives, over motionless states.</summary>
+    private static readonly AnimatorController Person = PersonGraph();
+
+    private static AnimatorController PersonGraph()
+    {
+        var c = new AnimatorController("Person").AddFloat(AnimatorParameters.Speed).AddBool(AnimatorParameters.Fight).AddTrigger(AnimatorParameters.Die);
+        var moving = c.AddState("locomotion", null);
+        var fight = c.AddState("fight", null);
+        var die = c.AddState("die", null, loop: false);
+        moving.AddTransition(fight).When(AnimatorParameters.Fight, AnimatorConditionMode.If);
+        fight.AddTransition(moving).When(AnimatorParameters.Fight, AnimatorConditionMode.IfNot);
+        c.AddAnyStateTransition(die).When(AnimatorParameters.Die, AnimatorConditionMode.If);
+        c.Changed();
+        return c;
+    }
 
     public static int Count<T>() where T : class => Scene.FindAll<T>().Length;
 }
