@@ -17,22 +17,8 @@ internal static class NpcScene
         return game;
     }
 
-    /// <summary>A run whose resources hold the authored sounds, combat effects, map icons and character templates.</summary>
-    public static GameFixture WithTemplates(IReadOnlyList<ObjectDef> roots, int surfaceSize = 200)
-    {
-        var game = CombatScene.WithResources(roots, engine =>
-        {
-            Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
-            Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
-            Steelshift.Content.Templates.MapIcons.Register(engine.Resources);
-            Steelshift.Content.Templates.NpcTemplates.Register(engine.Resources);
-        });
-        FlatSurface(surfaceSize);
-        return game;
-    }
-
     /// <summary>A flat open square around the origin, so agents have somewhere to walk.</summary>
-    private static void FlatSurface(int size)
+    public static void FlatSurface(int size)
     {
         var walkable = new bool[size * size];
         Array.Fill(walkable, true);
