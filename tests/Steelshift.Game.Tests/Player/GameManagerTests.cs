@@ -1,6 +1,4 @@
 using System.Numerics;
-using Steelshift.Content.Authoring;
-using Steelshift.Content.Scenes;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
@@ -13,29 +11,48 @@ public sealed class GameManagerTests
     private static float Pitch() =>
         SoundManager.instance!.mainMixer!.GetFloat(MixerParameters.Pitch, out var pitch) ? pitch : float.NaN;
 
+    /// <summary>A game manager with two ranks and an interface showing the rank's bar and name, one frame in.</summary>
+    private static GameFixture Ranks(PreferenceStore? store = null)
+    {
+        var bar = new ObjectDef("Rep Bar").With<Slider>();
+        var name = new ObjectDef("Rep Name").With<Text>();
+        var game = new GameFixture(
+            [
+                new ObjectDef("Game Manager").With<GameManager>(g => g.reputationTable = [new(0, 99, "Scrap Heap"), new(100, 299, "Street Tin")]),
+                new ObjectDef("Interface").With<UIManager>((u, c) => { u.repBar = c.Get<Slider>(bar); u.repName = c.Get<Text>(name); }).Add(bar, name),
+            ],
+            o => o.Preferences = store ?? new MemoryPreferenceStore());
+        game.Step();
+        return game;
+    }
+
+    private static GameManager Game => GameManager.instance!;
+
+    private static UIManager Ui => UIManager.instance!;
+
     [Fact]
     public void A_reward_moves_the_bar_into_the_next_rank_and_the_total_is_there_next_run()
     {
         var store = new MemoryPreferenceStore();
-        using (var pg = new ProvingGround(preferences: store))
+        using (Ranks(store))
         {
-            var game = ProvingGround.Game;
+            var game = Game;
             Assert.Equal(0, game.currentReputation);
-            Assert.Equal(PlayerKit.Ranks()[0].name, ProvingGround.Ui.repName!.Content);
+            Assert.Equal("Scrap Heap", Ui.repName!.Content);
 
             game.reputationTable = [new(0, 99, "A"), new(100, 199, "B")];
             game.AddReputation(95);
             game.AddReputation(30);
 
-            var bar = ProvingGround.Ui.repBar!;
+            var bar = Ui.repBar!;
             Assert.Equal((100f, 199f, 125f), (bar.MinValue, bar.MaxValue, bar.Value));
-            Assert.Equal("B", ProvingGround.Ui.repName.Content);
+            Assert.Equal("B", Ui.repName.Content);
             Assert.Equal(125, store.GetInt(PreferenceKeys.Reputation));
         }
-        using (var next = new ProvingGround(preferences: store))
+        using (Ranks(store))
         {
-            Assert.Equal(125, ProvingGround.Game.currentReputation);
-            Assert.Equal("Street Tin", ProvingGround.Ui.repName!.Content);
+            Assert.Equal(125, Game.currentReputation);
+            Assert.Equal("Street Tin", Ui.repName!.Content);
         }
     }
 
@@ -47,11 +64,11 @@ public sealed class GameManagerTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PreferenceKeys.Reputation, stored);
-        using var pg = new ProvingGround(preferences: store);
+        using var game = Ranks(store);
 
-        ProvingGround.Game.AddReputation(reward);
+        Game.AddReputation(reward);
 
-        Assert.Equal(expected, ProvingGround.Game.currentReputation);
+        Assert.Equal(expected, Game.currentReputation);
         Assert.Equal(expected, store.GetInt(PreferenceKeys.Reputation));
     }
 
@@ -62,27 +79,27 @@ public sealed class GameManagerTests
     [InlineData(500, "B")] // outside every row: the name stays
     public void The_first_row_that_holds_the_value_names_the_rank(int total, string expected)
     {
-        using var pg = new ProvingGround();
-        var game = ProvingGround.Game;
+        using var run = Ranks();
+        var game = Game;
         game.reputationTable = [new(0, 99, "A"), new(40, 199, "B")];
         game.AddReputation(150);
         game.AddReputation(total - game.currentReputation);
 
-        Assert.Equal(expected, ProvingGround.Ui.repName!.Content);
+        Assert.Equal(expected, Ui.repName!.Content);
         Assert.Equal(total, Preferences.GetInt(PreferenceKeys.Reputation));
     }
 
     [Fact]
     public void The_rating_decays_by_ten_a_second_and_stops_at_zero()
     {
-        using var pg = new ProvingGround();
-        var game = ProvingGround.Game;
-        pg.Run(0.5f);
+        using var run = Ranks();
+        var game = Game;
+        run.RunFor(0.5f);
         game.playerRating = 25;
         var seen = new List<int>();
         for (var i = 0; i < 4; i++)
         {
-            pg.Run(1f);
+            run.RunFor(1f);
             seen.Add(game.playerRating);
         }
         Assert.Equal([15, 5, 0, 0], seen);
