@@ -1,5 +1,4 @@
 using System.Numerics;
-using Steelshift.Content.Templates;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
@@ -112,12 +111,13 @@ public sealed class PlayerHealthTests
         var probe = new SceneObject("Probe");
         probe.Transform.Position = new Vector3(0f, height, 0f);
         var effect = probe.AddComponent<UnderWaterEffect>();
-        effect.waterColor = PlayerTemplates.WaterFog;
+        var fog = new Color(0.1f, 0.3f, 0.4f);
+        effect.waterColor = fog;
         effect.waterDensity = 0.09f;
         pg.Engine.Step();
 
         Assert.Equal(under, ProvingGround.Manager.underWater);
-        if (under) Assert.Equal((PlayerTemplates.WaterFog, 0.09f), (RenderSettings.FogColor, RenderSettings.FogDensity));
+        if (under) Assert.Equal((fog, 0.09f), (RenderSettings.FogColor, RenderSettings.FogDensity));
     }
 
     [Theory]
