@@ -33,9 +33,11 @@ public sealed class AndroidToolTests
         var first = AndroidTool.single;
         Assert.Same(first, AndroidTool.single);
         Assert.Equal(ObjectNames.AndroidObj, first.SceneObject.Name);
+        var left = new SceneObject("Left Behind");
         SceneManager.LoadScene(0);
         pg.Engine.Step();
         pg.Engine.Step();
+        Assert.False(left.Exists(), "the load cleared the scene");
         Assert.Same(first, AndroidTool.single);
         Assert.True(first.Exists());
     }
