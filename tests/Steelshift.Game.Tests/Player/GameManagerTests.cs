@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Game;
+using Steelshift.GameTests.Interface;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
 using Xunit;
@@ -11,30 +12,15 @@ public sealed class GameManagerTests
     private static float Pitch() =>
         SoundManager.instance!.mainMixer!.GetFloat(MixerParameters.Pitch, out var pitch) ? pitch : float.NaN;
 
-    /// <summary>A game manager with two ranks and an interface showing the rank's bar and name, one frame in.</summary>
-    private static GameFixture Ranks(PreferenceStore? store = null)
-    {
-        var bar = new ObjectDef("Rep Bar").With<Slider>();
-        var name = new ObjectDef("Rep Name").With<Text>();
-        var game = new GameFixture(
-            [
-                new ObjectDef("Game Manager").With<GameManager>(g => g.reputationTable = [new(0, 99, "Scrap Heap"), new(100, 299, "Street Tin")]),
-                new ObjectDef("Interface").With<UIManager>((u, c) => { u.repBar = c.Get<Slider>(bar); u.repName = c.Get<Text>(name); }).Add(bar, name),
-            ],
-            o => o.Preferences = store ?? new MemoryPreferenceStore());
-        game.Step();
-        return game;
-    }
+    private static GameManager Game => HudScene.Manager;
 
-    private static GameManager Game => GameManager.instance!;
-
-    private static UIManager Ui => UIManager.instance!;
+    private static UIManager Ui => HudScene.Ui;
 
     [Fact]
     public void A_reward_moves_the_bar_into_the_next_rank_and_the_total_is_there_next_run()
     {
         var store = new MemoryPreferenceStore();
-        using (Ranks(store))
+        using (new HudScene(store))
         {
             var game = Game;
             Assert.Equal(0, game.currentReputation);
@@ -49,7 +35,7 @@ public sealed class GameManagerTests
             Assert.Equal("B", Ui.repName.Content);
             Assert.Equal(125, store.GetInt(PreferenceKeys.Reputation));
         }
-        using (Ranks(store))
+        using (new HudScene(store))
         {
             Assert.Equal(125, Game.currentReputation);
             Assert.Equal("Street Tin", Ui.repName!.Content);
@@ -64,7 +50,7 @@ public sealed class GameManagerTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PreferenceKeys.Reputation, stored);
-        using var game = Ranks(store);
+        using var hud = new HudScene(store);
 
         Game.AddReputation(reward);
 
@@ -79,7 +65,7 @@ public sealed class GameManagerTests
     [InlineData(500, "B")] // outside every row: the name stays
     public void The_first_row_that_holds_the_value_names_the_rank(int total, string expected)
     {
-        using var run = Ranks();
+        using var hud = new HudScene();
         var game = Game;
         game.reputationTable = [new(0, 99, "A"), new(40, 199, "B")];
         game.AddReputation(150);
@@ -92,14 +78,14 @@ public sealed class GameManagerTests
     [Fact]
     public void The_rating_decays_by_ten_a_second_and_stops_at_zero()
     {
-        using var run = Ranks();
+        using var hud = new HudScene();
         var game = Game;
-        run.RunFor(0.5f);
+        hud.Game.RunFor(0.5f);
         game.playerRating = 25;
         var seen = new List<int>();
         for (var i = 0; i < 4; i++)
         {
-            run.RunFor(1f);
+            hud.Game.RunFor(1f);
             seen.Add(game.playerRating);
         }
         Assert.Equal([15, 5, 0, 0], seen);
