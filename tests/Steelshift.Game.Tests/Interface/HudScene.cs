@@ -5,15 +5,18 @@ namespace Steelshift.GameTests.Interface;
 
 /// <summary>
 /// A game manager with two ranks and a heads-up display of plain widgets (rank bar and name, police
-/// stars, pause and settings panels), on a host that records calls; one frame in.
+/// stars, health bar, death screen, pause and settings panels) beside the test's own objects, on a host
+/// that records calls; one frame in.
 /// </summary>
 internal sealed class HudScene : IDisposable
 {
-    public HudScene(PreferenceStore? preferences = null)
+    public HudScene(PreferenceStore? preferences = null, params ObjectDef[] more)
     {
         var bar = new ObjectDef("Rep Bar").With<Slider>();
         var name = new ObjectDef("Rep Name").With<Text>();
         var stars = new ObjectDef("Police Stars").With<Image>();
+        var health = new ObjectDef("Health Bar").With<Image>();
+        var death = new ObjectDef("Death Screen") { Active = false };
         var pause = new ObjectDef("Pause Panel") { Active = false };
         var settings = new ObjectDef("Settings Panel") { Active = false };
         Game = new GameFixture(
@@ -24,9 +27,12 @@ internal sealed class HudScene : IDisposable
                     u.repBar = c.Get<Slider>(bar);
                     u.repName = c.Get<Text>(name);
                     u.policeStars = c.Get<Image>(stars);
+                    u.healthBar = c.Get<Image>(health);
+                    u.deathScreen = c.Find(death);
                     u.pausePanel = c.Find(pause);
                     u.settingsPanel = c.Find(settings);
-                }).Add(bar, name, stars, pause, settings),
+                }).Add(bar, name, stars, health, death, pause, settings),
+                .. more,
             ],
             o =>
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Game;
+using Steelshift.GameTests.Interface;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
 using Xunit;
@@ -8,6 +9,22 @@ namespace Steelshift.GameTests.Player;
 
 public sealed class PlayerHealthTests
 {
+    /// <summary>The player's pool of 150 with a bare robot whose collider passes hits on, beside the plain display.</summary>
+    private static HudScene Player()
+    {
+        var robot = new ObjectDef(ObjectNames.Robot) { Tag = Tags.Player }
+            .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; })
+            .With<CapsuleCollider>()
+            .With<RobotController>();
+        var player = new ObjectDef("Player");
+        player.With<PlayerHealth>((h, c) => { h.maxHealth = 150; h.RobotController = c.Get<RobotController>(robot); })
+            .With<PlayerManager>((m, c) => m.robot = c.Get<RobotController>(robot))
+            .Add(robot.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(player)));
+        return new HudScene(null, player);
+    }
+
+    private static PlayerHealth Health => PlayerManager.instance!.GetComponent<PlayerHealth>()!;
+
     [Fact]
     public void The_stats_size_the_pools_and_both_start_full()
     {
@@ -19,45 +36,45 @@ public sealed class PlayerHealthTests
     [Fact]
     public void Hits_through_the_robot_collider_hurt_the_pool_and_healing_stops_at_the_maximum()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.2f);
-        var health = ProvingGround.Health;
-        var modifier = ProvingGround.Robot.GetComponent<PlayerHealthModifier>()!;
+        using var pg = Player();
+        pg.Game.RunFor(0.2f);
+        var health = Health;
+        var modifier = PlayerManager.instance!.robot!.GetComponent<PlayerHealthModifier>()!;
         Assert.Equal(Tags.Player, modifier.SceneObject.Tag);
 
         modifier.ModifyHeath(-60);
         Assert.Equal(90, health.CurrentHealth);
-        Near.Equal(0.6f, ProvingGround.Ui.healthBar!.FillAmount);
+        Near.Equal(0.6f, HudScene.Ui.healthBar!.FillAmount);
 
         health.ModifyHeath(500);
         Assert.Equal(150, health.CurrentHealth);
-        Near.Equal(1f, ProvingGround.Ui.healthBar.FillAmount);
+        Near.Equal(1f, HudScene.Ui.healthBar.FillAmount);
     }
 
     [Fact]
     public void Regeneration_adds_one_every_half_second_up_to_the_maximum()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.2f);
-        var health = ProvingGround.Health;
+        using var pg = Player();
+        pg.Game.RunFor(0.2f);
+        var health = Health;
         health.ModifyHeath(-3);
-        pg.Run(1.01f);
+        pg.Game.RunFor(1.01f);
         Assert.Equal(149, health.CurrentHealth);
-        pg.Run(3f);
+        pg.Game.RunFor(3f);
         Assert.Equal(150, health.CurrentHealth);
     }
 
     [Fact]
     public void While_dead_hits_and_drowning_change_nothing_but_regeneration_goes_on()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.2f);
-        var health = ProvingGround.Health;
+        using var pg = Player();
+        pg.Game.RunFor(0.2f);
+        var health = Health;
         health.ModifyHeath(-200);
         var low = health.CurrentHealth;
-        ProvingGround.Manager.underWater = true;
+        PlayerManager.instance!.underWater = true;
         health.ModifyHeath(-200);
-        pg.Run(1.05f);
+        pg.Game.RunFor(1.05f);
         Assert.True(health.IsDead);
         Assert.InRange(health.CurrentHealth, low + 1, low + 2);
         Assert.Equal(1, pg.Calls(AndroidTool.gameVideo2));
@@ -68,9 +85,9 @@ public sealed class PlayerHealthTests
     [InlineData(-149, false)]
     public void A_blow_that_leaves_exactly_nothing_kills_and_one_that_leaves_one_does_not(int blow, bool dies)
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.2f);
-        var health = ProvingGround.Health;
+        using var pg = Player();
+        pg.Game.RunFor(0.2f);
+        var health = Health;
 
         health.ModifyHeath(blow);
 
@@ -83,16 +100,16 @@ public sealed class PlayerHealthTests
     {
         protected override void Awake()
         {
-            if (ProvingGround.Health.CurrentHealth > -400) ProvingGround.Health.ModifyHeath(-10);
+            if (Health.CurrentHealth > -400) Health.ModifyHeath(-10);
         }
     }
 
     [Fact]
     public void A_death_whose_effect_hurts_again_is_one_death()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.2f);
-        var health = ProvingGround.Health;
+        using var pg = Player();
+        pg.Game.RunFor(0.2f);
+        var health = Health;
         health.dieEffect = new ObjectDef("Burst").With<HurtingEffect>().BuildTemplate();
 
         health.ModifyHeath(-500);
@@ -107,16 +124,16 @@ public sealed class PlayerHealthTests
     [InlineData(150f, false)]
     public void The_water_level_switches_the_fog_and_tells_the_manager(float height, bool under)
     {
-        using var pg = new ProvingGround();
+        using var pg = Player();
         var probe = new SceneObject("Probe");
         probe.Transform.Position = new Vector3(0f, height, 0f);
         var effect = probe.AddComponent<UnderWaterEffect>();
         var fog = new Color(0.1f, 0.3f, 0.4f);
         effect.waterColor = fog;
         effect.waterDensity = 0.09f;
-        pg.Engine.Step();
+        pg.Game.Step();
 
-        Assert.Equal(under, ProvingGround.Manager.underWater);
+        Assert.Equal(under, PlayerManager.instance!.underWater);
         if (under) Assert.Equal((fog, 0.09f), (RenderSettings.FogColor, RenderSettings.FogDensity));
     }
 
