@@ -39,6 +39,7 @@ public sealed class PlayerTemplateTests
         Assert.True(robot.GetComponent<Rigidbody>() is { IsKinematic: false, FreezeRotation: true });
         Assert.Equal(Tags.Player, ProvingGround.Car.Tag);
         Assert.NotNull(ProvingGround.Car.GetComponent<PlayerHealthModifier>()!.playerHealth);
+        Assert.NotNull(ProvingGround.Car.GetComponent<RamDamage>());
         Assert.Equal(Tags.MainCamera, SceneObject.Find(ObjectNames.Camera)!.Tag);
         Assert.Same(Camera.Main, SceneObject.Find(ObjectNames.Camera)!.GetComponent<Camera>());
     }
