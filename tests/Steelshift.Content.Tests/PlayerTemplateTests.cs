@@ -10,6 +10,14 @@ namespace Steelshift.ContentTests;
 public sealed class PlayerTemplateTests
 {
     [Fact]
+    public void The_stats_size_the_pools_and_both_start_full()
+    {
+        using var pg = new ProvingGround();
+        Assert.Equal((150, 150), (ProvingGround.Health.maxHealth, ProvingGround.Health.CurrentHealth));
+        Assert.Equal((1000, 1000), (ProvingGround.Robot.maxStamina, ProvingGround.Robot.stamina));
+    }
+
+    [Fact]
     public void Clones_get_their_own_rank_rows_and_camera_presets()
     {
         using var pg = new ProvingGround();

@@ -26,14 +26,6 @@ public sealed class PlayerHealthTests
     private static PlayerHealth Health => PlayerManager.instance!.GetComponent<PlayerHealth>()!;
 
     [Fact]
-    public void The_stats_size_the_pools_and_both_start_full()
-    {
-        using var pg = new ProvingGround();
-        Assert.Equal((150, 150), (ProvingGround.Health.maxHealth, ProvingGround.Health.CurrentHealth));
-        Assert.Equal((1000, 1000), (ProvingGround.Robot.maxStamina, ProvingGround.Robot.stamina));
-    }
-
-    [Fact]
     public void Hits_through_the_robot_collider_hurt_the_pool_and_healing_stops_at_the_maximum()
     {
         using var pg = Player();
@@ -142,13 +134,14 @@ public sealed class PlayerHealthTests
     [InlineData(0.2f, true)]
     public void Step_sounds_closer_than_a_fifth_of_a_second_play_once(float apart, bool second)
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        var steps = ProvingGround.Robot.GetComponent<WalkSound>()!;
+        using var game = new GameFixture(new ObjectDef("Feet").With<AudioSource>()
+            .With<WalkSound>(w => w.stepSound = [SoundSynth.Make(SynthSound.Punch), SoundSynth.Make(SynthSound.Punch)]));
+        game.RunFor(0.5f);
+        var steps = game.Get<WalkSound>("Feet");
         steps.PlayStepSound(0);
         var first = steps.LastStepTime;
         Assert.Equal(Time.GameTime, first);
-        pg.Run(apart);
+        game.RunFor(apart);
         steps.PlayStepSound(1);
         Assert.Equal(second, steps.LastStepTime > first);
     }
