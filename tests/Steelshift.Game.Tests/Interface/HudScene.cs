@@ -10,7 +10,7 @@ namespace Steelshift.GameTests.Interface;
 /// </summary>
 internal sealed class HudScene : IDisposable
 {
-    public HudScene(PreferenceStore? preferences = null, params ObjectDef[] more)
+    public HudScene(PreferenceStore? preferences = null, float frame = GameFixture.FrameSeconds, params ObjectDef[] more)
     {
         var bar = new ObjectDef("Rep Bar").With<Slider>();
         var name = new ObjectDef("Rep Name").With<Text>();
@@ -37,6 +37,7 @@ internal sealed class HudScene : IDisposable
             o =>
             {
                 o.Preferences = preferences ?? new MemoryPreferenceStore();
+                o.FrameDeltaTime = frame;
                 o.Host = Host;
             });
         Game.Step();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Steelshift.Game;
+using Steelshift.GameTests.Player;
+using Steelshift.GameTests.Support;
 using Steelshift.Testing;
 using Xunit;
 
@@ -7,17 +9,10 @@ namespace Steelshift.GameTests.Interface;
 
 public sealed class UIMinimapTests
 {
-    /// <summary>The map's switch with its panels and camera, beside a player of a bare robot and car.</summary>
+    /// <summary>The map's switch with its panels and camera, beside the bare player.</summary>
     private static HudScene Map()
     {
-        var robot = new ObjectDef(ObjectNames.Robot) { Position = new Vector3(3f, 0f, 4f) }
-            .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; })
-            .With<RobotController>();
-        var car = new ObjectDef("Car") { Active = false }
-            .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; })
-            .With<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 4f))
-            .With<VehicleController>();
-        var player = new ObjectDef("Player").With<PlayerManager>((m, c) => { m.robot = c.Get<RobotController>(robot); m.car = c.Find(car); }).Add(robot, car);
+        var player = BarePlayer.Build(new Vector3(3f, 0f, 4f));
         ObjectDef[] parts = [new("Closed"), new("Open") { Active = false }, new("Main Camera"), new("HUD"), new("Buttons"), new("Quest Handler"), new("Map Camera")];
         var map = new ObjectDef("Minimap").With<UIMinimap>((m, c) =>
         {
@@ -25,7 +20,7 @@ public sealed class UIMinimapTests
                 (c.Find(parts[0]), c.Find(parts[1]), c.Find(parts[2]), c.Find(parts[3]), c.Find(parts[4]), c.Find(parts[5]));
             m.minimapCamera = c.Find(parts[6])!.Transform;
         }).Add(parts);
-        return new HudScene(null, player, map);
+        return new HudScene(null, GameFixture.FrameSeconds, player, map);
     }
 
     private static PlayerManager Manager => PlayerManager.instance!;

@@ -9,21 +9,9 @@ namespace Steelshift.GameTests.Player;
 
 public sealed class PlayerHealthTests
 {
-    /// <summary>The player's pool of 150 with a bare robot whose collider passes hits on, beside the plain display.</summary>
-    private static HudScene Player()
-    {
-        var robot = new ObjectDef(ObjectNames.Robot) { Tag = Tags.Player }
-            .With<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; })
-            .With<CapsuleCollider>()
-            .With<RobotController>();
-        var player = new ObjectDef("Player");
-        player.With<PlayerHealth>((h, c) => { h.maxHealth = 150; h.RobotController = c.Get<RobotController>(robot); })
-            .With<PlayerManager>((m, c) => m.robot = c.Get<RobotController>(robot))
-            .Add(robot.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(player)));
-        return new HudScene(null, player);
-    }
+    private static HudScene Player() => new(null, GameFixture.FrameSeconds, BarePlayer.Build());
 
-    private static PlayerHealth Health => PlayerManager.instance!.GetComponent<PlayerHealth>()!;
+    private static PlayerHealth Health => BarePlayer.Health;
 
     [Fact]
     public void Hits_through_the_robot_collider_hurt_the_pool_and_healing_stops_at_the_maximum()

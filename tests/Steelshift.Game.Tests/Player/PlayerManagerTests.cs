@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Game;
+using Steelshift.GameTests.Interface;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
 using Xunit;
@@ -126,13 +127,13 @@ public sealed class PlayerManagerTests
     [Fact]
     public void Under_water_health_falls_by_one_each_rendered_frame()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        var health = ProvingGround.Health;
+        using var pg = new HudScene(null, GameFixture.FrameSeconds, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        var health = BarePlayer.Health;
         health.CancelInvoke(nameof(PlayerHealth.Regenerate));
-        ProvingGround.Manager.underWater = true;
+        BarePlayer.Manager.underWater = true;
         var before = health.CurrentHealth;
-        for (var i = 0; i < 10; i++) pg.Engine.Step();
+        pg.Game.Step(10);
         Assert.Equal(before - 10, health.CurrentHealth);
     }
 
@@ -143,18 +144,18 @@ public sealed class PlayerManagerTests
     [InlineData(1f / 240f)]
     public void Under_water_health_falls_by_sixty_a_second_of_game_time_at_any_frame_rate(float frame)
     {
-        using var pg = new ProvingGround(frame: frame);
-        pg.Run(0.5f);
-        var health = ProvingGround.Health;
+        using var pg = new HudScene(null, frame, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        var health = BarePlayer.Health;
         health.CancelInvoke(nameof(PlayerHealth.Regenerate));
-        ProvingGround.Manager.underWater = true;
+        BarePlayer.Manager.underWater = true;
         var before = health.CurrentHealth;
-        pg.Run(1f);
+        pg.Game.RunFor(1f);
         Assert.InRange(before - health.CurrentHealth, 59, 61);
         // Half speed, as while the robot dies: half the loss.
         Time.TimeScale = 0.5f;
         before = health.CurrentHealth;
-        pg.Run(1f);
+        pg.Game.RunFor(1f);
         Assert.InRange(before - health.CurrentHealth, 29, 31);
     }
 
