@@ -5,7 +5,7 @@ namespace Steelshift.GameTests.Interface;
 
 /// <summary>
 /// A game manager with two ranks and a heads-up display of plain widgets (rank bar and name, police
-/// stars, health bar, death screen, pause and settings panels) beside the test's own objects, on a host
+/// stars, health bar, death screen, form switch buttons, pause and settings panels) beside the test's own objects, on a host
 /// that records calls; one frame in.
 /// </summary>
 internal sealed class HudScene : IDisposable
@@ -17,6 +17,8 @@ internal sealed class HudScene : IDisposable
         var stars = new ObjectDef("Police Stars").With<Image>();
         var health = new ObjectDef("Health Bar").With<Image>();
         var death = new ObjectDef("Death Screen") { Active = false };
+        var switch1 = new ObjectDef("Transform 1").With<Button>();
+        var switch2 = new ObjectDef("Transform 2").With<Button>();
         var pause = new ObjectDef("Pause Panel") { Active = false };
         var settings = new ObjectDef("Settings Panel") { Active = false };
         Game = new GameFixture(
@@ -29,9 +31,11 @@ internal sealed class HudScene : IDisposable
                     u.policeStars = c.Get<Image>(stars);
                     u.healthBar = c.Get<Image>(health);
                     u.deathScreen = c.Find(death);
+                    u.transformButton1 = c.Get<Button>(switch1);
+                    u.transformButton2 = c.Get<Button>(switch2);
                     u.pausePanel = c.Find(pause);
                     u.settingsPanel = c.Find(settings);
-                }).Add(bar, name, stars, health, death, pause, settings),
+                }).Add(bar, name, stars, health, death, switch1, switch2, pause, settings),
                 .. more,
             ],
             o =>

@@ -14,18 +14,18 @@ public sealed class PlayerManagerTests
     [InlineData(5f, false)]
     public void A_rolling_car_may_switch_only_below_five(float speed, bool allowed)
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        ProvingGround.Manager.ChangeState();
-        pg.Run(0.5f);
-        Assert.Equal(PlayerManager.State.car, ProvingGround.Manager.state);
+        using var pg = new HudScene(null, GameFixture.FrameSeconds, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        BarePlayer.Manager.ChangeState();
+        pg.Game.RunFor(0.5f);
+        Assert.Equal(PlayerManager.State.car, BarePlayer.Manager.state);
 
-        ProvingGround.Car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, speed);
-        ProvingGround.Manager.CheckForSpeed();
+        BarePlayer.Manager.car!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, speed);
+        BarePlayer.Manager.CheckForSpeed();
 
-        Assert.Equal(allowed, ProvingGround.Manager.CanTransform);
-        Assert.Equal(allowed, ProvingGround.Ui.transformButton1!.Interactable);
-        Assert.Equal(allowed, ProvingGround.Ui.transformButton2!.Interactable);
+        Assert.Equal(allowed, BarePlayer.Manager.CanTransform);
+        Assert.Equal(allowed, HudScene.Ui.transformButton1!.Interactable);
+        Assert.Equal(allowed, HudScene.Ui.transformButton2!.Interactable);
     }
 
     [Theory]
@@ -34,41 +34,43 @@ public sealed class PlayerManagerTests
     [InlineData(0f, true, false)]
     public void A_drifting_or_jumping_robot_may_not_switch(float drift, bool inJump, bool allowed)
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        ProvingGround.Robot.rb!.Velocity = new Vector3(drift, 0f, 0f);
+        using var pg = new HudScene(null, GameFixture.FrameSeconds, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        var robot = BarePlayer.Manager.robot!;
+        robot.rb!.Velocity = new Vector3(drift, 0f, 0f);
         if (inJump)
         {
-            ProvingGround.Robot.anim!.Play("jump");
-            pg.Engine.Step();
-            ProvingGround.Robot.rb.Velocity = Vector3.Zero;
+            robot.anim!.Play(AnimatorStates.Jump);
+            pg.Game.Step();
+            robot.rb.Velocity = Vector3.Zero;
         }
-        ProvingGround.Manager.CheckForSpeed();
-        Assert.Equal(allowed, ProvingGround.Manager.CanTransform);
+        BarePlayer.Manager.CheckForSpeed();
+        Assert.Equal(allowed, BarePlayer.Manager.CanTransform);
     }
 
     [Fact]
     public void The_first_switch_request_ever_asks_for_one_advertisement_even_when_refused()
     {
         var store = new MemoryPreferenceStore();
-        using (var pg = new ProvingGround(preferences: store))
+        using (var pg = new HudScene(store, GameFixture.FrameSeconds, BarePlayer.Build()))
         {
-            pg.Run(0.5f);
-            ProvingGround.Robot.rb!.Velocity = new Vector3(0f, 0f, 3f);
-            ProvingGround.Manager.CheckForSpeed();
-            ProvingGround.Manager.ChangeState();
-            Assert.Equal(PlayerManager.State.robot, ProvingGround.Manager.state);
-            ProvingGround.Robot.rb.Velocity = Vector3.Zero;
-            ProvingGround.Manager.CheckForSpeed();
-            ProvingGround.Manager.ChangeState();
-            Assert.Equal(PlayerManager.State.car, ProvingGround.Manager.state);
+            pg.Game.RunFor(0.5f);
+            var robot = BarePlayer.Manager.robot!;
+            robot.rb!.Velocity = new Vector3(0f, 0f, 3f);
+            BarePlayer.Manager.CheckForSpeed();
+            BarePlayer.Manager.ChangeState();
+            Assert.Equal(PlayerManager.State.robot, BarePlayer.Manager.state);
+            robot.rb.Velocity = Vector3.Zero;
+            BarePlayer.Manager.CheckForSpeed();
+            BarePlayer.Manager.ChangeState();
+            Assert.Equal(PlayerManager.State.car, BarePlayer.Manager.state);
             Assert.Equal(1, pg.Calls(AndroidTool.gameVideo2));
             Assert.Equal(0, store.GetInt(PreferenceKeys.FirstChangeState, 1));
         }
-        using (var again = new ProvingGround(preferences: store))
+        using (var again = new HudScene(store, GameFixture.FrameSeconds, BarePlayer.Build()))
         {
-            again.Run(0.5f);
-            ProvingGround.Manager.ChangeState();
+            again.Game.RunFor(0.5f);
+            BarePlayer.Manager.ChangeState();
             Assert.Equal(0, again.Calls(AndroidTool.gameVideo2));
         }
     }
