@@ -12,8 +12,8 @@ internal static class CombatScene
 
     public static GameFixture Run(params ObjectDef[] roots) => new(roots, o => o.FrameDeltaTime = Frame);
 
-    /// <summary>A run whose resources hold the game's sounds and combat templates.</summary>
-    public static GameFixture WithEffects(params ObjectDef[] roots) => WithResources(roots, RegisterEffects);
+    /// <summary>A run whose resources hold the combat effects the game loads by path.</summary>
+    public static GameFixture WithEffects(params ObjectDef[] roots) => WithResources(roots, e => CombatEffects.Register(e.Resources));
 
     /// <summary>A run at <see cref="Frame"/> whose resources are registered by <paramref name="register"/>.</summary>
     public static GameFixture WithResources(IReadOnlyList<ObjectDef> roots, Action<Engine> register) => new(roots, o =>
@@ -21,12 +21,6 @@ internal static class CombatScene
         o.FrameDeltaTime = Frame;
         o.Content = new ContentWith(o.Content!, register);
     });
-
-    public static void RegisterEffects(Engine engine)
-    {
-        Steelshift.Content.Audio.GameAudio.Register(engine.Resources);
-        Steelshift.Content.Templates.CombatTemplates.Register(engine.Resources);
-    }
 
     public static int Count<T>() where T : class => Scene.FindAll<T>().Length;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Steelshift.Content.Templates;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
 using Xunit;
@@ -30,7 +29,7 @@ public sealed class ExplosionTests
 
         Assert.Equal(100, game.Get<Health>(ObjectNames.Robot).currentHealth);
         Assert.Equal(Vector3.Zero, game.Get<Rigidbody>(ObjectNames.Robot).Velocity);
-        Assert.Equal(100 - CombatTemplates.ExplosionDamage, game.Get<Health>("Walker").currentHealth);
+        Assert.Equal(100 - CombatEffects.BlastDamage, game.Get<Health>("Walker").currentHealth);
         var push = game.Get<Rigidbody>("Walker").Velocity;
         Assert.True(push.X < -1f && push.Y > 0f, $"pushed away and up, got {push}");
         Assert.Equal(100, game.Get<Health>("Far").currentHealth);
@@ -45,7 +44,7 @@ public sealed class ExplosionTests
         using var game = CombatScene.WithEffects(CombatScene.Camera(new Vector3(0f, 0f, distance)));
         game.Step();
         // The other clip is left out: playing it would log a one-shot without a clip.
-        var template = CombatTemplates.ExplosionDef().BuildTemplate();
+        var template = CombatEffects.Explosion().BuildTemplate();
         var explosion = template.GetComponent<Explosion>()!;
         if (close) explosion.expSoundDistant = null;
         else explosion.expSoundClose = null;
@@ -66,7 +65,7 @@ public sealed class ExplosionTests
                 .With<BoxCollider>(c => c.Size = new Vector3(1f, 4f, 4f))
                 .With<AudioSource>(s => s.PlayOnAwake = false)
                 .With<ParticlesOnInpact>((p, c) => p.sparks = c.Get<ParticleSystem>("Post/Sparks"))
-                .Add(CombatTemplates.Burst("Sparks", 10, 3f, 0.3f, 0.1f, Color.White, Color.White, new Material())),
+                .Add(CombatEffects.Burst("Sparks")),
             Body("Crate", new Vector3(-3f, 0f, 0f)));
         var crate = game.Get<Rigidbody>("Crate");
         crate.UseGravity = false;
@@ -83,7 +82,7 @@ public sealed class ExplosionTests
     [Fact]
     public void A_hit_effect_faces_out_of_the_surface_and_is_gone_three_seconds_later()
     {
-        using var game = CombatScene.WithEffects(new ObjectDef("Gun").With<ImpactEffect>(i => i.effect = Resources.Load(CombatTemplates.HitEffect)));
+        using var game = CombatScene.WithEffects(new ObjectDef("Gun").With<ImpactEffect>(i => i.effect = Resources.Load(CombatEffects.HitEffect)));
         var at = new Vector3(1f, 2f, 3f);
 
         game.Get<ImpactEffect>("Gun").PlayImpactEffect(at, Vector3.UnitX);

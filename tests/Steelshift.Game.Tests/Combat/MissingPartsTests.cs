@@ -1,5 +1,4 @@
 using System.Numerics;
-using Steelshift.Content.Templates;
 using Steelshift.Game;
 using Xunit;
 
@@ -12,7 +11,7 @@ public sealed class MissingPartsTests
     public void A_rocket_without_sounds_or_explosion_still_flies_and_ends_quietly()
     {
         using var game = CombatScene.Run(CombatScene.Point("Aim", new Vector3(0f, 0f, 50f), Tags.Target));
-        var template = CombatTemplates.RocketDef<Bullet>("Rocket").BuildTemplate();
+        var template = CombatEffects.Rocket<Bullet>().BuildTemplate();
         var bullet = template.GetComponent<Bullet>()!;
         Assert.Null(bullet.explosion);
         bullet.lauchSounds = [];

@@ -1,40 +1,30 @@
 using System.Numerics;
 using Steelshift.Game;
-using Steelshift.GameTests.Support;
 using Xunit;
 
 namespace Steelshift.GameTests.Combat;
 
-/// <summary>The robot's fists hurt what stands in front of them as the punch lands, and nothing else.</summary>
+/// <summary>The blow hurts what stands in front of the fist once, knocks loose bodies away, and spares what is behind.</summary>
 public sealed class PunchBlowTests
 {
     [Fact]
-    public void A_punch_hurts_the_target_in_front_once_and_leaves_the_one_behind_alone()
+    public void A_blow_hurts_each_body_in_front_once_knocks_a_loose_one_away_and_leaves_the_one_behind_alone()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        var robot = ProvingGround.Robot;
-        var weapons = robot.GetComponent<RobotWeapons>()!;
-        while (weapons.currentWeapon!.effect.Exists()) weapons.ChangeWeapon();
-        var blow = robot.GetComponent<PunchBlow>()!;
-        var t = robot.Transform;
+        // One target with two colliders: struck once all the same.
+        var front = CombatScene.Victim("In Front", new Vector3(0f, 1.4f, 1.3f), kinematic: false)
+            .Add(new ObjectDef("Arm") { Position = new Vector3(0.3f, 0f, 0f) }.With<BoxCollider>(c => c.Size = new Vector3(0.3f, 0.3f, 0.3f)));
+        using var game = CombatScene.Run(
+            new ObjectDef("Fist").With<PunchBlow>(),
+            front,
+            CombatScene.Victim("Behind", new Vector3(0f, 1.4f, -1.5f)));
+        game.Step();
+        var blow = game.Get<PunchBlow>("Fist");
 
-        Health Target(string name, float ahead)
-        {
-            var target = new SceneObject(name);
-            target.Transform.Position = t.Position + ahead * t.Forward + new Vector3(0f, 1f, 0f);
-            target.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 2f, 0.8f);
-            return target.AddComponent<Health>();
-        }
-        var front = Target("In Front", 1.3f);
-        var behind = Target("Behind", -1.5f);
-        pg.Run(0.2f);
-        var full = front.currentHealth;
+        blow.Punched();
+        game.Step();
 
-        weapons.BeginAttack();
-        pg.Run(1f);
-
-        Assert.Equal(full - blow.damage, front.currentHealth);
-        Assert.Equal(behind.maxHealth, behind.currentHealth);
+        Assert.Equal(100 - blow.damage, game.Get<Health>("In Front").currentHealth);
+        Assert.Equal(100, game.Get<Health>("Behind").currentHealth);
+        Assert.True(game.Get<Rigidbody>("In Front").Velocity.Z >= blow.knock - 0.01f, $"knocked forward, got {game.Get<Rigidbody>("In Front").Velocity}");
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Steelshift.Content.Templates;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
@@ -11,7 +10,7 @@ public sealed class RocketTests
 {
     private static SceneObject Launch<T>(Vector3 at, float yaw, float speed = 45f) where T : GuidedRocket, new()
     {
-        var template = CombatTemplates.RocketDef<T>("Rocket").BuildTemplate();
+        var template = CombatEffects.Rocket<T>().BuildTemplate();
         var rocket = SceneObject.Instantiate(template, at, Rotation.Euler(0f, yaw, 0f));
         rocket.GetComponent<T>()!.speed = speed;
         return rocket;
@@ -88,6 +87,6 @@ public sealed class RocketTests
         game.Step(5);
 
         Assert.Equal(1, CombatScene.Count<Explosion>());
-        Assert.Equal(100 - CombatTemplates.ExplosionDamage, game.Get<Health>("Wall").currentHealth);
+        Assert.Equal(100 - CombatEffects.BlastDamage, game.Get<Health>("Wall").currentHealth);
     }
 }

@@ -1,4 +1,3 @@
-using Steelshift.Content;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
 using Xunit;
@@ -9,16 +8,36 @@ public sealed class AndroidToolTests
 {
     private static string LastInfo() => Log.Entries.Last(e => e.Level == LogLevel.Info).Message;
 
+    /// <summary>An empty scene whose host records the calls the bridge makes.</summary>
+    private sealed class Bridge : IDisposable
+    {
+        public ScriptedHost Host { get; } = new();
+
+        public GameFixture Game { get; }
+
+        public Bridge()
+        {
+            Game = new GameFixture([], o => o.Host = Host);
+            Game.Step();
+        }
+
+        public Engine Engine => Game.Engine;
+
+        public void Dispose() => Game.Dispose();
+    }
+
     [Fact]
     public void The_bridge_is_one_object_that_outlives_scene_loads()
     {
-        using var pg = new ProvingGround();
+        using var pg = new Bridge();
         var first = AndroidTool.single;
         Assert.Same(first, AndroidTool.single);
         Assert.Equal(ObjectNames.AndroidObj, first.SceneObject.Name);
-        SceneManager.LoadScene(SteelshiftContent.UiGallery);
+        var left = new SceneObject("Left Behind");
+        SceneManager.LoadScene(0);
         pg.Engine.Step();
         pg.Engine.Step();
+        Assert.False(left.Exists(), "the load cleared the scene");
         Assert.Same(first, AndroidTool.single);
         Assert.True(first.Exists());
     }
@@ -42,7 +61,7 @@ public sealed class AndroidToolTests
     [MemberData(nameof(Requests))]
     public void Each_request_logs_its_text_then_calls_its_host_method(string operation, string text, string method)
     {
-        using var pg = new ProvingGround();
+        using var pg = new Bridge();
         var tool = AndroidTool.single;
         pg.Host.ClearCalls();
         typeof(AndroidTool).GetMethod(operation)!.Invoke(tool, null);
@@ -56,7 +75,7 @@ public sealed class AndroidToolTests
     [Fact]
     public void A_video_request_stores_its_callback_and_passes_the_kind_number()
     {
-        using var pg = new ProvingGround();
+        using var pg = new Bridge();
         var tool = AndroidTool.single;
         var rewarded = 0;
         pg.Host.ClearCalls();
@@ -84,7 +103,7 @@ public sealed class AndroidToolTests
     [Fact]
     public void A_removed_callback_is_not_called()
     {
-        using var pg = new ProvingGround();
+        using var pg = new Bridge();
         var tool = AndroidTool.single;
         var rewarded = 0;
         AndroidTool.AdCallBack reward = () => rewarded++;
@@ -101,7 +120,7 @@ public sealed class AndroidToolTests
     [InlineData("HuaWei", true, true, false)]
     public void The_stored_channel_shows_and_hides_the_menu_buttons(string channel, bool privacy, bool kefu, bool more)
     {
-        using var pg = new ProvingGround();
+        using var pg = new Bridge();
         var tool = AndroidTool.single;
         var (k, m, p) = (new SceneObject("KeFu"), new SceneObject("More"), new SceneObject("Privacy"));
         k.SetActive(!kefu);
@@ -120,7 +139,7 @@ public sealed class AndroidToolTests
     [InlineData("Oppo ")]
     public void An_unknown_channel_leaves_the_buttons_as_they_are(string channel)
     {
-        using var pg = new ProvingGround();
+        using var pg = new Bridge();
         var tool = AndroidTool.single;
         var (k, m, p) = (new SceneObject("KeFu"), new SceneObject("More"), new SceneObject("Privacy"));
         m.SetActive(false);
@@ -132,7 +151,7 @@ public sealed class AndroidToolTests
     [Fact]
     public void A_long_channel_is_cut_to_64_characters_with_a_warning()
     {
-        using var pg = new ProvingGround();
+        using var pg = new Bridge();
         var tool = AndroidTool.single;
         tool.SetVersion("Oppo");
         Assert.Equal("Oppo", tool.GetVersion());

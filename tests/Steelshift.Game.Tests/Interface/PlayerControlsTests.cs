@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift.Game;
 using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.GameTests.Interface;

@@ -14,39 +14,39 @@ public sealed class UIManagerTests
     [InlineData(9000, 1.8f)] // an image shows anything above 1 as full
     public void The_police_stars_fill_with_the_rating(int rating, float fill)
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.1f);
-        ProvingGround.Game.CancelInvoke(nameof(GameManager.DecreaseRating));
-        ProvingGround.Game.playerRating = rating;
-        pg.Engine.Step();
-        Near.Equal(Math.Min(fill, 1f), ProvingGround.Ui.policeStars!.FillAmount);
+        using var hud = new HudScene();
+        hud.Game.RunFor(0.1f);
+        HudScene.Manager.CancelInvoke(nameof(GameManager.DecreaseRating));
+        HudScene.Manager.playerRating = rating;
+        hud.Game.Step();
+        Near.Equal(Math.Min(fill, 1f), HudScene.Ui.policeStars!.FillAmount);
     }
 
     [Fact]
     public void Every_pause_asks_for_an_advertisement_and_stops_game_time()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.2f);
-        var ui = ProvingGround.Ui;
+        using var hud = new HudScene();
+        hud.Game.RunFor(0.2f);
+        var ui = HudScene.Ui;
         for (var i = 1; i <= 2; i++)
         {
             ui.GamePause();
             Assert.Equal(0f, Time.TimeScale);
             Assert.True(ui.pausePanel!.ActiveSelf);
             var t = Time.GameTime;
-            pg.Run(0.5f);
+            hud.Game.RunFor(0.5f);
             Assert.Equal(t, Time.GameTime);
             ui.GameResume();
             Assert.Equal((1f, false), (Time.TimeScale, ui.pausePanel.ActiveSelf));
-            Assert.Equal(i, pg.Calls(AndroidTool.gameVideo2));
+            Assert.Equal(i, hud.Calls(AndroidTool.gameVideo2));
         }
     }
 
     [Fact]
     public void The_settings_panel_toggles_apart_from_the_pause_panel()
     {
-        using var pg = new ProvingGround();
-        var ui = ProvingGround.Ui;
+        using var hud = new HudScene();
+        var ui = HudScene.Ui;
         ui.HandleSettngsPanel();
         Assert.True(ui.settingsPanel!.ActiveSelf);
         ui.HandleSettngsPanel();
@@ -71,21 +71,5 @@ public sealed class UIManagerTests
         Assert.True(Input.CursorLocked);
         pg.Run(0.5f);
         Assert.Equal(PlayerManager.State.car, ProvingGround.Manager.state);
-    }
-
-    [Fact]
-    public void The_touch_controls_stay_hidden_on_the_desktop_until_asked_for()
-    {
-        using var pg = new ProvingGround();
-        var touch = SceneObject.Find("Key Hints")!.Transform.Parent!.Find("Touch Mode/Touch Controls")!.SceneObject;
-        Assert.False(touch.ActiveInHierarchy);
-        Scene.FindFirst<PlayerControls>()!.ToggleTouchControls();
-        Assert.True(touch.ActiveInHierarchy);
-        Assert.False(SceneObject.Find("Key Hints").Exists());
-        // The robot's set is the one shown while walking; the car's comes with the car.
-        Assert.True(ProvingGround.Manager.robotUI!.ActiveSelf);
-        Assert.False(ProvingGround.Manager.carUI!.ActiveSelf);
-        ProvingGround.Manager.ChangeState();
-        Assert.True(ProvingGround.Manager.carUI.ActiveSelf);
     }
 }

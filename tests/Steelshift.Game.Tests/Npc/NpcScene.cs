@@ -17,21 +17,8 @@ internal static class NpcScene
         return game;
     }
 
-    /// <summary>A run whose resources hold the sounds, combat effects, map icons and character templates.</summary>
-    public static GameFixture WithTemplates(IReadOnlyList<ObjectDef> roots, int surfaceSize = 200)
-    {
-        var game = CombatScene.WithResources(roots, engine =>
-        {
-            CombatScene.RegisterEffects(engine);
-            Steelshift.Content.Templates.MapIcons.Register(engine.Resources);
-            Steelshift.Content.Templates.NpcTemplates.Register(engine.Resources);
-        });
-        FlatSurface(surfaceSize);
-        return game;
-    }
-
     /// <summary>A flat open square around the origin, so agents have somewhere to walk.</summary>
-    private static void FlatSurface(int size)
+    public static void FlatSurface(int size)
     {
         var walkable = new bool[size * size];
         Array.Fill(walkable, true);
@@ -56,7 +43,21 @@ internal static class NpcScene
             .With<Health>()
             .With<AIEnemy>(e => { e.type = type; e.myGun = gun ?? Gun(); });
 
-    private static readonly AnimatorController Person = Steelshift.Content.Animation.PersonAnimator.Create();
+    /// <summary>The parameters a person's controller drives, over motionless states.</summary>
+    private static readonly AnimatorController Person = PersonGraph();
+
+    private static AnimatorController PersonGraph()
+    {
+        var c = new AnimatorController("Person").AddFloat(AnimatorParameters.Speed).AddBool(AnimatorParameters.Fight).AddTrigger(AnimatorParameters.Die);
+        var moving = c.AddState("locomotion", null);
+        var fight = c.AddState("fight", null);
+        var die = c.AddState("die", null, loop: false);
+        moving.AddTransition(fight).When(AnimatorParameters.Fight, AnimatorConditionMode.If);
+        fight.AddTransition(moving).When(AnimatorParameters.Fight, AnimatorConditionMode.IfNot);
+        c.AddAnyStateTransition(die).When(AnimatorParameters.Die, AnimatorConditionMode.If);
+        c.Changed();
+        return c;
+    }
 
     public static int Count<T>() where T : class => Scene.FindAll<T>().Length;
 }

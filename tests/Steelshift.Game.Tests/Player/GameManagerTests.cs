@@ -1,7 +1,6 @@
 using System.Numerics;
-using Steelshift.Content.Authoring;
-using Steelshift.Content.Scenes;
 using Steelshift.Game;
+using Steelshift.GameTests.Interface;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
 using Xunit;
@@ -13,29 +12,33 @@ public sealed class GameManagerTests
     private static float Pitch() =>
         SoundManager.instance!.mainMixer!.GetFloat(MixerParameters.Pitch, out var pitch) ? pitch : float.NaN;
 
+    private static GameManager Game => HudScene.Manager;
+
+    private static UIManager Ui => HudScene.Ui;
+
     [Fact]
     public void A_reward_moves_the_bar_into_the_next_rank_and_the_total_is_there_next_run()
     {
         var store = new MemoryPreferenceStore();
-        using (var pg = new ProvingGround(preferences: store))
+        using (new HudScene(store))
         {
-            var game = ProvingGround.Game;
+            var game = Game;
             Assert.Equal(0, game.currentReputation);
-            Assert.Equal(PlayerKit.Ranks()[0].name, ProvingGround.Ui.repName!.Content);
+            Assert.Equal("Scrap Heap", Ui.repName!.Content);
 
             game.reputationTable = [new(0, 99, "A"), new(100, 199, "B")];
             game.AddReputation(95);
             game.AddReputation(30);
 
-            var bar = ProvingGround.Ui.repBar!;
+            var bar = Ui.repBar!;
             Assert.Equal((100f, 199f, 125f), (bar.MinValue, bar.MaxValue, bar.Value));
-            Assert.Equal("B", ProvingGround.Ui.repName.Content);
+            Assert.Equal("B", Ui.repName.Content);
             Assert.Equal(125, store.GetInt(PreferenceKeys.Reputation));
         }
-        using (var next = new ProvingGround(preferences: store))
+        using (new HudScene(store))
         {
-            Assert.Equal(125, ProvingGround.Game.currentReputation);
-            Assert.Equal("Street Tin", ProvingGround.Ui.repName!.Content);
+            Assert.Equal(125, Game.currentReputation);
+            Assert.Equal("Street Tin", Ui.repName!.Content);
         }
     }
 
@@ -47,11 +50,11 @@ public sealed class GameManagerTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PreferenceKeys.Reputation, stored);
-        using var pg = new ProvingGround(preferences: store);
+        using var hud = new HudScene(store);
 
-        ProvingGround.Game.AddReputation(reward);
+        Game.AddReputation(reward);
 
-        Assert.Equal(expected, ProvingGround.Game.currentReputation);
+        Assert.Equal(expected, Game.currentReputation);
         Assert.Equal(expected, store.GetInt(PreferenceKeys.Reputation));
     }
 
@@ -62,27 +65,27 @@ public sealed class GameManagerTests
     [InlineData(500, "B")] // outside every row: the name stays
     public void The_first_row_that_holds_the_value_names_the_rank(int total, string expected)
     {
-        using var pg = new ProvingGround();
-        var game = ProvingGround.Game;
+        using var hud = new HudScene();
+        var game = Game;
         game.reputationTable = [new(0, 99, "A"), new(40, 199, "B")];
         game.AddReputation(150);
         game.AddReputation(total - game.currentReputation);
 
-        Assert.Equal(expected, ProvingGround.Ui.repName!.Content);
+        Assert.Equal(expected, Ui.repName!.Content);
         Assert.Equal(total, Preferences.GetInt(PreferenceKeys.Reputation));
     }
 
     [Fact]
     public void The_rating_decays_by_ten_a_second_and_stops_at_zero()
     {
-        using var pg = new ProvingGround();
-        var game = ProvingGround.Game;
-        pg.Run(0.5f);
+        using var hud = new HudScene();
+        var game = Game;
+        hud.Game.RunFor(0.5f);
         game.playerRating = 25;
         var seen = new List<int>();
         for (var i = 0; i < 4; i++)
         {
-            pg.Run(1f);
+            hud.Game.RunFor(1f);
             seen.Add(game.playerRating);
         }
         Assert.Equal([15, 5, 0, 0], seen);

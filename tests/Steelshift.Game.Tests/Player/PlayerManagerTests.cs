@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Game;
+using Steelshift.GameTests.Interface;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
 using Xunit;
@@ -13,18 +14,18 @@ public sealed class PlayerManagerTests
     [InlineData(5f, false)]
     public void A_rolling_car_may_switch_only_below_five(float speed, bool allowed)
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        ProvingGround.Manager.ChangeState();
-        pg.Run(0.5f);
-        Assert.Equal(PlayerManager.State.car, ProvingGround.Manager.state);
+        using var pg = new HudScene(null, GameFixture.FrameSeconds, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        BarePlayer.Manager.ChangeState();
+        pg.Game.RunFor(0.5f);
+        Assert.Equal(PlayerManager.State.car, BarePlayer.Manager.state);
 
-        ProvingGround.Car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, speed);
-        ProvingGround.Manager.CheckForSpeed();
+        BarePlayer.Manager.car!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, speed);
+        BarePlayer.Manager.CheckForSpeed();
 
-        Assert.Equal(allowed, ProvingGround.Manager.CanTransform);
-        Assert.Equal(allowed, ProvingGround.Ui.transformButton1!.Interactable);
-        Assert.Equal(allowed, ProvingGround.Ui.transformButton2!.Interactable);
+        Assert.Equal(allowed, BarePlayer.Manager.CanTransform);
+        Assert.Equal(allowed, HudScene.Ui.transformButton1!.Interactable);
+        Assert.Equal(allowed, HudScene.Ui.transformButton2!.Interactable);
     }
 
     [Theory]
@@ -33,41 +34,43 @@ public sealed class PlayerManagerTests
     [InlineData(0f, true, false)]
     public void A_drifting_or_jumping_robot_may_not_switch(float drift, bool inJump, bool allowed)
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        ProvingGround.Robot.rb!.Velocity = new Vector3(drift, 0f, 0f);
+        using var pg = new HudScene(null, GameFixture.FrameSeconds, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        var robot = BarePlayer.Manager.robot!;
+        robot.rb!.Velocity = new Vector3(drift, 0f, 0f);
         if (inJump)
         {
-            ProvingGround.Robot.anim!.Play("jump");
-            pg.Engine.Step();
-            ProvingGround.Robot.rb.Velocity = Vector3.Zero;
+            robot.anim!.Play(AnimatorStates.Jump);
+            pg.Game.Step();
+            robot.rb.Velocity = Vector3.Zero;
         }
-        ProvingGround.Manager.CheckForSpeed();
-        Assert.Equal(allowed, ProvingGround.Manager.CanTransform);
+        BarePlayer.Manager.CheckForSpeed();
+        Assert.Equal(allowed, BarePlayer.Manager.CanTransform);
     }
 
     [Fact]
     public void The_first_switch_request_ever_asks_for_one_advertisement_even_when_refused()
     {
         var store = new MemoryPreferenceStore();
-        using (var pg = new ProvingGround(preferences: store))
+        using (var pg = new HudScene(store, GameFixture.FrameSeconds, BarePlayer.Build()))
         {
-            pg.Run(0.5f);
-            ProvingGround.Robot.rb!.Velocity = new Vector3(0f, 0f, 3f);
-            ProvingGround.Manager.CheckForSpeed();
-            ProvingGround.Manager.ChangeState();
-            Assert.Equal(PlayerManager.State.robot, ProvingGround.Manager.state);
-            ProvingGround.Robot.rb.Velocity = Vector3.Zero;
-            ProvingGround.Manager.CheckForSpeed();
-            ProvingGround.Manager.ChangeState();
-            Assert.Equal(PlayerManager.State.car, ProvingGround.Manager.state);
+            pg.Game.RunFor(0.5f);
+            var robot = BarePlayer.Manager.robot!;
+            robot.rb!.Velocity = new Vector3(0f, 0f, 3f);
+            BarePlayer.Manager.CheckForSpeed();
+            BarePlayer.Manager.ChangeState();
+            Assert.Equal(PlayerManager.State.robot, BarePlayer.Manager.state);
+            robot.rb.Velocity = Vector3.Zero;
+            BarePlayer.Manager.CheckForSpeed();
+            BarePlayer.Manager.ChangeState();
+            Assert.Equal(PlayerManager.State.car, BarePlayer.Manager.state);
             Assert.Equal(1, pg.Calls(AndroidTool.gameVideo2));
             Assert.Equal(0, store.GetInt(PreferenceKeys.FirstChangeState, 1));
         }
-        using (var again = new ProvingGround(preferences: store))
+        using (var again = new HudScene(store, GameFixture.FrameSeconds, BarePlayer.Build()))
         {
-            again.Run(0.5f);
-            ProvingGround.Manager.ChangeState();
+            again.Game.RunFor(0.5f);
+            BarePlayer.Manager.ChangeState();
             Assert.Equal(0, again.Calls(AndroidTool.gameVideo2));
         }
     }
@@ -126,13 +129,13 @@ public sealed class PlayerManagerTests
     [Fact]
     public void Under_water_health_falls_by_one_each_rendered_frame()
     {
-        using var pg = new ProvingGround();
-        pg.Run(0.5f);
-        var health = ProvingGround.Health;
+        using var pg = new HudScene(null, GameFixture.FrameSeconds, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        var health = BarePlayer.Health;
         health.CancelInvoke(nameof(PlayerHealth.Regenerate));
-        ProvingGround.Manager.underWater = true;
+        BarePlayer.Manager.underWater = true;
         var before = health.CurrentHealth;
-        for (var i = 0; i < 10; i++) pg.Engine.Step();
+        pg.Game.Step(10);
         Assert.Equal(before - 10, health.CurrentHealth);
     }
 
@@ -143,18 +146,18 @@ public sealed class PlayerManagerTests
     [InlineData(1f / 240f)]
     public void Under_water_health_falls_by_sixty_a_second_of_game_time_at_any_frame_rate(float frame)
     {
-        using var pg = new ProvingGround(frame: frame);
-        pg.Run(0.5f);
-        var health = ProvingGround.Health;
+        using var pg = new HudScene(null, frame, BarePlayer.Build());
+        pg.Game.RunFor(0.5f);
+        var health = BarePlayer.Health;
         health.CancelInvoke(nameof(PlayerHealth.Regenerate));
-        ProvingGround.Manager.underWater = true;
+        BarePlayer.Manager.underWater = true;
         var before = health.CurrentHealth;
-        pg.Run(1f);
+        pg.Game.RunFor(1f);
         Assert.InRange(before - health.CurrentHealth, 59, 61);
         // Half speed, as while the robot dies: half the loss.
         Time.TimeScale = 0.5f;
         before = health.CurrentHealth;
-        pg.Run(1f);
+        pg.Game.RunFor(1f);
         Assert.InRange(before - health.CurrentHealth, 29, 31);
     }
 

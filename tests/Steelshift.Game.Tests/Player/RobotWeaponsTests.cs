@@ -2,6 +2,7 @@ using System.Numerics;
 using Steelshift.Game;
 using Steelshift.GameTests.Combat;
 using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
 namespace Steelshift.GameTests.Player;
@@ -79,30 +80,6 @@ public sealed class RobotWeaponsTests
         game.RunUntil(() => robot.stamina < Cost, 1.1f);
 
         Assert.Equal(0, robot.stamina);
-    }
-
-    [Fact]
-    public void Each_authored_weapon_used_briefly_lowers_the_robot_s_stamina()
-    {
-        using var pg = new ProvingGround();
-        pg.Run(1f);
-        var robot = ProvingGround.Robot;
-        var weapons = robot.GetComponent<RobotWeapons>()!;
-        robot.CancelInvoke(nameof(RobotController.RegenStamina));
-        Assert.NotEmpty(weapons.weapons);
-
-        for (var i = 0; i < weapons.weapons.Length; i++)
-        {
-            Assert.Equal(i, weapons.CurrentWeaponID);
-            var before = robot.stamina;
-            weapons.BeginAttack();
-            pg.Run(1.2f);
-            weapons.EndAttack();
-            Assert.True(robot.stamina < before, $"{weapons.weapons[i].Name} left stamina at {robot.stamina}");
-            Assert.True(weapons.Uses(i) > 0, $"{weapons.weapons[i].Name} did nothing");
-            pg.Run(2.1f);
-            weapons.ChangeWeapon();
-        }
     }
 
     [Fact]

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
+using Steelshift.GameTests.Npc;
 using Steelshift.GameTests.Support;
 using Xunit;
 
-namespace Steelshift.GameTests.Npc;
+namespace Steelshift.ContentTests;
 
 /// <summary>Two minutes of a rampage: kills raise the rating, the police answer in cars, officers and the helicopter.</summary>
 public sealed class RampageTests
@@ -67,7 +68,7 @@ public sealed class RampageTests
     public void Two_minutes_of_kills_bring_cars_then_officers_and_the_helicopter_without_a_warning()
     {
         var roots = Scene().ToList();
-        using var game = NpcScene.WithTemplates(roots, surfaceSize: 400);
+        using var game = AuthoredCharacters.Run(roots, surfaceSize: 400);
 
         var ratings = new List<int>();
         var cars = new List<int>();

@@ -3,7 +3,7 @@ using Steelshift.Content.Interface;
 using Steelshift.Game;
 using Xunit;
 
-namespace Steelshift.GameTests.Interface;
+namespace Steelshift.ContentTests;
 
 public sealed class MainMenuSceneTests
 {

@@ -1,9 +1,9 @@
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
-using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
-namespace Steelshift.GameTests.Combat;
+namespace Steelshift.ContentTests;
 
 /// <summary>The proving ground's combat range played by a script: every weapon of the real robot, fired at real targets.</summary>
 public sealed class CombatRangeTests

@@ -1,7 +1,7 @@
 using Steelshift.Content;
 using Steelshift.Game;
 
-namespace Steelshift.GameTests.Support;
+namespace Steelshift.Testing;
 
 /// <summary>
 /// The proving ground run headless with the player in it, fed by a playtest script, with an

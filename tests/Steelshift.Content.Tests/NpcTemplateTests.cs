@@ -1,15 +1,16 @@
 using System.Numerics;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
+using Steelshift.GameTests.Npc;
 using Steelshift.GameTests.Support;
 using Steelshift.Testing;
 using Xunit;
 
-namespace Steelshift.GameTests.Npc;
+namespace Steelshift.ContentTests;
 
 public sealed class NpcTemplateTests
 {
-    private static GameFixture Run(params ObjectDef[] roots) => NpcScene.WithTemplates(roots);
+    private static GameFixture Run(params ObjectDef[] roots) => AuthoredCharacters.Run(roots);
 
     private static SceneObject Spawn(string path, Vector3 at) =>
         SceneObject.Instantiate(Resources.Load<SceneObject>(path)!, at, Quaternion.Identity);

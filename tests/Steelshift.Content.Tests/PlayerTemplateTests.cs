@@ -2,13 +2,21 @@ using System.Numerics;
 using Steelshift.Content.Authoring;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
-using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
-namespace Steelshift.GameTests.Player;
+namespace Steelshift.ContentTests;
 
 public sealed class PlayerTemplateTests
 {
+    [Fact]
+    public void The_stats_size_the_pools_and_both_start_full()
+    {
+        using var pg = new ProvingGround();
+        Assert.Equal((150, 150), (ProvingGround.Health.maxHealth, ProvingGround.Health.CurrentHealth));
+        Assert.Equal((1000, 1000), (ProvingGround.Robot.maxStamina, ProvingGround.Robot.stamina));
+    }
+
     [Fact]
     public void Clones_get_their_own_rank_rows_and_camera_presets()
     {
@@ -39,6 +47,7 @@ public sealed class PlayerTemplateTests
         Assert.True(robot.GetComponent<Rigidbody>() is { IsKinematic: false, FreezeRotation: true });
         Assert.Equal(Tags.Player, ProvingGround.Car.Tag);
         Assert.NotNull(ProvingGround.Car.GetComponent<PlayerHealthModifier>()!.playerHealth);
+        Assert.NotNull(ProvingGround.Car.GetComponent<RamDamage>());
         Assert.Equal(Tags.MainCamera, SceneObject.Find(ObjectNames.Camera)!.Tag);
         Assert.Same(Camera.Main, SceneObject.Find(ObjectNames.Camera)!.GetComponent<Camera>());
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Steelshift.Content.Scenes;
 using Steelshift.Game;
-using Steelshift.GameTests.Support;
+using Steelshift.Testing;
 using Xunit;
 
-namespace Steelshift.GameTests.Npc;
+namespace Steelshift.ContentTests;
 
 public sealed class AimPointTests
 {
