@@ -47,7 +47,8 @@ public static class CityQuests
     public const float CrewReach = 22f;
 
     /// <summary>The quest handler and the chain; null between the costly pieces, where a background load may end its frame.</summary>
-    public static IEnumerable<ObjectDef?> Build(CityLayout city)
+    /// <param name="police">The scene's police, which the city's watch calls on.</param>
+    public static IEnumerable<ObjectDef?> Build(CityLayout city, ObjectDef police)
     {
         ArgumentNullException.ThrowIfNull(city);
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
@@ -64,7 +65,7 @@ public static class CityQuests
         var drop = Pickup("Dead Drop", look.Drop).BuildTemplate();
         yield return null;
 
-        var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(CityScene.Police));
+        var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(police));
         root.Add(
             Giver(Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),
             Giver(Dutch, plan.Dutch, 270f, look, look.Dutch, DeadDrops, StreetSweep),
