@@ -26,7 +26,7 @@ public static class PlayerKit
 
     /// <summary>
     /// The player at <paramref name="spawn"/> facing +Z: the robot, its car form, the root with the camera rig,
-    /// the display and the game manager; the scene needs a free camera named <see cref="Outdoors.FreeCamera"/>.
+    /// the display and the game manager; the scene's free camera, if it has one, is the one in <paramref name="parts"/>.
     /// </summary>
     /// <param name="parts">Where the player's parts are kept for the rest of the scene to wire to.</param>
     public static IEnumerable<ObjectDef> Player(PlayerParts parts, Vector3 spawn, Color fog, float fogDensity)
@@ -43,7 +43,7 @@ public static class PlayerKit
         var manager = new ObjectDef("Game Manager");
         parts.GameManager = manager;
         yield return manager
-            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(Outdoors.FreeCamera))
+            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(parts.FreeCamera))
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
             .With<SoundManager>(mixers.Connect)
             .With<GameManager>((g, c) =>

@@ -30,6 +30,9 @@ public sealed class PlayerParts
     public ObjectDef QuestCanvas { get; set; } = None;
     public ObjectDef Radio { get; set; } = None;
 
+    /// <summary>The scene's free camera, which F1 swaps the player's view for.</summary>
+    public ObjectDef FreeCamera { get; set; } = None;
+
     /// <summary>The object with the scene's sound manager.</summary>
     public ObjectDef GameManager { get; set; } = None;
 }

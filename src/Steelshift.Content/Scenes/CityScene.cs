@@ -63,7 +63,8 @@ public static class CityScene
         foreach (var def in CityDusk.Atmosphere()) yield return def;
         // Out over the water, looking at the city across the quay.
         var centre = CityLayout.Extent.Center;
-        yield return Outdoors.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
+        player.FreeCamera = Outdoors.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
+        yield return player.FreeCamera;
 
         var paint = new Material(Color.White, "City");
         yield return Ground(paint);

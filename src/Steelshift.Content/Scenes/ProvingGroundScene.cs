@@ -59,7 +59,8 @@ public static class ProvingGroundScene
         var steel = new Material(new Color(0.36f, 0.38f, 0.42f), "Steel");
 
         foreach (var def in Atmosphere(FogDensity)) yield return def;
-        yield return Outdoors.FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
+        player.FreeCamera = Outdoors.FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
+        yield return player.FreeCamera;
 
         yield return new ObjectDef("Ground")
             .With<MeshRenderer>(r =>
