@@ -16,18 +16,23 @@ public static class QuestKit
             .With<SphereCollider>(c => { c.Radius = 0.9f; c.IsTrigger = true; })
             .With<Item>();
 
-    /// <summary>A pick-up at <paramref name="at"/> that counts for the named criterion of the quest under <paramref name="root"/>.</summary>
-    public static ObjectDef Placed(string name, Vector3 at, Material material, string root, string quest, string criterion)
+    /// <summary>A pick-up at <paramref name="at"/> that counts for the named criterion of the quest made under <paramref name="root"/>.</summary>
+    public static ObjectDef Placed(string name, Vector3 at, Material material, ObjectDef root, string quest, string criterion)
     {
         var def = Pickup(name, material);
         def.Position = at;
         return def.With<QuestObject>((o, c) => o.criteria = QuestAt(c, root, quest)?.GetComponents<Criteria>().FirstOrDefault(k => k.criteriaName == criterion));
     }
 
-    public static Quest? QuestAt(BuildContext c, string root, string name)
+    /// <summary>The quest built from the definition named <paramref name="name"/> among those made under <paramref name="root"/>; null, with a warning, if there is none.</summary>
+    public static Quest? QuestAt(BuildContext c, ObjectDef root, string name)
     {
         ArgumentNullException.ThrowIfNull(c);
-        return c.Get<Quest>($"{root}/{name}");
+        ArgumentNullException.ThrowIfNull(root);
+        foreach (var def in root.Children)
+            if (def.Name == name) return c.Get<Quest>(def);
+        Log.Warning($"Authoring: no quest '{name}' under '{root.Name}'");
+        return null;
     }
 
     /// <summary>A quest object whose criteria are given in order; optional ones go to the optional list.</summary>

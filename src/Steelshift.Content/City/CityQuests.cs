@@ -67,11 +67,11 @@ public static class CityQuests
 
         var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(police));
         root.Add(
-            Giver(Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),
-            Giver(Dutch, plan.Dutch, 270f, look, look.Dutch, DeadDrops, StreetSweep),
-            Giver(Harbourmaster, plan.Harbourmaster, 0f, look, look.Harbourmaster),
-            HandIn(HarbourOffice, plan.Office, look, TheBagman),
-            HandIn(RoccosCorner, plan.Report, look, TurfWar));
+            Giver(root, Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),
+            Giver(root, Dutch, plan.Dutch, 270f, look, look.Dutch, DeadDrops, StreetSweep),
+            Giver(root, Harbourmaster, plan.Harbourmaster, 0f, look, look.Harbourmaster),
+            HandIn(root, HarbourOffice, plan.Office, look, TheBagman),
+            HandIn(root, RoccosCorner, plan.Report, look, TurfWar));
 
         root.Add(Quest(ProtectionMoney, "The Crowbar boys are squeezing my block. Three of them loiter at the next junction north. Put them down.", 100, q =>
         {
@@ -230,13 +230,13 @@ public static class CityQuests
         [.. at.Select((p, i) => Zone($"{name} {i + 1}", p, look, 0, 1, 1, radius: 0f))];
 
     /// <summary>A figure on the pavement with the gold mark over its head while it has work to give.</summary>
-    private static ObjectDef Giver(string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
+    private static ObjectDef Giver(ObjectDef root, string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
         new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }
             .Add(BoxFigure.Person("Figure", paint)
                 .With<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); }))
             .With<QuestGiver>((g, c) =>
             {
-                g.quests = [.. quests.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                g.quests = [.. quests.Select(n => QuestAt(c, root, n)).OfType<Quest>()];
                 g.radius = GiverRadius;
                 g.declineDistance = 8f;
             })
@@ -248,14 +248,14 @@ public static class CityQuests
                     .With<Spinner>(s => s.DegreesPerSecond = new Vector3(0f, 90f, 0f))));
 
     /// <summary>A green pad the player walks onto, with the map's hand-in icon and the "Glow" ring the wheel lights.</summary>
-    private static ObjectDef HandIn(string name, Vector3 at, Look look, params string[] quests) =>
+    private static ObjectDef HandIn(ObjectDef root, string name, Vector3 at, Look look, params string[] quests) =>
         new ObjectDef(name) { Position = at }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(1.6f, 0.12f, segments: 24); r.Material = look.Pad; })
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(MapIcons.HandIn))
             .With<HandInObject>((h, c) =>
             {
                 h.radius = 2f;
-                h.quests = [.. quests.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                h.quests = [.. quests.Select(n => QuestAt(c, root, n)).OfType<Quest>()];
                 foreach (var q in h.quests) q.handInObjects = [h];
             })
             .Add(Marker(look, withIcon: false));
@@ -288,6 +288,4 @@ public static class CityQuests
 
     private static ObjectDef Gate(string name, Vector3 at, float yaw, Key key) =>
         new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }.With<RangeGate>(g => { g.key = key; g.levelCamera = true; });
-
-    private static Quest? QuestAt(BuildContext c, string name) => QuestKit.QuestAt(c, Root, name);
 }

@@ -54,14 +54,14 @@ public static class ProvingGroundQuests
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
         var root = new ObjectDef(Root);
         root.Add(
-            Giver(Warden, WardenAt, look, ClearTheYard, ScrapRun, ParcelPost, VictoryLap),
-            Giver(Timekeeper, TimekeeperAt, look, SignIn, BeatTheClock, ThreeStages),
+            Giver(root, Warden, WardenAt, look, ClearTheYard, ScrapRun, ParcelPost, VictoryLap),
+            Giver(root, Timekeeper, TimekeeperAt, look, SignIn, BeatTheClock, ThreeStages),
             new ObjectDef(Depot) { Position = DepotAt }
                 .Add(Glow(look.Ring, 7f))
                 .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(3f, 0.1f); r.Material = look.Pad; })
                 .With<HandInObject>((h, c) =>
                 {
-                    h.quests = [.. new[] { ScrapRun, ParcelPost }.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                    h.quests = [.. new[] { ScrapRun, ParcelPost }.Select(n => QuestKit.QuestAt(c, root, n)).OfType<Quest>()];
                     foreach (var q in h.quests) q.handInObjects = [h];
                 }));
 
@@ -88,8 +88,8 @@ public static class ProvingGroundQuests
             q.optionalRewards = [Reward(q, "Bonus", 20, rewardType.Item)];
         }, Criterion("Parcels", criteriaType.Deliver, 2), Criterion("Bonus crate", criteriaType.Gather, 1, optional: true));
         root.Add(parcels);
-        for (var i = 0; i < ParcelsAt.Length; i++) root.Add(Placed($"Parcel {i + 1}", ParcelsAt[i], look.Parcel, ParcelPost, "Parcels"));
-        root.Add(Placed("Bonus Crate", BonusCrateAt, look.Crate, ParcelPost, "Bonus crate"));
+        for (var i = 0; i < ParcelsAt.Length; i++) root.Add(Placed($"Parcel {i + 1}", ParcelsAt[i], look.Parcel, root, ParcelPost, "Parcels"));
+        root.Add(Placed("Bonus Crate", BonusCrateAt, look.Crate, root, ParcelPost, "Bonus crate"));
 
         root.Add(Quest(VictoryLap, "Yard clear, scrap in: run to the flag.", 60, q =>
         {
@@ -97,7 +97,7 @@ public static class ProvingGroundQuests
             q.unCompletedQuests = [Sibling(q, ClearTheYard), Sibling(q, ScrapRun)];
             q.questGivers = [GiverOf(q, Warden)];
         }, Criterion("Flag", criteriaType.Gather, 1)));
-        root.Add(Placed("Flag", FlagAt, look.Flag, VictoryLap, "Flag"));
+        root.Add(Placed("Flag", FlagAt, look.Flag, root, VictoryLap, "Flag"));
 
         root.Add(Quest(BeatTheClock, "Touch both beacons within 60 seconds.", 45, q =>
         {
@@ -106,7 +106,7 @@ public static class ProvingGroundQuests
             q.timed = true;
             q.time = 60f;
         }, Criterion("Beacons", criteriaType.Gather, 2)));
-        for (var i = 0; i < BeaconsAt.Length; i++) root.Add(Placed($"Beacon {i + 1}", BeaconsAt[i], look.Beacon, BeatTheClock, "Beacons"));
+        for (var i = 0; i < BeaconsAt.Length; i++) root.Add(Placed($"Beacon {i + 1}", BeaconsAt[i], look.Beacon, root, BeatTheClock, "Beacons"));
 
         root.Add(Quest(ThreeStages, "Any two of the three coils, then the guard they call.", 35, q =>
         {
@@ -117,7 +117,7 @@ public static class ProvingGroundQuests
         }, Criterion("Coil A", criteriaType.Gather, 1), Criterion("Coil B", criteriaType.Gather, 1), Criterion("Coil C", criteriaType.Gather, 1),
             Criterion("Guard", criteriaType.Kill, 1, target, level: 1)).Add(Zone("Guard Zone", StageZoneAt, look.Ring, 1, 1, 1)));
         for (var i = 0; i < StageItemsAt.Length; i++)
-            root.Add(Placed($"Coil {(char)('A' + i)}", StageItemsAt[i], look.Coil, ThreeStages, $"Coil {(char)('A' + i)}"));
+            root.Add(Placed($"Coil {(char)('A' + i)}", StageItemsAt[i], look.Coil, root, ThreeStages, $"Coil {(char)('A' + i)}"));
 
         root.Add(Quest(Patrol, "A scrap-bot keeps coming back. Every 30 seconds.", 10, q =>
         {
@@ -160,17 +160,12 @@ public static class ProvingGroundQuests
             .With<Health>(h => h.maxHealth = 30)
             .With<Enemy>();
 
-    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion) =>
-        QuestKit.Placed(name, at, material, Root, quest, criterion);
-
-    private static Quest? QuestAt(BuildContext c, string name) => QuestKit.QuestAt(c, Root, name);
-
-    private static ObjectDef Giver(string name, Vector3 at, Look look, params string[] quests) =>
+    private static ObjectDef Giver(ObjectDef root, string name, Vector3 at, Look look, params string[] quests) =>
         new ObjectDef(name) { Position = at }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(0.6f, 2.2f); r.Material = look.Stone; })
             .With<QuestGiver>((g, c) =>
             {
-                g.quests = [.. quests.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                g.quests = [.. quests.Select(n => QuestKit.QuestAt(c, root, n)).OfType<Quest>()];
                 g.radius = 3f;
             })
             .Add(new ObjectDef("Symbol") { Position = new Vector3(0f, 3f, 0f) }
