@@ -77,12 +77,12 @@ public static class QuestKit
 
     /// <summary>
     /// A spawn zone, a child of its quest, feeding the quest's criterion of that level; it spawns round its
-    /// child <see cref="ZoneArea"/>, which the caller adds.
+    /// child <paramref name="area"/> (named <see cref="ZoneArea"/> by convention).
     /// </summary>
-    public static ObjectDef SpawnZoneFor(string name, int level, int initial, int max, float radius, int spawnAmount = 0, float spawnRate = 0f) =>
-        new ObjectDef(name).With<SpawnZone>((z, c) =>
+    public static ObjectDef SpawnZoneFor(string name, ObjectDef area, int level, int initial, int max, float radius, int spawnAmount = 0, float spawnRate = 0f) =>
+        new ObjectDef(name).Add(area).With<SpawnZone>((z, c) =>
         {
-            z.spawnAreaObject = z.SceneObject.Transform.Find(ZoneArea)?.SceneObject;
+            z.spawnAreaObject = c.Find(area);
             z.spawnRadius = radius;
             z.initialSpawnAmount = initial;
             z.maxSpawnAmount = max;

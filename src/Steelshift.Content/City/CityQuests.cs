@@ -265,10 +265,10 @@ public static class CityQuests
     /// canvas with the "Icon" the quest paints and the "Glow" the wheel lights, shown while the zone spawns.
     /// </summary>
     private static ObjectDef Zone(string name, Vector3 at, Look look, int level, int initial, int max, float radius) =>
-        SpawnZoneFor(name, level, initial, max, radius).Add(new ObjectDef(ZoneArea) { Position = at }
+        SpawnZoneFor(name, new ObjectDef(ZoneArea) { Position = at }
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(MapIcons.QuestZone))
             .With<ZoneBeacon>((b, c) => b.zone = b.SceneObject.Transform.Parent!.SceneObject.GetComponent<SpawnZone>())
-            .Add(Marker(look, withIcon: true)));
+            .Add(Marker(look, withIcon: true)), level, initial, max, radius);
 
     /// <summary>A floating canvas facing the camera: the quest's icon (zones only) and a "Glow" ring, off until the wheel lights it.</summary>
     private static ObjectDef Marker(Look look, bool withIcon)

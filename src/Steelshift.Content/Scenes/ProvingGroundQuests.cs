@@ -174,10 +174,10 @@ public static class ProvingGroundQuests
 
     /// <summary>A spawn zone for the quest's criterion of that level, its area a child with the icon canvas.</summary>
     private static ObjectDef Zone(string name, Vector3 at, Sprite ring, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
-        SpawnZoneFor(name, level, initial, max, radius, spawnAmount, spawnRate).Add(new ObjectDef(ZoneArea) { Position = at }
+        SpawnZoneFor(name, new ObjectDef(ZoneArea) { Position = at }
             .Add(new ObjectDef("Zone Canvas") { Active = false }.With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
                 .Add(new ObjectDef(QuestNames.Icon).With<Image>()))
-            .Add(Glow(ring, 2f * MathF.Max(radius, 1.5f) + 1f)));
+            .Add(Glow(ring, 2f * MathF.Max(radius, 1.5f) + 1f)), level, initial, max, radius, spawnAmount, spawnRate);
 
     /// <summary>
     /// A ring flat on the ground, switched off until the quest wheel points at a quest that needs this place.
