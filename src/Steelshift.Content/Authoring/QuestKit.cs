@@ -27,27 +27,45 @@ public static class QuestKit
     /// <summary>The quest built from the definition named <paramref name="name"/> among those made under <paramref name="root"/>; null, with a warning, if there is none.</summary>
     public static Quest? QuestAt(BuildContext c, ObjectDef root, string name)
     {
+        var quest = Made<Quest>(c, root, name);
+        if (quest is null) Log.Warning($"Authoring: no quest '{name}' under '{root.Name}'");
+        return quest;
+    }
+
+    /// <summary>The quest of that name made under <paramref name="root"/>, for a chain between quests; one that is missing is an authoring fault.</summary>
+    public static Quest Sibling(BuildContext c, ObjectDef root, string name) =>
+        Made<Quest>(c, root, name) ?? throw new InvalidOperationException($"no quest '{name}' under '{root.Name}'");
+
+    /// <summary>The giver of that name made under <paramref name="root"/>; one that is missing is an authoring fault.</summary>
+    public static QuestGiver GiverOf(BuildContext c, ObjectDef root, string name) =>
+        Made<QuestGiver>(c, root, name) ?? throw new InvalidOperationException($"no quest giver '{name}' under '{root.Name}'");
+
+    private static T? Made<T>(BuildContext c, ObjectDef root, string name) where T : class
+    {
         ArgumentNullException.ThrowIfNull(c);
         ArgumentNullException.ThrowIfNull(root);
         foreach (var def in root.Children)
-            if (def.Name == name) return c.Get<Quest>(def);
-        Log.Warning($"Authoring: no quest '{name}' under '{root.Name}'");
+            if (def.Name == name) return c.Find(def)?.GetComponent<T>();
         return null;
     }
 
     /// <summary>A quest object whose criteria are given in order; optional ones go to the optional list.</summary>
-    public static ObjectDef Quest(string name, string description, int reward, Action<Quest> setup, params CriterionDef[] criteria)
+    public static ObjectDef Quest(string name, string description, int reward, Action<Quest> setup, params CriterionDef[] criteria) =>
+        Quest(name, description, reward, (q, _) => setup(q), criteria);
+
+    /// <summary>A quest whose setup may reach the quests and givers made beside it (<see cref="Sibling"/>, <see cref="GiverOf"/>).</summary>
+    public static ObjectDef Quest(string name, string description, int reward, Action<Quest, BuildContext> setup, params CriterionDef[] criteria)
     {
         var def = new ObjectDef(name);
         foreach (var c in criteria) def.With<Criteria>(k => c.Apply(k));
-        return def.With<Quest>(q =>
+        return def.With<Quest>((q, c) =>
         {
             q.questName = name;
             q.description = description;
             var all = q.SceneObject.GetComponents<Criteria>();
             for (var i = 0; i < all.Length; i++) (criteria[i].Optional ? q.optionalCriterias : q.criterias).Add(all[i]);
             q.rewards = [Reward(q, "Reputation", reward, rewardType.Resource)];
-            setup(q);
+            setup(q, c);
         });
     }
 
@@ -92,10 +110,4 @@ public static class QuestKit
             z.Criteria = criteria;
             criteria?.spawnZones.Add(z);
         });
-
-    public static Quest Sibling(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<Quest>()!;
-
-    public static QuestGiver GiverOf(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<QuestGiver>()!;
 }

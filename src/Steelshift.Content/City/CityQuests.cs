@@ -73,23 +73,23 @@ public static class CityQuests
             HandIn(root, HarbourOffice, plan.Office, look, TheBagman),
             HandIn(root, RoccosCorner, plan.Report, look, TurfWar));
 
-        root.Add(Quest(ProtectionMoney, "The Crowbar boys are squeezing my block. Three of them loiter at the next junction north. Put them down.", 100, q =>
+        root.Add(Quest(ProtectionMoney, "The Crowbar boys are squeezing my block. Three of them loiter at the next junction north. Put them down.", 100, (q, c) =>
         {
             Mark(q, look.Skull);
             q.pickUpAble = true;
             q.autoComplete = true;
             q.startSpawningOnDiscover = true;
             q.noSpawnIfNoPlayer = true;
-            q.questsToUnlock = [Sibling(q, TurfWar)];
+            q.questsToUnlock = [Sibling(c, root, TurfWar)];
         }, Criterion("Crowbar boys", criteriaType.Kill, 3, crowbar)).Add(Zone("Junction Zone", plan.Junction, look, 0, 3, 3, radius: 3f)));
 
-        root.Add(Quest(HotGoods, "A Crowbar courier dropped a bag of watches up the street. Scoop all three before the cops do.", 75, q =>
+        root.Add(Quest(HotGoods, "A Crowbar courier dropped a bag of watches up the street. Scoop all three before the cops do.", 75, (q, c) =>
         {
             Mark(q, look.Hand);
             q.pickUpAble = true;
             q.autoComplete = true;
             q.startSpawningOnDiscover = true;
-            q.questsToUnlock = [Sibling(q, TurfWar)];
+            q.questsToUnlock = [Sibling(c, root, TurfWar)];
         }, Criterion("Watches", criteriaType.Gather, 3, watch)).Add(Zone("Stash Zone", plan.Stash, look, 0, 3, 3, radius: 0f)));
 
         // The envelopes and the drops appear only once their quest is taken: a stranger who walks the
@@ -101,11 +101,11 @@ public static class CityQuests
             q.startSpawningOnDiscover = true;
         }, Criterion("Envelopes", criteriaType.Deliver, 2, envelope)).Add(Spots("Envelope Spot", plan.Envelopes, look)));
 
-        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his four bodyguards, then the boss himself, and come back to tell me.", 200, q =>
+        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his four bodyguards, then the boss himself, and come back to tell me.", 200, (q, c) =>
         {
             Mark(q, look.Crown);
-            q.unCompletedQuests = [Sibling(q, ProtectionMoney), Sibling(q, HotGoods)];
-            q.questGivers = [GiverOf(q, Rocco)];
+            q.unCompletedQuests = [Sibling(c, root, ProtectionMoney), Sibling(c, root, HotGoods)];
+            q.questGivers = [GiverOf(c, root, Rocco)];
             q.startSpawningOnDiscover = true;
         }, Criterion("Bodyguards", criteriaType.Kill, 4, crowbar), Criterion("Crowbar boss", criteriaType.Kill, 1, boss, level: 1))
             .Add(Zone("Guard Zone", plan.Boss, look, 0, 4, 4, radius: 3f), Zone("Boss Zone", plan.Boss, look, 1, 1, 1, radius: 0f)));

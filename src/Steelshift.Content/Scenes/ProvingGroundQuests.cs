@@ -65,20 +65,20 @@ public static class ProvingGroundQuests
                     foreach (var q in h.quests) q.handInObjects = [h];
                 }));
 
-        root.Add(Quest(ClearTheYard, "Three scrap-bots took the yard. Put them down.", 50, q =>
+        root.Add(Quest(ClearTheYard, "Three scrap-bots took the yard. Put them down.", 50, (q, c) =>
         {
             q.pickUpAble = true;
             q.autoComplete = true;
             q.startSpawningOnDiscover = true;
             q.noSpawnIfNoPlayer = true;
-            q.questsToUnlock = [Sibling(q, VictoryLap)];
+            q.questsToUnlock = [Sibling(c, root, VictoryLap)];
         }, Criterion("Scrap-bots", criteriaType.Kill, 3, target)).Add(Zone("Yard Zone", KillZoneAt, look.Ring, 0, 3, 3)));
 
-        root.Add(Quest(ScrapRun, "Bring three pieces of scrap to the depot.", 30, q =>
+        root.Add(Quest(ScrapRun, "Bring three pieces of scrap to the depot.", 30, (q, c) =>
         {
             q.pickUpAble = true;
             q.startSpawningOnDiscover = true;
-            q.questsToUnlock = [Sibling(q, VictoryLap)];
+            q.questsToUnlock = [Sibling(c, root, VictoryLap)];
         }, Criterion("Scrap", criteriaType.Gather, 3, scrap)).Add(Zone("Scrap Zone", ScrapZoneAt, look.Ring, 0, 4, 4, spawnAmount: 1, spawnRate: 3f, radius: 0f)));
 
         var parcels = Quest(ParcelPost, "Two parcels wait by the fence; the depot takes them. A bonus crate pays extra.", 40, q =>
@@ -91,11 +91,11 @@ public static class ProvingGroundQuests
         for (var i = 0; i < ParcelsAt.Length; i++) root.Add(Placed($"Parcel {i + 1}", ParcelsAt[i], look.Parcel, root, ParcelPost, "Parcels"));
         root.Add(Placed("Bonus Crate", BonusCrateAt, look.Crate, root, ParcelPost, "Bonus crate"));
 
-        root.Add(Quest(VictoryLap, "Yard clear, scrap in: run to the flag.", 60, q =>
+        root.Add(Quest(VictoryLap, "Yard clear, scrap in: run to the flag.", 60, (q, c) =>
         {
             q.autoComplete = true;
-            q.unCompletedQuests = [Sibling(q, ClearTheYard), Sibling(q, ScrapRun)];
-            q.questGivers = [GiverOf(q, Warden)];
+            q.unCompletedQuests = [Sibling(c, root, ClearTheYard), Sibling(c, root, ScrapRun)];
+            q.questGivers = [GiverOf(c, root, Warden)];
         }, Criterion("Flag", criteriaType.Gather, 1)));
         root.Add(Placed("Flag", FlagAt, look.Flag, root, VictoryLap, "Flag"));
 
