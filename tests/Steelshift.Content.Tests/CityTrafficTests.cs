@@ -29,6 +29,17 @@ public sealed class CityTrafficTests
     private static CityLayout Layout(int seed = 1) => CityLayout.Generate(seed);
 
     [Fact]
+    public void Every_traffic_car_drives_with_its_four_lamps_lit()
+    {
+        using var engine = City();
+        var templates = Traffic().templates;
+        Assert.NotEmpty(templates);
+        foreach (var template in templates)
+            foreach (var lamp in new[] { "Head Lamp L", "Head Lamp R", "Tail Lamp L", "Tail Lamp R" })
+                Assert.NotEqual(Color.Black, template.Transform.Find(lamp)!.SceneObject.GetComponent<MeshRenderer>()!.Material!.Emission);
+    }
+
+    [Fact]
     public void North_south_and_east_west_are_never_green_together_and_each_waits_while_walkers_cross_in_front()
     {
         var city = Layout();

@@ -26,27 +26,30 @@ public static class PlayerKit
 
     /// <summary>
     /// The player at <paramref name="spawn"/> facing +Z: the robot, its car form, the root with the camera rig,
-    /// the display and the game manager; the scene needs a free camera named <see cref="Outdoors.FreeCamera"/>.
+    /// the display and the game manager; the scene's free camera, if it has one, is the one in <paramref name="parts"/>.
     /// </summary>
-    public static IEnumerable<ObjectDef> Player(Vector3 spawn, Color fog, float fogDensity)
+    /// <param name="parts">Where the player's parts are kept for the rest of the scene to wire to.</param>
+    public static IEnumerable<ObjectDef> Player(PlayerParts parts, Vector3 spawn, Color fog, float fogDensity)
     {
         var mixers = GameMixers.Create();
         var spawnPoint = new ObjectDef(SpawnPoint) { Position = spawn };
         yield return spawnPoint;
-        yield return PlayerTemplates.Robot(spawn, 0f, mixers.Sounds.Master);
-        yield return PlayerTemplates.PlayerCar(spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
-        yield return PlayerTemplates.Root(spawn, 0f, fog, fogDensity);
-        foreach (var def in PlayerHud.Build()) yield return def;
-        foreach (var def in QuestCanvas.Build()) yield return def;
+        yield return PlayerTemplates.Robot(parts, spawn, 0f, mixers.Sounds.Master);
+        yield return PlayerTemplates.PlayerCar(parts, spawn + new Vector3(0f, PlayerManager.CarLift, 0f), 0f);
+        yield return PlayerTemplates.Root(parts, spawn, 0f, fog, fogDensity);
+        foreach (var def in PlayerHud.Build(parts)) yield return def;
+        foreach (var def in QuestCanvas.Build(parts)) yield return def;
 
-        yield return new ObjectDef("Game Manager")
-            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(Outdoors.FreeCamera))
+        var manager = new ObjectDef("Game Manager");
+        parts.GameManager = manager;
+        yield return manager
+            .With<FreeCameraToggle>((t, c) => t.freeCamera = c.Find(parts.FreeCamera))
             .With<AudioSource>(s => { s.PlayOnAwake = false; s.OutputAudioMixerGroup = mixers.Sounds.Master; })
             .With<SoundManager>(mixers.Connect)
             .With<GameManager>((g, c) =>
             {
                 g.spawnPoint = c.Find(spawnPoint)?.Transform;
-                g.player = c.Find(PlayerTemplates.Player);
+                g.player = c.Find(parts.Root);
                 g.reputationTable = Ranks();
             });
     }

@@ -16,33 +16,56 @@ public static class QuestKit
             .With<SphereCollider>(c => { c.Radius = 0.9f; c.IsTrigger = true; })
             .With<Item>();
 
-    /// <summary>A pick-up at <paramref name="at"/> that counts for the named criterion of the quest under <paramref name="root"/>.</summary>
-    public static ObjectDef Placed(string name, Vector3 at, Material material, string root, string quest, string criterion)
+    /// <summary>A pick-up at <paramref name="at"/> that counts for the named criterion of the quest made under <paramref name="root"/>.</summary>
+    public static ObjectDef Placed(string name, Vector3 at, Material material, ObjectDef root, string quest, string criterion)
     {
         var def = Pickup(name, material);
         def.Position = at;
         return def.With<QuestObject>((o, c) => o.criteria = QuestAt(c, root, quest)?.GetComponents<Criteria>().FirstOrDefault(k => k.criteriaName == criterion));
     }
 
-    public static Quest? QuestAt(BuildContext c, string root, string name)
+    /// <summary>The quest built from the definition named <paramref name="name"/> among those made under <paramref name="root"/>; null, with a warning, if there is none.</summary>
+    public static Quest? QuestAt(BuildContext c, ObjectDef root, string name)
+    {
+        var quest = Made<Quest>(c, root, name);
+        if (quest is null) Log.Warning($"Authoring: no quest '{name}' under '{root.Name}'");
+        return quest;
+    }
+
+    /// <summary>The quest of that name made under <paramref name="root"/>, for a chain between quests; one that is missing is an authoring fault.</summary>
+    public static Quest Sibling(BuildContext c, ObjectDef root, string name) =>
+        Made<Quest>(c, root, name) ?? throw new InvalidOperationException($"no quest '{name}' under '{root.Name}'");
+
+    /// <summary>The giver of that name made under <paramref name="root"/>; one that is missing is an authoring fault.</summary>
+    public static QuestGiver GiverOf(BuildContext c, ObjectDef root, string name) =>
+        Made<QuestGiver>(c, root, name) ?? throw new InvalidOperationException($"no quest giver '{name}' under '{root.Name}'");
+
+    private static T? Made<T>(BuildContext c, ObjectDef root, string name) where T : class
     {
         ArgumentNullException.ThrowIfNull(c);
-        return c.Get<Quest>($"{root}/{name}");
+        ArgumentNullException.ThrowIfNull(root);
+        foreach (var def in root.Children)
+            if (def.Name == name) return c.Find(def)?.GetComponent<T>();
+        return null;
     }
 
     /// <summary>A quest object whose criteria are given in order; optional ones go to the optional list.</summary>
-    public static ObjectDef Quest(string name, string description, int reward, Action<Quest> setup, params CriterionDef[] criteria)
+    public static ObjectDef Quest(string name, string description, int reward, Action<Quest> setup, params CriterionDef[] criteria) =>
+        Quest(name, description, reward, (q, _) => setup(q), criteria);
+
+    /// <summary>A quest whose setup may reach the quests and givers made beside it (<see cref="Sibling"/>, <see cref="GiverOf"/>).</summary>
+    public static ObjectDef Quest(string name, string description, int reward, Action<Quest, BuildContext> setup, params CriterionDef[] criteria)
     {
         var def = new ObjectDef(name);
         foreach (var c in criteria) def.With<Criteria>(k => c.Apply(k));
-        return def.With<Quest>(q =>
+        return def.With<Quest>((q, c) =>
         {
             q.questName = name;
             q.description = description;
             var all = q.SceneObject.GetComponents<Criteria>();
             for (var i = 0; i < all.Length; i++) (criteria[i].Optional ? q.optionalCriterias : q.criterias).Add(all[i]);
             q.rewards = [Reward(q, "Reputation", reward, rewardType.Resource)];
-            setup(q);
+            setup(q, c);
         });
     }
 
@@ -72,12 +95,12 @@ public static class QuestKit
 
     /// <summary>
     /// A spawn zone, a child of its quest, feeding the quest's criterion of that level; it spawns round its
-    /// child <see cref="ZoneArea"/>, which the caller adds.
+    /// child <paramref name="area"/> (named <see cref="ZoneArea"/> by convention).
     /// </summary>
-    public static ObjectDef SpawnZoneFor(string name, int level, int initial, int max, float radius, int spawnAmount = 0, float spawnRate = 0f) =>
-        new ObjectDef(name).With<SpawnZone>((z, c) =>
+    public static ObjectDef SpawnZoneFor(string name, ObjectDef area, int level, int initial, int max, float radius, int spawnAmount = 0, float spawnRate = 0f) =>
+        new ObjectDef(name).Add(area).With<SpawnZone>((z, c) =>
         {
-            z.spawnAreaObject = z.SceneObject.Transform.Find(ZoneArea)?.SceneObject;
+            z.spawnAreaObject = c.Find(area);
             z.spawnRadius = radius;
             z.initialSpawnAmount = initial;
             z.maxSpawnAmount = max;
@@ -87,10 +110,4 @@ public static class QuestKit
             z.Criteria = criteria;
             criteria?.spawnZones.Add(z);
         });
-
-    public static Quest Sibling(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<Quest>()!;
-
-    public static QuestGiver GiverOf(Quest q, string name) =>
-        q.Transform.Parent!.Find(name)!.SceneObject.GetComponent<QuestGiver>()!;
 }

@@ -47,15 +47,9 @@ public static class Widgets
     }
 
     /// <summary>
-    /// A button whose click calls <paramref name="method"/> on the <typeparamref name="T"/> at
-    /// <paramref name="targetPath"/>, with <paramref name="argument"/> if one is given.
+    /// A button whose click calls <paramref name="method"/> on the <typeparamref name="T"/> of the object
+    /// built from <paramref name="target"/>, with <paramref name="argument"/> if one is given.
     /// </summary>
-    public static ObjectDef Button<T>(string name, float x, float y, float w, float h, string caption, Color color, string targetPath, string method,
-        int fontSize = 18, int? argument = null)
-        where T : Component =>
-        Button<T>(name, x, y, w, h, caption, color, c => c.Get<T>(targetPath), method, fontSize, argument);
-
-    /// <summary>A button whose click calls <paramref name="method"/> on the <typeparamref name="T"/> of the object built from <paramref name="target"/>.</summary>
     public static ObjectDef Button<T>(string name, float x, float y, float w, float h, string caption, Color color, ObjectDef target, string method,
         int fontSize = 18, int? argument = null)
         where T : Component =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Models;
 using Steelshift.Content.Scenes;
@@ -33,19 +34,19 @@ public static class CityLife
 
     public const float LampLightHeight = 5.6f;
 
-    /// <summary>The scene object whose sound manager the radio plays through.</summary>
-    private const string GameManager = "Game Manager";
-
-    public static IEnumerable<ObjectDef?> Build(CityLayout city, float groundLevel)
+    /// <param name="player">The scene's player, which the map follows and the fight's panic tracks.</param>
+    /// <param name="walkers">The crowd the districts' panics calm.</param>
+    /// <param name="props">The city's props, one child a prop in the plan's order; the lamps feed the street lights.</param>
+    public static IEnumerable<ObjectDef?> Build(PlayerParts player, CityLayout city, float groundLevel, ObjectDef walkers, ObjectDef props)
     {
-        foreach (var def in MinimapHud.Build(groundLevel, Map, MapPlate(city, groundLevel))) yield return def;
-        yield return RadioWidget.Build(GameManager);
-        yield return DistrictsDef(city);
+        foreach (var def in MinimapHud.Build(player, groundLevel, Map, MapPlate(city, groundLevel))) yield return def;
+        yield return RadioWidget.Build(player);
+        yield return DistrictsDef(city, walkers);
         yield return NpcTemplates.PanicVolume(FightPanicName, Vector3.Zero, Vector3.One)
-            .With<FightPanic>((f, c) => f.target = c.Find(PlayerTemplates.TargetPath)?.Transform);
+            .With<FightPanic>((f, c) => f.target = c.Find(player.Target)?.Transform);
         yield return FiresDef(city);
         yield return null;
-        yield return StreetLightsDef(city);
+        yield return StreetLightsDef(city, props);
         yield return null;
         yield return CityWindows.Build(city);
     }
@@ -54,18 +55,18 @@ public static class CityLife
     /// Per enemy spawn point: an arrival zone that switches on the district's panic, which covers the
     /// street the gangster stands in, and calms down after the fight.
     /// </summary>
-    private static ObjectDef DistrictsDef(CityLayout city)
+    private static ObjectDef DistrictsDef(CityLayout city, ObjectDef walkers)
     {
         var root = new ObjectDef(Districts);
         for (var i = 0; i < city.EnemySpawns.Count; i++)
         {
             var name = $"District {i + 1}";
             var district = new ObjectDef(name) { Position = city.EnemySpawns[i] };
+            var panic = NpcTemplates.PanicVolume("Panic", new Vector3(0f, PanicSize.Y / 2f - 1f, 0f), PanicSize);
             district.Add(new ObjectDef("Arrival") { Position = new Vector3(0f, ArrivalSize.Y / 2f, 0f), Layer = GameLayers.Triggers }
                 .With<BoxCollider>(c => { c.Size = ArrivalSize; c.IsTrigger = true; })
-                .With<Zone_v2>((z, c) => z.zone = c.Find($"{Districts}/{name}/Panic")));
-            var panic = NpcTemplates.PanicVolume("Panic", new Vector3(0f, PanicSize.Y / 2f - 1f, 0f), PanicSize)
-                .With<DistrictCalm>((d, c) => d.crowd = c.Get<CrowdPopulation>(CityScene.Walkers));
+                .With<Zone_v2>((z, c) => z.zone = c.Find(panic)));
+            panic.With<DistrictCalm>((d, c) => d.crowd = c.Get<CrowdPopulation>(walkers));
             panic.Active = false;
             district.Add(panic);
             root.Add(district);
@@ -166,8 +167,8 @@ public static class CityLife
 
     public static Vector3 JunctionCentre(int column, int row) => CityLayout.Grid.JunctionCentre(column, row);
 
-    /// <summary>A light over each junction with lamps, and the lamps (by their names in the scene's props) that feed it.</summary>
-    private static ObjectDef StreetLightsDef(CityLayout city)
+    /// <summary>A light over each junction with lamps, and the lamps (of the scene's props) that feed it.</summary>
+    private static ObjectDef StreetLightsDef(CityLayout city, ObjectDef props)
     {
         var groups = new SortedDictionary<(int Column, int Row), List<int>>();
         for (var n = 0; n < city.Props.Count; n++)
@@ -178,14 +179,15 @@ public static class CityLife
             lamps.Add(n);
         }
         var root = new ObjectDef(Lights);
-        var names = new List<string>();
+        var lights = new List<ObjectDef>();
         var first = new List<int> { 0 };
-        var lampNames = new List<string>();
+        var lampDefs = new List<ObjectDef>();
         foreach (var ((column, row), lamps) in groups)
         {
             var name = $"Junction {column}-{row}";
-            names.Add(name);
-            root.Add(new ObjectDef(name) { Position = JunctionCentre(column, row) + new Vector3(0f, LampLightHeight, 0f) }
+            var light = new ObjectDef(name) { Position = JunctionCentre(column, row) + new Vector3(0f, LampLightHeight, 0f) };
+            lights.Add(light);
+            root.Add(light
                 .With<Light>(l =>
                 {
                     l.Type = LightType.Point;
@@ -195,17 +197,18 @@ public static class CityLife
                     l.Range = 14f;
                     l.Enabled = false;
                 }));
-            foreach (var lamp in lamps) lampNames.Add($"Props/{PropKind.Lamp} {lamp}");
-            first.Add(lampNames.Count);
+            foreach (var lamp in lamps) lampDefs.Add(props.Children[lamp]);
+            first.Add(lampDefs.Count);
         }
         var glass = new Material(new Color(0.25f, 0.24f, 0.22f), "Broken Lamp");
         return root.With<StreetLights>((s, c) =>
         {
             s.brokenGlass = glass;
-            s.lights = names.Select(n => c.Get<Light>($"{Lights}/{n}")).OfType<Light>().ToArray();
+            s.lights = lights.Select(l => c.Get<Light>(l)).OfType<Light>().ToArray();
             s.firstLamp = first.ToArray();
-            s.joints = lampNames.Select(n => c.Find(n)?.GetComponent<FixedJoint>()).ToArray();
-            s.heads = lampNames.Select(n => c.Find(n + "/Head")?.GetComponent<MeshRenderer>()).ToArray();
+            s.joints = lampDefs.Select(l => c.Find(l)?.GetComponent<FixedJoint>()).ToArray();
+            // A lamp's one child is its head.
+            s.heads = lampDefs.Select(l => c.Find(l.Children[0])?.GetComponent<MeshRenderer>()).ToArray();
         });
     }
 

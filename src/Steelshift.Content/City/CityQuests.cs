@@ -47,7 +47,8 @@ public static class CityQuests
     public const float CrewReach = 22f;
 
     /// <summary>The quest handler and the chain; null between the costly pieces, where a background load may end its frame.</summary>
-    public static IEnumerable<ObjectDef?> Build(CityLayout city)
+    /// <param name="police">The scene's police, which the city's watch calls on.</param>
+    public static IEnumerable<ObjectDef?> Build(CityLayout city, ObjectDef police)
     {
         ArgumentNullException.ThrowIfNull(city);
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
@@ -64,31 +65,31 @@ public static class CityQuests
         var drop = Pickup("Dead Drop", look.Drop).BuildTemplate();
         yield return null;
 
-        var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(CityScene.Police));
+        var root = new ObjectDef(Root).With<CityWatch>((w, c) => w.police = c.Get<PoliceManager>(police));
         root.Add(
-            Giver(Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),
-            Giver(Dutch, plan.Dutch, 270f, look, look.Dutch, DeadDrops, StreetSweep),
-            Giver(Harbourmaster, plan.Harbourmaster, 0f, look, look.Harbourmaster),
-            HandIn(HarbourOffice, plan.Office, look, TheBagman),
-            HandIn(RoccosCorner, plan.Report, look, TurfWar));
+            Giver(root, Rocco, plan.Rocco, 200f, look, look.Rocco, ProtectionMoney, HotGoods, TheBagman, TurfWar),
+            Giver(root, Dutch, plan.Dutch, 270f, look, look.Dutch, DeadDrops, StreetSweep),
+            Giver(root, Harbourmaster, plan.Harbourmaster, 0f, look, look.Harbourmaster),
+            HandIn(root, HarbourOffice, plan.Office, look, TheBagman),
+            HandIn(root, RoccosCorner, plan.Report, look, TurfWar));
 
-        root.Add(Quest(ProtectionMoney, "The Crowbar boys are squeezing my block. Three of them loiter at the next junction north. Put them down.", 100, q =>
+        root.Add(Quest(ProtectionMoney, "The Crowbar boys are squeezing my block. Three of them loiter at the next junction north. Put them down.", 100, (q, c) =>
         {
             Mark(q, look.Skull);
             q.pickUpAble = true;
             q.autoComplete = true;
             q.startSpawningOnDiscover = true;
             q.noSpawnIfNoPlayer = true;
-            q.questsToUnlock = [Sibling(q, TurfWar)];
+            q.questsToUnlock = [Sibling(c, root, TurfWar)];
         }, Criterion("Crowbar boys", criteriaType.Kill, 3, crowbar)).Add(Zone("Junction Zone", plan.Junction, look, 0, 3, 3, radius: 3f)));
 
-        root.Add(Quest(HotGoods, "A Crowbar courier dropped a bag of watches up the street. Scoop all three before the cops do.", 75, q =>
+        root.Add(Quest(HotGoods, "A Crowbar courier dropped a bag of watches up the street. Scoop all three before the cops do.", 75, (q, c) =>
         {
             Mark(q, look.Hand);
             q.pickUpAble = true;
             q.autoComplete = true;
             q.startSpawningOnDiscover = true;
-            q.questsToUnlock = [Sibling(q, TurfWar)];
+            q.questsToUnlock = [Sibling(c, root, TurfWar)];
         }, Criterion("Watches", criteriaType.Gather, 3, watch)).Add(Zone("Stash Zone", plan.Stash, look, 0, 3, 3, radius: 0f)));
 
         // The envelopes and the drops appear only once their quest is taken: a stranger who walks the
@@ -100,11 +101,11 @@ public static class CityQuests
             q.startSpawningOnDiscover = true;
         }, Criterion("Envelopes", criteriaType.Deliver, 2, envelope)).Add(Spots("Envelope Spot", plan.Envelopes, look)));
 
-        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his four bodyguards, then the boss himself, and come back to tell me.", 200, q =>
+        root.Add(Quest(TurfWar, "Block clean, goods back: now the man who sent them. Drop his four bodyguards, then the boss himself, and come back to tell me.", 200, (q, c) =>
         {
             Mark(q, look.Crown);
-            q.unCompletedQuests = [Sibling(q, ProtectionMoney), Sibling(q, HotGoods)];
-            q.questGivers = [GiverOf(q, Rocco)];
+            q.unCompletedQuests = [Sibling(c, root, ProtectionMoney), Sibling(c, root, HotGoods)];
+            q.questGivers = [GiverOf(c, root, Rocco)];
             q.startSpawningOnDiscover = true;
         }, Criterion("Bodyguards", criteriaType.Kill, 4, crowbar), Criterion("Crowbar boss", criteriaType.Kill, 1, boss, level: 1))
             .Add(Zone("Guard Zone", plan.Boss, look, 0, 4, 4, radius: 3f), Zone("Boss Zone", plan.Boss, look, 1, 1, 1, radius: 0f)));
@@ -229,13 +230,13 @@ public static class CityQuests
         [.. at.Select((p, i) => Zone($"{name} {i + 1}", p, look, 0, 1, 1, radius: 0f))];
 
     /// <summary>A figure on the pavement with the gold mark over its head while it has work to give.</summary>
-    private static ObjectDef Giver(string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
+    private static ObjectDef Giver(ObjectDef root, string name, Vector3 at, float yaw, Look look, BoxFigure.Paint paint, params string[] quests) =>
         new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }
             .Add(BoxFigure.Person("Figure", paint)
                 .With<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); }))
             .With<QuestGiver>((g, c) =>
             {
-                g.quests = [.. quests.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                g.quests = [.. quests.Select(n => QuestAt(c, root, n)).OfType<Quest>()];
                 g.radius = GiverRadius;
                 g.declineDistance = 8f;
             })
@@ -247,14 +248,14 @@ public static class CityQuests
                     .With<Spinner>(s => s.DegreesPerSecond = new Vector3(0f, 90f, 0f))));
 
     /// <summary>A green pad the player walks onto, with the map's hand-in icon and the "Glow" ring the wheel lights.</summary>
-    private static ObjectDef HandIn(string name, Vector3 at, Look look, params string[] quests) =>
+    private static ObjectDef HandIn(ObjectDef root, string name, Vector3 at, Look look, params string[] quests) =>
         new ObjectDef(name) { Position = at }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(1.6f, 0.12f, segments: 24); r.Material = look.Pad; })
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(MapIcons.HandIn))
             .With<HandInObject>((h, c) =>
             {
                 h.radius = 2f;
-                h.quests = [.. quests.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                h.quests = [.. quests.Select(n => QuestAt(c, root, n)).OfType<Quest>()];
                 foreach (var q in h.quests) q.handInObjects = [h];
             })
             .Add(Marker(look, withIcon: false));
@@ -264,10 +265,10 @@ public static class CityQuests
     /// canvas with the "Icon" the quest paints and the "Glow" the wheel lights, shown while the zone spawns.
     /// </summary>
     private static ObjectDef Zone(string name, Vector3 at, Look look, int level, int initial, int max, float radius) =>
-        SpawnZoneFor(name, level, initial, max, radius).Add(new ObjectDef(ZoneArea) { Position = at }
+        SpawnZoneFor(name, new ObjectDef(ZoneArea) { Position = at }
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load<SceneObject>(MapIcons.QuestZone))
             .With<ZoneBeacon>((b, c) => b.zone = b.SceneObject.Transform.Parent!.SceneObject.GetComponent<SpawnZone>())
-            .Add(Marker(look, withIcon: true)));
+            .Add(Marker(look, withIcon: true)), level, initial, max, radius);
 
     /// <summary>A floating canvas facing the camera: the quest's icon (zones only) and a "Glow" ring, off until the wheel lights it.</summary>
     private static ObjectDef Marker(Look look, bool withIcon)
@@ -287,6 +288,4 @@ public static class CityQuests
 
     private static ObjectDef Gate(string name, Vector3 at, float yaw, Key key) =>
         new ObjectDef(name) { Position = at, Rotation = new Vector3(0f, yaw, 0f) }.With<RangeGate>(g => { g.key = key; g.levelCamera = true; });
-
-    private static Quest? QuestAt(BuildContext c, string name) => QuestKit.QuestAt(c, Root, name);
 }

@@ -25,14 +25,6 @@ public static class TrafficCars
     }
 
     /// <summary>A parked car's build with its lamps lit, so a driving car reads as one at dusk; all cars of a paint share it.</summary>
-    private static SceneObject Template(Color colour)
-    {
-        var template = Cars.ParkedCar("Traffic Car", Vector3.Zero, 0f, colour).With<CityTrafficCar>().BuildTemplate();
-        foreach (var side in new[] { " L", " R" })
-        {
-            if (template.Transform.Find("Head Lamp" + side)?.GetComponent<MeshRenderer>() is { } head) head.Material = HeadLights;
-            if (template.Transform.Find("Tail Lamp" + side)?.GetComponent<MeshRenderer>() is { } tail) tail.Material = TailLights;
-        }
-        return template;
-    }
+    private static SceneObject Template(Color colour) =>
+        Cars.ParkedCar("Traffic Car", Vector3.Zero, 0f, colour, (HeadLights, TailLights)).With<CityTrafficCar>().BuildTemplate();
 }

@@ -64,23 +64,22 @@ public static class ControlsPanel
         ]),
     ];
 
-    /// <param name="path">The panel's own path in the scene (its close button calls it).</param>
-    /// <param name="closeWithPath">A panel whose closing closes this one too, if any.</param>
+    /// <param name="closeWith">A panel whose closing closes this one too, if any.</param>
     /// <param name="offsetX">Where it stands right of the screen's middle.</param>
-    public static ObjectDef Build(string path, string? closeWithPath = null, float offsetX = 0f)
+    public static ObjectDef Build(ObjectDef? closeWith = null, float offsetX = 0f)
     {
         var panel = new ObjectDef(Name) { Active = false }.Anchored(new Vector2(0.5f), new Vector2(offsetX, 0f), new Vector2(W, H))
             .With<Image>(i => { i.Sprite = ProceduralSprites.Bar(128, 128, 16f); i.Color = Widgets.Panel with { A = 1f }; })
             .With<PanelToggle>((t, c) =>
             {
-                t.closeWith = closeWithPath is null ? null : c.Find(closeWithPath);
+                t.closeWith = closeWith is null ? null : c.Find(closeWith);
                 // The engine's own button for Escape and a pad's right face button.
                 t.cancelButton = "Cancel";
             });
         panel.Add(Widgets.Label("Title", 0, 16, W, 50, "CONTROLS", 32, TextAnchor.MiddleCenter, Widgets.Ink, bold: true));
         Column(panel, "Left", 40, Left);
         Column(panel, "Right", 470, Right);
-        panel.Add(Widgets.Button<PanelToggle>("Close", W - 40 - 200, H - 30 - 48, 200, 48, "CLOSE", Widgets.Accent, path, nameof(PanelToggle.Hide)));
+        panel.Add(Widgets.Button<PanelToggle>("Close", W - 40 - 200, H - 30 - 48, 200, 48, "CLOSE", Widgets.Accent, panel, nameof(PanelToggle.Hide)));
         return panel;
     }
 

@@ -12,37 +12,34 @@ namespace Steelshift.Content.Interface;
 public static class MainMenu
 {
     public const string Root = "Menu UI";
-    public const string MenuPath = Root;
-    public const string SettingsPath = Root + "/Settings Panel";
-    public const string LoadingPath = Root + "/Loading Screen";
-    public const string ControlsPath = Root + "/" + ControlsPanel.Name;
 
     /// <param name="covered">Objects of the scene the loading screen hides (the 3D view behind the menu).</param>
-    public static ObjectDef Build(int gameScene, string gameSceneName, params string[] covered)
+    /// <returns>The menu, and its car panel, which the scene's turntable answers.</returns>
+    public static (ObjectDef Ui, ObjectDef CarPanel) Build(int gameScene, string gameSceneName, params ObjectDef[] covered)
     {
         var ui = Widgets.Canvas(Root);
+        var controls = ControlsPanel.Build(offsetX: 180f);
         ui.Add(Widgets.Box("Shade", 0, 0, 560, 720).With<Image>(i => { i.Color = new Color(0.03f, 0.04f, 0.07f, 0.72f); i.RaycastTarget = false; }));
         ui.Add(Widgets.Box("Stripe", 60, 84, 8, 96).With<Image>(i => { i.Color = Widgets.Accent; i.RaycastTarget = false; }));
         ui.Add(Widgets.Label("Title", 84, 70, 440, 90, "STEELSHIFT", 76, TextAnchor.MiddleLeft, Widgets.Ink, bold: true));
         ui.Add(Widgets.Label("Subtitle", 88, 152, 440, 30, "ROBOT  ·  CAR  ·  CITY", 20, TextAnchor.MiddleLeft, Widgets.Accent, bold: true));
 
-        ui.Add(Widgets.Button<UIMenu>("Start", 60, 250, 380, 64, "START  GAME", Widgets.Accent, MenuPath, nameof(UIMenu.StartGame), 24));
-        ui.Add(Widgets.Button<UIMenu>("Model 1", 60, 330, 186, 50, "ROBOT", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel1)));
-        ui.Add(Widgets.Button<UIMenu>("Model 2", 254, 330, 186, 50, "CAR", Widgets.Track, MenuPath, nameof(UIMenu.SelectModel2)));
-        ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 186, 50, "SETTINGS", Widgets.Track, MenuPath, nameof(UIMenu.HandleSettngsPanel)));
-        ui.Add(Widgets.Button<PanelToggle>("Controls", 254, 396, 186, 50, "CONTROLS", Widgets.Track, ControlsPath, nameof(PanelToggle.Toggle)));
+        ui.Add(Widgets.Button<UIMenu>("Start", 60, 250, 380, 64, "START  GAME", Widgets.Accent, ui, nameof(UIMenu.StartGame), 24));
+        ui.Add(Widgets.Button<UIMenu>("Model 1", 60, 330, 186, 50, "ROBOT", Widgets.Track, ui, nameof(UIMenu.SelectModel1)));
+        ui.Add(Widgets.Button<UIMenu>("Model 2", 254, 330, 186, 50, "CAR", Widgets.Track, ui, nameof(UIMenu.SelectModel2)));
+        ui.Add(Widgets.Button<UIMenu>("Settings", 60, 396, 186, 50, "SETTINGS", Widgets.Track, ui, nameof(UIMenu.HandleSettngsPanel)));
+        ui.Add(Widgets.Button<PanelToggle>("Controls", 254, 396, 186, 50, "CONTROLS", Widgets.Track, controls, nameof(PanelToggle.Toggle)));
         ui.Add(Widgets.Label("Keys", 60, 462, 400, 24, "Enter or pad A start  ·  Esc or pad B close", 15, TextAnchor.MiddleLeft, Widgets.Muted));
 
-        var privacy = Widgets.Button<UIMenu>("Privacy", 60, 650, 120, 34, "PRIVACY", Widgets.Track, MenuPath, nameof(UIMenu.Privacy), 13);
-        var kefu = Widgets.Button<UIMenu>("Kefu", 190, 650, 120, 34, "SUPPORT", Widgets.Track, MenuPath, nameof(UIMenu.Kefu), 13);
-        var more = Widgets.Button<UIMenu>("More", 320, 650, 120, 34, "MORE GAMES", Widgets.Track, MenuPath, nameof(UIMenu.More), 13);
+        var privacy = Widgets.Button<UIMenu>("Privacy", 60, 650, 120, 34, "PRIVACY", Widgets.Track, ui, nameof(UIMenu.Privacy), 13);
+        var kefu = Widgets.Button<UIMenu>("Kefu", 190, 650, 120, 34, "SUPPORT", Widgets.Track, ui, nameof(UIMenu.Kefu), 13);
+        var more = Widgets.Button<UIMenu>("More", 320, 650, 120, 34, "MORE GAMES", Widgets.Track, ui, nameof(UIMenu.More), 13);
         ui.Add(privacy, kefu, more);
         ui.Add(Widgets.Label("Build", 1280 - 424, 690, 400, 20, "next stop: " + gameSceneName.ToUpperInvariant(), 13, TextAnchor.MiddleRight, Widgets.Muted));
 
         var model1 = ModelPanel("Model Panel 1", "STEEL-01  ROBOT", "Walks, sprints and jumps. Guided rockets, a flame thrower\nand heavy punches. Turns into the car when nearly at rest.");
         var model2 = ModelPanel("Model Panel 2", "STEEL-01  CAR", "Rear-driven street racer with a handbrake for slides.\nTurns back into the robot whenever you stop.");
-        var settings = SettingsPanel();
-        var controls = ControlsPanel.Build(ControlsPath, offsetX: 180f);
+        var settings = SettingsPanel(ui);
         var loading = LoadingScreen(gameSceneName, covered);
         ui.Add(model1, model2, settings.Root, controls, loading);
         // The model panels, the settings and the controls card lie over one another: one at a time.
@@ -77,7 +74,7 @@ public static class MainMenu
         ui.With<RenderScaleSetting>((r, c) => r.label = c.Get<Text>(Widgets.Caption(settings.RenderScale)));
         ui.With<MenuKeys>();
         ui.With<NormalTime>();
-        return ui;
+        return (ui, model2);
     }
 
     private static ObjectDef ModelPanel(string name, string title, string text)
@@ -91,7 +88,7 @@ public static class MainMenu
         return panel;
     }
 
-    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds, ObjectDef FullScreen, ObjectDef Resolution, ObjectDef VSync, ObjectDef SmoothEdges, ObjectDef RenderScale) SettingsPanel()
+    private static (ObjectDef Root, ObjectDef Music, ObjectDef Sounds, ObjectDef FullScreen, ObjectDef Resolution, ObjectDef VSync, ObjectDef SmoothEdges, ObjectDef RenderScale) SettingsPanel(ObjectDef ui)
     {
         const float w = 600, h = 558;
         var panel = new ObjectDef("Settings Panel") { Active = false }.Anchored(new Vector2(0.5f), new Vector2(215f, 0f), new Vector2(w, h))
@@ -105,19 +102,19 @@ public static class MainMenu
         panel.Add(sounds);
 
         panel.Add(Widgets.Label("Video", 40, 190, 520, 28, "VIDEO", 18, TextAnchor.MiddleLeft, Widgets.Muted, bold: true));
-        var fullScreen = Widgets.Button<VideoSettings>("Full Screen", 40, 224, 255, 48, "FULL SCREEN", Widgets.Track, Root, nameof(VideoSettings.ToggleFullScreen), 15);
+        var fullScreen = Widgets.Button<VideoSettings>("Full Screen", 40, 224, 255, 48, "FULL SCREEN", Widgets.Track, ui, nameof(VideoSettings.ToggleFullScreen), 15);
         panel.Add(fullScreen);
-        var resolution = Widgets.Button<VideoSettings>("Resolution", 305, 224, 255, 48, "WINDOW", Widgets.Track, Root, nameof(VideoSettings.NextResolution), 15);
+        var resolution = Widgets.Button<VideoSettings>("Resolution", 305, 224, 255, 48, "WINDOW", Widgets.Track, ui, nameof(VideoSettings.NextResolution), 15);
         panel.Add(resolution);
-        var vsync = Widgets.Button<VideoSettings>("VSync", 40, 282, 255, 48, "VSYNC", Widgets.Track, Root, nameof(VideoSettings.ToggleVSync), 15);
+        var vsync = Widgets.Button<VideoSettings>("VSync", 40, 282, 255, 48, "VSYNC", Widgets.Track, ui, nameof(VideoSettings.ToggleVSync), 15);
         panel.Add(vsync);
-        var smooth = Widgets.Button<VideoSettings>("Smooth Edges", 305, 282, 255, 48, "SMOOTH EDGES", Widgets.Track, Root, nameof(VideoSettings.ToggleAntialiasing), 15);
+        var smooth = Widgets.Button<VideoSettings>("Smooth Edges", 305, 282, 255, 48, "SMOOTH EDGES", Widgets.Track, ui, nameof(VideoSettings.ToggleAntialiasing), 15);
         panel.Add(smooth);
-        var renderScale = Widgets.Button<RenderScaleSetting>("Render Scale", 40, 340, 255, 48, "RENDER SCALE", Widgets.Track, Root, nameof(RenderScaleSetting.Next), 15);
+        var renderScale = Widgets.Button<RenderScaleSetting>("Render Scale", 40, 340, 255, 48, "RENDER SCALE", Widgets.Track, ui, nameof(RenderScaleSetting.Next), 15);
         panel.Add(renderScale);
         panel.Add(Widgets.Label("Note", 40, 396, 520, 24, "Video changes are kept at once; smooth edges from the next start.", 14, TextAnchor.MiddleLeft, Widgets.Muted));
 
-        var save = Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, Root, nameof(Settings.SaveSettings));
+        var save = Widgets.Button<Settings>("Save", 40, h - 40 - 56, 255, 56, "SAVE", Widgets.Accent, ui, nameof(Settings.SaveSettings));
         var saved = Widgets.Label("Saved", 40, h - 40 - 56 - 26, 255, 22, "", 15, TextAnchor.MiddleCenter, Widgets.Accent, bold: true);
         panel.Add(save, saved);
         // After the save itself, on the same press.
@@ -126,11 +123,11 @@ public static class MainMenu
             n.label = c.Get<Text>(saved);
             c.Get<Button>(save)?.OnClick.Bind(n, nameof(SavedNotice.Show));
         });
-        panel.Add(Widgets.Button<UIMenu>("Close", 305, h - 40 - 56, 255, 56, "CLOSE", Widgets.Track, Root, nameof(UIMenu.HandleSettngsPanel)));
+        panel.Add(Widgets.Button<UIMenu>("Close", 305, h - 40 - 56, 255, 56, "CLOSE", Widgets.Track, ui, nameof(UIMenu.HandleSettngsPanel)));
         return (panel, music, sounds, fullScreen, resolution, vsync, smooth, renderScale);
     }
 
-    private static ObjectDef LoadingScreen(string gameSceneName, string[] covered)
+    private static ObjectDef LoadingScreen(string gameSceneName, ObjectDef[] covered)
     {
         var screen = Widgets.Fill(new ObjectDef("Loading Screen") { Active = false })
             .With<Image>(i => i.Color = new Color(0.03f, 0.04f, 0.07f, 1f));

@@ -9,8 +9,8 @@ namespace Steelshift.Content.Interface;
 /// <summary>
 /// The minimap: a round map under the display's bars, drawn by a top-down camera that follows the
 /// player's aim point, and the full-screen open map (M, or a click on the small one) with its own
-/// camera that pans by dragging and zooms by wheel or pinch. Needs the display of
-/// <see cref="PlayerHud"/> and the player of <see cref="PlayerTemplates"/> in the same scene.
+/// camera that pans by dragging and zooms by wheel or pinch. Wires to the player, its display and
+/// its quest list through the scene's <see cref="PlayerParts"/>.
 /// </summary>
 public static class MinimapHud
 {
@@ -32,7 +32,7 @@ public static class MinimapHud
     /// <param name="sceneLift">Height the scene adds to every root's position, taken off the map cameras' heights, which are world heights.</param>
     /// <param name="fit">How much ground the two maps show; the proving ground's when not given.</param>
     /// <param name="plate">What draws the ground on the map; footprints of the static scene when not given.</param>
-    public static IEnumerable<ObjectDef> Build(float sceneLift = 0f, MapFit? fit = null, ObjectDef? plate = null)
+    public static IEnumerable<ObjectDef> Build(PlayerParts parts, float sceneLift = 0f, MapFit? fit = null, ObjectDef? plate = null)
     {
         var f = fit ?? MapFit.ProvingGround;
         yield return new ObjectDef(ClosedCamera) { Position = new Vector3(0f, ClosedHeight - sceneLift, 0f), Rotation = new Vector3(90f, 0f, 0f) }
@@ -48,7 +48,7 @@ public static class MinimapHud
                 c.BackgroundColor = MapGround;
                 c.Depth = 5f;
             })
-            .With<MinimapCamera>((m, c) => m.target = c.Find(PlayerTemplates.TargetPath)?.Transform);
+            .With<MinimapCamera>((m, c) => m.target = c.Find(parts.Target)?.Transform);
 
         var openCamera = new ObjectDef(OpenCameraPath) { Active = false, Position = new Vector3(0f, UIMinimap.OpenHeight - sceneLift, 0f), Rotation = new Vector3(90f, 0f, 0f) }
             .With<Camera>(c =>
@@ -71,7 +71,7 @@ public static class MinimapHud
             .With<MapWheelZoom>();
         yield return openCamera;
         var ui = Widgets.Canvas(Root, sortingOrder: 1);
-        var open = OpenMapUi(ui, openCamera);
+        var open = OpenMapUi(ui, openCamera, parts);
         yield return open.Root;
         yield return plate ?? new ObjectDef("Map Plate Maker").With<MapPlate>();
 
@@ -90,14 +90,14 @@ public static class MinimapHud
         {
             m.closedMinimap = c.Find(closed);
             m.openMinimap = c.Find(open.Root);
-            m.mainCamera = c.Find(PlayerTemplates.CameraPath);
-            m.HUD = c.Find(PlayerHud.Hud);
-            m.Buttons = c.Find(PlayerHud.TouchPath);
+            m.mainCamera = c.Find(parts.Camera);
+            m.HUD = c.Find(parts.Hud);
+            m.Buttons = c.Find(parts.TouchControls);
             m.minimapCamera = c.Find(openCamera)?.Transform;
             m.questHandler = c.Find(open.Quests);
         });
         ui.With<MinimapKeys>();
-        ui.With<MapIconCulling>((m, c) => m.mainCamera = c.Get<Camera>(PlayerTemplates.CameraPath));
+        ui.With<MapIconCulling>((m, c) => m.mainCamera = c.Get<Camera>(parts.Camera));
         yield return ui;
     }
 
@@ -115,13 +115,13 @@ public static class MinimapHud
 
     /// <param name="map">The minimap's canvas, whose manager the close button calls.</param>
     /// <param name="camera">The open map's camera, on exactly while the map shows.</param>
-    private static (ObjectDef Root, ObjectDef Quests) OpenMapUi(ObjectDef map, ObjectDef camera)
+    private static (ObjectDef Root, ObjectDef Quests) OpenMapUi(ObjectDef map, ObjectDef camera, PlayerParts parts)
     {
         var ui = Widgets.Canvas(OpenMap, sortingOrder: 5);
         ui.Active = false;
         ui.With<CameraSwitch>((s, c) => s.cameraObject = c.Find(camera));
         // The map is the whole screen: the quest list and compass would float over it.
-        ui.With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(QuestCanvas.Root)]);
+        ui.With<ScreenCover>((s, c) => s.covered = [c.Get<Canvas>(parts.QuestCanvas)]);
         ui.Add(Widgets.Card("Header", 24, 20, 420, 64));
         ui.Add(Widgets.Label("Title", 44, 20, 200, 64, "MAP", 30, TextAnchor.MiddleLeft, Widgets.Ink, bold: true));
         ui.Add(Widgets.Label("Hint", 130, 20, 300, 64, "drag to pan · wheel or pinch to zoom", 15, TextAnchor.MiddleLeft, Widgets.Muted));

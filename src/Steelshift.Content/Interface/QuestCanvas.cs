@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Game;
 using static Steelshift.Content.Authoring.Widgets;
 
@@ -52,9 +53,11 @@ public static class QuestCanvas
     }
 
     /// <summary>The canvas; a player expects to see quest names, descriptions, criteria and rewards, so the switches go on.</summary>
-    public static IEnumerable<ObjectDef> Build()
+    /// <param name="parts">Where it keeps its canvas for the screens that cover it, if the scene has a player.</param>
+    public static IEnumerable<ObjectDef> Build(PlayerParts? parts = null)
     {
         var root = Canvas(Root, 1);
+        parts?.QuestCanvas = root;
 
         ObjectDef[] frame =
         [
@@ -67,7 +70,7 @@ public static class QuestCanvas
         root.Add(new ObjectDef(ObjectNames.Compass) { Rotation = new Vector3(-90f, 0f, 0f) }
             .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -112f), Vector2.Zero)
             .With<QuestCompass>(c => c.player = true)
-            .With<QuestItemArrows>((a, c) => a.questUI = c.Get<QuestUI>(Root))
+            .With<QuestItemArrows>((a, c) => a.questUI = c.Get<QuestUI>(root))
             .With<CompassStrip>((s, c) =>
             {
                 s.halfWidth = 120f;
@@ -85,21 +88,22 @@ public static class QuestCanvas
             l.caption = c.Find(caption);
         });
         root.Add(caption, holder, more);
+        var resources = Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted);
+        var amount = Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true);
+        var items = Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink);
         root.Add(Box("Player Panel", 24, 580, 220, 90).With<Image>(i => { i.Sprite = ProceduralSprites.Bar(220, 90, 10f); i.Color = Panel; i.RaycastTarget = false; })
-            .Add(Label("Resources Caption", 10, 6, 90, 20, "Resources", 13, TextAnchor.MiddleLeft, Muted),
-                Label(ObjectNames.PlayerResourcesAmount, 100, 6, 110, 20, "0", 15, TextAnchor.MiddleLeft, Accent, bold: true),
-                Label(ObjectNames.Items, 10, 28, 200, 60, QuestUITexts.ItemsHeader, 13, TextAnchor.UpperLeft, Ink))
+            .Add(resources, amount, items)
             .With<ResourcesRow>((r, c) =>
             {
-                r.amount = c.Get<Text>(Root + "/Player Panel/" + ObjectNames.PlayerResourcesAmount);
-                r.row = [c.Find(Root + "/Player Panel/Resources Caption"), c.Find(Root + "/Player Panel/" + ObjectNames.PlayerResourcesAmount)];
-                r.below = c.Find(Root + "/Player Panel/" + ObjectNames.Items)?.Transform as RectTransform;
+                r.amount = c.Get<Text>(amount);
+                r.row = [c.Find(resources), c.Find(amount)];
+                r.below = c.Find(items)?.Transform as RectTransform;
             }));
         root.Add(new ObjectDef("Messages").Anchored(new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).With<OnScreenMsgHandler>());
         root.Add(Wheel());
 
         root.With<PopUpKeys>();
-        root.With<QuestFailedMessage>((m, c) => m.questUI = c.Get<QuestUI>(Root));
+        root.With<QuestFailedMessage>((m, c) => m.questUI = c.Get<QuestUI>(root));
         root.With<QuestUI>((u, c) =>
         {
             u.rectEx = c.Find(holder)?.Transform as RectTransform;

@@ -14,10 +14,11 @@ public static class RadioWidget
     public const string Root = "Radio UI";
     public const string Path = Root + "/Radio";
 
-    /// <param name="soundManagerPath">The scene's sound manager, whose music mixer the radio plays through.</param>
-    public static ObjectDef Build(string soundManagerPath)
+    /// <param name="parts">The scene's player, whose game manager's music mixer the radio plays through and whose display it shows with.</param>
+    public static ObjectDef Build(PlayerParts parts)
     {
         var canvas = Widgets.Canvas(Root, sortingOrder: 1);
+        parts.Radio = canvas;
         var card = Widgets.Card("Radio", 490, 14, 300, 64);
         var logo = Widgets.Box("Logo", 8, 8, 48, 48).With<Image>(i => { i.Sprite = ProceduralSprites.Circle(48); i.RaycastTarget = false; });
         var station = Widgets.Label("Station", 66, 24, 170, 30, "", 19, TextAnchor.MiddleLeft, Widgets.Ink, bold: true);
@@ -28,7 +29,7 @@ public static class RadioWidget
         card.With<AudioSource>((a, c) =>
         {
             a.PlayOnAwake = false;
-            a.OutputAudioMixerGroup = c.Get<SoundManager>(soundManagerPath)?.musicChannel?.Master;
+            a.OutputAudioMixerGroup = c.Get<SoundManager>(parts.GameManager)?.musicChannel?.Master;
             a.Volume = 0.8f;
         });
         card.With<RadioManager>((r, c) =>
@@ -41,7 +42,7 @@ public static class RadioWidget
         canvas.Add(card);
         canvas.With<ShowWith>((s, c) =>
         {
-            s.leader = c.Find(PlayerHud.Hud);
+            s.leader = c.Find(parts.Hud);
             s.follower = c.Find(card);
         });
         return canvas;

@@ -14,9 +14,11 @@ public static class Cars
     /// A small rear-driven car: one low box for its body (so the centre of mass sits low), a cabin
     /// and lights to look at, four wheels whose tyres carry a spoke so their turning shows.
     /// </summary>
-    public static ObjectDef Car(string name, Vector3 position, float yaw, Color? color = null)
+    /// <param name="lamps">What its head and tail lamps show; the shared unlit ones when not given.</param>
+    public static ObjectDef Car(string name, Vector3 position, float yaw, Color? color = null, (Material Head, Material Tail)? lamps = null)
     {
         var body = CarParts.Paint(color ?? CarRed);
+        var (head, tail) = lamps ?? (CarParts.HeadLamp, CarParts.TailLamp);
         var car = new ObjectDef(name) { Position = position, Rotation = new Vector3(0f, yaw, 0f) }
             .With<Rigidbody>(b =>
             {
@@ -38,9 +40,9 @@ public static class Cars
         foreach (var side in new[] { -0.6f, 0.6f })
         {
             car.Add(new ObjectDef(side < 0 ? "Head Lamp L" : "Head Lamp R") { Position = new Vector3(side, 0.85f, 2.06f) }
-                .With<MeshRenderer>(r => { r.Mesh = CarParts.Lamp; r.Material = CarParts.HeadLamp; }));
+                .With<MeshRenderer>(r => { r.Mesh = CarParts.Lamp; r.Material = head; }));
             car.Add(new ObjectDef(side < 0 ? "Tail Lamp L" : "Tail Lamp R") { Position = new Vector3(side, 0.85f, -2.06f) }
-                .With<MeshRenderer>(r => { r.Mesh = CarParts.Lamp; r.Material = CarParts.TailLamp; }));
+                .With<MeshRenderer>(r => { r.Mesh = CarParts.Lamp; r.Material = tail; }));
         }
         foreach (var (wheelName, x, z, front) in new[]
         {
@@ -68,9 +70,9 @@ public static class Cars
     }
 
     /// <summary>A car that takes damage and burns, standing with its controller deaf to the player's pedals.</summary>
-    public static ObjectDef ParkedCar(string name, Vector3 position, float yaw, Color colour)
+    public static ObjectDef ParkedCar(string name, Vector3 position, float yaw, Color colour, (Material Head, Material Tail)? lamps = null)
     {
-        var car = Car(name, position, yaw, colour);
+        var car = Car(name, position, yaw, colour, lamps);
         var controller = car.Components.FindIndex(c => c.ComponentType == typeof(VehicleController));
         if (controller >= 0) car.Components[controller] = new ComponentDef<VehicleController>((v, _) => v.UseInput = false);
         return car.With<Health>().With<Car>();

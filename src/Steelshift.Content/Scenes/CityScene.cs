@@ -59,10 +59,12 @@ public static class CityScene
 
     private static IEnumerable<ObjectDef?> Content(CityLayout city)
     {
+        var player = new PlayerParts();
         foreach (var def in CityDusk.Atmosphere()) yield return def;
         // Out over the water, looking at the city across the quay.
         var centre = CityLayout.Extent.Center;
-        yield return Outdoors.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
+        player.FreeCamera = Outdoors.FreeCameraDef(new Vector3(centre.X, 70f, -80f), new Vector3(28f, 0f, 0f), GroundLevel + 0.5f);
+        yield return player.FreeCamera;
 
         var paint = new Material(Color.White, "City");
         yield return Ground(paint);
@@ -72,14 +74,16 @@ public static class CityScene
             yield return CityGeometry.Region(city, i, paint);
             if (i % 6 == 5) yield return null;
         }
-        yield return Props(city, paint);
+        var props = Props(city, paint);
+        yield return props;
         yield return null;
         yield return Cars(city);
         yield return null;
         yield return TrafficCars.Build(city);
 
         yield return new ObjectDef("City Navigation").With<CityNavigation>(n => n.Surface = city.Surface());
-        yield return new ObjectDef(Walkers).With<CrowdPopulation>(p =>
+        var walkers = new ObjectDef(Walkers);
+        yield return walkers.With<CrowdPopulation>(p =>
         {
             p.Network = city.Network;
             p.Template = Resources.Load<SceneObject>(NpcTemplates.Walker);
@@ -89,12 +93,14 @@ public static class CityScene
             p.DespawnDistance = 100f;
         });
 
-        foreach (var def in Markers(city)) yield return def;
-        foreach (var def in Npcs(city)) yield return def;
-        foreach (var def in PlayerKit.Player(city.Spawn, CityDusk.Fog, FogDensity)) yield return def;
+        var markers = Markers(city);
+        foreach (var def in markers.All) yield return def;
+        var npcs = Npcs(city, markers.Police, markers.Helicopter);
+        foreach (var def in npcs.All) yield return def;
+        foreach (var def in PlayerKit.Player(player, city.Spawn, CityDusk.Fog, FogDensity)) yield return def;
         // After the game manager: the quest handler, the givers and their chain.
-        foreach (var def in CityQuests.Build(city)) yield return def;
-        foreach (var def in CityLife.Build(city, GroundLevel)) yield return def;
+        foreach (var def in CityQuests.Build(city, npcs.Police)) yield return def;
+        foreach (var def in CityLife.Build(player, city, GroundLevel, walkers, props)) yield return def;
     }
 
     /// <summary>The land as one slab (its top the ground), the grass round it, the quay and the water to the south.</summary>
@@ -235,42 +241,41 @@ public static class CityScene
     public const string Helicopters = "Helicopters";
 
     /// <summary>The gangsters at the enemy spawn points, the police cars from the ring round the edge, the helicopter above the park.</summary>
-    private static IEnumerable<ObjectDef> Npcs(CityLayout city)
+    /// <param name="policeSpawns">The police spawn points' root; its children are the points.</param>
+    /// <param name="helicopterSpawn">Where the helicopter starts.</param>
+    private static (ObjectDef[] All, ObjectDef Police) Npcs(CityLayout city, ObjectDef policeSpawns, ObjectDef helicopterSpawn)
     {
-        yield return new ObjectDef(Enemies).With<EnemyManager>(m =>
+        var enemies = new ObjectDef(Enemies).With<EnemyManager>(m =>
             m.enemyPrefabs = NpcTemplates.Gangsters.Select(Resources.Load<SceneObject>).OfType<SceneObject>().ToArray());
-        var count = city.PoliceSpawns.Count;
-        yield return new ObjectDef(Police).With<PoliceManager>((p, c) =>
+        var police = new ObjectDef(Police).With<PoliceManager>((p, c) =>
         {
             p.policeCar = Resources.Load<SceneObject>(NpcTemplates.PoliceCar);
-            p.spawnPoints = Enumerable.Range(1, count)
-                .Select(i => c.Find($"{PoliceSpawnPoints}/Police Spawn Point {i}")?.Transform).OfType<Transform>().ToArray();
+            p.spawnPoints = policeSpawns.Children.Select(s => c.Find(s)?.Transform).OfType<Transform>().ToArray();
         });
-        yield return new ObjectDef(Helicopters) { Active = false }
+        var helicopters = new ObjectDef(Helicopters) { Active = false }
             .With<HelicopterManager>((h, c) =>
             {
                 h.helicopter = Resources.Load<SceneObject>(NpcTemplates.Helicopter);
-                h.spawnPoint = c.Find(HelicopterSpawnPoint)?.Transform;
+                h.spawnPoint = c.Find(helicopterSpawn)?.Transform;
                 h.policeRating = 1000;
             });
-        yield return new ObjectDef("Helicopter Call").With<HelicopterCall>((h, c) => h.helicopters = c.Find(Helicopters));
+        var call = new ObjectDef("Helicopter Call").With<HelicopterCall>((h, c) => h.helicopters = c.Find(helicopters));
+        return ([enemies, police, helicopters, call], police);
     }
 
     /// <summary>Empty places later work fills: where enemies and police come from, where givers stand, where the helicopter starts.</summary>
-    private static IEnumerable<ObjectDef> Markers(CityLayout city)
+    private static (ObjectDef[] All, ObjectDef Police, ObjectDef Helicopter) Markers(CityLayout city)
     {
         var enemies = new ObjectDef(EnemySpawnPoints);
         for (var i = 0; i < city.EnemySpawns.Count; i++)
             enemies.Add(new ObjectDef($"Enemy Spawn Point {i + 1}") { Position = city.EnemySpawns[i], Tag = Tags.EnemySpawnPoint });
-        yield return enemies;
         var police = new ObjectDef(PoliceSpawnPoints);
         for (var i = 0; i < city.PoliceSpawns.Count; i++)
             police.Add(new ObjectDef($"Police Spawn Point {i + 1}") { Position = city.PoliceSpawns[i] });
-        yield return police;
         var givers = new ObjectDef(QuestGiverSpots);
         for (var i = 0; i < city.QuestGivers.Count; i++)
             givers.Add(new ObjectDef($"Quest Giver Spot {i + 1}") { Position = city.QuestGivers[i] });
-        yield return givers;
-        yield return new ObjectDef(HelicopterSpawnPoint) { Position = city.HelicopterSpawn };
+        var helicopter = new ObjectDef(HelicopterSpawnPoint) { Position = city.HelicopterSpawn };
+        return ([enemies, police, givers, helicopter], police, helicopter);
     }
 }

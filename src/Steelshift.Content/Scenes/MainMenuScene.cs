@@ -40,15 +40,17 @@ public static class MainMenuScene
         yield return new ObjectDef("Rim Light") { Rotation = new Vector3(20f, 210f, 0f) }
             .With<Light>(l => { l.Color = new Color(0.35f, 0.55f, 1f); l.Intensity = 0.6f; });
 
-        yield return new ObjectDef("Menu Camera") { Tag = Camera.MainCameraTag, Position = new Vector3(0.2f, 2.2f, -6.8f), Rotation = new Vector3(9f, 0f, 0f) }
+        var camera = new ObjectDef("Menu Camera") { Tag = Camera.MainCameraTag, Position = new Vector3(0.2f, 2.2f, -6.8f), Rotation = new Vector3(9f, 0f, 0f) }
             .With<Camera>(c => { c.FieldOfView = 42f; c.FarClipPlane = 80f; c.ClearFlags = CameraClearFlags.Skybox; })
             .With<AudioListener>();
+        yield return camera;
 
         var floor = new Material(new Color(0.10f, 0.11f, 0.14f), "Menu Floor");
         var plate = new Material(new Color(0.22f, 0.23f, 0.27f), "Turntable");
         var glow = new Material(new Color(0.98f, 0.62f, 0.12f), "Turntable Rim");
-        yield return new ObjectDef("Floor") { Position = new Vector3(0f, -0.01f, 4f) }
+        var ground = new ObjectDef("Floor") { Position = new Vector3(0f, -0.01f, 4f) }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(60f, 60f); r.Material = floor; r.Static = true; });
+        yield return ground;
         var table = new ObjectDef("Turntable") { Position = new Vector3(1.9f, 0f, 0.4f) };
         table.Add(new ObjectDef("Rim") { Position = new Vector3(0f, 0.06f, 0f) }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(1.75f, 0.12f, segments: 40); r.Material = glow; }));
@@ -60,18 +62,21 @@ public static class MainMenuScene
             new Material(new Color(0.30f, 0.42f, 0.62f), "Menu Robot Body"),
             new Material(new Color(0.95f, 0.78f, 0.18f), "Menu Robot Trim"),
             new Material(new Color(0.16f, 0.17f, 0.20f), "Menu Robot Joint"));
-        spinning.Add(BoxFigure.Robot("Menu Robot", paint).With<Animator>(a => a.Controller = RobotAnimator.Create()));
+        var robot = BoxFigure.Robot("Menu Robot", paint).With<Animator>(a => a.Controller = RobotAnimator.Create());
+        spinning.Add(robot);
         // The robot's car form, looks only, for the CAR panel.
         var car = Looks(Cars.Car("Menu Car", Vector3.Zero, 0f, new Color(0.95f, 0.72f, 0.12f)));
         car.Scale = new Vector3(0.78f);
         car.Active = false;
         spinning.Add(car);
         table.Add(spinning);
+        // Made before the menu, which covers it while the game loads; the swap answers the menu's car panel.
+        ObjectDef? carPanel = null;
         table.With<ModelSwap>((m, c) =>
         {
-            m.panel = c.Find(MainMenu.Root + "/Model Panel 2");
-            m.whileOpen = c.Find("Turntable/Spin/Menu Car");
-            m.otherwise = c.Find("Turntable/Spin/Menu Robot");
+            m.panel = carPanel is null ? null : c.Find(carPanel);
+            m.whileOpen = c.Find(car);
+            m.otherwise = c.Find(robot);
         });
         yield return table;
 
@@ -89,7 +94,9 @@ public static class MainMenuScene
         });
 
         yield return new ObjectDef("EventSystem").With<EventSystem>().With<PointerInputModule>();
-        yield return MainMenu.Build(GameScene, "City", "Menu Camera", "Turntable", "Floor");
+        var menu = MainMenu.Build(GameScene, "City", camera, table, ground);
+        carPanel = menu.CarPanel;
+        yield return menu.Ui;
     }
 
     /// <summary>Only the meshes of a model: no body, collider or controller on a turntable.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Templates;
 using Steelshift.Game;
@@ -15,10 +16,10 @@ public static class ProvingGroundMinimap
     public static readonly Vector3 QuestZone = new(-10f, 0f, 190f);
     public static readonly Vector3 HandIn = new(-44f, 0f, 168f);
 
-    public static IEnumerable<ObjectDef> Build()
+    public static IEnumerable<ObjectDef> Build(PlayerParts player)
     {
-        foreach (var def in MinimapHud.Build(ProvingGroundScene.GroundLevel)) yield return def;
-        yield return RadioWidget.Build("Game Manager");
+        foreach (var def in MinimapHud.Build(player, ProvingGroundScene.GroundLevel)) yield return def;
+        yield return RadioWidget.Build(player);
         yield return Marker("Sample Quest Zone", QuestZone, MapIcons.QuestZone);
         yield return Marker("Sample Hand In", HandIn, MapIcons.HandIn);
     }

@@ -77,7 +77,8 @@ public static class ProvingGroundNpcs
             ring.Add(new ObjectDef($"Police Spawn Point {i + 1}") { Position = Vector3.Transform(new Vector3(0f, 0f, -PoliceRing), at), Rotation = new Vector3(0f, yaw, 0f) });
         }
         root.Add(ring);
-        root.Add(new ObjectDef(HelicopterPad) { Position = new Vector3(0f, 26f, -75f) });
+        var pad = new ObjectDef(HelicopterPad) { Position = new Vector3(0f, 26f, -75f) };
+        root.Add(pad);
         root.Add(NpcTemplates.PanicVolume(PanicVolume, PanicAt, PanicSize));
         yield return root;
 
@@ -91,18 +92,18 @@ public static class ProvingGroundNpcs
         yield return new ObjectDef(Police).With<PoliceManager>((p, c) =>
         {
             p.policeCar = Resources.Load<SceneObject>(NpcTemplates.PoliceCar);
-            p.spawnPoints = Enumerable.Range(1, PoliceSpawns)
-                .Select(i => c.Find($"{Area}/Police Spawn Points/Police Spawn Point {i}")?.Transform).OfType<Transform>().ToArray();
+            p.spawnPoints = ring.Children.Select(s => c.Find(s)?.Transform).OfType<Transform>().ToArray();
         });
         // The gate is authored at the threshold, so the manager waits switched off until a rampage earns it.
-        yield return new ObjectDef(Helicopters) { Active = false }.With<HelicopterManager>((h, c) =>
+        var helicopters = new ObjectDef(Helicopters) { Active = false };
+        yield return helicopters.With<HelicopterManager>((h, c) =>
         {
             h.policeRating = HelicopterManager.RatingGate;
             h.speed = 12;
             h.helicopter = Resources.Load<SceneObject>(NpcTemplates.Helicopter);
-            h.spawnPoint = c.Find($"{Area}/{HelicopterPad}")?.Transform;
+            h.spawnPoint = c.Find(pad)?.Transform;
         });
-        yield return new ObjectDef("Npc Helicopter Call").With<HelicopterCall>((h, c) => h.helicopters = c.Find(Helicopters));
+        yield return new ObjectDef("Npc Helicopter Call").With<HelicopterCall>((h, c) => h.helicopters = c.Find(helicopters));
         yield return new ObjectDef("Npc Report").With<NpcReport>();
     }
 

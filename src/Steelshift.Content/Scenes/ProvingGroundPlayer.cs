@@ -25,14 +25,14 @@ public static class ProvingGroundPlayer
     public const float PoolMaxZ = 200f;
     public const float PoolDepth = 6f;
 
-    public static IEnumerable<ObjectDef> Build(float groundLevel, Color fog, float fogDensity)
+    public static IEnumerable<ObjectDef> Build(PlayerParts player, float groundLevel, Color fog, float fogDensity)
     {
         var concrete = new Material(new Color(0.60f, 0.58f, 0.55f), "Yard Concrete");
         var tile = new Material(new Color(0.78f, 0.84f, 0.86f), "Pool Tile");
         var water = new Material(new Color(0.14f, 0.45f, 0.62f, 0.7f), "Water");
         var wall = new Material(new Color(0.70f, 0.36f, 0.24f), "Camera Wall");
 
-        foreach (var def in PlayerKit.Player(Spawn, fog, fogDensity)) yield return def;
+        foreach (var def in PlayerKit.Player(player, Spawn, fog, fogDensity)) yield return def;
         // F5 brings the player a few steps south of the warden, facing it: a step forward opens its offers.
         yield return new ObjectDef("Quest Gate") { Position = ProvingGroundQuests.WardenAt + new Vector3(0f, 0f, -6f) }
             .With<RangeGate>(g => g.key = Key.F5);

@@ -54,31 +54,31 @@ public static class ProvingGroundQuests
         yield return new ObjectDef("Quest Handler").With<QuestHandler>();
         var root = new ObjectDef(Root);
         root.Add(
-            Giver(Warden, WardenAt, look, ClearTheYard, ScrapRun, ParcelPost, VictoryLap),
-            Giver(Timekeeper, TimekeeperAt, look, SignIn, BeatTheClock, ThreeStages),
+            Giver(root, Warden, WardenAt, look, ClearTheYard, ScrapRun, ParcelPost, VictoryLap),
+            Giver(root, Timekeeper, TimekeeperAt, look, SignIn, BeatTheClock, ThreeStages),
             new ObjectDef(Depot) { Position = DepotAt }
                 .Add(Glow(look.Ring, 7f))
                 .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(3f, 0.1f); r.Material = look.Pad; })
                 .With<HandInObject>((h, c) =>
                 {
-                    h.quests = [.. new[] { ScrapRun, ParcelPost }.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                    h.quests = [.. new[] { ScrapRun, ParcelPost }.Select(n => QuestKit.QuestAt(c, root, n)).OfType<Quest>()];
                     foreach (var q in h.quests) q.handInObjects = [h];
                 }));
 
-        root.Add(Quest(ClearTheYard, "Three scrap-bots took the yard. Put them down.", 50, q =>
+        root.Add(Quest(ClearTheYard, "Three scrap-bots took the yard. Put them down.", 50, (q, c) =>
         {
             q.pickUpAble = true;
             q.autoComplete = true;
             q.startSpawningOnDiscover = true;
             q.noSpawnIfNoPlayer = true;
-            q.questsToUnlock = [Sibling(q, VictoryLap)];
+            q.questsToUnlock = [Sibling(c, root, VictoryLap)];
         }, Criterion("Scrap-bots", criteriaType.Kill, 3, target)).Add(Zone("Yard Zone", KillZoneAt, look.Ring, 0, 3, 3)));
 
-        root.Add(Quest(ScrapRun, "Bring three pieces of scrap to the depot.", 30, q =>
+        root.Add(Quest(ScrapRun, "Bring three pieces of scrap to the depot.", 30, (q, c) =>
         {
             q.pickUpAble = true;
             q.startSpawningOnDiscover = true;
-            q.questsToUnlock = [Sibling(q, VictoryLap)];
+            q.questsToUnlock = [Sibling(c, root, VictoryLap)];
         }, Criterion("Scrap", criteriaType.Gather, 3, scrap)).Add(Zone("Scrap Zone", ScrapZoneAt, look.Ring, 0, 4, 4, spawnAmount: 1, spawnRate: 3f, radius: 0f)));
 
         var parcels = Quest(ParcelPost, "Two parcels wait by the fence; the depot takes them. A bonus crate pays extra.", 40, q =>
@@ -88,16 +88,16 @@ public static class ProvingGroundQuests
             q.optionalRewards = [Reward(q, "Bonus", 20, rewardType.Item)];
         }, Criterion("Parcels", criteriaType.Deliver, 2), Criterion("Bonus crate", criteriaType.Gather, 1, optional: true));
         root.Add(parcels);
-        for (var i = 0; i < ParcelsAt.Length; i++) root.Add(Placed($"Parcel {i + 1}", ParcelsAt[i], look.Parcel, ParcelPost, "Parcels"));
-        root.Add(Placed("Bonus Crate", BonusCrateAt, look.Crate, ParcelPost, "Bonus crate"));
+        for (var i = 0; i < ParcelsAt.Length; i++) root.Add(Placed($"Parcel {i + 1}", ParcelsAt[i], look.Parcel, root, ParcelPost, "Parcels"));
+        root.Add(Placed("Bonus Crate", BonusCrateAt, look.Crate, root, ParcelPost, "Bonus crate"));
 
-        root.Add(Quest(VictoryLap, "Yard clear, scrap in: run to the flag.", 60, q =>
+        root.Add(Quest(VictoryLap, "Yard clear, scrap in: run to the flag.", 60, (q, c) =>
         {
             q.autoComplete = true;
-            q.unCompletedQuests = [Sibling(q, ClearTheYard), Sibling(q, ScrapRun)];
-            q.questGivers = [GiverOf(q, Warden)];
+            q.unCompletedQuests = [Sibling(c, root, ClearTheYard), Sibling(c, root, ScrapRun)];
+            q.questGivers = [GiverOf(c, root, Warden)];
         }, Criterion("Flag", criteriaType.Gather, 1)));
-        root.Add(Placed("Flag", FlagAt, look.Flag, VictoryLap, "Flag"));
+        root.Add(Placed("Flag", FlagAt, look.Flag, root, VictoryLap, "Flag"));
 
         root.Add(Quest(BeatTheClock, "Touch both beacons within 60 seconds.", 45, q =>
         {
@@ -106,7 +106,7 @@ public static class ProvingGroundQuests
             q.timed = true;
             q.time = 60f;
         }, Criterion("Beacons", criteriaType.Gather, 2)));
-        for (var i = 0; i < BeaconsAt.Length; i++) root.Add(Placed($"Beacon {i + 1}", BeaconsAt[i], look.Beacon, BeatTheClock, "Beacons"));
+        for (var i = 0; i < BeaconsAt.Length; i++) root.Add(Placed($"Beacon {i + 1}", BeaconsAt[i], look.Beacon, root, BeatTheClock, "Beacons"));
 
         root.Add(Quest(ThreeStages, "Any two of the three coils, then the guard they call.", 35, q =>
         {
@@ -117,7 +117,7 @@ public static class ProvingGroundQuests
         }, Criterion("Coil A", criteriaType.Gather, 1), Criterion("Coil B", criteriaType.Gather, 1), Criterion("Coil C", criteriaType.Gather, 1),
             Criterion("Guard", criteriaType.Kill, 1, target, level: 1)).Add(Zone("Guard Zone", StageZoneAt, look.Ring, 1, 1, 1)));
         for (var i = 0; i < StageItemsAt.Length; i++)
-            root.Add(Placed($"Coil {(char)('A' + i)}", StageItemsAt[i], look.Coil, ThreeStages, $"Coil {(char)('A' + i)}"));
+            root.Add(Placed($"Coil {(char)('A' + i)}", StageItemsAt[i], look.Coil, root, ThreeStages, $"Coil {(char)('A' + i)}"));
 
         root.Add(Quest(Patrol, "A scrap-bot keeps coming back. Every 30 seconds.", 10, q =>
         {
@@ -160,17 +160,12 @@ public static class ProvingGroundQuests
             .With<Health>(h => h.maxHealth = 30)
             .With<Enemy>();
 
-    private static ObjectDef Placed(string name, Vector3 at, Material material, string quest, string criterion) =>
-        QuestKit.Placed(name, at, material, Root, quest, criterion);
-
-    private static Quest? QuestAt(BuildContext c, string name) => QuestKit.QuestAt(c, Root, name);
-
-    private static ObjectDef Giver(string name, Vector3 at, Look look, params string[] quests) =>
+    private static ObjectDef Giver(ObjectDef root, string name, Vector3 at, Look look, params string[] quests) =>
         new ObjectDef(name) { Position = at }
             .With<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(0.6f, 2.2f); r.Material = look.Stone; })
             .With<QuestGiver>((g, c) =>
             {
-                g.quests = [.. quests.Select(n => QuestAt(c, n)).OfType<Quest>()];
+                g.quests = [.. quests.Select(n => QuestKit.QuestAt(c, root, n)).OfType<Quest>()];
                 g.radius = 3f;
             })
             .Add(new ObjectDef("Symbol") { Position = new Vector3(0f, 3f, 0f) }
@@ -179,10 +174,10 @@ public static class ProvingGroundQuests
 
     /// <summary>A spawn zone for the quest's criterion of that level, its area a child with the icon canvas.</summary>
     private static ObjectDef Zone(string name, Vector3 at, Sprite ring, int level, int initial, int max, int spawnAmount = 0, float spawnRate = 0f, float radius = 3f) =>
-        SpawnZoneFor(name, level, initial, max, radius, spawnAmount, spawnRate).Add(new ObjectDef(ZoneArea) { Position = at }
+        SpawnZoneFor(name, new ObjectDef(ZoneArea) { Position = at }
             .Add(new ObjectDef("Zone Canvas") { Active = false }.With<Canvas>(c => c.RenderMode = RenderMode.WorldSpace)
                 .Add(new ObjectDef(QuestNames.Icon).With<Image>()))
-            .Add(Glow(ring, 2f * MathF.Max(radius, 1.5f) + 1f)));
+            .Add(Glow(ring, 2f * MathF.Max(radius, 1.5f) + 1f)), level, initial, max, radius, spawnAmount, spawnRate);
 
     /// <summary>
     /// A ring flat on the ground, switched off until the quest wheel points at a quest that needs this place.

@@ -51,6 +51,7 @@ public static class ProvingGroundScene
 
     private static IEnumerable<ObjectDef> Content()
     {
+        var player = new PlayerParts();
         var box = MeshBuilder.Box(Vector3.One);
         var materials = Palette.Select((c, i) => new Material(c, $"Block {i}")).ToArray();
         var marker = new Material(Marker, "Marker");
@@ -58,7 +59,8 @@ public static class ProvingGroundScene
         var steel = new Material(new Color(0.36f, 0.38f, 0.42f), "Steel");
 
         foreach (var def in Atmosphere(FogDensity)) yield return def;
-        yield return Outdoors.FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
+        player.FreeCamera = Outdoors.FreeCameraDef(CameraPosition, CameraEuler, GroundLevel + 0.5f);
+        yield return player.FreeCamera;
 
         yield return new ObjectDef("Ground")
             .With<MeshRenderer>(r =>
@@ -85,10 +87,10 @@ public static class ProvingGroundScene
         yield return ProvingGroundNight.Build();
         foreach (var def in ProvingGroundVehicles.Build()) yield return def;
         foreach (var def in ProvingGroundCombat.Build()) yield return def;
-        foreach (var def in ProvingGroundPlayer.Build(GroundLevel, Fog, FogDensity)) yield return def;
+        foreach (var def in ProvingGroundPlayer.Build(player, GroundLevel, Fog, FogDensity)) yield return def;
         // After the game manager, which must start before the first reward arrives.
         foreach (var def in ProvingGroundQuests.Build()) yield return def;
-        foreach (var def in ProvingGroundMinimap.Build()) yield return def;
+        foreach (var def in ProvingGroundMinimap.Build(player)) yield return def;
         foreach (var def in ProvingGroundNpcs.Build()) yield return def;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift;
 using Steelshift.Content.Animation;
+using Steelshift.Content.Authoring;
 using Steelshift.Content.Data;
 using Steelshift.Content.Interface;
 using Steelshift.Content.Models;
@@ -10,18 +11,15 @@ namespace Steelshift.Content.Templates;
 
 /// <summary>
 /// The player: the robot form, the car form and the player root with its managers, the follow
-/// camera rig, the crosshair marker and the aim point. The root's references are found by the
-/// names below, so the three must be built into one scene with the display of <see cref="PlayerHud"/>.
+/// camera rig, the crosshair marker and the aim point. They find one another, and the display of
+/// <see cref="PlayerHud"/>, through the <see cref="PlayerParts"/> they are made with.
 /// </summary>
 public static class PlayerTemplates
 {
     public const string Player = "Player";
     public const string Car = "Player Car";
     public const string Rig = "Camera Rig";
-    public const string CameraPath = Player + "/" + Rig + "/" + ObjectNames.Camera;
-    public const string TargetPath = Player + "/Player Target";
     public const string FirePoint = "Fire Point";
-    public const string CrossPath = Player + "/Cross Target";
 
     /// <summary>Mass of the robot: a jump force of 350 then lifts it about 2.5 units.</summary>
     public const float RobotMass = 2f;
@@ -29,7 +27,7 @@ public static class PlayerTemplates
     public static readonly Color WaterFog = new(0.10f, 0.32f, 0.42f);
 
     /// <param name="sounds">The mixer group its steps play through, so the master pitch reaches them.</param>
-    public static ObjectDef Robot(Vector3 position, float yaw, AudioMixerGroup? sounds = null)
+    public static ObjectDef Robot(PlayerParts parts, Vector3 position, float yaw, AudioMixerGroup? sounds = null)
     {
         var paint = new BoxFigure.Paint(
             new Material(new Color(0.30f, 0.42f, 0.62f), "Player Robot Body"),
@@ -41,7 +39,9 @@ public static class PlayerTemplates
         robot.Rotation = new Vector3(0f, yaw, 0f);
         robot.Tag = Tags.Player;
         robot.Layer = GameLayers.Player;
-        robot.Add(new ObjectDef(FirePoint) { Position = new Vector3(0.55f, 1.6f, 1.15f) });
+        var firePoint = new ObjectDef(FirePoint) { Position = new Vector3(0.55f, 1.6f, 1.15f) };
+        robot.Add(firePoint);
+        parts.Robot = robot;
         return robot
             .With<Rigidbody>(b =>
             {
@@ -64,67 +64,73 @@ public static class PlayerTemplates
                 s.OutputAudioMixerGroup = sounds;
             })
             .With<WalkSound>(w => w.stepSound = steps)
-            .With<RobotController>((r, c) => r.anim = c.Get<Animator>(ObjectNames.Robot))
+            .With<RobotController>((r, c) => r.anim = c.Get<Animator>(robot))
             .With<SolidGuard>()
             .With<LandingShake>()
             .With<RobotWeapons>((w, c) =>
             {
-                w.robotController = c.Get<RobotController>(ObjectNames.Robot);
+                w.robotController = c.Get<RobotController>(robot);
                 w.weapons = WeaponAssets.All();
-                w.firePoint = c.Find(ObjectNames.Robot + "/" + FirePoint)?.Transform;
-                w.attackJoystic = c.Get<OnScreenJoystick>(PlayerHud.AttackKnobPath);
+                w.firePoint = c.Find(firePoint)?.Transform;
+                w.attackJoystic = c.Get<OnScreenJoystick>(parts.AttackKnob);
             })
-            .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(ObjectNames.Robot))
+            .With<StopAttackingEvent>((e, c) => e.robotController = c.Get<RobotController>(robot))
             .With<PunchBlow>()
             .With<PlayerInput>((i, c) =>
             {
-                i.display = c.Find(PlayerHud.Hud);
-                i.weapons = c.Get<RobotWeapons>(ObjectNames.Robot);
+                i.display = c.Find(parts.Hud);
+                i.weapons = c.Get<RobotWeapons>(robot);
             })
-            .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+            .With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(parts.Root))
             // On the object with the robot's collider: items look for the player's inventory there.
             .With<KXPlayerObject>()
             .With<KXExamplePlayer>()
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player));
     }
 
-    public static ObjectDef PlayerCar(Vector3 position, float yaw)
+    public static ObjectDef PlayerCar(PlayerParts parts, Vector3 position, float yaw)
     {
         var car = Cars.Car(Car, position, yaw, new Color(0.95f, 0.72f, 0.12f));
+        parts.Car = car;
         car.Tag = Tags.Player;
         car.Layer = GameLayers.PlayerCar;
         car.Active = false;
-        return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(Player))
+        return car.With<PlayerHealthModifier>((m, c) => m.playerHealth = c.Get<PlayerHealth>(parts.Root))
             .With<RamDamage>()
             .With<UIIconOnMap>(i => i.iconPrefab = Resources.Load(MapIcons.Player))
-            .With<PlayerInput>((i, c) => i.display = c.Find(PlayerHud.Hud));
+            .With<PlayerInput>((i, c) => i.display = c.Find(parts.Hud));
     }
 
     /// <summary>The root that carries the managers; it stands at the spawn point and is moved there on respawn.</summary>
-    public static ObjectDef Root(Vector3 position, float yaw, Color normalFog, float normalDensity)
+    public static ObjectDef Root(PlayerParts parts, Vector3 position, float yaw, Color normalFog, float normalDensity)
     {
-        var root = new ObjectDef(Player) { Position = position, Rotation = new Vector3(0f, yaw, 0f) }
-            .With<PlayerHealth>((h, c) =>
+        var pivot = new ObjectDef(Rig) { Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(15f, 0f, 0f) };
+        var camera = new ObjectDef(ObjectNames.Camera) { Tag = Tags.MainCamera, Position = new Vector3(0f, 0f, -8f) };
+        // Rockets steer at the point under the crosshair.
+        var cross = new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) };
+        var target = new ObjectDef("Player Target") { Position = new Vector3(0f, 2f, 0f) };
+        var root = new ObjectDef(Player) { Position = position, Rotation = new Vector3(0f, yaw, 0f) };
+        (parts.Root, parts.Camera, parts.Target) = (root, camera, target);
+        root.With<PlayerHealth>((h, c) =>
             {
-                h.RobotController = c.Get<RobotController>(ObjectNames.Robot);
+                h.RobotController = c.Get<RobotController>(parts.Robot);
                 h.dieEffect = RobotDeathEffect.Template();
             })
             .With<PlayerStats>((s, c) =>
             {
-                s.robotController = c.Get<RobotController>(ObjectNames.Robot);
-                s.playerHealth = c.Get<PlayerHealth>(Player);
+                s.robotController = c.Get<RobotController>(parts.Robot);
+                s.playerHealth = c.Get<PlayerHealth>(root);
             })
             .With<PlayerManager>((m, c) =>
             {
-                m.robot = c.Get<RobotController>(ObjectNames.Robot);
-                m.car = c.Find(Car);
-                m.robotUI = c.Find(PlayerHud.RobotControlsPath);
-                m.carUI = c.Find(PlayerHud.CarControlsPath);
-                m.playerTarget = c.Get<PlayerTarget>(TargetPath);
+                m.robot = c.Get<RobotController>(parts.Robot);
+                m.car = c.Find(parts.Car);
+                m.robotUI = c.Find(parts.RobotControls);
+                m.carUI = c.Find(parts.CarControls);
+                m.playerTarget = c.Get<PlayerTarget>(target);
             });
 
-        var pivot = new ObjectDef(Rig) { Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(15f, 0f, 0f) };
-        pivot.Add(new ObjectDef(ObjectNames.Camera) { Tag = Tags.MainCamera, Position = new Vector3(0f, 0f, -8f) }
+        pivot.Add(camera
             .With<Camera>(cam =>
             {
                 cam.FieldOfView = 60f;
@@ -135,20 +141,19 @@ public static class PlayerTemplates
             .With<CameraShaker>()
             .With<CameraController>((cc, c) =>
             {
-                cc.target = c.Find(ObjectNames.Robot)?.Transform;
-                cc.pivot = c.Find(Player + "/" + Rig)?.Transform;
-                cc.crossTarget = c.Find(CrossPath)?.Transform;
+                cc.target = c.Find(parts.Robot)?.Transform;
+                cc.pivot = c.Find(pivot)?.Transform;
+                cc.crossTarget = c.Find(cross)?.Transform;
                 cc.settings = CameraController.Settings.normal;
             })
             // After the camera, so its physics step comes after the camera's placing of the marker.
             .With<AimAssist>());
         root.Add(pivot);
-        // Rockets steer at the point under the crosshair.
-        root.Add(new ObjectDef("Cross Target") { Tag = Tags.Target, Position = new Vector3(0f, 2f, 20f) });
-        root.Add(new ObjectDef("Player Target") { Position = new Vector3(0f, 2f, 0f) }
+        root.Add(cross);
+        root.Add(target
             .With<PlayerTarget>((t, c) =>
             {
-                t.target = c.Find(ObjectNames.Robot)?.Transform;
+                t.target = c.Find(parts.Robot)?.Transform;
                 // Enemies shoot along their facing, turned at a unit above this point from a muzzle a unit up:
                 // anything higher than the robot's feet sends their shots over its head once a switch applies it.
                 t.robotOffset = 0f;
