@@ -136,7 +136,8 @@ public sealed class BugFolderTests : IDisposable
     {
         using var scratch = new ScratchFolder("bug-window");
         var (final, output) = WindowRun.Screenshot(scratch, "window", "--scene 1 --frames 200",
-            "hold W for 2s\nlook 12 -2 for 90\nat 40 press 640 360\nwait 20\nrelease\nat 120 tap F12\n");
+            // The fists for the press: a rocket's blast would light the band where the notice shows.
+            "hold W for 2s\nlook 12 -2 for 90\nat 30 tap E\nat 34 tap E\nat 40 press 640 360\nwait 20\nrelease\nat 120 tap F12\n");
         var bug = Assert.Single(Directory.GetDirectories(Path.Combine(scratch.Path, "bugs")));
         Assert.Contains(bug, output, StringComparison.Ordinal);
         var shot = PngImage.Read(Path.Combine(bug, BugFolder.ScreenshotName));
