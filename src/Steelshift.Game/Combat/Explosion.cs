@@ -17,6 +17,12 @@ public sealed class Explosion : Behaviour
     public AudioClip? expSoundDistant;
     private AudioSource? audioSource;
 
+    static Explosion() => StaticResets.Register(() =>
+    {
+        buffers = null;
+        depth = 0;
+    });
+
     protected override void Awake()
     {
         audioSource = GetComponent<AudioSource>();
