@@ -10,8 +10,8 @@ namespace Steelshift.Benchmarks.Combat;
 
 /// <summary>
 /// Combat's heavy moments, per headless frame after a warm-up: 50 rockets in flight, 20 explosions
-/// in one second among 40 bodies (each explosion a clone, so its allocation is the clone's), and 10
-/// cars burning down.
+/// in one second among 40 bodies (pooled as the game pools them: the warm-up outlasts an explosion's
+/// ten seconds, so the pool holds them all), and 10 cars burning down.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(1)]
@@ -45,7 +45,7 @@ public class CombatBenchmark
         private void Blast()
         {
             if (explosion is null || spots.Length == 0) return;
-            SceneObject.Instantiate(explosion, spots[next++ % spots.Length], Quaternion.Identity);
+            EngineObject.InstantiatePooled(explosion, spots[next++ % spots.Length], Quaternion.Identity);
         }
     }
 
@@ -91,7 +91,7 @@ public class CombatBenchmark
                 }
                 break;
         }
-        engine.RunFor(1f);
+        engine.RunFor(Scene == Load.Explosions20Among40Bodies ? CombatTemplates.ExplosionPanicTime + 1f : 1f);
     }
 
     [IterationCleanup]

@@ -78,6 +78,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Called as a pooled clone goes back to its pool: run-time state a fresh clone would not have goes.</summary>
+    internal virtual void Rewind()
+    {
+    }
+
     /// <summary>Called by the engine just before the component is removed for good.</summary>
     internal virtual void OnEngineDestroy()
     {

@@ -7,7 +7,7 @@ namespace Steelshift;
 internal sealed class Destruction(Engine engine)
 {
     private readonly List<(EngineObject Target, double Due)> queue = [];
-    private readonly List<EngineObject> due = [];
+    private readonly List<EngineObject?> due = [];
 
     public int PendingCount => queue.Count;
 
@@ -31,8 +31,23 @@ internal sealed class Destruction(Engine engine)
                 queue.RemoveAt(i);
             }
             if (due.Count == 0) return;
-            for (var i = due.Count - 1; i >= 0; i--) DestroyNow(due[i]);
+            for (var i = due.Count - 1; i >= 0; i--)
+            {
+                var target = due[i];
+                if (target is null) continue;
+                if (target is SceneObject { PoolTemplate: not null } pooled && engine.Pool.Return(pooled)) Cancel(pooled);
+                else DestroyNow(target);
+            }
         }
+    }
+
+    /// <summary>Drops the destructions still queued for the object (a pooled clone back in its pool).</summary>
+    private void Cancel(EngineObject obj)
+    {
+        for (var i = queue.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(queue[i].Target, obj)) queue.RemoveAt(i);
+        for (var i = due.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(due[i], obj)) due[i] = null;
     }
 
     public static void DestroyNow(EngineObject obj)

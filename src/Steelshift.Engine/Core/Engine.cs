@@ -31,6 +31,7 @@ public sealed partial class Engine : IDisposable
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
         Destruction = new Destruction(this);
+        Pool = new ClonePool(this);
         Find = new ObjectFinder(this);
         Random = new RandomSource(options.Seed);
         Layers = new LayerNames();
@@ -117,6 +118,7 @@ public sealed partial class Engine : IDisposable
     internal Scheduler Scheduler { get; }
     internal CoroutineRunner Coroutines { get; }
     internal Destruction Destruction { get; }
+    internal ClonePool Pool { get; }
     internal ObjectFinder Find { get; }
     internal SceneManagerState SceneManagerState { get; }
 

@@ -42,6 +42,17 @@ public abstract class EngineObject
         Destruction.DestroyNow(obj);
     }
 
+    /// <summary>
+    /// A clone of <paramref name="template"/> in the active scene, taken from the engine's pool when one
+    /// waits there: destroying it hands it back rather than throwing it away. It awakes, enables and
+    /// starts as a fresh clone does, so its components must set up their run-time state in those hooks.
+    /// </summary>
+    public static SceneObject InstantiatePooled(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running to pool clones in");
+        return engine.Pool.Take(template, position, rotation);
+    }
+
     public static T Instantiate<T>(T original) where T : EngineObject =>
         Cloner.Instantiate(original, null, null, null);
 

@@ -39,6 +39,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Position in the scene's object list, for constant-time removal.</summary>
     internal int SceneIndex { get; set; } = -1;
 
+    /// <summary>The template of a pooled clone: destroying it hands it back to the engine's pool.</summary>
+    internal SceneObject? PoolTemplate { get; set; }
+
     /// <summary>Slots in the scene's name and tag indexes.</summary>
     internal int NameSlot { get; set; } = -1;
 
@@ -261,7 +264,8 @@ public sealed class SceneObject : EngineObject
         if (Scene == target) return;
         Scene?.Remove(this);
         target?.Add(this);
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(target);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(target);
     }
 
     internal void RefreshActivation(bool wasActiveInHierarchy)
@@ -278,7 +282,8 @@ public sealed class SceneObject : EngineObject
     {
         activeSelf = value;
         ActiveInHierarchy = value && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
-        foreach (var child in Transform.Children) child.SceneObject.SetActiveSilently(child.SceneObject.activeSelf);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.SetActiveSilently(children[i].SceneObject.activeSelf);
     }
 
     internal void SetLayerSilently(int value) => layer = value;

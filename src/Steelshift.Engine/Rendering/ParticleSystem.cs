@@ -213,6 +213,14 @@ public sealed class ParticleSystem : Behaviour
         if (PlayOnAwake) Play();
     }
 
+    internal override void Rewind()
+    {
+        rng = 0x9E3779B9u;
+        time = 0f;
+        emitDebt = 0f;
+        nextBurst = 0;
+    }
+
     internal override void OnEngineDisable()
     {
         Engine?.Rendering.ParticleSystems.Remove(this);

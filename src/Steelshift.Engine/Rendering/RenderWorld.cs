@@ -25,6 +25,14 @@ internal sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
 
+    /// <summary>
+    /// Moving renderers that went live since the drawing renderer last looked, kept only once it asks:
+    /// it readies their meshes in the frame they came, which is the frame that made them.
+    /// </summary>
+    public List<MeshRenderer> JoinedDynamic { get; } = [];
+
+    public bool KeepJoined { get; set; }
+
     public IReadOnlyList<MeshRenderer> StaticRenderers => staticRenderers;
 
     /// <summary>Bumped whenever the set of static renderers changes; the renderer rebuilds its batches.</summary>
@@ -75,6 +83,7 @@ internal sealed class RenderWorld : EngineSystem
         r.RenderIndex = list.Count;
         list.Add(r);
         if (r.Static) StaticVersion++;
+        else if (KeepJoined) JoinedDynamic.Add(r);
     }
 
     public void Remove(MeshRenderer r)

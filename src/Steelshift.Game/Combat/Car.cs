@@ -71,7 +71,7 @@ public sealed class Car : Behaviour
 
     public void Explode()
     {
-        if (explosion.Exists()) Instantiate(explosion!, Transform.Position, Quaternion.Identity);
+        if (explosion.Exists()) InstantiatePooled(explosion!, Transform.Position, Quaternion.Identity);
         SoundManager.instance?.audioSource?.PlayOneShot(explosionSound);
         Destroy(SceneObject);
     }

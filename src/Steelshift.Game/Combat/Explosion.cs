@@ -17,6 +17,12 @@ public sealed class Explosion : Behaviour
     public AudioClip? expSoundDistant;
     private AudioSource? audioSource;
 
+    static Explosion() => StaticResets.Register(() =>
+    {
+        buffers = null;
+        depth = 0;
+    });
+
     protected override void Awake()
     {
         audioSource = GetComponent<AudioSource>();
@@ -33,11 +39,32 @@ public sealed class Explosion : Behaviour
     /// </summary>
     internal static void Blast(System.Numerics.Vector3 centre, float power, float radius, int? damage)
     {
-        foreach (var hit in Physics.OverlapSphere(centre, radius))
+        // A blast can kill a car whose own explosion blasts in turn: each depth has its own buffer.
+        buffers ??= new Collider[4][];
+        if (depth == buffers.Length) Array.Resize(ref buffers, depth * 2);
+        var hits = buffers[depth] ??= new Collider[64];
+        int count;
+        while ((count = Physics.OverlapSphereNonAlloc(centre, radius, hits)) == hits.Length)
+            hits = buffers[depth] = new Collider[hits.Length * 2];
+        depth++;
+        try
         {
-            if (hit.CompareTag(Tags.Player)) continue;
-            hit.GetComponent<Rigidbody>()?.AddExplosionForce(power, centre, radius, UpwardsModifier, ForceMode.Force);
-            if (damage is { } d) hit.GetComponent<Health>()?.ModidyHealth(-d);
+            for (var i = 0; i < count; i++)
+            {
+                var hit = hits[i];
+                hits[i] = null!;
+                if (hit.CompareTag(Tags.Player)) continue;
+                hit.GetComponent<Rigidbody>()?.AddExplosionForce(power, centre, radius, UpwardsModifier, ForceMode.Force);
+                if (damage is { } d) hit.GetComponent<Health>()?.ModidyHealth(-d);
+            }
+        }
+        finally
+        {
+            depth--;
         }
     }
+
+    // Engines under test run side by side on their own threads.
+    [ThreadStatic] private static Collider[][]? buffers;
+    [ThreadStatic] private static int depth;
 }

@@ -79,7 +79,7 @@ public abstract class GuidedRocket : Behaviour
         // Two contacts before the removal takes effect must not leave two explosions.
         if (exploded) return;
         exploded = true;
-        if (explosion.Exists()) Instantiate(explosion!, Transform.Position, Quaternion.Identity);
+        if (explosion.Exists()) InstantiatePooled(explosion!, Transform.Position, Quaternion.Identity);
         CameraShaker.Main?.ShakeOnce(ExplodeShakeMagnitude, 2f, 0f, 1f);
         if (rb is not null) rb.Velocity = Vector3.Zero;
         Transform.Find(ObjectNames.Mesh)?.SceneObject.SetActive(false);

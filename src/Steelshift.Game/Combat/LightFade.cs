@@ -10,11 +10,17 @@ public sealed class LightFade : Behaviour
     private Light? light;
     private float start;
     private float elapsed;
+    private bool measured;
 
+    // A pooled flash starts again: the light's own intensity is read once and set back each time.
     protected override void Start()
     {
         light = GetComponent<Light>();
-        start = light?.Intensity ?? 0f;
+        elapsed = 0f;
+        if (light is null) return;
+        if (!measured) start = light.Intensity;
+        measured = true;
+        light.Intensity = start;
     }
 
     protected override void Update()

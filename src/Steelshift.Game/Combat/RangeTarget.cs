@@ -45,7 +45,7 @@ public sealed class RangeTarget : Behaviour
 
     private void Die()
     {
-        if (Resources.Load(deathTemplate) is { } effect) Instantiate(effect, Transform.Position, Quaternion.Identity);
+        if (Resources.Load(deathTemplate) is { } effect) InstantiatePooled(effect, Transform.Position, Quaternion.Identity);
         Destroy(SceneObject);
     }
 }

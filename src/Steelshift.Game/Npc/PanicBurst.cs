@@ -24,7 +24,8 @@ public sealed class PanicBurst : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    // A pooled explosion is disabled, not destroyed, when it is cleared away.
+    protected override void OnDisable()
     {
         foreach (var walker in panicked)
             if (walker.Exists() && walker.State == MovementState.Running) walker.State = MovementState.Walking;

@@ -95,4 +95,70 @@ public sealed class ExplosionTests
         game.RunFor(0.2f);
         Assert.False(hit.Exists());
     }
+
+    [Fact]
+    public void A_steady_stream_of_explosions_allocates_nothing_once_the_pool_holds_them_all()
+    {
+        var spots = new Vector3[8];
+        var defs = new List<ObjectDef> { CombatScene.Camera(new Vector3(0f, 0f, -10f)) };
+        for (var i = 0; i < spots.Length; i++)
+        {
+            spots[i] = new Vector3(i * 4f - 14f, 0f, 3f);
+            defs.Add(CombatScene.Victim("Crate " + i, spots[i] + new Vector3(0f, 0f, 1f), maxHealth: 1_000_000));
+        }
+        using var game = CombatScene.WithEffects([.. defs]);
+        var template = Resources.Load(ResourcePaths.Explosion)!;
+        var crate = game.Get<Health>("Crate 0");
+        var next = 0;
+        void Frame()
+        {
+            // One blast every fifth frame: twenty-odd alive at once for their ten seconds.
+            if (Time.FrameCount % 5 == 0)
+                EngineObject.InstantiatePooled(template, spots[next++ % spots.Length], Quaternion.Identity);
+            game.Step();
+        }
+        // The first round clones; the next ones reuse, and fill the buffers of what they touch.
+        for (var i = 0; i < 1200; i++) Frame();
+        var clones = game.Engine.CloneCount;
+        var health = crate.currentHealth;
+
+        var allocated = 0L;
+        for (var i = 0; i < 600; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(clones, game.Engine.CloneCount);
+        Assert.True(crate.currentHealth < health, "the reused explosions still hurt");
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void A_reused_explosion_starts_again_as_a_fresh_one_would()
+    {
+        using var game = CombatScene.WithEffects(
+            CombatScene.Camera(new Vector3(0f, 0f, -40f)),
+            Body("Near", new Vector3(30f, 0f, 1f)));
+        game.Step();
+        var template = Resources.Load(ResourcePaths.Explosion)!;
+        var first = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        game.RunFor(CombatTemplates.ExplosionPanicTime + 0.1f);
+        Assert.Null(first.Scene);
+
+        var again = EngineObject.InstantiatePooled(template, new Vector3(30f, 0f, 0f), Quaternion.Identity);
+        game.Step();
+
+        Assert.Same(first, again);
+        Assert.Equal(100 - CombatTemplates.ExplosionDamage, game.Get<Health>("Near").currentHealth);
+        var light = again.GetComponentInChildren<Light>()!;
+        Assert.True(light.Enabled, "the flash shows again");
+        Assert.True(light.Intensity > 3f, $"the flash starts bright, got {light.Intensity}");
+        var fireball = again.Transform.Find("Fireball")!.SceneObject.GetComponent<ParticleSystem>()!;
+        Assert.True(fireball.ParticleCount > 0, "the fireball bursts again");
+        Assert.Equal(new Vector3(30f, 0f, 0f), again.Transform.Position);
+        Assert.Empty(game.Problems);
+    }
 }

@@ -22,24 +22,29 @@ internal sealed class InstanceGroup(Mesh mesh, Material? material)
 
     public int Count { get; set; }
 
-    public int LastFrame { get; private set; }
+    public int LastFrame { get; set; }
 
     /// <summary>Instanced draws need their own copy of the mesh: raylib leaves instance attributes bound on it.</summary>
     public GpuMesh? Instanced { get; set; }
 
     public int InstancedVersion { get; set; }
 
+    /// <summary>Room for <paramref name="copies"/> without growing in a frame.</summary>
+    public void Reserve(int copies)
+    {
+        if (copies <= Transforms.Length) return;
+        var size = Math.Max(copies, Transforms.Length * 2);
+        var grown = Transforms;
+        Array.Resize(ref grown, size);
+        Transforms = grown;
+        var boxes = Boxes;
+        Array.Resize(ref boxes, size);
+        Boxes = boxes;
+    }
+
     public void Add(in Matrix4x4 transform, in Bounds box, int frame)
     {
-        if (Count == Transforms.Length)
-        {
-            var grown = Transforms;
-            Array.Resize(ref grown, Count * 2);
-            Transforms = grown;
-            var boxes = Boxes;
-            Array.Resize(ref boxes, Count * 2);
-            Boxes = boxes;
-        }
+        if (Count == Transforms.Length) Reserve(Count * 2);
         Union = Count == 0 ? box : Union.Encapsulate(box);
         Boxes[Count] = box;
         Transforms[Count++] = transform;

@@ -252,6 +252,15 @@ internal sealed unsafe partial class RaylibRenderer
         group.Add(RaylibConvert.ToRaylib(world), box, frame);
     }
 
+    /// <summary>The group's instanced copy of its mesh, uploaded again when the mesh changed.</summary>
+    private void InstancedCopy(InstanceGroup g)
+    {
+        if (g.Instanced is not null && g.InstancedVersion == g.Mesh.Version) return;
+        if (g.Instanced is not null) Unload(g.Instanced);
+        g.Instanced = ExpandAndUpload(g.Mesh);
+        g.InstancedVersion = g.Mesh.Version;
+    }
+
     /// <summary>
     /// Draws what the renderers collected: meshes repeated often enough in one instanced call each,
     /// the rest one call per renderer.
@@ -263,14 +272,9 @@ internal sealed unsafe partial class RaylibRenderer
             var mesh = g.Mesh;
             if (Instancing && g.Count >= InstanceGroup.Threshold)
             {
-                if (g.Instanced is null || g.InstancedVersion != mesh.Version)
-                {
-                    if (g.Instanced is not null) Unload(g.Instanced);
-                    g.Instanced = ExpandAndUpload(mesh);
-                    g.InstancedVersion = mesh.Version;
-                }
+                InstancedCopy(g);
                 PrepareDraw(instancedPrograms, lights, g.Material, g.Union);
-                DrawMeshInstanced(g.Instanced.Mesh, material, g.Transforms, g.Count);
+                DrawMeshInstanced(g.Instanced!.Mesh, material, g.Transforms, g.Count);
                 stats.DrawCalls++;
                 stats.VisibleRenderers += g.Count;
             }

@@ -30,6 +30,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Dictionary<(Mesh Mesh, Material? Material), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> activeGroups = [];
     private readonly List<(Mesh Mesh, Material? Material)> staleGroups = [];
+    private readonly Dictionary<(Mesh Mesh, Material? Material), int> copiesOf = [];
     private int frame;
     private int[] batchOrder = [];
     private float[] batchDistance = [];
@@ -116,7 +117,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         var world = engine.Rendering;
         stats.BeginFrame();
-        if (++frame % 300 == 0) PruneGroups();
+        if (++frame % 300 == 0) ReviewGroups(world);
+        ReadyJoined(world);
         if (world.StaticVersion != builtStaticVersion) BuildStaticBatches(world);
         world.LocalLights.Gather(world.Lights);
         surfaceTime = (float)engine.Clock.GameTime;
@@ -186,11 +188,50 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         scaledScreen = null;
     }
 
-    /// <summary>Frees instancing copies of meshes no renderer drew for a while.</summary>
-    private void PruneGroups()
+    /// <summary>
+    /// Readies the moving renderers that joined: their mesh uploaded, a group for their mesh and material
+    /// with room for every copy and, from the instancing threshold on, its instanced copy, so that
+    /// seeing them later allocates nothing.
+    /// </summary>
+    private void ReadyJoined(RenderWorld world)
     {
+        world.KeepJoined = true;
+        var joined = world.JoinedDynamic;
+        for (var i = 0; i < joined.Count; i++)
+            if (joined[i].Mesh is { VertexCount: > 0 } mesh) Ready(mesh, joined[i].Material);
+        joined.Clear();
+    }
+
+    /// <summary>One more copy of the mesh and material: its group grown to hold them all, its meshes uploaded.</summary>
+    private void Ready(Mesh mesh, Material? material)
+    {
+        var key = (mesh, material);
+        var copies = copiesOf.GetValueOrDefault(key) + 1;
+        copiesOf[key] = copies;
+        if (!groups.TryGetValue(key, out var g)) groups.Add(key, g = new InstanceGroup(mesh, material) { LastFrame = frame });
+        g.Reserve(copies);
+        // Fewer copies in view than the threshold draw one by one, from the plain upload.
+        GpuFor(mesh);
+        if (Instancing && copies >= InstanceGroup.Threshold) InstancedCopy(g);
+    }
+
+    /// <summary>
+    /// Counts the moving renderers' copies again and frees the groups and instancing copies of meshes
+    /// no renderer drew for a while and none has any more: one merely out of sight keeps them.
+    /// </summary>
+    private void ReviewGroups(RenderWorld world)
+    {
+        copiesOf.Clear();
+        var moving = world.DynamicRenderers;
+        for (var i = 0; i < moving.Count; i++)
+            if (moving[i].Mesh is { VertexCount: > 0 } mesh) Ready(mesh, moving[i].Material);
         foreach (var (key, g) in groups)
-            if (frame - g.LastFrame > 600) staleGroups.Add(key);
+            if (frame - g.LastFrame > 600 && !copiesOf.ContainsKey(key)) staleGroups.Add(key);
+        if (staleGroups.Count == 0) return;
+        // Renderers left out of the static batches draw through a group too.
+        var fixedOnes = world.StaticRenderers;
+        for (var i = 0; i < fixedOnes.Count; i++)
+            if (fixedOnes[i].Mesh is { } mesh) staleGroups.Remove((mesh, fixedOnes[i].Material));
         foreach (var key in staleGroups)
         {
             if (groups.Remove(key, out var g) && g.Instanced is not null) Unload(g.Instanced);
