@@ -25,7 +25,10 @@ internal static class CombatEffects
         resources.Register(HitEffect, new ObjectDef("Hit Effect").Add(Burst("Hit")));
     }
 
-    /// <summary>A blast with both sounds and two particle bursts, cleared away after ten seconds.</summary>
+    /// <summary>Seconds a blast stands before it is cleared away.</summary>
+    public const float BlastLifetime = 10f;
+
+    /// <summary>A blast with both sounds, a fading flash and two particle bursts, cleared away after <see cref="BlastLifetime"/>.</summary>
     public static ObjectDef Explosion() =>
         new ObjectDef("Explosion")
             .With<AudioSource>(s => s.PlayOnAwake = false)
@@ -37,8 +40,9 @@ internal static class CombatEffects
                 e.expSoundClose = SoundSynth.Make(SynthSound.ExplosionClose);
                 e.expSoundDistant = SoundSynth.Make(SynthSound.ExplosionDistant);
             })
-            .With<DestroyByTime>(d => d.lifeTime = 10f)
-            .Add(Burst("Fireball"), Burst("Debris Smoke"));
+            .With<DestroyByTime>(d => d.lifeTime = BlastLifetime)
+            .Add(Burst("Fireball"), Burst("Debris Smoke"),
+                new ObjectDef("Flash").With<Light>(l => { l.Type = LightType.Point; l.Intensity = 6f; l.Range = 12f; }).With<LightFade>());
 
     /// <summary>A rocket whose blast is the registered explosion (none when nothing is registered).</summary>
     public static ObjectDef Rocket<T>() where T : GuidedRocket, new()

@@ -145,14 +145,14 @@ public sealed class ExplosionTests
         game.Step();
         var template = Resources.Load(ResourcePaths.Explosion)!;
         var first = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
-        game.RunFor(CombatTemplates.ExplosionPanicTime + 0.1f);
+        game.RunFor(CombatEffects.BlastLifetime + 0.1f);
         Assert.Null(first.Scene);
 
         var again = EngineObject.InstantiatePooled(template, new Vector3(30f, 0f, 0f), Quaternion.Identity);
         game.Step();
 
         Assert.Same(first, again);
-        Assert.Equal(100 - CombatTemplates.ExplosionDamage, game.Get<Health>("Near").currentHealth);
+        Assert.Equal(100 - CombatEffects.BlastDamage, game.Get<Health>("Near").currentHealth);
         var light = again.GetComponentInChildren<Light>()!;
         Assert.True(light.Enabled, "the flash shows again");
         Assert.True(light.Intensity > 3f, $"the flash starts bright, got {light.Intensity}");
