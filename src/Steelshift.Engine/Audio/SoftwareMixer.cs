@@ -15,6 +15,12 @@ internal sealed class SoftwareMixer : EngineSystem
     /// <summary>Level above which the soft limiter starts to bend the sum.</summary>
     public const float LimiterKnee = 0.8f;
 
+    /// <summary>
+    /// Level the soft limiter bends the sum toward, and at most reaches (−0.2 dBFS): however many voices
+    /// sound at once, no sample of the mix stands at full scale.
+    /// </summary>
+    public const float LimiterCeiling = 0.977f;
+
     private const int Block = 1024;
     private const int RingFrames = SampleRate / 4;
 
@@ -307,10 +313,10 @@ internal sealed class SoftwareMixer : EngineSystem
         return !ended;
     }
 
-    /// <summary>Bends the sum smoothly toward ±1 above the knee instead of clipping it.</summary>
+    /// <summary>Bends the sum smoothly toward the ceiling above the knee instead of clipping it.</summary>
     internal static void Limit(Span<float> samples)
     {
-        const float room = 1f - LimiterKnee;
+        const float room = LimiterCeiling - LimiterKnee;
         for (var i = 0; i < samples.Length; i++)
         {
             var x = samples[i];

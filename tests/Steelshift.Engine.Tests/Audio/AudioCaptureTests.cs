@@ -66,7 +66,7 @@ public sealed class AudioCaptureTests
     }
 
     [Fact]
-    public void Sixty_four_loud_voices_never_go_beyond_full_scale()
+    public void Sixty_four_loud_voices_stay_below_full_scale()
     {
         var file = new MemoryStream();
         using (var engine = Engine.CreateHeadless(new EngineOptions { AudioOut = file }))
@@ -75,12 +75,12 @@ public sealed class AudioCaptureTests
             Play(Tone(1f), 64);
             engine.RunFor(0.25f);
             Assert.Equal(64, engine.Audio.VoiceCount);
-            foreach (var s in engine.Audio.Captured) Assert.InRange(s, -1f, 1f);
+            foreach (var s in engine.Audio.Captured) Assert.InRange(s, -SoftwareMixer.LimiterCeiling, SoftwareMixer.LimiterCeiling);
         }
 
         // The limiter bends the sum instead of clipping it: the wave keeps the tone's sign and shape.
         var wave = WaveFile.Read(file.ToArray());
-        Assert.InRange(wave.Peak(0, wave.Frames), 0.95, 1.0);
+        Assert.InRange(wave.Peak(0, wave.Frames), 0.95, SoftwareMixer.LimiterCeiling + 1e-4);
         Assert.InRange(wave.CrossingsPerSecond(0, wave.Frames), 870, 890);
     }
 
