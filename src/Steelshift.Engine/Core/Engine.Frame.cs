@@ -44,6 +44,7 @@ public sealed partial class Engine
         Poses.Place(Clock.StepFraction);
         platform.Render(this);
         Poses.RestoreAll();
+        Interface.RestoreAfterDrawing();
 
         EndFrame();
     }
@@ -78,6 +79,8 @@ public sealed partial class Engine
         finally
         {
             CurrentPainter = null;
+            // Whoever paints (a frame, a report's look at the screen), the scene stands as undrawn.
+            Interface.RestoreAfterDrawing();
         }
     }
 

@@ -23,6 +23,9 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     private int worldQuadsFrame = -1;
     private bool laidOutForDrawing;
 
+    /// <summary>Canvases turned to the drawn camera, with the local pose each had before.</summary>
+    private readonly List<(Transform Transform, Vector3 Position, Quaternion Rotation)> facedForDrawing = [];
+
     public List<GraphicRaycaster> Raycasters { get; } = [];
 
     public List<EventSystem> EventSystems { get; } = [];
@@ -59,12 +62,26 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     private void LayOutForDrawing()
     {
         if (laidOutForDrawing) return;
-        Layout();
+        Layout(drawing: true);
         laidOutForDrawing = true;
     }
 
+    /// <summary>
+    /// After the drawing: canvases that faced the camera at its drawn (in-between) pose take back the pose
+    /// they had, so where a canvas stands never depends on whether a frame was drawn.
+    /// </summary>
+    internal void RestoreAfterDrawing()
+    {
+        for (var i = facedForDrawing.Count - 1; i >= 0; i--)
+        {
+            var (t, position, rotation) = facedForDrawing[i];
+            t.RestoreLocal(position, rotation);
+        }
+        facedForDrawing.Clear();
+    }
+
     /// <summary>Fits every root canvas to the screen (through its scaler) and places every rectangle.</summary>
-    private void Layout()
+    private void Layout(bool drawing = false)
     {
         roots.Clear();
         foreach (var c in canvases)
@@ -84,7 +101,10 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
             if (c.RenderMode == RenderMode.WorldSpace)
             {
                 if (c.FaceCamera && c.ViewCamera is { } cam && c.Transform.Rotation != cam.Transform.Rotation)
+                {
+                    if (drawing) facedForDrawing.Add((rt, rt.LocalPosition, rt.LocalRotation));
                     c.Transform.Rotation = cam.Transform.Rotation;
+                }
             }
             else
             {

@@ -82,6 +82,60 @@ public sealed class WorldCanvasTests
         Assert.Empty(ui.Paint().Calls);
     }
 
+    /// <summary>Turns the camera a little every fixed step, so frames between steps draw it part-way.</summary>
+    private sealed class Turner : Behaviour
+    {
+        protected override void FixedUpdate() => Transform.Rotation *= Rotation.Euler(0f, 3f, 0f);
+    }
+
+    /// <summary>Notes, while the interface is drawn, where the canvas and the camera face.</summary>
+    private sealed class FacingRecorder : Behaviour
+    {
+        public Transform? Canvas { get; set; }
+
+        public List<(Quaternion Canvas, Quaternion Camera)> Drawn { get; } = [];
+
+        protected override void OnGui() => Drawn.Add((Canvas!.Rotation, Camera.Main!.Transform.Rotation));
+    }
+
+    private static (List<Quaternion> Stepped, List<(Quaternion Canvas, Quaternion Camera)> Drawn) TurnAround(bool drawn)
+    {
+        using var engine = Engine.CreateHeadless(new EngineOptions { FrameDeltaTime = 1f / 60f, RecordInterface = drawn });
+        Time.FixedDeltaTime = 0.02f;
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<Turner>();
+        var canvasObject = new SceneObject("Label Canvas");
+        var rt = canvasObject.ReplaceTransform<RectTransform>();
+        rt.SizeDelta = new Vector2(2f, 1f);
+        rt.Position = new Vector3(0f, 0f, 10f);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.FaceCamera = true;
+        var recorder = new SceneObject("Recorder").AddComponent<FacingRecorder>();
+        recorder.Canvas = rt;
+        var stepped = new List<Quaternion>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            engine.Step();
+            stepped.Add(rt.Rotation);
+        }
+        return (stepped, recorder.Drawn);
+    }
+
+    [Fact]
+    public void A_camera_facing_canvas_is_drawn_facing_the_drawn_camera_yet_stands_as_if_nothing_were_drawn()
+    {
+        var (unseen, _) = TurnAround(drawn: false);
+        var (seen, drawn) = TurnAround(drawn: true);
+
+        // Drawn between steps, it faces the camera where the camera is drawn, part-way through a turn.
+        Assert.Equal(30, drawn.Count);
+        Assert.All(drawn, d => Assert.True(MathF.Abs(Quaternion.Dot(d.Camera, d.Canvas)) > 1f - 1e-6f));
+        // Game code, and a replay that draws nothing, find it where an undrawn run leaves it.
+        Assert.Equal(unseen, seen);
+    }
+
     private sealed class QuadRecorder(Camera camera) : IWorldPainter
     {
         public Camera Camera { get; } = camera;
