@@ -41,7 +41,7 @@ internal sealed class ObjectFinder(Engine engine)
             var start = results.Count;
             foreach (var o in bucket)
                 if (o.ActiveInHierarchy) results.Add(o);
-            results.Sort(start, results.Count - start, CreationOrder);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(CreationOrder);
         }
     }
 
@@ -55,7 +55,8 @@ internal sealed class ObjectFinder(Engine engine)
         return best;
     }
 
-    private static readonly Comparer<SceneObject> CreationOrder = Comparer<SceneObject>.Create(static (a, b) => a.SceneIndex.CompareTo(b.SceneIndex));
+    // A span sort with a cached delegate: a ranged List.Sort would wrap a comparer in a new delegate every call.
+    private static readonly Comparison<SceneObject> CreationOrder = static (a, b) => a.SceneIndex.CompareTo(b.SceneIndex);
 
     public T? First<T>(bool includeInactive) where T : class
     {

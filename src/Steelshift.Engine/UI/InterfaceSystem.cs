@@ -11,8 +11,6 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
     private static readonly Comparison<RaycastResult> FrontToBack = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? b.SortingOrder.CompareTo(a.SortingOrder) : b.Depth.CompareTo(a.Depth);
 
-    private static readonly IComparer<RaycastResult> FrontToBackComparer = Comparer<RaycastResult>.Create(FrontToBack);
-
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> roots = [];
     private readonly List<(Canvas Canvas, float Distance)> worldCanvases = [];
@@ -238,7 +236,8 @@ internal sealed class InterfaceSystem(Engine engine) : EngineSystem
         var start = results.Count;
         depth = 0;
         Collect(canvas, canvas.SceneObject, world, point, results);
-        results.Sort(start, results.Count - start, FrontToBackComparer);
+        // A ranged List.Sort with a comparer makes a delegate of it on every call; a span sort takes the cached one.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(FrontToBack);
     }
 
     public void RaycastAll(Vector2 point, List<RaycastResult> results)

@@ -9,6 +9,36 @@ public sealed class FindingTests
     }
 
     [Fact]
+    public void The_tag_search_into_a_list_keeps_creation_order_and_allocates_nothing_frame_after_frame()
+    {
+        using var engine = Engine.CreateHeadless();
+        var tagged = Enumerable.Range(0, 6).Select(i => new SceneObject($"E{i}") { Tag = "Enemy" }).ToArray();
+        // Taken out and put back: the bucket's own order is no longer the creation order.
+        tagged[1].Tag = "";
+        tagged[1].Tag = "Enemy";
+        var results = new List<SceneObject>(16);
+        SceneObject.FindAllWithTag("Enemy", results);
+        Assert.Equal(tagged, results);
+
+        // The first frames take their one-time costs.
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Step();
+            results.Clear();
+            SceneObject.FindAllWithTag("Enemy", results);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Step();
+            results.Clear();
+            SceneObject.FindAllWithTag("Enemy", results);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(tagged, results);
+    }
+
+    [Fact]
     public void Searches_skip_inactive_objects_and_disabled_behaviours_unless_asked()
     {
         using var engine = Engine.CreateHeadless();

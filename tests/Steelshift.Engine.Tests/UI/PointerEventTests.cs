@@ -93,6 +93,34 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void A_mouse_resting_over_overlapping_graphics_allocates_nothing_frame_after_frame()
+    {
+        using var ui = new UiFixture();
+        UiFixture.Add<Image>(ui.At("Back", 100, 100, 200, 200));
+        UiFixture.Add<Image>(ui.At("Middle", 120, 120, 100, 100));
+        UiFixture.Add<Image>(ui.At("Front", 150, 150, 50, 50));
+        ui.Frame(i => i.SetMousePosition(new Vector2(160, 160)));
+        ui.Frame();
+        var results = new List<RaycastResult>(8);
+        EventSystem.Current!.RaycastAll(new Vector2(160, 160), results);
+        Assert.Equal(["Front", "Middle", "Back"], results.Select(r => r.SceneObject.Name));
+
+        // The first frames take their one-time costs.
+        for (var i = 0; i < 60; i++)
+        {
+            ui.Frame();
+            EventSystem.Current.RaycastAll(new Vector2(160, 160), results);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            ui.Frame();
+            EventSystem.Current.RaycastAll(new Vector2(160, 160), results);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_higher_sorting_order_canvas_is_hit_first_and_its_own_results_stay_ordered()
     {
         using var ui = new UiFixture();
