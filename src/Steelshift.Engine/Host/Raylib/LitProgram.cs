@@ -8,7 +8,7 @@ namespace Steelshift;
 internal sealed class LitProgram : IDisposable
 {
     private readonly int viewPos, sunDirection, sunColor, ambientSky, ambientGround, emission, fogColor, fogParams;
-    private readonly int lightCount, lightPosition, lightColor, lightDirection, surface, viewportInfo, lensInfo;
+    private readonly int lightCount, lightPosition, lightColor, lightDirection, surface, viewportInfo, lensInfo, fogLeft;
     private readonly Vector4[] positions = new Vector4[LightSelector.MaxPerDraw];
     private readonly Vector4[] colors = new Vector4[LightSelector.MaxPerDraw];
     private readonly Vector4[] directions = new Vector4[LightSelector.MaxPerDraw];
@@ -36,6 +36,7 @@ internal sealed class LitProgram : IDisposable
         surface = GetShaderLocation(Shader, "surface");
         viewportInfo = GetShaderLocation(Shader, "viewportInfo");
         lensInfo = GetShaderLocation(Shader, "lensInfo");
+        fogLeft = GetShaderLocation(Shader, "fogLeft");
     }
 
     public RL.Shader Shader { get; }
@@ -96,6 +97,12 @@ internal sealed class LitProgram : IDisposable
         if (value == lastSurface) return;
         SetShaderValue(Shader, surface, value, RL.ShaderUniformDataType.Vec4);
         lastSurface = value;
+    }
+
+    /// <summary>What the fog leaves of a light pass drawn with one figure for all its pixels.</summary>
+    public void SetFogLeft(float value)
+    {
+        if (fogLeft >= 0) SetShaderValue(Shader, fogLeft, value, RL.ShaderUniformDataType.Float);
     }
 
     public void SetEmission(Vector3 value)

@@ -147,27 +147,42 @@ internal static class LitShader
 
     /// <summary>The fragment stage of <see cref="VertexLightPass"/>.</summary>
     /// <remarks>A point light's pass goes without the cone.</remarks>
-    public static string FragmentLightPass(bool spot) => "#version 330\n" + (spot ? "#define SPOT\n" : "") + LightPassBody;
+    /// <remarks>
+    /// With <paramref name="fogPerLight"/> what the fog leaves comes as one figure for the whole
+    /// pass: where the fog barely changes over a light's reach (a lamp near the eye, whose reach
+    /// fills much of the screen) the per-pixel fog is half the pass's cost for no visible change.
+    /// </remarks>
+    public static string FragmentLightPass(bool spot, bool fogPerLight) =>
+        "#version 330\n" + (spot ? "#define SPOT\n" : "") + (fogPerLight ? "#define FOG_PER_LIGHT\n" : "") + LightPassBody;
 
     private const string LightPassBody = """
         in vec3 toLight;
         in vec3 normal;
         in vec3 tint;
         uniform vec3 emission;
+        uniform float fogLeft;
         """ + LightUniform + SoftenAboveConst + Fog + WindowFog + """
         out vec4 finalColor;
 
         void main()
         {
             float d2 = dot(toLight, toLight);
-            float fade = clamp(1.0 - d2 * lightPosition[0].w, 0.0, 1.0);
+            // Out of reach adds nothing: software OpenGL skips the rest, fog and blend included, for
+            // every block of pixels the light does not reach (the corners of its scissor box above all).
+            if (d2 * lightPosition[0].w >= 1.0) discard;
+            float fade = 1.0 - d2 * lightPosition[0].w;
             vec3 l = toLight * inversesqrt(d2 + 1e-6);
             float k = max(dot(normal, l), 0.0) * fade * fade;
         #ifdef SPOT
             k *= smoothstep(lightDirection[0].w, lightColor[0].w, dot(-l, lightDirection[0].xyz));
         #endif
             float peak = k * max(lightColor[0].r, max(lightColor[0].g, lightColor[0].b));
-            finalColor = vec4(tint * (k / (1.0 + max(peak - 1.0, 0.0) * SoftenAbove) * (1.0 - WindowFogAt())), 1.0);
+        #ifdef FOG_PER_LIGHT
+            float left = fogLeft;
+        #else
+            float left = 1.0 - WindowFogAt();
+        #endif
+            finalColor = vec4(tint * (k / (1.0 + max(peak - 1.0, 0.0) * SoftenAbove) * left), 1.0);
         }
         """;
 

@@ -13,7 +13,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// program and every material map per call, and its instanced call makes and deletes an
     /// instance buffer. Blended batches are set aside for the sorted pass.
     /// </summary>
-    private void DrawStaticBatches(LightSelector lights, Vector3 eye, Vector3 forward, bool orthographic, LayerMask mask, in Frustum frustum, RenderStats stats)
+    private void DrawStaticBatches(LightSelector lights, RenderEnvironment env, Vector3 eye, Vector3 forward, bool orthographic, LayerMask mask, in Frustum frustum, RenderStats stats)
     {
         for (var k = 0; k < batches.Count; k++)
         {
@@ -43,7 +43,7 @@ internal sealed unsafe partial class RaylibRenderer
             }
             else DrawBatch(lights, batch, stats);
         }
-        DrawLightPasses(lights, frustum, stats);
+        DrawLightPasses(lights, env, eye, frustum, stats);
         lightPassBatches.Clear();
         EndBatches();
     }
@@ -56,7 +56,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// range covers on the screen and depth-tested equal, so a light costs the pixels near it, not
     /// every pixel of every batch it touches; lights overlap without a limit per draw.
     /// </summary>
-    private void DrawLightPasses(LightSelector lights, in Frustum frustum, RenderStats stats)
+    private void DrawLightPasses(LightSelector lights, RenderEnvironment env, Vector3 eye, in Frustum frustum, RenderStats stats)
     {
         if (lightPassBatches.Count == 0) return;
         RL.Rlgl.EnableColorBlend();
@@ -70,7 +70,14 @@ internal sealed unsafe partial class RaylibRenderer
             var reach = new Bounds(centre, new Vector3(light.Range));
             if (!frustum.Intersects(reach)) continue;
             chosenLights[0] = k;
-            var program = light.Type == LightType.Spot ? spotPass : pointPass;
+            // Where the fog changes less than this over the light's reach, the pass takes it at the light.
+            const float EvenFog = 0.05f;
+            var distance = Vector3.Distance(centre, eye);
+            var fogNear = env.FogAmount(MathF.Max(0f, distance - light.Range));
+            var fogFar = env.FogAmount(distance + light.Range);
+            var fogPerLight = fogFar - fogNear < EvenFog;
+            var fog = env.FogAmount(distance);
+            var program = light.Type == LightType.Spot ? fogPerLight ? spotPassFogPerLight : spotPass : fogPerLight ? pointPassFogPerLight : pointPass;
             foreach (var index in lightPassBatches)
             {
                 var b = batches[index];
@@ -92,6 +99,13 @@ internal sealed unsafe partial class RaylibRenderer
                 var overlapMax = Vector3.Min(bounds.Max, around.Max);
                 if (!ScreenBox(new Bounds((overlap + overlapMax) * 0.5f, (overlapMax - overlap) * 0.5f), out var box)) continue;
                 RL.Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+                if (fogPerLight)
+                {
+                    // Glowing surfaces shine through the haze, as the shader's fog has them.
+                    var e = b.Material?.Emission ?? default;
+                    var glow = Mathf.Clamp01(MathF.Max(e.R, MathF.Max(e.G, e.B)));
+                    program.SetFogLeft(1f - fog * (1f + (fog * fog - 1f) * glow));
+                }
                 DrawBatchWith(lights, program, b, chosenLights.AsSpan(0, 1), stats);
             }
         }
@@ -101,23 +115,36 @@ internal sealed unsafe partial class RaylibRenderer
         RL.Rlgl.DisableColorBlend();
     }
 
-    /// <summary>The window pixels a box covers in the pass's viewport; the whole viewport when it reaches behind the eye, false when it covers none.</summary>
+    /// <summary>
+    /// The window pixels a box covers in the pass's viewport, the part behind the near plane cut
+    /// away (a lamp over the eye lights the street ahead and below, not the whole screen); false
+    /// when it covers none.
+    /// </summary>
     private bool ScreenBox(in Bounds box, out (int X, int Y, int Width, int Height) pixels)
     {
         var (vx, vy, vw, vh) = passViewport;
         pixels = (vx, vy, vw, vh);
         float minX = 1f, minY = 1f, maxX = -1f, maxY = -1f;
+        Span<Vector4> clip = stackalloc Vector4[8];
         for (var c = 0; c < 8; c++)
         {
             var corner = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
-            var clip = Vector4.Transform(new Vector4(corner, 1f), passViewProjection);
-            if (clip.W <= 1e-3f) return true;
-            var x = clip.X / clip.W;
-            var y = clip.Y / clip.W;
-            minX = MathF.Min(minX, x);
-            minY = MathF.Min(minY, y);
-            maxX = MathF.Max(maxX, x);
-            maxY = MathF.Max(maxY, y);
+            clip[c] = Vector4.Transform(new Vector4(corner, 1f), passViewProjection);
+        }
+        for (var c = 0; c < 8; c++)
+        {
+            var a = clip[c];
+            var da = a.Z + a.W;
+            if (da >= 0f) Widen(a, ref minX, ref minY, ref maxX, ref maxY);
+            // Each edge once, from its lower corner along one axis: where it crosses the near plane.
+            for (var axis = 1; axis < 8; axis <<= 1)
+            {
+                if ((c & axis) != 0) continue;
+                var b = clip[c | axis];
+                var db = b.Z + b.W;
+                if ((da >= 0f) == (db >= 0f)) continue;
+                Widen(Vector4.Lerp(a, b, da / (da - db)), ref minX, ref minY, ref maxX, ref maxY);
+            }
         }
         minX = MathF.Max(minX, -1f);
         minY = MathF.Max(minY, -1f);
@@ -130,6 +157,18 @@ internal sealed unsafe partial class RaylibRenderer
         var top = vy + (int)MathF.Ceiling((maxY * 0.5f + 0.5f) * vh);
         pixels = (left, bottom, right - left, top - bottom);
         return pixels.Width > 0 && pixels.Height > 0;
+    }
+
+    private static void Widen(Vector4 clip, ref float minX, ref float minY, ref float maxX, ref float maxY)
+    {
+        // On the near plane w can be as small as the near distance, never zero in front of the eye.
+        var w = MathF.Max(clip.W, 1e-6f);
+        var x = clip.X / w;
+        var y = clip.Y / w;
+        minX = MathF.Min(minX, x);
+        minY = MathF.Min(minY, y);
+        maxX = MathF.Max(maxX, x);
+        maxY = MathF.Max(maxY, y);
     }
 
     private void DrawBatch(LightSelector lights, StaticBatch batch, RenderStats stats)

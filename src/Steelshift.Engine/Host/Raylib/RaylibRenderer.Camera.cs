@@ -68,6 +68,8 @@ internal sealed unsafe partial class RaylibRenderer
         batchPrograms.SetLighting(world, cam.Transform.Position, lens);
         pointPass.SetLighting(world, cam.Transform.Position, lens);
         spotPass.SetLighting(world, cam.Transform.Position, lens);
+        pointPassFogPerLight.SetLighting(world, cam.Transform.Position, lens);
+        spotPassFogPerLight.SetLighting(world, cam.Transform.Position, lens);
         passViewProjection = view * projection;
         passViewport = (x, y, w, h);
         var frustum = Frustum.FromViewProjection(view * projection);
@@ -100,7 +102,7 @@ internal sealed unsafe partial class RaylibRenderer
         blendedRenderers.Clear();
         // Opaque surfaces cover what is behind them: blending them would only cost a read per pixel.
         RL.Rlgl.DisableColorBlend();
-        DrawStaticBatches(world.LocalLights, eye, forward, cam.Orthographic, mask, frustum, stats);
+        DrawStaticBatches(world.LocalLights, env, eye, forward, cam.Orthographic, mask, frustum, stats);
         foreach (var r in staticMissing)
             if (r.Enabled && mask.Contains(r.SceneObject.Layer)) DrawRenderer(r, eye, frustum, stats);
         var dynamic = world.DynamicRenderers;

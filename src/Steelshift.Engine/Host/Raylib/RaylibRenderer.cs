@@ -24,6 +24,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly LitVariants batchPrograms;
     private readonly LitProgram pointPass;
     private readonly LitProgram spotPass;
+    private readonly LitProgram pointPassFogPerLight;
+    private readonly LitProgram spotPassFogPerLight;
     private readonly List<int> lightPassBatches = [];
     private Matrix4x4 passViewProjection;
     private (int X, int Y, int Width, int Height) passViewport;
@@ -66,8 +68,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         instancedPrograms = new LitVariants(LitShader.VertexInstanced, "lit instanced",
             static shader => shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"));
         batchPrograms = new LitVariants(LitShader.VertexWorld, "lit world", plainVertex: LitShader.VertexWorldPlain);
-        pointPass = new LitProgram(LitShader.VertexLightPass, "point light pass", fragment: LitShader.FragmentLightPass(false));
-        spotPass = new LitProgram(LitShader.VertexLightPass, "spot light pass", fragment: LitShader.FragmentLightPass(true));
+        pointPass = new LitProgram(LitShader.VertexLightPass, "point light pass", fragment: LitShader.FragmentLightPass(false, false));
+        spotPass = new LitProgram(LitShader.VertexLightPass, "spot light pass", fragment: LitShader.FragmentLightPass(true, false));
+        pointPassFogPerLight = new LitProgram(LitShader.VertexLightPass, "near point light pass", fragment: LitShader.FragmentLightPass(false, true));
+        spotPassFogPerLight = new LitProgram(LitShader.VertexLightPass, "near spot light pass", fragment: LitShader.FragmentLightPass(true, true));
         material = LoadMaterialDefault();
         material.Shader = meshPrograms.Pick(false, 0, false).Shader;
         whiteTexture = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -264,5 +268,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         batchPrograms.Dispose();
         pointPass.Dispose();
         spotPass.Dispose();
+        pointPassFogPerLight.Dispose();
+        spotPassFogPerLight.Dispose();
     }
 }
