@@ -27,7 +27,7 @@ public static class ListenReport
         for (var s = 0; s < (int)Math.Ceiling(seconds); s++)
         {
             var (from, to) = (wave.At(s), wave.At(s + 1));
-            var music = quiet is null ? "" : string.Create(CultureInfo.InvariantCulture, $", music {WaveFile.Db(Math.Sqrt(Difference(wave, quiet, from, to))):0.0}");
+            var music = quiet is null ? "" : string.Create(CultureInfo.InvariantCulture, $", music {WaveFile.Db(Math.Sqrt(wave.EnergyOver(quiet, from, to))):0.0}");
             Line($"  {s,4} s: level {wave.RmsDb(from, to),6:0.0}, peak {WaveFile.Db(wave.Peak(from, to)),6:0.0}{music}");
         }
         var step = wave.At(Window);
@@ -44,18 +44,6 @@ public static class ListenReport
         }
         Line($"  {onsets} onsets");
         return 0;
-    }
-
-    private static double Difference(WaveFile a, WaveFile b, int from, int to)
-    {
-        double sum = 0;
-        var end = Math.Min(to, b.Frames);
-        for (var i = 2 * from; i < 2 * end; i++)
-        {
-            var d = (a.Samples[i] - b.Samples[i]) / 32767.0;
-            sum += d * d;
-        }
-        return sum / Math.Max(1, 2 * (end - from));
     }
 
     private static void Line(FormattableString text) => Console.WriteLine(text.ToString(CultureInfo.InvariantCulture));

@@ -52,6 +52,22 @@ internal sealed class WaveFile
         return sum / Math.Max(1, 2 * (to - from)) / (32767.0 * 32767.0);
     }
 
+    /// <summary>
+    /// Mean square of what this capture adds over <paramref name="other"/>, sample by sample, over
+    /// [from, to) frames (full scale = 1): of two runs that differ in one group, that group's own level.
+    /// </summary>
+    public double EnergyOver(WaveFile other, int from, int to)
+    {
+        double sum = 0;
+        var end = Math.Min(to, other.Frames);
+        for (var i = 2 * from; i < 2 * end; i++)
+        {
+            var d = (Samples[i] - other.Samples[i]) / 32767.0;
+            sum += d * d;
+        }
+        return sum / Math.Max(1, 2 * (end - from));
+    }
+
     /// <summary>Largest magnitude over [from, to) frames, full scale = 1.</summary>
     public double Peak(int from, int to)
     {

@@ -74,8 +74,8 @@ public sealed class AuthoredMixTests(ITestOutputHelper output)
 
         // The runs differ only in the music group: what one adds over the silent run is its radio.
         var (from, to) = (full.At(0.5f), full.At(Blast));
-        var song = WaveFile.Db(Math.Sqrt(Difference(full, none, from, to)));
-        var quiet = WaveFile.Db(Math.Sqrt(Difference(low, none, from, to)));
+        var song = WaveFile.Db(Math.Sqrt(full.EnergyOver(none, from, to)));
+        var quiet = WaveFile.Db(Math.Sqrt(low.EnergyOver(none, from, to)));
         output.WriteLine($"radio: {song:0.0} dBFS with music at 0 dB, {quiet:0.0} dBFS at -20 dB");
         Assert.True(song > -30, $"the radio at 0 dB plays at {song:0.0} dB");
         Assert.Equal(20, song - quiet, 1.0);
@@ -109,17 +109,5 @@ public sealed class AuthoredMixTests(ITestOutputHelper output)
         output.WriteLine($"crossings a second: {alive:0} alive, {slow:0} dying, {back:0} respawned");
         Assert.True(slow < alive / 4, $"alive {alive:0} crossings a second, dying {slow:0}");
         Assert.True(back > alive / 2, $"alive {alive:0} crossings a second, respawned {back:0}");
-    }
-
-    /// <summary>Mean square of what one capture adds over another, sample by sample.</summary>
-    private static double Difference(WaveFile a, WaveFile b, int from, int to)
-    {
-        double sum = 0;
-        for (var i = 2 * from; i < 2 * to; i++)
-        {
-            var d = (a.Samples[i] - b.Samples[i]) / 32767.0;
-            sum += d * d;
-        }
-        return sum / (2 * (to - from));
     }
 }
